@@ -1,0 +1,134 @@
+namespace Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger on a touch screen. Positions are pixels from the lower-left corner of the screen.</summary>
+public readonly record struct Touch(int fingerId, TouchPhase phase, Vec2 position);
+
+/// <summary>Keys the game and the program ask about.</summary>
+public enum Key
+{
+    None, Escape, Enter, Space, Tab, Backspace, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Left, Right, Up, Down, LeftAlt, RightAlt, LeftShift, RightShift, LeftControl, RightControl,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+}
+
+/// <summary>
+/// Everything the player did in one frame, as the platform reported it. The program's backend or a
+/// test script fills it at the start of the frame; the game only reads it.
+/// </summary>
+public sealed class InputState
+{
+    public const float FallbackDpi = 96f;
+    private const int MouseButtons = 3;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly Touch[] _touches = new Touch[10];
+    private readonly bool[] _held = new bool[MouseButtons];
+    private readonly bool[] _down = new bool[MouseButtons];
+    private readonly bool[] _up = new bool[MouseButtons];
+    private readonly bool[] _keysHeld = new bool[KeyCount];
+    private readonly bool[] _keysDown = new bool[KeyCount];
+
+    public int touchCount { get; private set; }
+
+    public Vec2 mousePosition { get; private set; }
+
+    public int screenWidth { get; private set; } = 1280;
+
+    public int screenHeight { get; private set; } = 720;
+
+    /// <summary>Dots per inch of the screen; <see cref="FallbackDpi"/> when the platform cannot tell.</summary>
+    public float dpi { get; private set; } = FallbackDpi;
+
+    public Touch GetTouch(int index) =>
+        (uint)index < (uint)touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public bool GetMouseButton(int button) => (uint)button < MouseButtons && _held[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtons && _down[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && _up[button];
+    public bool GetKey(Key key) => _keysHeld[(int)key];
+    public bool GetKeyDown(Key key) => _keysDown[(int)key];
+
+    /// <summary>A touch began or the primary mouse button went down this frame.</summary>
+    public bool PrimaryPressedThisFrame
+    {
+        get
+        {
+            if (_down[0]) return true;
+            for (var i = 0; i < touchCount; i++)
+                if (_touches[i].phase == TouchPhase.Began) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Clears the one-frame flags; called by the loop before the source reports the new frame.</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(_down);
+        Array.Clear(_up);
+        Array.Clear(_keysDown);
+    }
+
+    // The writer side, used by input sources.
+
+    public void SetScreen(int width, int height, float dotsPerInch)
+    {
+        screenWidth = Math.Max(1, width);
+        screenHeight = Math.Max(1, height);
+        dpi = float.IsFinite(dotsPerInch) && dotsPerInch > 0f ? dotsPerInch : FallbackDpi;
+    }
+
+    public void SetMousePosition(Vec2 position) => mousePosition = position;
+
+    /// <summary>Reports the button's state now; the down and up flags follow from the change.</summary>
+    public void SetMouseButton(int button, bool held)
+    {
+        if ((uint)button >= MouseButtons) return;
+        if (held && !_held[button]) _down[button] = true;
+        if (!held && _held[button]) _up[button] = true;
+        _held[button] = held;
+    }
+
+    public void SetKey(Key key, bool held)
+    {
+        if (held && !_keysHeld[(int)key]) _keysDown[(int)key] = true;
+        _keysHeld[(int)key] = held;
+    }
+
+    public void SetTouches(ReadOnlySpan<Touch> touches)
+    {
+        touchCount = Math.Min(touches.Length, _touches.Length);
+        touches[..touchCount].CopyTo(_touches);
+    }
+}
+
+/// <summary>Something that reports the player's input once per frame: the desktop backend or a test script.</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}
+
+/// <summary>The input and screen of the scene that is current on this thread.</summary>
+public static class Input
+{
+    private static InputState State => Scene.Active.Input;
+
+    public static int touchCount => State.touchCount;
+    public static Touch GetTouch(int index) => State.GetTouch(index);
+    public static Vec2 mousePosition => State.mousePosition;
+    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
+    public static bool GetKey(Key key) => State.GetKey(key);
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+    public static bool PrimaryPressedThisFrame => State.PrimaryPressedThisFrame;
+}
+
+public static class Screen
+{
+    public static int width => Scene.Active.Input.screenWidth;
+    public static int height => Scene.Active.Input.screenHeight;
+    public static float dpi => Scene.Active.Input.dpi;
+}

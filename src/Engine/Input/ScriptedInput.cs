@@ -1,0 +1,62 @@
+namespace Engine;
+
+/// <summary>
+/// Input played from a script, for tests and scripted runs: each call describes what the player does
+/// in the next frame that polls it. The mouse's left button is the pointer, as on the desktop.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Queue<Action<InputState>> _frames = new();
+    private Vec2 _pointer;
+    private bool _held;
+
+    public ScriptedInput(int screenWidth = 1280, int screenHeight = 720, float dpi = 96f)
+    {
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+        Dpi = dpi;
+    }
+
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public float Dpi { get; set; }
+
+    /// <summary>Frames still queued.</summary>
+    public int Pending => _frames.Count;
+
+    public ScriptedInput Press(Vec2 screenPoint) => Enqueue(s => { _pointer = screenPoint; _held = true; });
+
+    public ScriptedInput Move(Vec2 screenPoint) => Enqueue(s => _pointer = screenPoint);
+
+    public ScriptedInput Release() => Enqueue(s => _held = false);
+
+    /// <summary>Press in one frame, release in the next.</summary>
+    public ScriptedInput Tap(Vec2 screenPoint) => Press(screenPoint).Release();
+
+    /// <summary>A frame in which nothing changes.</summary>
+    public ScriptedInput Idle(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Enqueue(static _ => { });
+        return this;
+    }
+
+    public ScriptedInput KeyPress(Key key)
+    {
+        Enqueue(s => s.SetKey(key, true));
+        return Enqueue(s => s.SetKey(key, false));
+    }
+
+    private ScriptedInput Enqueue(Action<InputState> frame)
+    {
+        _frames.Enqueue(frame);
+        return this;
+    }
+
+    public void Poll(InputState state)
+    {
+        state.SetScreen(ScreenWidth, ScreenHeight, Dpi);
+        if (_frames.TryDequeue(out var frame)) frame(state);
+        state.SetMousePosition(_pointer);
+        state.SetMouseButton(0, _held);
+    }
+}

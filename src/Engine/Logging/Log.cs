@@ -1,0 +1,149 @@
+using System.Runtime.CompilerServices;
+
+namespace Engine.Logging;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>One line written to the log, with the scene object it concerns when there is one.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, string? ContextName)
+{
+    public override string ToString() =>
+        ContextName is null ? $"[{Level}] {Message}" : $"[{Level}] {Message} ({ContextName})";
+}
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// The engine's log. Program-wide sinks (console, file) receive every line; a capture opened by a
+/// test receives only the lines logged on its own thread, so tests can run side by side.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static ILogSink[] _sinks = [];
+    [ThreadStatic] private static List<CapturingSink>? _captures;
+
+    /// <summary>Lines below this level are dropped before they reach the program-wide sinks.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = [.. _sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = _sinks.Where(s => s != sink).ToArray();
+    }
+
+    /// <summary>Collects this thread's lines until disposed.</summary>
+    public static CapturingSink Capture()
+    {
+        var capture = new CapturingSink();
+        (_captures ??= []).Add(capture);
+        return capture;
+    }
+
+    internal static void EndCapture(CapturingSink capture) => _captures?.Remove(capture);
+
+    public static void Debug(string message, object? context = null) => Write(LogLevel.Debug, message, context);
+    public static void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
+    public static void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
+    public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
+
+    public static void Write(LogLevel level, string message, object? context = null)
+    {
+        var entry = new LogEntry(level, message, NameOf(context));
+        if (_captures is { Count: > 0 } captures)
+            foreach (var capture in captures) capture.Write(entry);
+        if (level < MinimumLevel) return;
+        foreach (var sink in _sinks) sink.Write(entry);
+    }
+
+    private static string? NameOf(object? context) => context switch
+    {
+        null => null,
+        GameObject go => go.name,
+        Component c => c.gameObject?.name,
+        string s => s,
+        _ => context.ToString(),
+    };
+}
+
+/// <summary>Keeps the lines of one thread in memory; tests read them back.</summary>
+public sealed class CapturingSink : ILogSink, IDisposable
+{
+    private readonly List<LogEntry> _entries = [];
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    public void Write(in LogEntry entry) => _entries.Add(entry);
+
+    public bool Contains(LogLevel level, string fragment) =>
+        _entries.Any(e => e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public IEnumerable<LogEntry> OfLevel(LogLevel level) => _entries.Where(e => e.Level == level);
+
+    public void Dispose() => Log.EndCapture(this);
+}
+
+/// <summary>Writes lines to standard error (warnings and errors) or standard output.</summary>
+public sealed class ConsoleSink : ILogSink
+{
+    public void Write(in LogEntry entry)
+    {
+        var writer = entry.Level >= LogLevel.Warning ? Console.Error : Console.Out;
+        writer.WriteLine(entry.ToString());
+    }
+}
+
+/// <summary>Appends time-stamped lines to a file; a file that cannot be written is reported once and then ignored.</summary>
+public sealed class FileSink : ILogSink, IDisposable
+{
+    private readonly object _gate = new();
+    private StreamWriter? _writer;
+
+    public FileSink(string path)
+    {
+        try
+        {
+            var directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[Warning] The log file {path} cannot be written ({e.Message}); logging to the console only.");
+        }
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (_gate)
+        {
+            if (_writer is null) return;
+            try
+            {
+                _writer.Write(DateTime.UtcNow.ToString("O"));
+                _writer.Write(' ');
+                _writer.WriteLine(entry.ToString());
+            }
+            catch (IOException)
+            {
+                _writer = null;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
+}

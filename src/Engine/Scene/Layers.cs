@@ -1,0 +1,96 @@
+namespace Engine;
+
+/// <summary>
+/// The 32 named physics and drawing layers. The game looks layers up by name; the indices of the
+/// well-known ones are fixed so masks written in data files stay valid.
+/// </summary>
+public static class Layers
+{
+    public const int Count = 32;
+    private static readonly string?[] Names = new string?[Count];
+    private static readonly object Gate = new();
+
+    public const int Default = 0;
+    public const int IgnoreRaycast = 2;
+    public const int UI = 5;
+
+    static Layers()
+    {
+        Names[Default] = "Default";
+        Names[IgnoreRaycast] = "Ignore Raycast";
+        Names[UI] = "UI";
+        Names[8] = "Objects";
+        Names[9] = "SeeThrough";
+        Names[10] = "PlayerBullet";
+        Names[11] = "Interaction";
+        Names[12] = "EnemyBullet";
+        Names[13] = "Ragdoll";
+        Names[14] = "Character";
+        Names[15] = "Enemy";
+        Names[16] = "Fragments";
+        Names[18] = "Platform";
+    }
+
+    /// <summary>The index of the named layer, or −1 when no layer has that name.</summary>
+    public static int NameToLayer(string name)
+    {
+        for (var i = 0; i < Count; i++)
+            if (string.Equals(Names[i], name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    /// <summary>The name of a layer, or an empty text for an unnamed or out-of-range index.</summary>
+    public static string LayerToName(int layer) =>
+        layer is >= 0 and < Count ? Names[layer] ?? string.Empty : string.Empty;
+
+    /// <summary>Names a free layer slot; refuses to rename a slot that is already named differently.</summary>
+    public static void Define(int layer, string name)
+    {
+        if (layer is < 0 or >= Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are numbered 0 to 31.");
+        lock (Gate)
+        {
+            var existing = Names[layer];
+            if (existing is not null && existing != name)
+                throw new InvalidOperationException($"Layer {layer} is already named \"{existing}\".");
+            var other = NameToLayer(name);
+            if (other >= 0 && other != layer)
+                throw new InvalidOperationException($"The layer name \"{name}\" is already used by layer {other}.");
+            Names[layer] = name;
+        }
+    }
+}
+
+/// <summary>A set of layers as a 32-bit mask.</summary>
+public readonly record struct LayerMask(int Value)
+{
+    public static readonly LayerMask Everything = new(-1);
+    public static readonly LayerMask Nothing = new(0);
+
+    public bool Contains(int layer) => layer is >= 0 and < Layers.Count && (Value & (1 << layer)) != 0;
+
+    public LayerMask With(int layer) => new(Value | (1 << layer));
+
+    public LayerMask Without(int layer) => new(Value & ~(1 << layer));
+
+    /// <summary>The mask of the named layers; an unknown name is an error, because a silent empty mask hides typos.</summary>
+    public static LayerMask GetMask(params string[] layerNames)
+    {
+        var value = 0;
+        foreach (var name in layerNames)
+        {
+            var layer = Layers.NameToLayer(name);
+            if (layer < 0) throw new ArgumentException($"There is no layer named \"{name}\".", nameof(layerNames));
+            value |= 1 << layer;
+        }
+        return new LayerMask(value);
+    }
+
+    public static implicit operator int(LayerMask mask) => mask.Value;
+    public static implicit operator LayerMask(int value) => new(value);
+}
+
+/// <summary>Tag names every scene object can carry. Tags are free texts; this only names the default.</summary>
+public static class Tags
+{
+    public const string Untagged = "Untagged";
+}

@@ -1,0 +1,155 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Calls the behaviours' hooks at the right moments: awake and enable as objects become active,
+/// start before a behaviour's first update, the three frame hooks in creation order, and disable.
+/// </summary>
+internal sealed class LifecycleDispatcher(Scene scene)
+{
+    private static readonly ConcurrentDictionary<Type, BehaviourHooks> HooksByType = new();
+
+    private readonly List<Behaviour> _fixedUpdaters = [];
+    private readonly List<Behaviour> _updaters = [];
+    private readonly List<Behaviour> _lateUpdaters = [];
+    private readonly List<Behaviour> _pendingStart = [];
+    private bool _anyDestroyed;
+
+    public void Track(Behaviour behaviour)
+    {
+        behaviour.Hooks = HooksByType.GetOrAdd(behaviour.GetType(), FindOverriddenHooks);
+        if ((behaviour.Hooks & BehaviourHooks.FixedUpdate) != 0) _fixedUpdaters.Add(behaviour);
+        if ((behaviour.Hooks & BehaviourHooks.Update) != 0) _updaters.Add(behaviour);
+        if ((behaviour.Hooks & BehaviourHooks.LateUpdate) != 0) _lateUpdaters.Add(behaviour);
+    }
+
+    /// <summary>A component was added on its own (not as part of a copy): wake it now if its object is active.</summary>
+    public void OnComponentAdded(Component component)
+    {
+        if (component is Behaviour behaviour && component.gameObject.activeInHierarchy) Wake(behaviour);
+    }
+
+    /// <summary>Wakes every behaviour of a freshly copied hierarchy, objects in hierarchy order.</summary>
+    public void WakeHierarchy(GameObject root)
+    {
+        if (!root.activeInHierarchy) return;
+        foreach (var component in root.ComponentList.ToArray())
+            if (component is Behaviour behaviour && !behaviour.DestroyedFlag) Wake(behaviour);
+        foreach (var child in root.transform.ChildList.ToArray())
+            WakeHierarchy(child.gameObject);
+    }
+
+    public void OnActiveChanged(GameObject go, bool active)
+    {
+        foreach (var component in go.ComponentList.ToArray())
+        {
+            if (component is not Behaviour behaviour || behaviour.DestroyedFlag) continue;
+            if (active) Wake(behaviour);
+            else Sleep(behaviour);
+        }
+    }
+
+    public void OnEnabledChanged(Behaviour behaviour)
+    {
+        if (behaviour.DestroyedFlag || !behaviour.gameObject.activeInHierarchy) return;
+        if (behaviour.enabled) Wake(behaviour);
+        else if (behaviour.EnableCalled)
+        {
+            behaviour.EnableCalled = false;
+            behaviour.Invoke(static b => b.OnDisable(), nameof(Behaviour.OnDisable));
+        }
+    }
+
+    private void Wake(Behaviour behaviour)
+    {
+        if (!behaviour.Awoken)
+        {
+            behaviour.Awoken = true;
+            behaviour.Invoke(static b => b.Awake(), nameof(Behaviour.Awake));
+        }
+        // Awake may have disabled, deactivated or destroyed the behaviour.
+        if (behaviour.EnableCalled || !behaviour.enabled || behaviour.DestroyedFlag || !behaviour.gameObject.activeInHierarchy) return;
+        behaviour.EnableCalled = true;
+        behaviour.Invoke(static b => b.OnEnable(), nameof(Behaviour.OnEnable));
+        if (!behaviour.Started) _pendingStart.Add(behaviour);
+    }
+
+    /// <summary>The object went inactive or is being destroyed: disable hook, and its routines end.</summary>
+    public void Sleep(Behaviour behaviour)
+    {
+        scene.Routines.StopAll(behaviour);
+        if (!behaviour.EnableCalled) return;
+        behaviour.EnableCalled = false;
+        behaviour.Invoke(static b => b.OnDisable(), nameof(Behaviour.OnDisable));
+    }
+
+    /// <summary>Runs Start for every behaviour enabled since the last call, in creation order.</summary>
+    public void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            // Start hooks may enable more behaviours; those start in the same pass.
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            Array.Sort(batch, static (a, b) => a.Order.CompareTo(b.Order));
+            foreach (var behaviour in batch)
+            {
+                if (behaviour.Started || !behaviour.EnableCalled || behaviour.DestroyedFlag) continue;
+                behaviour.Started = true;
+                behaviour.Invoke(static b => b.Start(), nameof(Behaviour.Start));
+            }
+        }
+    }
+
+    public void RunFixedUpdate() => Run(_fixedUpdaters, static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
+
+    public void RunUpdate() => Run(_updaters, static b => b.Update(), nameof(Behaviour.Update));
+
+    public void RunLateUpdate() => Run(_lateUpdaters, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+
+    private static void Run(List<Behaviour> list, Action<Behaviour> hook, string hookName)
+    {
+        // Behaviours added during the pass are not started yet, so they are skipped until next frame.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = list[i];
+            if (behaviour.Started && behaviour.EnableCalled && !behaviour.DestroyedFlag)
+                behaviour.Invoke(hook, hookName);
+        }
+    }
+
+    public void NoteDestroyed() => _anyDestroyed = true;
+
+    /// <summary>Drops destroyed behaviours from the frame lists; run once per frame after destruction.</summary>
+    public void Compact()
+    {
+        if (!_anyDestroyed) return;
+        _anyDestroyed = false;
+        _fixedUpdaters.RemoveAll(static b => b.DestroyedFlag);
+        _updaters.RemoveAll(static b => b.DestroyedFlag);
+        _lateUpdaters.RemoveAll(static b => b.DestroyedFlag);
+        _pendingStart.RemoveAll(static b => b.DestroyedFlag);
+    }
+
+    private static BehaviourHooks FindOverriddenHooks(Type type)
+    {
+        var hooks = BehaviourHooks.None;
+        if (Overrides(type, nameof(Behaviour.FixedUpdate))) hooks |= BehaviourHooks.FixedUpdate;
+        if (Overrides(type, nameof(Behaviour.Update))) hooks |= BehaviourHooks.Update;
+        if (Overrides(type, nameof(Behaviour.LateUpdate))) hooks |= BehaviourHooks.LateUpdate;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string methodName)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var method = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is not null && method.IsVirtual && method.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
+    }
+}

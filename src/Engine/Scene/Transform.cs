@@ -1,0 +1,315 @@
+using System.Numerics;
+using Engine.Logging;
+
+namespace Engine;
+
+public enum Space { World, Self }
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, with the ordered children.
+/// The world pose is computed lazily and cached until this transform or an ancestor changes.
+/// </summary>
+public sealed class Transform : Component
+{
+    private Vec3 _localPosition;
+    private Quat _localRotation = Quat.Identity;
+    private Vec3 _localScale = Vec3.One;
+    private Transform? _parent;
+    private readonly List<Transform> _children = [];
+
+    private bool _worldDirty = true;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quat _worldRotation = Quat.Identity;
+    private Vec3 _lossyScale = Vec3.One;
+
+    /// <summary>Grows every time the world pose of this transform may have changed (also through an ancestor).</summary>
+    public int PoseVersion { get; private set; }
+
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int childCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    internal List<Transform> ChildList => _children;
+
+    public Vec3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (!IsFinite(value)) { RefuseNonFinite(nameof(localPosition)); return; }
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quat localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (!IsFinite(value)) { RefuseNonFinite(nameof(localRotation)); return; }
+            _localRotation = Quat.Normalize(value);
+            MarkDirty();
+        }
+    }
+
+    public Vec3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            if (!IsFinite(value)) { RefuseNonFinite(nameof(localScale)); return; }
+            _localScale = value;
+            MarkDirty();
+        }
+    }
+
+    public Vec3 localEulerAngles
+    {
+        get => GameMath.ToEuler(_localRotation);
+        set => localRotation = GameMath.Euler(value);
+    }
+
+    public Vec3 position
+    {
+        get { RefreshWorld(); return _localToWorld.Translation; }
+        set => localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quat rotation
+    {
+        get { RefreshWorld(); return _worldRotation; }
+        set => localRotation = _parent is null ? value : Quat.Inverse(_parent.rotation) * value;
+    }
+
+    public Vec3 eulerAngles
+    {
+        get => GameMath.ToEuler(rotation);
+        set => rotation = GameMath.Euler(value);
+    }
+
+    /// <summary>The world scale, ignoring the shear that rotated, non-uniformly scaled parents introduce.</summary>
+    public Vec3 lossyScale
+    {
+        get { RefreshWorld(); return _lossyScale; }
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get { RefreshWorld(); return _localToWorld; }
+    }
+
+    public Matrix4x4 worldToLocalMatrix =>
+        Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vec3 forward
+    {
+        get => Vec3.Transform(Vec3.UnitZ, rotation);
+        set => rotation = GameMath.LookRotation(value, Vec3.UnitY);
+    }
+
+    public Vec3 right
+    {
+        get => Vec3.Transform(Vec3.UnitX, rotation);
+        set => rotation = GameMath.FromToRotation(right, value) * rotation;
+    }
+
+    public Vec3 up
+    {
+        get => Vec3.Transform(Vec3.UnitY, rotation);
+        set => rotation = GameMath.FromToRotation(up, value) * rotation;
+    }
+
+    public void SetPositionAndRotation(Vec3 worldPosition, Quat worldRotation)
+    {
+        position = worldPosition;
+        rotation = worldRotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vec3 localPos, Quat localRot)
+    {
+        localPosition = localPos;
+        localRotation = localRot;
+    }
+
+    public Vec3 TransformPoint(Vec3 point) => Vec3.Transform(point, localToWorldMatrix);
+
+    public Vec3 InverseTransformPoint(Vec3 point) => Vec3.Transform(point, worldToLocalMatrix);
+
+    /// <summary>Rotates a direction from local to world space; scale does not apply.</summary>
+    public Vec3 TransformDirection(Vec3 direction) => Vec3.Transform(direction, rotation);
+
+    public Vec3 InverseTransformDirection(Vec3 direction) => Vec3.Transform(direction, Quat.Inverse(rotation));
+
+    /// <summary>Turns a local offset into a world offset, scale included.</summary>
+    public Vec3 TransformVector(Vec3 vector) => Vec3.TransformNormal(vector, localToWorldMatrix);
+
+    public Vec3 InverseTransformVector(Vec3 vector) => Vec3.TransformNormal(vector, worldToLocalMatrix);
+
+    public void LookAt(Vec3 worldTarget) => LookAt(worldTarget, Vec3.UnitY);
+
+    public void LookAt(Vec3 worldTarget, Vec3 worldUp)
+    {
+        var direction = worldTarget - position;
+        if (direction.LengthSquared() > GameMath.Epsilon * GameMath.Epsilon)
+            rotation = GameMath.LookRotation(direction, worldUp);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position, Vec3.UnitY);
+
+    public void Translate(Vec3 translation, Space relativeTo = Space.Self) =>
+        position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
+
+    public void Rotate(Vec3 eulerDegrees, Space relativeTo = Space.Self)
+    {
+        var turn = GameMath.Euler(eulerDegrees);
+        if (relativeTo == Space.Self) localRotation = _localRotation * turn;
+        else rotation = turn * rotation;
+    }
+
+    public void Rotate(Vec3 axis, float degrees, Space relativeTo = Space.Self)
+    {
+        var turn = GameMath.AngleAxis(degrees, axis);
+        if (relativeTo == Space.Self) localRotation = _localRotation * turn;
+        else rotation = turn * rotation;
+    }
+
+    /// <summary>
+    /// Moves this transform under a new parent (or to the top of the scene). With
+    /// <paramref name="worldPositionStays"/> the world pose is kept, otherwise the local placement.
+    /// Refuses, with a logged error, a parent that is this transform or one of its descendants.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == _parent) return;
+        if (newParent is not null && (newParent == this || newParent.IsChildOf(this)))
+        {
+            Log.Error($"Can't parent {gameObject.name} under its own descendant {newParent.gameObject.name}", gameObject);
+            return;
+        }
+        if (newParent is not null && newParent.gameObject.scene != gameObject.scene)
+        {
+            Log.Error($"Can't parent {gameObject.name} under {newParent.gameObject.name}: they belong to different scenes", gameObject);
+            return;
+        }
+
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+
+        if (_parent is not null) _parent._children.Remove(this);
+        else gameObject.scene.RemoveRoot(gameObject);
+
+        _parent = newParent;
+        if (newParent is not null) newParent._children.Add(this);
+        else gameObject.scene.AddRoot(gameObject);
+
+        if (worldPositionStays)
+        {
+            _localPosition = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
+            _localRotation = newParent is null ? worldRot : Quat.Normalize(Quat.Inverse(newParent.rotation) * worldRot);
+            var parentScale = newParent?.lossyScale ?? Vec3.One;
+            _localScale = new Vec3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+        }
+        MarkDirty();
+        gameObject.RefreshActiveInHierarchy();
+    }
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (t == ancestor) return true;
+        return false;
+    }
+
+    public int GetSiblingIndex() => _parent is null ? gameObject.scene.RootIndexOf(gameObject) : _parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+        {
+            gameObject.scene.MoveRoot(gameObject, index);
+            return;
+        }
+        var list = _parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>The first direct child with exactly this name, or null.</summary>
+    public Transform? Find(string childName)
+    {
+        foreach (var child in _children)
+            if (child.gameObject.name == childName) return child;
+        return null;
+    }
+
+    internal void DetachFromParentForDestruction()
+    {
+        if (_parent is not null) _parent._children.Remove(this);
+        _parent = null;
+    }
+
+    /// <summary>Sets the local pose without logging or validation; used when copying templates.</summary>
+    internal void SetLocalPoseRaw(Vec3 position, Quat rotation, Vec3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        _worldDirty = true;
+        PoseVersion++;
+        foreach (var child in _children) child.MarkDirty();
+    }
+
+    private void RefreshWorld()
+    {
+        if (!_worldDirty) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = local * _parent.localToWorldMatrix;
+            _worldRotation = Quat.Normalize(_parent._worldRotation * _localRotation);
+            _lossyScale = _parent._lossyScale * _localScale;
+        }
+        _worldDirty = false;
+    }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) < GameMath.Epsilon ? a : a / b;
+
+    private static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quat q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;
+
+    private void RefuseNonFinite(string what) => Log.Error($"Refused a non-finite {what} on {gameObject.name}", gameObject);
+}
