@@ -8,7 +8,7 @@ namespace Engine;
 /// active in the hierarchy (<see cref="Awake"/> once, when the object is first active; <see cref="OnDestroy"/>
 /// always, when the component goes away).
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     [SerializeField] private bool _enabled = true;
 
