@@ -63,7 +63,8 @@ public abstract class BaseBehaviour : Behaviour
         if (_inited) OnBeforeBehaviourDestroy();
     }
 
-    protected sealed override void Update()
+    /// <summary>Not sealed: the game flow keeps an ungated frame hook of its own.</summary>
+    protected override void Update()
     {
         if (_inited) OnUpdate();
     }
