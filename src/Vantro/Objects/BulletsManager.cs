@@ -1,4 +1,0 @@
-namespace Vantro.Objects;
-
-/// <summary>Creates the enemies' bullets and turns touched ones into reflected player bullets.</summary>
-public sealed class BulletsManager : BaseGameBehaviour;
