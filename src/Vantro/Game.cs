@@ -62,7 +62,6 @@ public sealed class Game : GameBase
     [Inject] private BulletsManager _bulletsManager = null!;
     [Inject] private FingerSphere _fingerSphere = null!;
     [Inject] private MaterialsChanger _materialsChanger = null!;
-    [Inject] private IAnalytics _analytics = null!;
 
     public static readonly CallbackList LevelLoaded = new();
     public static readonly CallbackList LevelStarted = new();
@@ -271,13 +270,13 @@ public sealed class Game : GameBase
 
     private void ReportLevelStart()
     {
-        _analytics.Report("level_start", ("level_number", _save.Level + 1));
-        _analytics.Send();
+        Analytics.Report("level_start", ("level_number", _save.Level + 1));
+        Analytics.Send();
     }
 
     private void ReportLevelFinish(string result)
     {
-        _analytics.Report("level_finish", ("level_number", _save.Level + 1), ("result", result));
-        _analytics.Send();
+        Analytics.Report("level_finish", ("level_number", _save.Level + 1), ("result", result));
+        Analytics.Send();
     }
 }

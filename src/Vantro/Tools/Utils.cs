@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Services;
 using Melkit;
 
 namespace Vantro.Tools;
@@ -22,6 +23,14 @@ public static partial class Utils
     }
 
     public static void CancelLevelDelayedCalls() => levelDelayedCallsPack?.CancelAll();
+
+    /// <summary>Plays the haptic pulse of that strength.</summary>
+    public static void TriggerHaptic(HapticType type) => Haptics.Play(type switch
+    {
+        HapticType.Light => HapticPulse.Light,
+        HapticType.Medium => HapticPulse.Medium,
+        _ => HapticPulse.Heavy,
+    });
 
     /// <summary>
     /// Tears down every game component under <paramref name="root"/> (its own object included), in hierarchy
