@@ -55,8 +55,6 @@ public sealed class CameraBrain : Behaviour
         SceneRegistry<CameraBrain>.Remove(this);
         _previousLive = null;
     }
-
-    protected internal override void OnDestroy() => SceneRegistry<CameraBrain>.Remove(this);
 }
 
 /// <summary>Runs every enabled camera brain of its scene once per frame, after the late updates.</summary>

@@ -62,6 +62,4 @@ public sealed class VirtualCamera : Behaviour
     protected internal override void OnEnable() => SceneRegistry<VirtualCamera>.Add(this);
 
     protected internal override void OnDisable() => SceneRegistry<VirtualCamera>.Remove(this);
-
-    protected internal override void OnDestroy() => SceneRegistry<VirtualCamera>.Remove(this);
 }
