@@ -16,6 +16,19 @@ internal sealed class LifecycleDispatcher(Scene scene)
     private readonly List<Behaviour> _lateUpdaters = [];
     private readonly List<Behaviour> _pendingStart = [];
     private bool _anyDestroyed;
+    private int _suspended;
+
+    /// <summary>Holds every hook back until disposed; a template copy is built this way and woken when complete.</summary>
+    public SuspendScope Suspend()
+    {
+        _suspended++;
+        return new SuspendScope(this);
+    }
+
+    internal readonly struct SuspendScope(LifecycleDispatcher owner) : IDisposable
+    {
+        public void Dispose() => owner._suspended--;
+    }
 
     public void Track(Behaviour behaviour)
     {
@@ -28,6 +41,7 @@ internal sealed class LifecycleDispatcher(Scene scene)
     /// <summary>A component was added on its own (not as part of a copy): wake it now if its object is active.</summary>
     public void OnComponentAdded(Component component)
     {
+        if (_suspended > 0) return;
         if (component is Behaviour behaviour && component.gameObject.activeInHierarchy) Wake(behaviour);
     }
 
@@ -43,6 +57,7 @@ internal sealed class LifecycleDispatcher(Scene scene)
 
     public void OnActiveChanged(GameObject go, bool active)
     {
+        if (_suspended > 0) return;
         foreach (var component in go.ComponentList.ToArray())
         {
             if (component is not Behaviour behaviour || behaviour.DestroyedFlag) continue;
@@ -53,6 +68,7 @@ internal sealed class LifecycleDispatcher(Scene scene)
 
     public void OnEnabledChanged(Behaviour behaviour)
     {
+        if (_suspended > 0) return;
         if (behaviour.DestroyedFlag || !behaviour.gameObject.activeInHierarchy) return;
         if (behaviour.enabled) Wake(behaviour);
         else if (behaviour.EnableCalled)

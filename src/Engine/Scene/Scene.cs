@@ -61,7 +61,12 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go) => _roots.Add(go);
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        // Objects that leave the top are most often the ones just created there, at the end.
+        var index = _roots.LastIndexOf(go);
+        if (index >= 0) _roots.RemoveAt(index);
+    }
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 

@@ -1,0 +1,247 @@
+using System.Reflection;
+
+namespace Engine.Injection;
+
+/// <summary>
+/// The scene's wiring: which instance each type resolves to. Components receive their
+/// <c>[Inject]</c> members from it; classes it builds receive their constructor arguments from it.
+/// The container also resolves itself.
+/// </summary>
+public sealed class InjectionContainer
+{
+    private readonly Dictionary<Type, List<Binding>> _bindings = [];
+    private readonly List<Type> _building = [];
+
+    public InjectionContainer() => BindInstance(this);
+
+    // ---- Registration -------------------------------------------------------------------------
+
+    /// <summary>Resolves <typeparamref name="T"/> to an existing instance.</summary>
+    public Binding BindInstance<T>(T instance) where T : class =>
+        Add(new Binding(typeof(T), instance ?? throw new ArgumentNullException(nameof(instance), $"Can't bind {typeof(T).Name} to null.")));
+
+    /// <summary>Resolves <typeparamref name="T"/> to one instance that the container builds on first request.</summary>
+    public Binding BindSingle<T>() where T : class => BindSingle<T, T>();
+
+    /// <summary>Resolves <typeparamref name="TContract"/> to one <typeparamref name="TConcrete"/> built on first request.</summary>
+    public Binding BindSingle<TContract, TConcrete>() where TConcrete : class, TContract =>
+        Add(new Binding(typeof(TContract), typeof(TConcrete), static c => c.Instantiate(typeof(TConcrete))));
+
+    /// <summary>
+    /// Binds the factory placeholder <typeparamref name="TFactory"/>; its <c>Create</c> forwards to one
+    /// <typeparamref name="TImpl"/> that the container builds (constructor arguments and <c>[Inject]</c> members resolved).
+    /// </summary>
+    public Binding BindFactory<TParam, TValue, TFactory, TImpl>()
+        where TFactory : Factory<TParam, TValue>
+        where TImpl : class, IFactory<TParam, TValue> =>
+        Add(new Binding(typeof(TFactory), typeof(TFactory), static c => c.BuildFactory(typeof(TFactory), typeof(TImpl))));
+
+    /// <summary>The three-argument form of <see cref="BindFactory{TParam,TValue,TFactory,TImpl}"/>.</summary>
+    public Binding BindFactory<TParam1, TParam2, TParam3, TValue, TFactory, TImpl>()
+        where TFactory : Factory<TParam1, TParam2, TParam3, TValue>
+        where TImpl : class, IFactory<TParam1, TParam2, TParam3, TValue> =>
+        Add(new Binding(typeof(TFactory), typeof(TFactory), static c => c.BuildFactory(typeof(TFactory), typeof(TImpl))));
+
+    /// <summary>
+    /// Replaces every binding of <typeparamref name="T"/> with <paramref name="instance"/> (or adds it when
+    /// there was none). Objects injected earlier keep what they received; later ones get the new instance.
+    /// </summary>
+    public Binding Rebind<T>(T instance) where T : class
+    {
+        Unbind<T>();
+        return BindInstance(instance);
+    }
+
+    /// <summary>Removes every binding of <typeparamref name="T"/>; true when there was one.</summary>
+    public bool Unbind<T>() => _bindings.Remove(typeof(T));
+
+    public bool HasBinding<T>() => HasBinding(typeof(T));
+
+    public bool HasBinding(Type contract) => _bindings.TryGetValue(contract, out var list) && list.Count > 0;
+
+    private Binding Add(Binding binding)
+    {
+        if (!_bindings.TryGetValue(binding.Contract, out var list)) _bindings[binding.Contract] = list = [];
+        list.Add(binding);
+        return binding;
+    }
+
+    // ---- Resolution ---------------------------------------------------------------------------
+
+    public T Resolve<T>() where T : class => (T)Resolve(typeof(T), null, "a direct request");
+
+    /// <summary>Every instance bound to <typeparamref name="T"/> (consumer-only bindings left out), in binding order.</summary>
+    public List<T> ResolveAll<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var item in ResolveAll(typeof(T), null)) result.Add((T)item);
+        return result;
+    }
+
+    /// <summary>
+    /// The instance for <paramref name="contract"/> as seen by <paramref name="consumer"/>: bindings
+    /// reserved for the consumer win over general ones. A list, read-only list or array of a bound type
+    /// that is not bound itself receives every instance bound to the element type.
+    /// </summary>
+    private object Resolve(Type contract, Type? consumer, string requester)
+    {
+        if (TryResolve(contract, consumer, requester, out var value)) return value;
+        throw new InjectionException($"Can't inject {requester}: nothing is bound to {contract.Name}.");
+    }
+
+    private bool TryResolve(Type contract, Type? consumer, string requester, out object value)
+    {
+        var matches = Matching(contract, consumer);
+        if (matches.Count == 1)
+        {
+            value = matches[0].Resolve(this);
+            return true;
+        }
+        if (matches.Count > 1)
+            throw new InjectionException($"Can't inject {requester}: {matches.Count} bindings of {contract.Name} match; use a list, or rebind.");
+        if (ListElementType(contract) is { } element)
+        {
+            value = MakeList(contract, element, ResolveAll(element, consumer));
+            return true;
+        }
+        value = null!;
+        return false;
+    }
+
+    private List<object> ResolveAll(Type contract, Type? consumer)
+    {
+        var result = new List<object>();
+        if (!_bindings.TryGetValue(contract, out var list)) return result;
+        foreach (var binding in list.ToArray())
+            if (binding.Serves(consumer)) result.Add(binding.Resolve(this));
+        return result;
+    }
+
+    private List<Binding> Matching(Type contract, Type? consumer)
+    {
+        var reserved = new List<Binding>();
+        var general = new List<Binding>();
+        if (_bindings.TryGetValue(contract, out var list))
+            foreach (var binding in list)
+            {
+                if (binding.Consumer is null) general.Add(binding);
+                else if (binding.Serves(consumer)) reserved.Add(binding);
+            }
+        return reserved.Count > 0 ? reserved : general;
+    }
+
+    private static Type? ListElementType(Type type)
+    {
+        if (type.IsArray) return type.GetElementType();
+        if (!type.IsGenericType) return null;
+        var definition = type.GetGenericTypeDefinition();
+        return definition == typeof(List<>) || definition == typeof(IReadOnlyList<>) || definition == typeof(IEnumerable<>)
+            ? type.GetGenericArguments()[0]
+            : null;
+    }
+
+    private static object MakeList(Type listType, Type element, List<object> items)
+    {
+        if (listType.IsArray)
+        {
+            var array = Array.CreateInstance(element, items.Count);
+            for (var i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+            return array;
+        }
+        var list = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+        foreach (var item in items) list.Add(item);
+        return list;
+    }
+
+    // ---- Building -----------------------------------------------------------------------------
+
+    /// <summary>Builds <paramref name="type"/> with the public constructor that takes the most arguments, then fills its <c>[Inject]</c> members.</summary>
+    public object Instantiate(Type type)
+    {
+        if (type.IsAbstract || type.IsInterface) throw new InjectionException($"Can't build {type.Name}: it is abstract.");
+        if (typeof(Component).IsAssignableFrom(type)) throw new InjectionException($"Can't build the component {type.Name} on its own: add it to a scene object and inject that.");
+        if (_building.Contains(type))
+        {
+            var cycle = string.Join(" -> ", _building.Skip(_building.IndexOf(type)).Append(type).Select(t => t.Name));
+            throw new InjectionException($"Can't build {type.Name}: its single instances depend on each other in a cycle ({cycle}).");
+        }
+        _building.Add(type);
+        try
+        {
+            var constructor = type.GetConstructors().OrderByDescending(c => c.GetParameters().Length).FirstOrDefault()
+                ?? throw new InjectionException($"Can't build {type.Name}: it has no public constructor.");
+            var parameters = constructor.GetParameters();
+            var arguments = new object?[parameters.Length];
+            for (var i = 0; i < parameters.Length; i++)
+                arguments[i] = Resolve(parameters[i].ParameterType, type, $"the constructor of {type.Name} (argument {parameters[i].Name})");
+            var instance = constructor.Invoke(arguments);
+            Inject(instance);
+            return instance;
+        }
+        finally
+        {
+            _building.Remove(type);
+        }
+    }
+
+    public T Instantiate<T>() where T : class => (T)Instantiate(typeof(T));
+
+    private object BuildFactory(Type placeholder, Type implementation)
+    {
+        var factory = (IForwardingFactory)Instantiate(placeholder);
+        factory.ForwardTo(Instantiate(implementation));
+        return factory;
+    }
+
+    // ---- Injection ----------------------------------------------------------------------------
+
+    /// <summary>Fills the <c>[Inject]</c> members of one object.</summary>
+    public void Inject(object target)
+    {
+        var type = target.GetType();
+        var plan = InjectionPlan.For(type);
+        if (plan.IsEmpty) return;
+        foreach (var point in plan.Points)
+        {
+            var values = new object?[point.Types.Length];
+            var complete = true;
+            for (var i = 0; i < values.Length && complete; i++)
+            {
+                var requester = $"{Describe(target)}.{point.Name}";
+                if (point.Optional)
+                {
+                    complete = TryResolve(point.Types[i], type, requester, out var value);
+                    values[i] = value;
+                }
+                else values[i] = Resolve(point.Types[i], type, requester);
+            }
+            if (complete) point.Apply(target, values);
+        }
+    }
+
+    /// <summary>Fills every component of <paramref name="root"/> and its descendants, inactive ones included.</summary>
+    public void InjectGameObject(GameObject root)
+    {
+        foreach (var component in root.ComponentList)
+            if (component is not Transform) Inject(component);
+        foreach (var child in root.transform.ChildList) InjectGameObject(child.gameObject);
+    }
+
+    /// <summary>Copies a template and fills every component of the copy.</summary>
+    public GameObject InstantiateTemplate(GameObject template, Transform? parent = null)
+    {
+        var copy = Templates.Instantiate(template, parent);
+        InjectGameObject(copy);
+        return copy;
+    }
+
+    /// <summary>Copies the template that holds <paramref name="component"/>, fills the copy and returns its matching component.</summary>
+    public T InstantiateTemplate<T>(T component, Transform? parent = null) where T : Component
+    {
+        var copy = Templates.Instantiate(component, parent);
+        InjectGameObject(copy.gameObject);
+        return copy;
+    }
+
+    private static string Describe(object target) => target is Component c ? $"{c.GetType().Name} on {c.name}" : target.GetType().Name;
+}

@@ -1,0 +1,91 @@
+using Engine.Logging;
+
+namespace Engine.Tests.SceneTests;
+
+public class HierarchyTests
+{
+    private sealed class Marker : Behaviour;
+
+    private static GameObject Child(string name, GameObject parent)
+    {
+        var go = new GameObject(name, parent.scene);
+        go.transform.SetParent(parent.transform, false);
+        go.AddComponent<Marker>();
+        return go;
+    }
+
+    [Fact]
+    public void Children_are_searched_depth_first_parent_before_children_with_inactive_ones_on_request()
+    {
+        var scene = new Scene();
+        var root = new GameObject("root", scene);
+        root.AddComponent<Marker>();
+        var a = Child("a", root);
+        Child("a1", a);
+        var b = Child("b", root);
+        Child("b1", b);
+        Child("c", root);
+        b.SetActive(false);
+
+        string Names(bool includeInactive) =>
+            string.Join(",", root.GetComponentsInChildren<Marker>(includeInactive).Select(m => m.name));
+
+        Assert.Equal("root,a,a1,c", Names(false));
+        Assert.Equal("root,a,a1,b,b1,c", Names(true));
+        Assert.Null(b.GetComponentInChildren<Marker>());
+        Assert.Equal("b1", b.transform.GetChild(0).GetComponentInParent<Marker>(includeInactive: true)!.name);
+    }
+
+    [Fact]
+    public void Parent_flags_decide_activity_in_the_hierarchy()
+    {
+        var scene = new Scene();
+        var root = new GameObject("root", scene);
+        var child = Child("child", root);
+        root.SetActive(false);
+        Assert.True(child.activeSelf);
+        Assert.False(child.activeInHierarchy);
+        child.transform.SetParent(null);
+        Assert.True(child.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Parenting_under_an_own_descendant_is_refused_with_an_error()
+    {
+        var scene = new Scene();
+        var root = new GameObject("root", scene);
+        var child = Child("child", root);
+        using var log = Log.Capture();
+        root.transform.SetParent(child.transform);
+        Assert.Null(root.transform.parent);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("descendant"));
+    }
+
+    [Fact]
+    public void Sibling_order_can_be_changed()
+    {
+        var scene = new Scene();
+        var root = new GameObject("root", scene);
+        Child("a", root);
+        Child("b", root);
+        var c = Child("c", root);
+        c.transform.SetSiblingIndex(0);
+        Assert.Equal(0, c.transform.GetSiblingIndex());
+        Assert.Equal("a", root.transform.GetChild(1).gameObject.name);
+        Assert.Same(c.transform, root.transform.Find("c"));
+    }
+
+    [Fact]
+    public void Named_layers_and_masks_agree()
+    {
+        var platform = Layers.NameToLayer("Platform");
+        Assert.Equal(18, platform);
+        Assert.Equal("SeeThrough", Layers.LayerToName(Layers.NameToLayer("SeeThrough")));
+        Assert.Equal(-1, Layers.NameToLayer("NoSuchLayer"));
+        var mask = LayerMask.GetMask("Platform", "Default");
+        Assert.True(mask.Contains(platform));
+        Assert.True(mask.Contains(0));
+        Assert.False(mask.Contains(Layers.NameToLayer("PlayerBullet")));
+        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Platfrom"));
+    }
+}

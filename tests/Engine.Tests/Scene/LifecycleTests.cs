@@ -1,0 +1,225 @@
+using Engine.Logging;
+
+namespace Engine.Tests.SceneTests;
+
+/// <summary>Records every hook it receives into a shared journal.</summary>
+internal class Probe : Behaviour
+{
+    public List<string> Journal = [];
+    public string Label = "";
+
+    private void Note(string hook) => Journal.Add($"{Label}.{hook}");
+    protected internal override void Awake() => Note(nameof(Awake));
+    protected internal override void OnEnable() => Note(nameof(OnEnable));
+    protected internal override void Start() => Note(nameof(Start));
+    protected internal override void FixedUpdate() => Note(nameof(FixedUpdate));
+    protected internal override void Update() => Note(nameof(Update));
+    protected internal override void LateUpdate() => Note(nameof(LateUpdate));
+    protected internal override void OnDisable() => Note(nameof(OnDisable));
+    protected internal override void OnDestroy() => Note(nameof(OnDestroy));
+}
+
+internal sealed class Thrower : Behaviour
+{
+    protected internal override void Update() => throw new InvalidOperationException("boom");
+}
+
+internal sealed class Counter : Behaviour
+{
+    public int Updates;
+    public int FixedUpdates;
+    protected internal override void Update() => Updates++;
+    protected internal override void FixedUpdate() => FixedUpdates++;
+}
+
+public class LifecycleTests
+{
+    private static (Scene, EngineLoop) NewWorld()
+    {
+        var scene = new Scene();
+        return (scene, new EngineLoop(scene));
+    }
+
+    [Fact]
+    public void Hooks_follow_enable_disable_reactivation_and_destruction()
+    {
+        var (scene, loop) = NewWorld();
+        var go = new GameObject("Crate", scene);
+        var probe = go.AddComponent<Probe>();
+        Assert.Equal([".Awake", ".OnEnable"], probe.Journal);
+        probe.Journal.Clear();
+        probe.Label = "p";
+
+        loop.Step(0.02f);
+        Assert.Equal(["p.Start", "p.FixedUpdate", "p.Update", "p.LateUpdate"], probe.Journal);
+
+        probe.Journal.Clear();
+        go.SetActive(false);
+        loop.Step(0.02f);
+        go.SetActive(true);
+        Assert.Equal(["p.OnDisable", "p.OnEnable"], probe.Journal);
+
+        probe.Journal.Clear();
+        probe.enabled = false;
+        loop.Step(0.02f);
+        probe.enabled = true;
+        loop.Step(0.02f);
+        Assert.Equal(["p.OnDisable", "p.OnEnable", "p.FixedUpdate", "p.Update", "p.LateUpdate"], probe.Journal);
+
+        probe.Journal.Clear();
+        scene.Destroy(go);
+        Assert.False(go.IsDestroyed);
+        loop.Step(0.02f);
+        Assert.True(go.IsDestroyed);
+        Assert.Equal(["p.FixedUpdate", "p.Update", "p.LateUpdate", "p.OnDisable", "p.OnDestroy"], probe.Journal);
+        Assert.DoesNotContain(go, scene.RootObjects);
+    }
+
+    [Fact]
+    public void A_behaviour_on_an_inactive_object_waits_for_activation_and_gets_no_calls_meanwhile()
+    {
+        var (scene, loop) = NewWorld();
+        var parent = new GameObject("Parent", scene);
+        parent.SetActive(false);
+        var child = new GameObject("Child", scene);
+        child.transform.SetParent(parent.transform);
+        var probe = child.AddComponent<Probe>();
+        probe.Label = "c";
+        loop.Run(3);
+        Assert.Empty(probe.Journal);
+
+        parent.SetActive(true);
+        loop.Step(0.02f);
+        Assert.Equal(["c.Awake", "c.OnEnable", "c.Start", "c.FixedUpdate", "c.Update", "c.LateUpdate"], probe.Journal);
+    }
+
+    [Fact]
+    public void Every_phase_runs_in_creation_order()
+    {
+        var (scene, loop) = NewWorld();
+        var journal = new List<string>();
+        foreach (var label in new[] { "a", "b", "c" })
+        {
+            var probe = new GameObject(label, scene).AddComponent<Probe>();
+            probe.Label = label;
+            probe.Journal = journal;
+        }
+        journal.Clear();
+        loop.Step(0.02f);
+        Assert.Equal(
+            ["a.Start", "b.Start", "c.Start", "a.FixedUpdate", "b.FixedUpdate", "c.FixedUpdate",
+             "a.Update", "b.Update", "c.Update", "a.LateUpdate", "b.LateUpdate", "c.LateUpdate"],
+            journal);
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_logged_with_its_object_and_the_frame_goes_on()
+    {
+        var (scene, loop) = NewWorld();
+        new GameObject("Broken", scene).AddComponent<Thrower>();
+        var counter = new GameObject("Healthy", scene).AddComponent<Counter>();
+        using var log = Log.Capture();
+        loop.Step(1f / 60f);
+        Assert.Equal(1, counter.Updates);
+        var error = Assert.Single(log.OfLevel(LogLevel.Error));
+        Assert.Contains("boom", error.Message);
+        Assert.Equal("Broken", error.ContextName);
+    }
+
+    [Fact]
+    public void Destruction_waits_for_the_end_of_the_frame_or_for_a_delay_of_game_time()
+    {
+        var (scene, loop) = NewWorld();
+        scene.Time.timeScale = 0.2f;
+        var now = new GameObject("Now", scene);
+        var later = new GameObject("Later", scene);
+        scene.Destroy(now);
+        scene.Destroy(later, 1f);
+        loop.Step(0.1f);
+        Assert.True(now.IsDestroyed);
+
+        // One second of game time at a time scale of 0.2 is five seconds of real time.
+        loop.Run(48, 0.1f);
+        Assert.False(later.IsDestroyed);
+        loop.Run(2, 0.1f);
+        Assert.True(later.IsDestroyed);
+    }
+
+    [Fact]
+    public void Destroying_twice_or_destroying_a_destroyed_objects_component_is_harmless()
+    {
+        var (scene, loop) = NewWorld();
+        var go = new GameObject("Twice", scene);
+        var probe = go.AddComponent<Probe>();
+        scene.Destroy(go);
+        scene.Destroy(go);
+        loop.Step(0.02f);
+        scene.Destroy(go);
+        scene.Destroy(probe);
+        loop.Step(0.02f);
+        Assert.Single(probe.Journal, "." + nameof(Behaviour.OnDestroy));
+    }
+
+    [Fact]
+    public void Destroying_a_component_keeps_its_object()
+    {
+        var (scene, loop) = NewWorld();
+        var go = new GameObject("Host", scene);
+        var counter = go.AddComponent<Counter>();
+        go.RemoveComponent(counter);
+        loop.Step(0.02f);
+        Assert.True(counter.IsDestroyed);
+        Assert.False(go.IsDestroyed);
+        Assert.Null(go.GetComponent<Counter>());
+    }
+
+    [Theory]
+    [InlineData(1f, 50)]
+    [InlineData(0.2f, 10)]
+    [InlineData(0f, 0)]
+    public void Fixed_steps_follow_scaled_time(float timeScale, int expectedSteps)
+    {
+        var (scene, loop) = NewWorld();
+        scene.Time.timeScale = timeScale;
+        var counter = new GameObject("Counter", scene).AddComponent<Counter>();
+        // One real second in 100 frames of 10 ms.
+        loop.Run(100, 0.01f);
+        Assert.InRange(counter.FixedUpdates, expectedSteps - 1, expectedSteps);
+        Assert.Equal(100, counter.Updates);
+    }
+
+    [Fact]
+    public void A_long_frame_takes_a_bounded_number_of_fixed_steps()
+    {
+        var (scene, loop) = NewWorld();
+        scene.Time.maximumDeltaTime = 10f;
+        var counter = new GameObject("Counter", scene).AddComponent<Counter>();
+        loop.Step(5f);
+        Assert.Equal(scene.Time.maxFixedStepsPerFrame, counter.FixedUpdates);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_broken_frame_delta_counts_as_zero(float delta)
+    {
+        var (scene, loop) = NewWorld();
+        loop.Step(delta);
+        Assert.Equal(0f, scene.Time.unscaledTime);
+        Assert.Equal(0f, scene.Time.time);
+        Assert.Equal(1, scene.Time.frameCount);
+    }
+
+    [Fact]
+    public void Both_clocks_advance_and_only_game_time_is_scaled()
+    {
+        var (scene, loop) = NewWorld();
+        scene.Time.timeScale = 0.5f;
+        loop.Run(10, 0.1f);
+        Assert.Equal(1f, scene.Time.unscaledTime, 4);
+        Assert.Equal(0.5f, scene.Time.time, 4);
+        Assert.Equal(0.05f, scene.Time.deltaTime, 5);
+        Assert.Equal(0.1f, scene.Time.unscaledDeltaTime, 5);
+    }
+}
