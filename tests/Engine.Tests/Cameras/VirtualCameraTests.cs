@@ -102,6 +102,23 @@ public class VirtualCameraTests
         Assert.Equal(0f, rig.Camera.transform.position.X, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Damping_runs_on_game_time_unless_the_brain_ignores_the_time_scale(bool ignoreTimeScale, bool moves)
+    {
+        var rig = new CameraRig();
+        rig.Brain.IgnoreTimeScale = ignoreTimeScale;
+        var dolly = rig.Add<TrackedDolly>();
+        dolly.Path = rig.AddPath(Vec3.Zero, new Vec3(0f, 0f, 50f));
+        dolly.PositionUnits = PathPositionUnits.Distance;
+        rig.Step();
+        rig.Scene.Time.timeScale = 0f;
+        dolly.PathPosition = 10f;
+        rig.Step(5);
+        Assert.Equal(moves, rig.Camera.transform.position.Z > 0.1f);
+    }
+
     [Fact]
     public void The_composer_turns_at_once_without_damping_and_gradually_with_it()
     {
