@@ -46,7 +46,9 @@ public sealed class VirtualCamera : Behaviour
         gameObject.GetComponents(_pipeline);
         Run(CameraPipelineStage.Body, ref state, deltaTime);
         Run(CameraPipelineStage.Aim, ref state, deltaTime);
-        transform.SetPositionAndRotation(state.RawPosition, state.RawOrientation);
+        // Moving the object only when the pose changed keeps a resting camera from invalidating its children's poses.
+        if (transform.position != state.RawPosition || transform.rotation != state.RawOrientation)
+            transform.SetPositionAndRotation(state.RawPosition, state.RawOrientation);
         Run(CameraPipelineStage.AfterAim, ref state, deltaTime);
         Run(CameraPipelineStage.Noise, ref state, deltaTime);
         _state = state;
