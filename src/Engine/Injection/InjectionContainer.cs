@@ -68,7 +68,7 @@ public sealed class InjectionContainer
 
     // ---- Resolution ---------------------------------------------------------------------------
 
-    public T Resolve<T>() where T : class => (T)Resolve(typeof(T), null, "a direct request");
+    public T Resolve<T>() where T : class => (T)Resolve(typeof(T), null, new Requester(null, "a direct request"));
 
     /// <summary>Every instance bound to <typeparamref name="T"/> (consumer-only bindings left out), in binding order.</summary>
     public List<T> ResolveAll<T>() where T : class
@@ -83,22 +83,22 @@ public sealed class InjectionContainer
     /// reserved for the consumer win over general ones. A list, read-only list or array of a bound type
     /// that is not bound itself receives every instance bound to the element type.
     /// </summary>
-    private object Resolve(Type contract, Type? consumer, string requester)
+    private object Resolve(Type contract, Type? consumer, Requester requester)
     {
         if (TryResolve(contract, consumer, requester, out var value)) return value;
         throw new InjectionException($"Can't inject {requester}: nothing is bound to {contract.Name}.");
     }
 
-    private bool TryResolve(Type contract, Type? consumer, string requester, out object value)
+    private bool TryResolve(Type contract, Type? consumer, Requester requester, out object value)
     {
-        var matches = Matching(contract, consumer);
-        if (matches.Count == 1)
+        var (match, count) = Match(contract, consumer);
+        if (count == 1)
         {
-            value = matches[0].Resolve(this);
+            value = match!.Resolve(this);
             return true;
         }
-        if (matches.Count > 1)
-            throw new InjectionException($"Can't inject {requester}: {matches.Count} bindings of {contract.Name} match; use a list, or rebind.");
+        if (count > 1)
+            throw new InjectionException($"Can't inject {requester}: {count} bindings of {contract.Name} match; use a list, or rebind.");
         if (ListElementType(contract) is { } element)
         {
             value = MakeList(contract, element, ResolveAll(element, consumer));
@@ -117,17 +117,26 @@ public sealed class InjectionContainer
         return result;
     }
 
-    private List<Binding> Matching(Type contract, Type? consumer)
+    /// <summary>The binding to use and how many compete: reserved bindings for the consumer first, else general ones.</summary>
+    private (Binding? Match, int Count) Match(Type contract, Type? consumer)
     {
-        var reserved = new List<Binding>();
-        var general = new List<Binding>();
-        if (_bindings.TryGetValue(contract, out var list))
-            foreach (var binding in list)
+        if (!_bindings.TryGetValue(contract, out var list)) return (null, 0);
+        Binding? reserved = null, general = null;
+        int reservedCount = 0, generalCount = 0;
+        foreach (var binding in list)
+        {
+            if (binding.Consumer is null)
             {
-                if (binding.Consumer is null) general.Add(binding);
-                else if (binding.Serves(consumer)) reserved.Add(binding);
+                general ??= binding;
+                generalCount++;
             }
-        return reserved.Count > 0 ? reserved : general;
+            else if (binding.Serves(consumer))
+            {
+                reserved ??= binding;
+                reservedCount++;
+            }
+        }
+        return reservedCount > 0 ? (reserved, reservedCount) : (general, generalCount);
     }
 
     private static Type? ListElementType(Type type)
@@ -173,7 +182,7 @@ public sealed class InjectionContainer
             var parameters = constructor.GetParameters();
             var arguments = new object?[parameters.Length];
             for (var i = 0; i < parameters.Length; i++)
-                arguments[i] = Resolve(parameters[i].ParameterType, type, $"the constructor of {type.Name} (argument {parameters[i].Name})");
+                arguments[i] = Resolve(parameters[i].ParameterType, type, new Requester(type, $"(argument {parameters[i].Name})"));
             var instance = constructor.Invoke(arguments);
             Inject(instance);
             return instance;
@@ -203,19 +212,23 @@ public sealed class InjectionContainer
         if (plan.IsEmpty) return;
         foreach (var point in plan.Points)
         {
-            var values = new object?[point.Types.Length];
-            var complete = true;
-            for (var i = 0; i < values.Length && complete; i++)
+            var requester = new Requester(target, point.Name);
+            if (!point.IsMethod)
             {
-                var requester = $"{Describe(target)}.{point.Name}";
-                if (point.Optional)
-                {
-                    complete = TryResolve(point.Types[i], type, requester, out var value);
-                    values[i] = value;
-                }
-                else values[i] = Resolve(point.Types[i], type, requester);
+                object value;
+                if (point.Optional) { if (!TryResolve(point.Types[0], type, requester, out value)) continue; }
+                else value = Resolve(point.Types[0], type, requester);
+                point.Assign(target, value);
+                continue;
             }
-            if (complete) point.Apply(target, values);
+            var arguments = new object?[point.Types.Length];
+            var complete = true;
+            for (var i = 0; i < arguments.Length && complete; i++)
+            {
+                if (point.Optional) complete = TryResolve(point.Types[i], type, requester, out arguments[i]!);
+                else arguments[i] = Resolve(point.Types[i], type, requester);
+            }
+            if (complete) point.Call(target, arguments);
         }
     }
 
@@ -243,5 +256,15 @@ public sealed class InjectionContainer
         return copy;
     }
 
-    private static string Describe(object target) => target is Component c ? $"{c.GetType().Name} on {c.name}" : target.GetType().Name;
+    /// <summary>Who asked, put into words only when something went wrong.</summary>
+    private readonly record struct Requester(object? Target, string Member)
+    {
+        public override string ToString() => Target switch
+        {
+            null => Member,
+            Type constructed => $"the constructor of {constructed.Name} {Member}",
+            Component c => $"{c.GetType().Name} on {c.name}.{Member}",
+            _ => $"{Target.GetType().Name}.{Member}",
+        };
+    }
 }

@@ -76,9 +76,9 @@ internal sealed class InjectionPoint
 
     public bool Optional { get; }
 
-    public void Apply(object target, object?[] values)
-    {
-        if (_assign is not null) _assign(target, values[0]);
-        else _method!.Invoke(target, values);
-    }
+    public bool IsMethod => _method is not null;
+
+    public void Assign(object target, object value) => _assign!(target, value);
+
+    public void Call(object target, object?[] arguments) => _method!.Invoke(target, arguments);
 }
