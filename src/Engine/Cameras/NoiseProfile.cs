@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Engine.Cameras;
 
 /// <summary>One layer of a noise channel: how fast it wobbles (cycles per second) and how far (metres or degrees).</summary>
@@ -7,9 +9,9 @@ public record struct NoiseLayer(float Frequency, float Amplitude);
 /// <summary>
 /// A hand-held camera wobble, shared by any number of cameras: six channels (position x, y, z
 /// in metres; rotation x, y, z in degrees, all in the camera's own frame), each a sum of smooth
-/// noise layers.
+/// noise layers. A data asset, so profiles can be written as data files.
 /// </summary>
-public sealed class NoiseProfile
+public sealed class NoiseProfile : DataAsset
 {
     public NoiseLayer[] PositionX = [];
     public NoiseLayer[] PositionY = [];

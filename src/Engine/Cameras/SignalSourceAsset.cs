@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Engine.Cameras;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Engine.Cameras;
 /// in the listening camera's own frame. Impulse sources play it; a data asset shared by any
 /// number of them.
 /// </summary>
-public abstract class SignalSourceAsset
+public abstract class SignalSourceAsset : DataAsset
 {
     /// <summary>How long the jolt plays, in seconds; 0 plays nothing.</summary>
     public abstract float SignalDuration { get; }
