@@ -238,9 +238,14 @@ internal sealed class PhysicsBody
                 Engine.Velocity = addedVelocity;
                 Engine.AngularVelocity = addedSpin;
             }
-            Engine.Force = _pendingForce;
-            Engine.Torque = _pendingTorque;
-            if (_pendingForce != Vec3.Zero || _pendingTorque != Vec3.Zero) Engine.SetActivationState(true);
+            // With substeps the engine applies a force given now only from the next step on, so continuous
+            // forces and torques become the velocity they give over this step instead.
+            if (_pendingForce != Vec3.Zero || _pendingTorque != Vec3.Zero)
+            {
+                Engine.Velocity = (Vec3)Engine.Velocity + _pendingForce * (dt / Engine.Mass);
+                Engine.AngularVelocity = (Vec3)Engine.AngularVelocity + WorldInverseInertia(_pendingTorque) * dt;
+                Engine.SetActivationState(true);
+            }
         }
         _pendingForce = Vec3.Zero;
         _pendingTorque = Vec3.Zero;

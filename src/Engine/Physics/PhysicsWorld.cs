@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     private readonly List<Joint> _joints = [];
     private readonly List<IDynamicTreeProxy> _proxies = [];
     private readonly List<Collider> _colliderScratch = [];
+    private readonly List<BegunContact> _begun = [];
+    private readonly Action<Arbiter> _onBeginCollide;
     private bool _bodiesDirty;
     private bool _jointsDirty;
     private int _nextSerial;
@@ -40,6 +42,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
             BroadPhaseFilter = _filter,
             NarrowPhaseFilter = _filter,
         };
+        _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
@@ -84,6 +87,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     {
         if (_world.IsDisposed || fixedDeltaTime <= 0f) return;
         Prepare();
+        _begun.Clear();
         foreach (var body in _bodies) body.BeforeStep(fixedDeltaTime);
         _world.Step(fixedDeltaTime, false);
         // Parents before children, so a child's written pose is not moved again by its parent's.
@@ -132,6 +136,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     {
         if (_world.IsDisposed) return;
         var body = new PhysicsBody(_world, rigidbody, rigidbody.transform);
+        body.Engine.BeginCollide += _onBeginCollide;
         rigidbody.Body = body;
         Insert(body);
         // Colliders already in the world below this body now belong to it.
