@@ -12,7 +12,7 @@ public abstract class AssetStorage<TStorage, TItem> : SingletonAsset<TStorage>
     private const int MaxRedraws = 32;
 
     [SerializeField] protected int _randomStartIndex;
-    [SerializeField] private bool _autoParse;
+    [SerializeField] private bool _autoParse = false;
 
     public List<TItem> Items = [];
 

@@ -10,6 +10,8 @@ public abstract class BaseBehaviour : Behaviour
 {
     private Transform? _transform;
     private bool _transformIsCached;
+    private Rigidbody? _rigidbody;
+    private bool _rigidbodyIsCached;
 
     protected bool _inited;
 
@@ -26,6 +28,23 @@ public abstract class BaseBehaviour : Behaviour
     }
 
     public bool IsInited => _inited;
+
+    /// <summary>The rigid body on this very object (not its children); looked up again on every read until one is found.</summary>
+    public Rigidbody? MainRb
+    {
+        get
+        {
+            if (_rigidbodyIsCached) return _rigidbody;
+            _rigidbody = gameObject.GetComponent<Rigidbody>();
+            _rigidbodyIsCached = _rigidbody is not null;
+            return _rigidbody;
+        }
+        set
+        {
+            _rigidbody = value;
+            _rigidbodyIsCached = value is not null;
+        }
+    }
 
     public Vec3 LocalPosition
     {

@@ -49,7 +49,9 @@ public sealed class Game : GameBase
     [Inject] private LevelsStorage _levelsStorage = null!;
     [Inject] private LevelsGameSave _save = null!;
     [Inject] private Character.Factory _characterFactory = null!;
+#pragma warning disable CS0414 // Held so the factory is built, with its templates, when the game is composed.
     [Inject] private TemplateFactory _templateFactory = null!;
+#pragma warning restore CS0414
     [Inject] private GameUI _ui = null!;
     [Inject] private Tutorial _tutorial = null!;
     [Inject] private GameCameras _cameras = null!;
@@ -112,6 +114,8 @@ public sealed class Game : GameBase
         _save = new GameSave();
         if (!_config.IsSavesDisabled) _save.Load();
         if (_config.IsStartFromLevel) _save.SetCurrentLevel(_config.StartFromLevelNum);
+        if (!ReferenceEquals(_levelsStorage, LevelsStorage.Instance))
+            Log.Warning("The scene's level catalogue is not the one loaded from the data files; the loaded one is played", this);
         LevelsStorage.Instance!.InitLevelsDeck();
 
         _cameras.Init();
@@ -126,7 +130,7 @@ public sealed class Game : GameBase
         _fingerSphere.Init();
         _materialsChanger.Init();
 
-        Engine.Physics.Physics.gravity = new Vec3(0f, -20f, 0f);
+        Physics.gravity = new Vec3(0f, -20f, 0f);
         _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart: false));
     }
 

@@ -7,6 +7,7 @@ namespace Vantro.Cameras;
 public sealed class GameCameras : BaseGameBehaviour
 {
     public Camera? MainCamera;
+    public VirtualCamera? MainVirtualCam;
     public PathTracker? PathTracker;
 
     public override void Init()

@@ -8,18 +8,30 @@ namespace Vantro.Levels;
 /// <summary>A level in play: its stages in order, the current one, and the clear that wins it.</summary>
 public sealed class Level : BaseSceneObject
 {
-    [Inject] private LevelBuilder _levelBuilder = null!;
+    [Inject(Optional = true)] private LevelBuilder? _levelBuilder;
 
-    private readonly List<Stage> _stages = [];
+    private LevelConfig? _config;
+    private List<Stage> _stages = [];
 
     public IReadOnlyList<Stage> Stages => _stages;
+
+    public LevelConfig? Config => _config;
 
     /// <summary>Makes an injected copy of the level base under a parent, with its stages built.</summary>
     public sealed class Factory : Factory<LevelConfig, Transform, bool, Level>;
 
-    public void CreateStages(LevelConfig config, bool isRestart)
+    public Level CreateStages(LevelConfig config, bool isRestart)
     {
-        _stages.Clear();
-        _stages.AddRange(_levelBuilder.CreateStages(this, config, isRestart));
+        _config = config;
+        _levelBuilder ??= gameObject.scene.FindFirst<LevelBuilder>(includeInactive: true);
+        _stages = _levelBuilder!.CreateLevelStages(this, config, isRestart);
+        return this;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        foreach (var stage in _stages) stage.Init();
+        _levelBuilder?.CreateCameraPath(_stages);
     }
 }

@@ -1,3 +1,5 @@
+using Engine;
+using Vantro.Cameras;
 using Vantro.Objects;
 
 namespace Vantro.Levels;
@@ -7,4 +9,7 @@ public class Stage : BaseSceneObject
 {
     public bool IsStart;
     public bool IsFinish;
+    public StageCameraPath? CameraPath;
+
+    public void PlaceAtPosition(Vec3 position) => transform.position = position;
 }

@@ -43,6 +43,16 @@ public static partial class Utils
         root.BeforeDestroyBehaviour();
     }
 
+    /// <summary>The rigid body on the object itself, else on its nearest ancestor.</summary>
+    public static Rigidbody? GetRigidBody(GameObject go) => go.GetComponentInParent<Rigidbody>(includeInactive: true);
+
+    /// <summary>True when the point lies inside the collider or less than a centimetre outside its surface.</summary>
+    public static bool IsPointWithinCollider(Collider collider, Vec3 point) =>
+        Vec3.DistanceSquared(collider.ClosestPoint(point), point) < 0.0001f;
+
+    /// <summary>True when the two colliders, where they stand now, overlap.</summary>
+    public static bool IsCollide(Collider collider, Collider otherCollider) => Physics.Overlaps(collider, otherCollider);
+
     public static Vec3 Clone(Vec3 vec) => new(vec.X, vec.Y, vec.Z);
 
     public static List<T> Clone<T>(IEnumerable<T> sequence) => [.. sequence];
