@@ -158,7 +158,8 @@ public class InjectionContainerTests
         var error = Assert.Throws<InjectionException>(() => container.Inject(medic));
 
         Assert.Null(medic.Weapon);
-        Assert.Contains("the constructor of Quartermaster (argument weapon)", error.Message);
+        Assert.Contains("the constructor of Quartermaster (argument weapon): nothing is bound to Weapon", error.Message);
+        Assert.Contains("(needed by Medic on medic.Quartermaster)", error.Message);
     }
 
     private sealed class Chicken(Egg egg) { public Egg Egg { get; } = egg; }
