@@ -25,7 +25,7 @@ public sealed class InjectionContainer
 
     /// <summary>Resolves <typeparamref name="TContract"/> to one <typeparamref name="TConcrete"/> built on first request.</summary>
     public Binding BindSingle<TContract, TConcrete>() where TConcrete : class, TContract =>
-        Add(new Binding(typeof(TContract), typeof(TConcrete), static c => c.Instantiate(typeof(TConcrete))));
+        Add(new Binding(typeof(TContract), static c => c.Instantiate(typeof(TConcrete))));
 
     /// <summary>
     /// Binds the factory placeholder <typeparamref name="TFactory"/>; its <c>Create</c> forwards to one
@@ -34,13 +34,13 @@ public sealed class InjectionContainer
     public Binding BindFactory<TParam, TValue, TFactory, TImpl>()
         where TFactory : Factory<TParam, TValue>
         where TImpl : class, IFactory<TParam, TValue> =>
-        Add(new Binding(typeof(TFactory), typeof(TFactory), static c => c.BuildFactory(typeof(TFactory), typeof(TImpl))));
+        Add(new Binding(typeof(TFactory), static c => c.BuildFactory(typeof(TFactory), typeof(TImpl))));
 
     /// <summary>The three-argument form of <see cref="BindFactory{TParam,TValue,TFactory,TImpl}"/>.</summary>
     public Binding BindFactory<TParam1, TParam2, TParam3, TValue, TFactory, TImpl>()
         where TFactory : Factory<TParam1, TParam2, TParam3, TValue>
         where TImpl : class, IFactory<TParam1, TParam2, TParam3, TValue> =>
-        Add(new Binding(typeof(TFactory), typeof(TFactory), static c => c.BuildFactory(typeof(TFactory), typeof(TImpl))));
+        Add(new Binding(typeof(TFactory), static c => c.BuildFactory(typeof(TFactory), typeof(TImpl))));
 
     /// <summary>
     /// Replaces every binding of <typeparamref name="T"/> with <paramref name="instance"/> (or adds it when
