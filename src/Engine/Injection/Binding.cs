@@ -15,17 +15,13 @@ public sealed class Binding
         _instance = instance;
     }
 
-    internal Binding(Type contract, Type concrete, Func<InjectionContainer, object> create)
+    internal Binding(Type contract, Func<InjectionContainer, object> create)
     {
         Contract = contract;
-        Concrete = concrete;
         _create = create;
     }
 
     public Type Contract { get; }
-
-    /// <summary>The class the container builds on first request; null for an instance binding.</summary>
-    public Type? Concrete { get; }
 
     /// <summary>When set, only fields of this class (or of classes derived from it) receive the binding.</summary>
     public Type? Consumer { get; private set; }

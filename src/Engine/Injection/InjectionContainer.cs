@@ -25,7 +25,7 @@ public sealed class InjectionContainer
 
     /// <summary>Resolves <typeparamref name="TContract"/> to one <typeparamref name="TConcrete"/> built on first request.</summary>
     public Binding BindSingle<TContract, TConcrete>() where TConcrete : class, TContract =>
-        Add(new Binding(typeof(TContract), typeof(TConcrete), static c => c.Instantiate(typeof(TConcrete))));
+        Add(new Binding(typeof(TContract), static c => c.Instantiate(typeof(TConcrete))));
 
     /// <summary>
     /// Binds the factory placeholder <typeparamref name="TFactory"/>; its <c>Create</c> forwards to one
@@ -34,13 +34,13 @@ public sealed class InjectionContainer
     public Binding BindFactory<TParam, TValue, TFactory, TImpl>()
         where TFactory : Factory<TParam, TValue>
         where TImpl : class, IFactory<TParam, TValue> =>
-        Add(new Binding(typeof(TFactory), typeof(TFactory), static c => c.BuildFactory(typeof(TFactory), typeof(TImpl))));
+        Add(new Binding(typeof(TFactory), static c => c.BuildFactory(typeof(TFactory), typeof(TImpl))));
 
     /// <summary>The three-argument form of <see cref="BindFactory{TParam,TValue,TFactory,TImpl}"/>.</summary>
     public Binding BindFactory<TParam1, TParam2, TParam3, TValue, TFactory, TImpl>()
         where TFactory : Factory<TParam1, TParam2, TParam3, TValue>
         where TImpl : class, IFactory<TParam1, TParam2, TParam3, TValue> =>
-        Add(new Binding(typeof(TFactory), typeof(TFactory), static c => c.BuildFactory(typeof(TFactory), typeof(TImpl))));
+        Add(new Binding(typeof(TFactory), static c => c.BuildFactory(typeof(TFactory), typeof(TImpl))));
 
     /// <summary>
     /// Replaces every binding of <typeparamref name="T"/> with <paramref name="instance"/> (or adds it when
@@ -213,31 +213,46 @@ public sealed class InjectionContainer
         foreach (var point in plan.Points)
         {
             var requester = new Requester(target, point.Name);
-            if (!point.IsMethod)
+            try
             {
-                object value;
-                if (point.Optional) { if (!TryResolve(point.Types[0], type, requester, out value)) continue; }
-                else value = Resolve(point.Types[0], type, requester);
-                point.Assign(target, value);
-                continue;
+                Fill(target, type, point, requester);
             }
-            var arguments = new object?[point.Types.Length];
-            var complete = true;
-            for (var i = 0; i < arguments.Length && complete; i++)
+            catch (InjectionException e) when (!e.Message.StartsWith($"Can't inject {requester}", StringComparison.Ordinal))
             {
-                if (point.Optional) complete = TryResolve(point.Types[i], type, requester, out arguments[i]!);
-                else arguments[i] = Resolve(point.Types[i], type, requester);
+                // Something deeper (a constructor of a single instance) failed: say who needed it.
+                throw new InjectionException($"{e.Message} (needed by {requester})");
             }
-            if (complete) point.Call(target, arguments);
         }
+    }
+
+    private void Fill(object target, Type consumer, InjectionPoint point, Requester requester)
+    {
+        if (!point.IsMethod)
+        {
+            object value;
+            if (point.Optional) { if (!TryResolve(point.Types[0], consumer, requester, out value)) return; }
+            else value = Resolve(point.Types[0], consumer, requester);
+            point.Assign(target, value);
+            return;
+        }
+        var arguments = new object?[point.Types.Length];
+        for (var i = 0; i < arguments.Length; i++)
+        {
+            if (!point.Optional) arguments[i] = Resolve(point.Types[i], consumer, requester);
+            else if (!TryResolve(point.Types[i], consumer, requester, out arguments[i]!)) return;
+        }
+        point.Call(target, arguments);
     }
 
     /// <summary>Fills every component of <paramref name="root"/> and its descendants, inactive ones included.</summary>
     public void InjectGameObject(GameObject root)
     {
-        foreach (var component in root.ComponentList)
-            if (component is not Transform) Inject(component);
-        foreach (var child in root.transform.ChildList) InjectGameObject(child.gameObject);
+        // By index: building a single instance on the way may add components or children.
+        var components = root.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is not Transform) Inject(components[i]);
+        var children = root.transform.ChildList;
+        for (var i = 0; i < children.Count; i++) InjectGameObject(children[i].gameObject);
     }
 
     /// <summary>Copies a template and fills every component of the copy.</summary>

@@ -28,6 +28,7 @@ public abstract class Tween
     private Action? _onUpdate;
     private Action? _onComplete;
     private bool _begun;
+    private bool _completing;
 
     protected Tween(object? target, float duration)
     {
@@ -107,9 +108,11 @@ public abstract class Tween
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and runs its completion.</summary>
     public void Kill(bool complete = false)
     {
-        if (!IsActive) return;
+        if (!IsActive || _completing) return;
         if (complete && !TargetGone && EnsureBegun())
         {
+            // The last update callback may kill the tween again; it is already on its way out.
+            _completing = true;
             ApplyFinal();
             Finish();
         }

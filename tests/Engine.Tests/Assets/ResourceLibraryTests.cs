@@ -39,7 +39,7 @@ public sealed class ResourceLibraryTests : IDisposable
               "Offset": [1, 2, 3],
               "Placement": { "DeltaX": { "Min": -0.5, "Max": 0.5 } },
               "TestLevel": "Level02",
-              "Fade": [[0, 1], [1, 0, -2, -2]],
+              "Fade": [[0, 1], { "Time": 1, "Value": 0, "InTangent": -2, "OutTangent": -2 }],
               "Prop": "Crate",
               "Marked": "Crate",
             }

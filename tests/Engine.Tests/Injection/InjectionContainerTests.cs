@@ -25,6 +25,11 @@ public class InjectionContainerTests
         [Inject] public List<Weapon> Weapons = null!;
     }
 
+    private sealed class Gunsmith(List<Weapon> weapons)
+    {
+        public List<Weapon> Weapons { get; } = weapons;
+    }
+
     private sealed class Quartermaster(Weapon weapon, InjectionContainer container)
     {
         public Weapon Weapon { get; } = weapon;
@@ -86,10 +91,13 @@ public class InjectionContainerTests
         container.BindInstance(b).WhenInjectedInto<Armoury>();
         container.BindInstance(new Weapon("elsewhere")).WhenInjectedInto<Sergeant>();
 
+        container.BindInstance(b).WhenInjectedInto<Gunsmith>();
+        container.BindSingle<Gunsmith>();
         var armoury = new Armoury();
         container.Inject(armoury);
 
         Assert.Equal([a, b], armoury.Weapons);
+        Assert.Equal([a, b], container.Resolve<Gunsmith>().Weapons);
         Assert.Equal([a], container.ResolveAll<Weapon>());
     }
 
@@ -158,7 +166,8 @@ public class InjectionContainerTests
         var error = Assert.Throws<InjectionException>(() => container.Inject(medic));
 
         Assert.Null(medic.Weapon);
-        Assert.Contains("the constructor of Quartermaster (argument weapon)", error.Message);
+        Assert.Contains("the constructor of Quartermaster (argument weapon): nothing is bound to Weapon", error.Message);
+        Assert.Contains("(needed by Medic on medic.Quartermaster)", error.Message);
     }
 
     private sealed class Chicken(Egg egg) { public Egg Egg { get; } = egg; }

@@ -89,6 +89,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_killed_with_completion_from_its_own_update_completes_once()
+    {
+        var (_, loop) = NewWorld();
+        var completions = 0;
+        Tween tween = null!;
+        tween = Tweens.Float(0f, 1f, 1f, v => { if (v > 0.5f) tween.Kill(complete: true); }).OnComplete(() => completions++);
+
+        loop.Run(60);
+
+        Assert.Equal(1, completions);
+        Assert.True(tween.IsComplete);
+    }
+
+    [Fact]
     public void Killing_by_target_stops_that_targets_tweens_only()
     {
         var (scene, loop) = NewWorld();
