@@ -14,7 +14,7 @@ public sealed class GameUI : BaseGameUI
     [SerializeField] private EnergyUI? _energyUI;
     [SerializeField] private List<TextLabel> _levelTexts = [];
 
-    public GameUI Setup(FailProgressUI failProgress, EnergyUI energy, IEnumerable<TextLabel> levelTexts)
+    public GameUI Setup(FailProgressUI? failProgress, EnergyUI? energy, IEnumerable<TextLabel> levelTexts)
     {
         FailProgressUI = failProgress;
         _energyUI = energy;
