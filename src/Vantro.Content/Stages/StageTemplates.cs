@@ -58,7 +58,7 @@ public static class StageTemplates
         var finish = Building.Build.Volume("Stage Finish", pathObject.transform, new Vec3(0f, 2f, length - 1f), new Vec3(6f, 4f, 0.5f), "StageFinish");
         finish.gameObject.AddComponent<StageFinish>();
 
-        stage.CameraPath = cameraPath;
+        stage.SetCameraPath(cameraPath);
         return stage;
     }
 }

@@ -17,6 +17,8 @@ public sealed class Level : BaseSceneObject
 
     public LevelConfig? Config => _config;
 
+    public Stage? CurrentStage { get; private set; }
+
     /// <summary>Makes an injected copy of the level base under a parent, with its stages built.</summary>
     public sealed class Factory : Factory<LevelConfig, Transform, bool, Level>;
 
