@@ -1,0 +1,37 @@
+using Engine;
+using Engine.Rendering;
+using B = Vantro.Content.Building.Build;
+
+namespace Vantro.Content.Stages.Kit;
+
+/// <summary>One firework: a glowing ball of sparks bursting high above the finish, again and again, fading as they fall.</summary>
+public static class FireworkBurst
+{
+    private const float Cycle = 1.8f;
+
+    public static ParticleSystem Add(Transform parent, Vec3 at, Color colour, float startDelay)
+    {
+        var fx = B.Object<ParticleSystem>("Firework", parent, at);
+        fx.material = new Material($"Firework {colour}", colour) { lit = false, renderMode = RenderMode.Transparent };
+        var main = fx.main;
+        main.duration = Cycle;
+        main.loop = true;
+        main.playOnAwake = true;
+        main.startLifetime = new MinMax(1.0f, 1.5f);
+        main.startSpeed = new MinMax(5f, 8f);
+        main.startSize = new MinMax(0.25f, 0.4f);
+        main.gravityModifier = 0.25f;
+        main.maxParticles = 200;
+        fx.emission.rateOverTime = 0f;
+        fx.emission.bursts = [new Burst(startDelay % Cycle, 90)];
+        fx.shape.shape = EmitterShape.Sphere;
+        fx.shape.radius = 0.2f;
+        fx.overLifetime.color = new Gradient(
+            new GradientKey(0f, Color.White),
+            new GradientKey(0.25f, Color.White),
+            new GradientKey(1f, Color.White.WithAlpha(0f)));
+        fx.overLifetime.sizeAtEnd = 0.3f;
+        fx.overLifetime.speedKeptPerSecond = 0.35f;
+        return fx;
+    }
+}
