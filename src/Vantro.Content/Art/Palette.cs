@@ -21,8 +21,8 @@ public static class Palette
     ];
 
     // Rooms: ceilings face away from the sun, so they glow a little to stay light under the ambient term.
-    public static readonly Material Ceiling = Glowing("Ceiling", "#efe9df", "#3a3631");
-    public static readonly Material Beam = Glowing("CeilingBeam", "#fbf8f2", "#2e2b27");
+    public static readonly Material Ceiling = Glowing("Ceiling", "#efe9df", "#6b665f");
+    public static readonly Material Beam = Glowing("CeilingBeam", "#fbf8f2", "#4a4640");
     public static readonly Material LampLight = new("LampLight", Color.FromHex("#fff1c9")) { lit = false };
     public static readonly Material Glass = new("Glass", Color.FromHex("#bfe6ff").WithAlpha(0.35f)) { renderMode = RenderMode.Transparent };
     public static readonly Material DoorLeaf = Paint("DoorLeaf", "#8c5a3c");
