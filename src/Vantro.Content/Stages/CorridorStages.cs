@@ -86,6 +86,10 @@ public static class CorridorStages
         Props.FloorLamp(v, new Vec3(-1.8f, rise, 22.8f));
         Props.Painting(v, new Vec3(2.2f, 0f, 3.5f), -90f, Palette.Accents[1]);
         Props.Painting(v, new Vec3(-2.2f, rise, 18f), 90f, Palette.Accents[4], 1.6f, 1.1f);
+        // Pictures climb the stairwell's walls with the steps.
+        Props.Painting(v, new Vec3(2.2f, 0.9f, 9f), -90f, Palette.Accents[0], 1.2f, 1.6f);
+        Props.Painting(v, new Vec3(-2.2f, 1.5f, 11.5f), 90f, Palette.Accents[2], 1.4f, 1f);
+        Props.Painting(v, new Vec3(2.2f, rise + 0.4f, 15f), -90f, Palette.Accents[3], 1.8f, 1.2f);
 
         // The middle waypoint hangs over step 7, whose top is 1.4 m.
         s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 10.25f, floorY: 1.4f), Eye(0f, 15f, floorY: rise), Eye(0f, 21f, floorY: rise));

@@ -26,7 +26,7 @@ public static class FinishStages
         for (var i = 0; i < 3; i++)
         {
             Props.Flag(v, new Vec3(-5.3f, 0f, 5f + i * 4f), Palette.Accents[i]);
-            Props.Flag(v, new Vec3(5.3f, 0f, 11f - i * 4f), Palette.Accents[i + 2]);
+            Props.Flag(v, new Vec3(5.3f, 0f, 11f - i * 4f), Palette.Accents[i + 2], yaw: 180f);
         }
         s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13f), Eye(0f, 15f));
         Layout.StraightEnds(s, width, length);
@@ -51,7 +51,7 @@ public static class FinishStages
         Props.VentUnit(v, new Vec3(4f, 0f, 15f), yaw: -90f);
         Props.CrateStack(v, new Vec3(4f, 0f, 4f), yaw: -20f);
         Props.Flag(v, new Vec3(-5.2f, 0f, 17.5f), Palette.Accents[0], 6f);
-        Props.Flag(v, new Vec3(5.2f, 0f, 10f), Palette.Accents[2], 5f);
+        Props.Flag(v, new Vec3(5.2f, 0f, 10f), Palette.Accents[2], 5f, yaw: 180f);
         Props.Plant(v, new Vec3(-5f, 0f, 1.2f), 1.1f);
         Props.Podium(v, new Vec3(-2.8f, 0f, 15f), yaw: 15f);
         Props.FloorLamp(v, new Vec3(1.8f, 0f, 18.9f));

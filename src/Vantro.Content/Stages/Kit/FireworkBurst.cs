@@ -18,19 +18,19 @@ public static class FireworkBurst
         main.loop = true;
         main.playOnAwake = true;
         main.startLifetime = new MinMax(1.0f, 1.5f);
-        main.startSpeed = new MinMax(5f, 8f);
-        main.startSize = new MinMax(0.25f, 0.4f);
+        main.startSpeed = new MinMax(6f, 9f);
+        main.startSize = new MinMax(0.45f, 0.7f);
         main.gravityModifier = 0.25f;
-        main.maxParticles = 200;
+        main.maxParticles = 300;
         fx.emission.rateOverTime = 0f;
-        fx.emission.bursts = [new Burst(startDelay % Cycle, 90)];
+        fx.emission.bursts = [new Burst(startDelay % Cycle, 160)];
         fx.shape.shape = EmitterShape.Sphere;
         fx.shape.radius = 0.2f;
         fx.overLifetime.color = new Gradient(
             new GradientKey(0f, Color.White),
-            new GradientKey(0.25f, Color.White),
+            new GradientKey(0.6f, Color.White),
             new GradientKey(1f, Color.White.WithAlpha(0f)));
-        fx.overLifetime.sizeAtEnd = 0.3f;
+        fx.overLifetime.sizeAtEnd = 0.4f;
         fx.overLifetime.speedKeptPerSecond = 0.35f;
         return fx;
     }

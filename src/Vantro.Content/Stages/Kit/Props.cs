@@ -178,10 +178,10 @@ public static class Props
         return root;
     }
 
-    /// <summary>A pole with a hanging banner.</summary>
-    public static Transform Flag(Transform parent, Vec3 at, Material colour, float height = 4f)
+    /// <summary>A pole with a banner hanging off its local +x side; turn it by 180 degrees to hang the banner the other way.</summary>
+    public static Transform Flag(Transform parent, Vec3 at, Material colour, float height = 4f, float yaw = 0f)
     {
-        var root = Root("Flag", parent, at, 0f);
+        var root = Root("Flag", parent, at, yaw);
         Mesh(root, LowCylinder.Value, Palette.Metal, new Vec3(0f, height / 2f, 0f), new Vec3(0.1f, height, 0.1f));
         Box(root, colour, new Vec3(0.55f, height - 0.8f, 0f), new Vec3(1f, 1.3f, 0.03f));
         Box(root, Palette.Trim, new Vec3(0.55f, height - 0.8f, 0f), new Vec3(0.3f, 0.3f, 0.04f));
