@@ -86,6 +86,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     public void FixedStep(float fixedDeltaTime)
     {
         if (_world.IsDisposed || fixedDeltaTime <= 0f) return;
+        foreach (var body in _bodies)
+        {
+            if (!body.WasRescaled()) continue;
+            body.ShapesDirty = true;
+            _bodiesDirty = true;
+        }
         Prepare();
         _begun.Clear();
         foreach (var body in _bodies) body.BeforeStep(fixedDeltaTime);
@@ -193,7 +199,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     internal void IgnoreCollision(Collider a, Collider b, bool ignore)
     {
         _filter.IgnoreCollision(a, b, ignore);
-        if (!ignore || a.Shape is not { } sa || b.Shape is not { } sb) return;
+        if (!ignore || _world.IsDisposed || a.Shape is not { } sa || b.Shape is not { } sb) return;
         // Contacts that already exist would otherwise last until the two part.
         if (_world.GetArbiter(sa.ShapeId, sb.ShapeId, out var arbiter) || _world.GetArbiter(sb.ShapeId, sa.ShapeId, out arbiter))
             _world.Remove(arbiter);
@@ -204,6 +210,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     /// <summary>Brings the engine up to date with the components: homes new colliders, rebuilds changed bodies, ties joints.</summary>
     internal void Prepare()
     {
+        if (_world.IsDisposed) return;
         if (_bodiesDirty) RebuildBodies();
         if (_jointsDirty) BuildJoints();
     }
