@@ -29,7 +29,6 @@ internal sealed class PhysicsBody
         Engine = world.CreateRigidBody();
         Owner = owner;
         Transform = transform;
-        Engine.Tag = this;
         Depth = DepthOf(transform);
         ApplySettings();
         TeleportToTransform();
@@ -76,6 +75,7 @@ internal sealed class PhysicsBody
         {
             if (IsStatic) return;
             Engine.Velocity = value;
+            Engine.SetActivationState(true);
         }
     }
 
@@ -86,6 +86,7 @@ internal sealed class PhysicsBody
         {
             if (IsStatic) return;
             Engine.AngularVelocity = value;
+            Engine.SetActivationState(true);
         }
     }
 
@@ -145,7 +146,6 @@ internal sealed class PhysicsBody
         _builtScale = Transform.lossyScale;
         TeleportToTransform();
     }
-
 
     /// <summary>Whether the transform was rescaled since the shapes were built (the shapes scale with it).</summary>
     public bool WasRescaled() => Transform.PoseVersion != _knownPoseVersion && Transform.lossyScale != _builtScale;

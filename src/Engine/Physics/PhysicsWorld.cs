@@ -30,7 +30,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     private bool _bodiesDirty;
     private bool _jointsDirty;
     private int _nextSerial;
-    private Scene? _scene;
 
     public PhysicsWorld()
     {
@@ -73,7 +72,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     void ISceneSystem.Attach(Scene scene)
     {
         if (scene.GetSystem<PhysicsWorld>() != this) Log.Error($"The scene {scene.Name} already has a physics world; this one stays empty");
-        _scene ??= scene;
     }
 
     void ISceneSystem.Detach() => Dispose();

@@ -147,12 +147,14 @@ public class FilterAndJointTests
     }
 
     [Fact]
-    public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_body_aside()
+    public void A_resting_kinematic_body_follows_its_transform_and_pushes_a_dynamic_body_aside()
     {
         var fx = new PhysicsFixture();
         fx.Floor();
         var pusher = PhysicsFixture.Body(fx.Box("Pusher", new Vec3(-2f, 0.5f, 0f), Vec3.One), kinematic: true);
         var crate = PhysicsFixture.Body(fx.Box("Crate", new Vec3(0f, 0.5f, 0f), Vec3.One));
+        fx.Steps(100);
+        Assert.True(pusher.IsSleeping() && crate.IsSleeping(), "both bodies rest before the push");
         for (var i = 0; i < 50; i++)
         {
             pusher.transform.position += new Vec3(0.04f, 0f, 0f);
