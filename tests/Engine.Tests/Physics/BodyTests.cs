@@ -307,6 +307,35 @@ public class BodyTests
         Assert.Null(hit.rigidbody);
     }
 
+    [Fact]
+    public void A_child_collider_of_a_body_reports_its_contacts_on_its_own_object_and_on_the_bodys()
+    {
+        var fx = new PhysicsFixture();
+        fx.Floor();
+        var root = fx.Object("Enemy", new Vec3(0f, 1f, 0f));
+        PhysicsFixture.Body(root.transform);
+        var foot = fx.Object("Foot", Vec3.Zero);
+        foot.transform.SetParent(root.transform, false);
+        foot.transform.localPosition = new Vec3(0f, -0.5f, 0f);
+        foot.AddComponent<SphereCollider>().radius = 0.2f;
+        var rootProbe = root.AddComponent<PhysicsProbe>();
+        var footProbe = foot.AddComponent<PhysicsProbe>();
+        fx.Steps(30);
+        Assert.Equal(1, rootProbe.Count("CollisionEnter"));
+        Assert.Equal(1, footProbe.Count("CollisionEnter"));
+        Assert.Equal("Floor", rootProbe.Contacts[0].Other);
+    }
+
+    [Fact]
+    public void A_joint_without_a_body_on_its_object_is_refused_with_an_error()
+    {
+        var fx = new PhysicsFixture();
+        using var log = Log.Capture();
+        fx.Box("Loose", Vec3.Zero, Vec3.One).gameObject.AddComponent<HingeJoint>();
+        fx.Steps(3);
+        Assert.Single(log.OfLevel(LogLevel.Error), e => e.Message.Contains("needs a Rigidbody", StringComparison.Ordinal));
+    }
+
     private static void AssertClose(Vec3 expected, Vec3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vec3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
