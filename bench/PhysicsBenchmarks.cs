@@ -6,10 +6,22 @@ namespace Bench;
 /// <summary>
 /// One physics step of a fight's worth of bodies: 10 ragdolls of 11 jointed parts and 100 loose boxes
 /// on a floor, after they have come to rest; once with the bodies asleep, once with all of them awake.
+/// Every ragdoll part listens to its contacts, as the game's ragdoll parts do.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
+    private sealed class ContactListener : Behaviour
+    {
+        public float Strongest;
+
+        protected override void OnCollisionEnter(Collision collision) => Note(collision);
+
+        protected override void OnCollisionStay(Collision collision) => Note(collision);
+
+        private void Note(Collision collision) => Strongest = MathF.Max(Strongest, collision.relativeVelocity.Length() + collision.contactCount);
+    }
+
     private Scene _scene = null!;
     private EngineLoop _loop = null!;
     private readonly List<Rigidbody> _bodies = [];
@@ -60,6 +72,7 @@ public class PhysicsBenchmarks
         if (parent is not null) go.transform.SetParent(parent.transform, false);
         go.transform.localPosition = localPosition;
         go.AddComponent<BoxCollider>().size = size;
+        go.AddComponent<ContactListener>();
         var body = go.AddComponent<Rigidbody>();
         body.mass = mass;
         _bodies.Add(body);
