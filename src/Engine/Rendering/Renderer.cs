@@ -1,0 +1,110 @@
+namespace Engine.Rendering;
+
+public enum ShadowCastingMode { Off, On, TwoSided, ShadowsOnly }
+
+/// <summary>
+/// Something the program draws with materials. Slots hold shared materials until a caller asks for
+/// <see cref="material"/> or <see cref="materials"/>: then each slot gets this renderer's own copy,
+/// which it may change without touching the shared asset.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    [SerializeField] private Material?[] _sharedMaterials = [];
+    [SerializeField] private ShadowCastingMode _shadowCastingMode = ShadowCastingMode.On;
+    [SerializeField] private bool _drawOverWorld;
+
+    // Which slots hold this renderer's own copies; run-time state, so copies of a template start with none.
+    private bool[] _ownedSlots = [];
+
+    public ShadowCastingMode shadowCastingMode
+    {
+        get => _shadowCastingMode;
+        set => _shadowCastingMode = value;
+    }
+
+    /// <summary>Drawn after the world with a fresh depth buffer, so walls never cut it (the first-person hands).</summary>
+    public bool drawOverWorld
+    {
+        get => _drawOverWorld;
+        set => _drawOverWorld = value;
+    }
+
+    public int materialCount => _sharedMaterials.Length;
+
+    /// <summary>The material in a slot, without making a copy; null when the slot is empty.</summary>
+    public Material? GetMaterial(int slot) => (uint)slot < (uint)_sharedMaterials.Length ? _sharedMaterials[slot] : null;
+
+    public Material? sharedMaterial
+    {
+        get => GetMaterial(0);
+        set => sharedMaterials = value is null ? [] : ReplaceFirst(value);
+    }
+
+    /// <summary>A copy of the slots; assigning replaces every slot with shared materials.</summary>
+    public Material?[] sharedMaterials
+    {
+        get => (Material?[])_sharedMaterials.Clone();
+        set
+        {
+            _sharedMaterials = (Material?[])(value ?? []).Clone();
+            _ownedSlots = new bool[_sharedMaterials.Length];
+        }
+    }
+
+    /// <summary>This renderer's own copy of the first material, made on first use; assigning sets the first slot.</summary>
+    public Material? material
+    {
+        get
+        {
+            if (_sharedMaterials.Length == 0) return null;
+            MakeOwned(0);
+            return _sharedMaterials[0];
+        }
+        set => sharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own copies of every slot, made on first use; assigning replaces every slot.</summary>
+    public Material?[] materials
+    {
+        get
+        {
+            for (var i = 0; i < _sharedMaterials.Length; i++) MakeOwned(i);
+            return (Material?[])_sharedMaterials.Clone();
+        }
+        set => sharedMaterials = value;
+    }
+
+    protected internal override void OnEnable() => RenderRegistry.Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.Remove(this);
+
+    private void MakeOwned(int slot)
+    {
+        if (_ownedSlots.Length != _sharedMaterials.Length) Array.Resize(ref _ownedSlots, _sharedMaterials.Length);
+        if (_ownedSlots[slot] || _sharedMaterials[slot] is not { } shared) return;
+        _sharedMaterials[slot] = new Material(shared);
+        _ownedSlots[slot] = true;
+    }
+
+    private Material?[] ReplaceFirst(Material value)
+    {
+        var slots = _sharedMaterials.Length == 0 ? new Material?[1] : (Material?[])_sharedMaterials.Clone();
+        slots[0] = value;
+        return slots;
+    }
+}
+
+/// <summary>Draws a mesh at its object's pose, sub-mesh i with material slot i (the last slot for any beyond).</summary>
+public sealed class MeshRenderer : Renderer
+{
+    [SerializeField] private Mesh? _mesh;
+
+    public Mesh? mesh
+    {
+        get => _mesh;
+        set => _mesh = value;
+    }
+
+    /// <summary>The world-space box around the mesh at the object's current pose.</summary>
+    public Bounds bounds => _mesh is null ? new Bounds(transform.position, Vec3.Zero) : _mesh.bounds.Transformed(transform.localToWorldMatrix);
+}

@@ -1,0 +1,69 @@
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class RendererTests
+{
+    [Fact]
+    public void Reading_material_makes_an_own_copy_once_and_leaves_the_shared_asset_alone()
+    {
+        var scene = new Scene();
+        var shared = new Material("Wall", Color.Red);
+        shared.SetFloat("Glow", 2f);
+        var a = new GameObject("a", scene).AddComponent<MeshRenderer>();
+        var b = new GameObject("b", scene).AddComponent<MeshRenderer>();
+        a.sharedMaterial = shared;
+        b.sharedMaterial = shared;
+
+        var own = a.material!;
+        own.color = Color.Blue;
+        own.SetFloat("Glow", 5f);
+
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.material);
+        Assert.Same(own, a.sharedMaterial);
+        Assert.Equal(Color.Red, shared.color);
+        Assert.Equal(2f, shared.GetFloat("Glow"));
+        Assert.Same(shared, b.sharedMaterial);
+
+        // Assigning new slots forgets the copies: reading again copies the new ones.
+        a.materials = [shared, shared];
+        var copies = a.materials;
+        Assert.Equal(2, copies.Length);
+        Assert.NotSame(copies[0], copies[1]);
+        Assert.All(copies, m => Assert.NotSame(shared, m));
+    }
+
+    [Fact]
+    public void The_registry_lists_only_renderers_that_are_enabled_on_active_objects()
+    {
+        var scene = new Scene();
+        var go = new GameObject("wall", scene);
+        var renderer = go.AddComponent<MeshRenderer>();
+        var registry = RenderRegistry.Of(scene);
+        Assert.Contains(renderer, registry.MeshRenderers);
+
+        renderer.enabled = false;
+        Assert.DoesNotContain(renderer, registry.MeshRenderers);
+        renderer.enabled = true;
+        go.SetActive(false);
+        Assert.DoesNotContain(renderer, registry.MeshRenderers);
+        go.SetActive(true);
+        scene.DestroyImmediate(go);
+        Assert.DoesNotContain(renderer, registry.MeshRenderers);
+    }
+
+    [Fact]
+    public void A_trail_keeps_points_for_its_time_and_its_head_rides_on_the_object()
+    {
+        var scene = new Scene();
+        var trail = new GameObject("bullet", scene).AddComponent<TrailRenderer>();
+        trail.time = 0.5f;
+        trail.minVertexDistance = 1f;
+        for (var i = 0; i <= 10; i++) trail.Record(new Vec3(i * 0.5f, 0, 0), i * 0.1f);
+
+        Assert.Equal(new Vec3(5, 0, 0), trail.GetPoint(trail.positionCount - 1).position);
+        for (var i = 0; i < trail.positionCount; i++) Assert.True(1f - trail.GetPoint(i).birthTime <= 0.5f + 1e-5f);
+        Assert.InRange(trail.positionCount, 3, 5);
+    }
+}
