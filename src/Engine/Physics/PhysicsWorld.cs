@@ -203,6 +203,26 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
             _world.Remove(arbiter);
     }
 
+    internal void IgnoreLayerCollision(int layerA, int layerB, bool ignore)
+    {
+        _filter.IgnoreLayerCollision(layerA, layerB, ignore);
+        if (!ignore || _world.IsDisposed) return;
+        // Contacts that already exist between the two layers would otherwise last until the bodies part.
+        var doomed = new HashSet<Arbiter>();
+        foreach (var body in _bodies)
+        {
+            if (!body.IsDynamic) continue;
+            foreach (var arbiter in body.Engine.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (!_shapesById.TryGetValue(data.Key.Key1, out var first) || !_shapesById.TryGetValue(data.Key.Key2, out var second)) continue;
+                int a = first.Owner.gameObject.layer, b = second.Owner.gameObject.layer;
+                if ((a == layerA && b == layerB) || (a == layerB && b == layerA)) doomed.Add(arbiter);
+            }
+        }
+        foreach (var arbiter in doomed) _world.Remove(arbiter);
+    }
+
     // ---- step internals ----
 
     /// <summary>Brings the engine up to date with the components: homes new colliders, rebuilds changed bodies, ties joints.</summary>
