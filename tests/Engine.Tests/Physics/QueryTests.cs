@@ -171,4 +171,20 @@ public class QueryTests
         fitted.size = Vec3.One;
         Assert.Equal(Vec3.One, Templates.Instantiate(model, null).GetComponent<BoxCollider>()!.size);
     }
+
+    [Theory]
+    [InlineData(0, 1.4f, true)]
+    [InlineData(0, 1.6f, false)]
+    [InlineData(2, 1.4f, false)]
+    [InlineData(1, 0.45f, true)]
+    public void A_capsule_lies_along_its_direction_axis_for_rays(int direction, float x, bool hits)
+    {
+        var fx = new PhysicsFixture();
+        var capsule = fx.Object("Pipe", Vec3.Zero).AddComponent<CapsuleCollider>();
+        capsule.radius = 0.5f;
+        capsule.height = 3f;
+        capsule.direction = direction;
+        fx.Steps(1);
+        Assert.Equal(hits, Physics.Raycast(new Vec3(x, 5f, 0f), -Vec3.UnitY, 10f));
+    }
 }
