@@ -1,0 +1,36 @@
+using Vantro.Levels;
+
+namespace Vantro.Tests.Levels;
+
+/// <summary>The real game played through: the camera carries the character's hit volume through every stage's finish.</summary>
+public class LevelRunTests
+{
+    [Fact]
+    public void A_tap_runs_the_level_through_every_stage_to_the_win_and_continue_builds_the_next_level()
+    {
+        using var session = new GameSession();
+        var started = new List<Stage>();
+        var cleared = new List<Stage>();
+        Game.StageStarted.Add(started.Add);
+        Game.StageCleared.Add(cleared.Add);
+
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+        var level = session.Game.CurrentLevel!;
+        var stages = level.Stages.ToList();
+        Assert.Equal([stages[0]], started);
+
+        session.Host.Tap(session.Host.ScreenCentre);
+        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 20000);
+
+        Assert.Equal(stages, started);
+        Assert.Equal(stages, cleared);
+        Assert.Same(stages[^1], level.CurrentStage);
+
+        var savedLevel = session.Game.Save.Level;
+        session.Game.OnPressedContinue();
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart && session.Game.CurrentLevel != level);
+        Assert.Equal(savedLevel + 1, session.Game.Save.Level);
+        Assert.NotEmpty(session.Game.CurrentLevel!.Stages);
+        Assert.Same(session.Game.CurrentLevel.Stages[0], session.Game.CurrentLevel.CurrentStage);
+    }
+}
