@@ -1,3 +1,5 @@
+using Engine.Logging;
+using Vantro.Configs;
 using Vantro.Levels;
 
 namespace Vantro.Tests.Levels;
@@ -9,6 +11,9 @@ public class LevelRunTests
     public void A_tap_runs_the_level_through_every_stage_to_the_win_and_continue_builds_the_next_level()
     {
         using var session = new GameSession();
+        // The second level: the first one's tutorial holds the camera still in slow motion until its bullets are struck.
+        GameConfig.Instance!.IsStartFromLevel = true;
+        GameConfig.Instance.StartFromLevelNum = 1;
         var started = new List<Stage>();
         var cleared = new List<Stage>();
         Game.StageStarted.Add(started.Add);
@@ -17,10 +22,13 @@ public class LevelRunTests
         session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
         var level = session.Game.CurrentLevel!;
         var stages = level.Stages.ToList();
+        Assert.True(stages.Count >= 3, $"the level has {stages.Count} stages");
         Assert.Equal([stages[0]], started);
 
+        using var log = Log.Capture();
         session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 20000);
+        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 60000);
+        Assert.Empty(log.OfLevel(LogLevel.Error));
 
         Assert.Equal(stages, started);
         Assert.Equal(stages, cleared);
