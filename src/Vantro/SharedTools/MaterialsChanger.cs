@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Logging;
 using Engine.Rendering;
 using Melkit.Scripts.Tools;
 using Vantro.Objects;
@@ -32,12 +33,13 @@ public sealed class MaterialsChanger : BaseGameBehaviour
         base.Init();
         _wallMaterialsDeck = new Deck<Material> { DeckName = "Wall materials" };
         _wallMaterialsDeck.Init(_wallMaterials);
+        if (_wallMaterials.Length == 0) Log.Warning("The materials changer has no wall materials: every stage keeps its own walls", this);
     }
 
     /// <summary>Draws one material per stage (a stage that keeps its own still uses up a draw), or repeats the last draw on a restart.</summary>
     public void SetupMaterials(bool isLevelRestart)
     {
-        if (_game.CurrentLevel is not { } level) return;
+        if (_game.CurrentLevel is not { } level || _wallMaterials.Length == 0) return;
         var stages = level.Stages;
         if (!isLevelRestart)
         {
@@ -45,8 +47,6 @@ public sealed class MaterialsChanger : BaseGameBehaviour
             for (var i = 0; i < stages.Count; i++) drawn.Add(_wallMaterialsDeck.GetRandom());
             _previousWallMaterials = drawn;
         }
-        // An empty deck draws nothing (and says so): the walls then keep their authored material.
-        for (var i = 0; i < stages.Count && i < _previousWallMaterials.Count; i++)
-            if (_previousWallMaterials[i] is { } material) stages[i].SetWallsMaterial(material);
+        for (var i = 0; i < stages.Count && i < _previousWallMaterials.Count; i++) stages[i].SetWallsMaterial(_previousWallMaterials[i]);
     }
 }

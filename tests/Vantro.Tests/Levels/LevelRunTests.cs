@@ -11,6 +11,7 @@ public class LevelRunTests
     public void A_tap_runs_the_level_through_every_stage_to_the_win_and_continue_builds_the_next_level()
     {
         using var session = new GameSession();
+        using var log = Log.Capture();
         // The second level: the first one's tutorial holds the camera still in slow motion until its bullets are struck.
         GameConfig.Instance!.IsStartFromLevel = true;
         GameConfig.Instance.StartFromLevelNum = 1;
@@ -25,10 +26,8 @@ public class LevelRunTests
         Assert.True(stages.Count >= 3, $"the level has {stages.Count} stages");
         Assert.Equal([stages[0]], started);
 
-        using var log = Log.Capture();
         session.Host.Tap(session.Host.ScreenCentre);
         session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 60000);
-        Assert.Empty(log.OfLevel(LogLevel.Error));
 
         Assert.Equal(stages, started);
         Assert.Equal(stages, cleared);
@@ -40,5 +39,6 @@ public class LevelRunTests
         Assert.Equal(savedLevel + 1, session.Game.Save.Level);
         Assert.NotEmpty(session.Game.CurrentLevel!.Stages);
         Assert.Same(session.Game.CurrentLevel.Stages[0], session.Game.CurrentLevel.CurrentStage);
+        Assert.Empty(log.OfLevel(LogLevel.Error));
     }
 }
