@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.Services;
+using Melkit;
 using Tools;
 using Vantro.Cameras;
 using Vantro.Characters;
@@ -18,7 +19,13 @@ public class LevelRuntimeTests
     [Fact]
     public void After_loading_only_the_first_two_stages_are_on_and_only_the_first_is_seen_through()
     {
-        using var game = new FiveStageGame();
+        using var game = new FiveStageGame(g =>
+        {
+            var stored = new GameObject("Stored");
+            stored.transform.SetParent(g.Templates[0].transform, worldPositionStays: false);
+            stored.SetActive(false);
+            new GameObject("Spare Door").AddComponent<Door>().transform.SetParent(stored.transform, worldPositionStays: false);
+        });
         var stages = game.Stages;
 
         Assert.Equal([true, true, false, false, false], stages.Select(s => s.gameObject.activeSelf));
@@ -31,6 +38,9 @@ public class LevelRuntimeTests
         Assert.All(stages.Skip(1), stage => Assert.False(DoorMask(stage).activeSelf));
         Assert.All(stages.SelectMany(s => s.Walls), wall => Assert.Equal(ShadowCastingMode.Off, wall.GetComponent<MeshRenderer>()!.shadowCastingMode));
         Assert.All(stages, stage => Assert.Same(stage, stage.CameraPath!.Stage));
+        var spare = stages[0].transform.RecursiveFindChild("Spare Door")!.GetComponent<Door>()!;
+        Assert.DoesNotContain(spare, stages[0].Objects);
+        Assert.False(spare.IsInited);
 
         game.Level.ShowDoorOnNextStage(stages[0]);
         Assert.True(DoorMask(stages[1]).activeSelf);
