@@ -18,7 +18,11 @@ public class PathTrackerTests
     [Fact]
     public void The_start_point_puts_the_camera_at_the_path_start_aimed_at_once_then_the_run_glides_again()
     {
-        using var game = new FiveStageGame();
+        using var game = new FiveStageGame(_ =>
+        {
+            GameConfig.Instance!.CameraPathFollowDistance = 3f;
+            GameConfig.Instance.CameraRunningTargetAdditHeight = 0.5f;
+        });
         var tracker = game.Resolve<PathTracker>();
         var recomposer = game.Resolve<GameCameras>().MainVirtualCam!.GetComponent<Recomposer>()!;
 
@@ -26,6 +30,9 @@ public class PathTrackerTests
         Assert.Equal(0f, tracker.Dolly!.PathPosition);
         Assert.Equal(0f, tracker.Dolly.ZDamping);
         Assert.Same(game.Stages[0].CameraPath!.CameraTargets[0].Target, tracker.TargetGroup!.Targets.Single().target);
+        // Running, the camera looks a fixed distance ahead along its own path, a little higher.
+        var ahead = tracker.Path!.EvaluatePosition(3f, PathPositionUnits.Distance) + new Vec3(0f, 0.5f, 0f);
+        Assert.True(Vec3.Distance(ahead, tracker.GetFinalCameraTargetPosition()) < 1e-4f);
         Assert.Equal(tracker.GetFinalCameraTargetPosition(), tracker.CurrentCameraTarget!.position);
         Assert.Equal(tracker.GetFinalCameraDutch(), recomposer.Dutch);
         var firstWaypoint = tracker.Path!.EvaluatePosition(0f);
@@ -65,6 +72,9 @@ public class PathTrackerTests
         game.Session.Host.Run(30, GameSession.Frame);
 
         Assert.Equal(metresPerRealSecond * 0.5f, tracker.Dolly.PathPosition - before, 3);
+        // The hand-held wobble slows with the world.
+        var noise = game.Resolve<GameCameras>().MainVirtualCam!.GetComponent<MultiChannelPerlinNoise>()!;
+        Assert.Equal(timeScale, noise.FrequencyGain, 4);
     }
 
     [Theory]
