@@ -10,6 +10,7 @@ namespace Engine.Injection;
 public sealed class InjectionContainer
 {
     private readonly Dictionary<Type, List<Binding>> _bindings = [];
+    private readonly List<Binding> _registrations = [];
     private readonly List<Type> _building = [];
 
     public InjectionContainer() => BindInstance(this);
@@ -59,8 +60,12 @@ public sealed class InjectionContainer
 
     public bool HasBinding(Type contract) => _bindings.TryGetValue(contract, out var list) && list.Count > 0;
 
+    /// <summary>Every binding ever added, in the order it was added (replaced ones included): the wiring as installed.</summary>
+    public IReadOnlyList<Binding> Registrations => _registrations;
+
     private Binding Add(Binding binding)
     {
+        _registrations.Add(binding);
         if (!_bindings.TryGetValue(binding.Contract, out var list)) _bindings[binding.Contract] = list = [];
         list.Add(binding);
         return binding;

@@ -34,9 +34,6 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
         }
     }
 
-    /// <summary>The layers that collide with <paramref name="layer"/>.</summary>
-    public int LayerMaskOf(int layer) => _layerMasks[layer];
-
     public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredColliders.Contains(PairKey(a.InstanceId, b.InstanceId));
 
     public void IgnoreCollision(Collider a, Collider b, bool ignore)

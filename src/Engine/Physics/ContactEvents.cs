@@ -63,27 +63,40 @@ internal sealed class ContactEvents
     private void Deliver(PairPhase phase, bool trigger, in PairRecord record, bool sideA)
     {
         var self = sideA ? record.A : record.B;
-        var other = sideA ? record.B : record.A;
         var selfBody = sideA ? record.BodyA : record.BodyB;
+        var target = self.gameObject;
+        var bodyTarget = selfBody is not null && selfBody.gameObject != target ? selfBody.gameObject : null;
+        var needed = trigger ? PhysicsHooks.Trigger : PhysicsHooks.Collision;
+        if (!Listens(target, needed) && (bodyTarget is null || !Listens(bodyTarget, needed))) return;
+
+        var other = sideA ? record.B : record.A;
         if (!trigger)
         {
             var relative = sideA ? record.VelocityB - record.VelocityA : record.VelocityA - record.VelocityB;
             _collision.Fill(self, other, sideA ? record.BodyB : record.BodyA, relative, record.Contacts, flipNormals: sideA);
         }
-        var target = self.gameObject;
         Call(target, phase, trigger, other);
-        if (selfBody is not null && selfBody.gameObject != target && Present(self, sideA ? record.SerialA : record.SerialB))
-            Call(selfBody.gameObject, phase, trigger, other);
+        if (bodyTarget is not null && Present(self, sideA ? record.SerialA : record.SerialB)) Call(bodyTarget, phase, trigger, other);
+    }
+
+    private static bool Listens(GameObject target, PhysicsHooks needed)
+    {
+        var components = target.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour behaviour && (behaviour.OverriddenPhysicsHooks & needed) != 0) return true;
+        return false;
     }
 
     private void Call(GameObject target, PairPhase phase, bool trigger, Collider other)
     {
         var components = target.ComponentList;
+        var needed = trigger ? PhysicsHooks.Trigger : PhysicsHooks.Collision;
         // Hooks may add components; those wait for the next step.
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is not Behaviour behaviour || !behaviour.EnableCalled || behaviour.DestroyedFlag) continue;
+            if (components[i] is not Behaviour behaviour || (behaviour.OverriddenPhysicsHooks & needed) == 0) continue;
+            if (!behaviour.EnableCalled || behaviour.DestroyedFlag) continue;
             try
             {
                 switch (phase, trigger)

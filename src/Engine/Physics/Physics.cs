@@ -65,7 +65,7 @@ public static class Physics
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
-        World.Filter.IgnoreLayerCollision(layerA, layerB, ignore);
+        World.IgnoreLayerCollision(layerA, layerB, ignore);
     }
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB)

@@ -21,13 +21,14 @@ internal sealed class PhysicsBody
     private Quat _previousRotation = Quat.Identity, _currentRotation = Quat.Identity;
     private bool _stepped;
     private int _knownPoseVersion = -1;
+    private bool _cleanBeforeInterpolation;
+    private Vec3 _builtScale;
 
     public PhysicsBody(World world, Rigidbody? owner, Transform transform)
     {
         Engine = world.CreateRigidBody();
         Owner = owner;
         Transform = transform;
-        Engine.Tag = this;
         Depth = DepthOf(transform);
         ApplySettings();
         TeleportToTransform();
@@ -74,6 +75,7 @@ internal sealed class PhysicsBody
         {
             if (IsStatic) return;
             Engine.Velocity = value;
+            Engine.SetActivationState(true);
         }
     }
 
@@ -84,6 +86,7 @@ internal sealed class PhysicsBody
         {
             if (IsStatic) return;
             Engine.AngularVelocity = value;
+            Engine.SetActivationState(true);
         }
     }
 
@@ -140,8 +143,12 @@ internal sealed class PhysicsBody
         if (solids.Count > 0) Engine.AddShapes(solids, MassInertiaUpdateMode.Preserve);
         if (!IsStatic) Engine.SetMassInertia(Owner!.mass);
         ShapesDirty = false;
+        _builtScale = Transform.lossyScale;
         TeleportToTransform();
     }
+
+    /// <summary>Whether the transform was rescaled since the shapes were built (the shapes scale with it).</summary>
+    public bool WasRescaled() => Transform.PoseVersion != _knownPoseVersion && Transform.lossyScale != _builtScale;
 
     /// <summary>Volume-weighted centre of the solid (not trigger) colliders; the transform's origin when there are none.</summary>
     private Vec3 CentreOfVolume(ReadOnlySpan<ColliderGeometry> local)
@@ -291,10 +298,13 @@ internal sealed class PhysicsBody
         Transform.SetPositionAndRotation(position, rotation);
     }
 
-    /// <summary>Shows the pose between the last two steps; <paramref name="alpha"/> is the fraction of a step since the last one.</summary>
+    /// <summary>
+    /// Shows the pose between the last two steps; <paramref name="alpha"/> is the fraction of a step since
+    /// the last one. A transform someone else moved since the step keeps that pose (the next step takes it).
+    /// </summary>
     public void Interpolate(float alpha)
     {
-        if (!IsDynamic || Owner!.interpolation != RigidbodyInterpolation.Interpolate) return;
+        if (!_cleanBeforeInterpolation || !IsDynamic || Owner!.interpolation != RigidbodyInterpolation.Interpolate) return;
         if (_previousPosition == _currentPosition && _previousRotation == _currentRotation) return;
         Transform.SetPositionAndRotation(Vec3.Lerp(_previousPosition, _currentPosition, alpha), Quat.Slerp(_previousRotation, _currentRotation, alpha));
     }
@@ -302,7 +312,6 @@ internal sealed class PhysicsBody
     /// <summary>Takes the transform's pose as the body's own, so the next step does not mistake it for someone else's move.</summary>
     public void RememberPose() => _knownPoseVersion = Transform.PoseVersion;
 
-    private bool _cleanBeforeInterpolation;
 
     /// <summary>Whether nobody but the physics has moved the transform since the last step; read before interpolated poses are written.</summary>
     public void NoteCleanBeforeInterpolation() => _cleanBeforeInterpolation = Transform.PoseVersion == _knownPoseVersion;

@@ -36,6 +36,12 @@ public sealed partial class PhysicsWorld
                 Log.Error($"{joint.GetType().Name} on {joint.name} is connected to its own body", joint);
                 return true;
             }
+            if (!connected.Exists())
+            {
+                // The connected body is gone: the joint is broken for good.
+                joint.Refused = true;
+                return true;
+            }
             if (connected.Body is not { ShapesDirty: false } body) return false;
             otherBody = body;
             otherEngine = body.Engine;

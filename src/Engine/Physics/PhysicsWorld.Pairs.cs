@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         var triggerBody = trigger.Home.Engine;
         foreach (var proxy in _proxies)
         {
-            if (proxy is not ColliderShape other || other.Home == trigger.Home) continue;
+            if (proxy is not ColliderShape other || other.Home == trigger.Home || other.Owner.gameObject == trigger.Owner.gameObject) continue;
             // Two triggers meet once: the one that joined the world first reports the pair.
             if (other.IsTrigger && other.Owner.Serial < trigger.Owner.Serial) continue;
             var key = CollisionFilter.PairKey(trigger.Owner.Serial, other.Owner.Serial);
@@ -64,6 +64,8 @@ public sealed partial class PhysicsWorld
         foreach (var begun in _begun)
         {
             if (!TryResolve(begun.Key, begun.Body1, out var first, out var second, out var key) || _events.HasContact(key)) continue;
+            // Contacts need a dynamic body; the engine may briefly pair others as they start.
+            if (!first.Home.IsDynamic && !second.Home.IsDynamic) continue;
             var record = Record(key, first, second);
             record.VelocityA = begun.Velocity1;
             record.VelocityB = begun.Velocity2;

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         var length = direction.Length();
-        if (length < GameMath.Epsilon || !(maxDistance > 0f) || !IsFinite(origin) || !IsFinite(direction)) return false;
+        if (_world.IsDisposed || length < GameMath.Epsilon || !(maxDistance > 0f) || !IsFinite(origin) || !IsFinite(direction)) return false;
         PrepareForQuery();
         var unit = direction / length;
         _queryMask = layerMask;
@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Adds to <paramref name="results"/> every collider that overlaps the ball, in the tree's order; returns how many.</summary>
     public int OverlapSphere(Vec3 centre, float radius, List<Collider> results, int layerMask, QueryTriggerInteraction triggers)
     {
-        if (!(radius >= 0f) || !float.IsFinite(radius) || !IsFinite(centre)) return 0;
+        if (_world.IsDisposed || !(radius >= 0f) || !float.IsFinite(radius) || !IsFinite(centre)) return 0;
         PrepareForQuery();
         _queryMask = layerMask;
         _queryTriggers = triggers == QueryTriggerInteraction.Collide;

@@ -30,7 +30,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     private bool _bodiesDirty;
     private bool _jointsDirty;
     private int _nextSerial;
-    private Scene? _scene;
 
     public PhysicsWorld()
     {
@@ -73,7 +72,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     void ISceneSystem.Attach(Scene scene)
     {
         if (scene.GetSystem<PhysicsWorld>() != this) Log.Error($"The scene {scene.Name} already has a physics world; this one stays empty");
-        _scene ??= scene;
     }
 
     void ISceneSystem.Detach() => Dispose();
@@ -86,6 +84,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     public void FixedStep(float fixedDeltaTime)
     {
         if (_world.IsDisposed || fixedDeltaTime <= 0f) return;
+        foreach (var body in _bodies)
+        {
+            if (!body.WasRescaled()) continue;
+            body.ShapesDirty = true;
+            _bodiesDirty = true;
+        }
         Prepare();
         _begun.Clear();
         foreach (var body in _bodies) body.BeforeStep(fixedDeltaTime);
@@ -193,10 +197,30 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     internal void IgnoreCollision(Collider a, Collider b, bool ignore)
     {
         _filter.IgnoreCollision(a, b, ignore);
-        if (!ignore || a.Shape is not { } sa || b.Shape is not { } sb) return;
+        if (!ignore || _world.IsDisposed || a.Shape is not { } sa || b.Shape is not { } sb) return;
         // Contacts that already exist would otherwise last until the two part.
         if (_world.GetArbiter(sa.ShapeId, sb.ShapeId, out var arbiter) || _world.GetArbiter(sb.ShapeId, sa.ShapeId, out arbiter))
             _world.Remove(arbiter);
+    }
+
+    internal void IgnoreLayerCollision(int layerA, int layerB, bool ignore)
+    {
+        _filter.IgnoreLayerCollision(layerA, layerB, ignore);
+        if (!ignore || _world.IsDisposed) return;
+        // Contacts that already exist between the two layers would otherwise last until the bodies part.
+        var doomed = new HashSet<Arbiter>();
+        foreach (var body in _bodies)
+        {
+            if (!body.IsDynamic) continue;
+            foreach (var arbiter in body.Engine.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (!_shapesById.TryGetValue(data.Key.Key1, out var first) || !_shapesById.TryGetValue(data.Key.Key2, out var second)) continue;
+                int a = first.Owner.gameObject.layer, b = second.Owner.gameObject.layer;
+                if ((a == layerA && b == layerB) || (a == layerB && b == layerA)) doomed.Add(arbiter);
+            }
+        }
+        foreach (var arbiter in doomed) _world.Remove(arbiter);
     }
 
     // ---- step internals ----
@@ -204,6 +228,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     /// <summary>Brings the engine up to date with the components: homes new colliders, rebuilds changed bodies, ties joints.</summary>
     internal void Prepare()
     {
+        if (_world.IsDisposed) return;
         if (_bodiesDirty) RebuildBodies();
         if (_jointsDirty) BuildJoints();
     }

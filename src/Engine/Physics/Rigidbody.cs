@@ -6,6 +6,8 @@ namespace Engine;
 /// Puts its object under physics. A dynamic body falls, is pushed and writes its transform after each
 /// step; a kinematic body follows its transform and pushes dynamic bodies aside. The colliders on its
 /// object and on children without a body of their own make up its solid.
+/// Moving a dynamic body's transform (an animator posing a ragdoll) places the body there at the next
+/// step, holding it at rest: only velocity given to it since the last step is kept.
 /// Angular velocities are in radians per second; torques in newton-metres.
 /// </summary>
 public sealed class Rigidbody : Behaviour

@@ -258,6 +258,84 @@ public class BodyTests
         Assert.Equal(0f, template.position.X, 2);
     }
 
+    [Fact]
+    public void Moving_an_interpolated_body_by_its_transform_between_steps_is_kept_and_taken_by_the_next_step()
+    {
+        var fx = new PhysicsFixture(gravityY: 0f);
+        var bullet = PhysicsFixture.Body(fx.Ball("Bullet", Vec3.Zero, 0.1f));
+        bullet.interpolation = RigidbodyInterpolation.Interpolate;
+        bullet.velocity = new Vec3(10f, 0f, 0f);
+        fx.Steps(2);
+        bullet.transform.position = new Vec3(0f, 5f, 0f);
+        fx.Loop.Step(0.01f); // no step: the interpolation must not undo the move
+        Assert.Equal(new Vec3(0f, 5f, 0f), bullet.transform.position);
+        fx.Loop.Step(0.01f);
+        // A body placed by its transform is held there, as an animator holds a ragdoll's bones.
+        Assert.Equal(new Vec3(0f, 5f, 0f), bullet.position);
+        Assert.Equal(Vec3.Zero, bullet.velocity);
+    }
+
+    [Fact]
+    public void A_disabled_collider_leaves_the_world_and_a_rescaled_body_grows_its_shapes()
+    {
+        var fx = new PhysicsFixture();
+        var slab = fx.Box("Slab", Vec3.Zero, new Vec3(4f, 1f, 4f));
+        var ball = PhysicsFixture.Body(fx.Ball("Ball", new Vec3(0f, 1f, 0f), 0.5f));
+        fx.Steps(20);
+        Assert.Equal(1f, ball.position.Y, 1);
+
+        ball.transform.localScale = new Vec3(2f, 2f, 2f); // radius 1: the ball now rests higher
+        fx.Steps(20);
+        Assert.Equal(1.5f, ball.position.Y, 1);
+
+        slab.enabled = false;
+        fx.Steps(20);
+        Assert.True(ball.position.Y < 0f);
+    }
+
+    [Fact]
+    public void Colliders_of_a_removed_body_stay_as_static_colliders()
+    {
+        var fx = new PhysicsFixture();
+        var crate = PhysicsFixture.Body(fx.Box("Crate", new Vec3(0f, 3f, 0f), Vec3.One));
+        fx.Steps(1);
+        fx.Scene.DestroyImmediate(crate);
+        fx.Steps(30);
+        Assert.Equal(3f, crate.transform.position.Y, 2);
+        Assert.True(Physics.Raycast(new Vec3(0f, 10f, 0f), -Vec3.UnitY, out var hit));
+        Assert.Equal("Crate", hit.collider.name);
+        Assert.Null(hit.rigidbody);
+    }
+
+    [Fact]
+    public void A_child_collider_of_a_body_reports_its_contacts_on_its_own_object_and_on_the_bodys()
+    {
+        var fx = new PhysicsFixture();
+        fx.Floor();
+        var root = fx.Object("Enemy", new Vec3(0f, 1f, 0f));
+        PhysicsFixture.Body(root.transform);
+        var foot = fx.Object("Foot", Vec3.Zero);
+        foot.transform.SetParent(root.transform, false);
+        foot.transform.localPosition = new Vec3(0f, -0.5f, 0f);
+        foot.AddComponent<SphereCollider>().radius = 0.2f;
+        var rootProbe = root.AddComponent<PhysicsProbe>();
+        var footProbe = foot.AddComponent<PhysicsProbe>();
+        fx.Steps(30);
+        Assert.Equal(1, rootProbe.Count("CollisionEnter"));
+        Assert.Equal(1, footProbe.Count("CollisionEnter"));
+        Assert.Equal("Floor", rootProbe.Contacts[0].Other);
+    }
+
+    [Fact]
+    public void A_joint_without_a_body_on_its_object_is_refused_with_an_error()
+    {
+        var fx = new PhysicsFixture();
+        using var log = Log.Capture();
+        fx.Box("Loose", Vec3.Zero, Vec3.One).gameObject.AddComponent<HingeJoint>();
+        fx.Steps(3);
+        Assert.Single(log.OfLevel(LogLevel.Error), e => e.Message.Contains("needs a Rigidbody", StringComparison.Ordinal));
+    }
+
     private static void AssertClose(Vec3 expected, Vec3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vec3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

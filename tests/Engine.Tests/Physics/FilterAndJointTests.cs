@@ -24,7 +24,7 @@ public class FilterAndJointTests
     }
 
     [Fact]
-    public void Ignoring_a_pair_that_already_touches_lets_it_part_and_restoring_it_collides_again()
+    public void Ignoring_a_pair_or_two_layers_already_in_contact_lets_them_part_and_restoring_collides_again()
     {
         var fx = new PhysicsFixture();
         var slab = fx.Box("Slab", Vec3.Zero, new Vec3(4f, 0.5f, 4f));
@@ -37,10 +37,20 @@ public class FilterAndJointTests
         fx.Steps(15);
         Assert.True(ball.position.Y < 0f);
 
+        // The same for two layers told to ignore each other while in contact.
+        var shelf = fx.Box("Shelf", new Vec3(0f, -3f, 0f), new Vec3(4f, 0.5f, 4f), layer: Layers.NameToLayer("Objects"));
+        ball.gameObject.layer = Layers.NameToLayer("Fragments");
+        fx.Steps(40);
+        Assert.InRange(ball.position.Y, -2.3f, -2.2f);
+        Physics.IgnoreLayerCollision(Layers.NameToLayer("Objects"), Layers.NameToLayer("Fragments"));
+        fx.Steps(15);
+        Assert.True(ball.position.Y < -3f);
+        Assert.False(Physics.GetIgnoreCollision(shelf, ballCollider));
+
         Physics.IgnoreCollision(slab, ballCollider, false);
-        var lower = fx.Box("Lower slab", new Vec3(0f, -5f, 0f), new Vec3(4f, 0.5f, 4f));
+        var lower = fx.Box("Lower slab", new Vec3(0f, -7f, 0f), new Vec3(4f, 0.5f, 4f));
         fx.Steps(60);
-        Assert.InRange(ball.position.Y, -4.3f, -4.2f);
+        Assert.InRange(ball.position.Y, -6.3f, -6.2f);
         Assert.False(Physics.GetIgnoreCollision(lower, ballCollider));
     }
 
@@ -147,12 +157,14 @@ public class FilterAndJointTests
     }
 
     [Fact]
-    public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_body_aside()
+    public void A_resting_kinematic_body_follows_its_transform_and_pushes_a_dynamic_body_aside()
     {
         var fx = new PhysicsFixture();
         fx.Floor();
         var pusher = PhysicsFixture.Body(fx.Box("Pusher", new Vec3(-2f, 0.5f, 0f), Vec3.One), kinematic: true);
         var crate = PhysicsFixture.Body(fx.Box("Crate", new Vec3(0f, 0.5f, 0f), Vec3.One));
+        fx.Steps(100);
+        Assert.True(pusher.IsSleeping() && crate.IsSleeping(), "both bodies rest before the push");
         for (var i = 0; i < 50; i++)
         {
             pusher.transform.position += new Vec3(0.04f, 0f, 0f);

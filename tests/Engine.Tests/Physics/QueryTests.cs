@@ -153,4 +153,38 @@ public class QueryTests
         b.transform.position = new Vec3(1.6f, 0f, 0f);
         Assert.False(Physics.Overlaps(a, b));
     }
+
+    [Fact]
+    public void A_box_added_to_a_drawn_model_fits_its_mesh_bounds_unless_sized_by_hand()
+    {
+        var fx = new PhysicsFixture();
+        var mesh = new Engine.Rendering.Mesh { vertices = [new Vec3(-1f, 0f, -0.5f), new Vec3(3f, 2f, 0.5f), new Vec3(0f, 1f, 0f)] };
+        var model = fx.Object("Model", Vec3.Zero);
+        model.AddComponent<Engine.Rendering.MeshRenderer>().mesh = mesh;
+        var fitted = model.AddComponent<BoxCollider>();
+        Assert.Equal(new Vec3(1f, 1f, 0f), fitted.center);
+        Assert.Equal(new Vec3(4f, 2f, 1f), fitted.size);
+
+        var copy = Templates.Instantiate(model, null);
+        Assert.Equal(new Vec3(4f, 2f, 1f), copy.GetComponent<BoxCollider>()!.size);
+
+        fitted.size = Vec3.One;
+        Assert.Equal(Vec3.One, Templates.Instantiate(model, null).GetComponent<BoxCollider>()!.size);
+    }
+
+    [Theory]
+    [InlineData(0, 1.4f, true)]
+    [InlineData(0, 1.6f, false)]
+    [InlineData(2, 1.4f, false)]
+    [InlineData(1, 0.45f, true)]
+    public void A_capsule_lies_along_its_direction_axis_for_rays(int direction, float x, bool hits)
+    {
+        var fx = new PhysicsFixture();
+        var capsule = fx.Object("Pipe", Vec3.Zero).AddComponent<CapsuleCollider>();
+        capsule.radius = 0.5f;
+        capsule.height = 3f;
+        capsule.direction = direction;
+        fx.Steps(1);
+        Assert.Equal(hits, Physics.Raycast(new Vec3(x, 5f, 0f), -Vec3.UnitY, 10f));
+    }
 }

@@ -130,4 +130,23 @@ public class TriggerTests
         fx.Steps(5);
         Assert.Equal(stays + 5, zoneProbe.Count("TriggerStay"));
     }
+
+    private sealed class ThrowingListener : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_trigger_hook_that_throws_is_logged_with_the_object_and_the_other_listeners_are_still_called()
+    {
+        var fx = new PhysicsFixture(gravityY: 0f);
+        var zone = fx.Box("Zone", Vec3.Zero, new Vec3(2f, 2f, 2f), trigger: true);
+        zone.gameObject.AddComponent<ThrowingListener>();
+        var probe = zone.gameObject.AddComponent<PhysicsProbe>();
+        PhysicsFixture.Body(fx.Ball("Ball", Vec3.Zero), kinematic: true);
+        using var log = Engine.Logging.Log.Capture();
+        fx.Steps(1);
+        Assert.Equal(1, probe.Count("TriggerEnter"));
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("ThrowingListener.OnTriggerEnter on Zone threw InvalidOperationException", StringComparison.Ordinal));
+    }
 }
