@@ -97,6 +97,7 @@ public static class Props
         return root;
     }
 
+    /// <summary>A desk with a monitor facing local −z and its chair on that side.</summary>
     public static Transform Desk(Transform parent, Vec3 at, float yaw = 0f)
     {
         var root = Root("Desk", parent, at, yaw);
@@ -105,9 +106,10 @@ public static class Props
         Box(root, Palette.MetalDark, new Vec3(0.72f, 0.36f, 0f), new Vec3(0.06f, 0.72f, 0.7f));
         Box(root, Palette.MetalDark, new Vec3(0.2f, 0.98f, -0.2f), new Vec3(0.6f, 0.4f, 0.04f));
         Box(root, Palette.Accents[2], new Vec3(0.2f, 0.98f, -0.225f), new Vec3(0.52f, 0.32f, 0.01f));
-        Box(root, Palette.Cushion, new Vec3(0.1f, 0.45f, 0.65f), new Vec3(0.5f, 0.08f, 0.5f));
-        Box(root, Palette.Cushion, new Vec3(0.1f, 0.75f, 0.88f), new Vec3(0.5f, 0.55f, 0.06f));
-        Box(root, Palette.MetalDark, new Vec3(0.1f, 0.2f, 0.65f), new Vec3(0.06f, 0.4f, 0.06f));
+        // The chair stands on the screen's side, its back to whoever looks at the desk from the front.
+        Box(root, Palette.Cushion, new Vec3(0.1f, 0.45f, -0.7f), new Vec3(0.5f, 0.08f, 0.5f));
+        Box(root, Palette.Cushion, new Vec3(0.1f, 0.75f, -0.93f), new Vec3(0.5f, 0.55f, 0.06f));
+        Box(root, Palette.MetalDark, new Vec3(0.1f, 0.2f, -0.7f), new Vec3(0.06f, 0.4f, 0.06f));
         return root;
     }
 
