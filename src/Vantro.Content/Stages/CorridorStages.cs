@@ -91,8 +91,10 @@ public static class CorridorStages
         Props.Painting(v, new Vec3(-2.2f, 1.5f, 11.5f), 90f, Palette.Accents[2], 1.4f, 1f);
         Props.Painting(v, new Vec3(2.2f, rise + 0.4f, 15f), -90f, Palette.Accents[3], 1.8f, 1.2f);
 
-        // The middle waypoint hangs over step 7, whose top is 1.4 m.
-        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 10.25f, floorY: 1.4f), Eye(0f, 15f, floorY: rise), Eye(0f, 21f, floorY: rise));
+        // On the flight the waypoints ride 1.7 m over the tread beneath them, which keeps the eye about 1.8 m over the
+        // line of the nosings: over steps 3, 7 and 11, whose tops are 0.6, 1.4 and 2.2 m.
+        s.CameraPath(Eye(0f, 0f), Eye(0f, 3.5f), Eye(0f, 6f), Eye(0f, 8.25f, floorY: 0.6f), Eye(0f, 10.25f, floorY: 1.4f),
+            Eye(0f, 12.25f, floorY: 2.2f), Eye(0f, 14.5f, floorY: rise), Eye(0f, 17.5f, floorY: rise), Eye(0f, 21f, floorY: rise));
         s.SlowmoZone(new Vec3(0f, 2f, 4f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, rise, 16f),
             new Vec3(-1.3f, 0f, 0f), new Vec3(0.2f, 0f, 1.2f), new Vec3(1.4f, 0f, -0.3f));
         Layout.StraightEnds(s, width, length, exitFloorY: rise);

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Paths;
+using Engine.Rendering;
 using Melkit;
 using Vantro.Configs;
 using Vantro.Content.Stages;
@@ -65,8 +67,40 @@ public class LevelCatalogueTests
                 var stages = builder.CreateLevelStages(level, config, isRestart: false);
                 Assert.Equal((config.HardPredefined ? config.Stages.Count : config.StagesCount) + 2, stages.Count);
                 for (var i = 0; i + 1 < stages.Count; i++) AssertJoined(config, stages[i], stages[i + 1]);
+                AssertTheRunStaysInsideTheRooms(config, stages);
                 foreach (var stage in stages) stage.gameObject.Destroy();
             }
+    }
+
+    /// <summary>The smoothed path never swings through a wall or off a floor, also where two stages meet and in turns.</summary>
+    private static void AssertTheRunStaysInsideTheRooms(LevelConfig config, List<Stage> stages)
+    {
+        var waypoints = new List<Waypoint>();
+        foreach (var stage in stages)
+        {
+            var piece = stage.CameraPath!.Path!;
+            foreach (var w in piece.Waypoints) waypoints.Add(new Waypoint(piece.transform.TransformPoint(w.position), w.roll));
+        }
+        var path = new GameObject("Stitched Path").AddComponent<SmoothPath>();
+        path.SetWaypoints(waypoints.ToArray());
+        var walls = stages.SelectMany(s => s.Walls).Select(w => w.GetComponent<MeshRenderer>()!.bounds).ToList();
+
+        const float cameraClearance = 0.4f;
+        for (var d = 0f; d <= path.PathLength; d += 0.5f)
+        {
+            var eye = path.EvaluatePosition(d, PathPositionUnits.Distance);
+            var floor = stages.Select(s => StageGeometry.FloorTopUnder(s, eye)).Where(top => top is not null).Max();
+            Assert.True(floor is not null, $"{config.name}: no floor under the camera at {eye}");
+            Assert.True(eye.Y - floor.Value is > 1.45f and < 1.95f, $"{config.name}: the camera at {eye} rides {eye.Y - floor.Value} m over the floor");
+            foreach (var wall in walls)
+            {
+                var inside = eye.X > wall.min.X - cameraClearance && eye.X < wall.max.X + cameraClearance
+                    && eye.Y > wall.min.Y - cameraClearance && eye.Y < wall.max.Y + cameraClearance
+                    && eye.Z > wall.min.Z - cameraClearance && eye.Z < wall.max.Z + cameraClearance;
+                Assert.False(inside, $"{config.name}: the camera at {eye} grazes a wall at {wall.center}");
+            }
+        }
+        path.gameObject.Destroy();
     }
 
     private static void AssertJoined(LevelConfig config, Stage previous, Stage next)
