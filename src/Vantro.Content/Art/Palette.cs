@@ -41,6 +41,10 @@ public static class Palette
     public static readonly Material Stone = Paint("Stone", "#d9d3c7");
     public static readonly Material Gold = new("Gold", Color.FromHex("#f2c14e")) { emission = Color.FromHex("#3a2a08") };
 
+    // The city beyond a roof: pale, so the haze takes it softly.
+    public static readonly Material[] Towers = [Paint("TowerMist", "#c9d3de"), Paint("TowerSand", "#dccfbf"), Paint("TowerSky", "#b7c8dc")];
+    public static readonly Material TowerWindows = Paint("TowerWindows", "#eef4fa");
+
     /// <summary>Bright accents for paintings, rugs, flags and crates' labels.</summary>
     public static readonly Material[] Accents =
     [

@@ -56,6 +56,14 @@ public static class FinishStages
         Props.Podium(v, new Vec3(-2.8f, 0f, 15f), yaw: 15f);
         Props.FloorLamp(v, new Vec3(1.8f, 0f, 18.9f));
         Props.FloorLamp(v, new Vec3(-1.8f, 0f, 18.9f));
+        // The city around the roof, within the stage's own depth so it never reaches past the end point.
+        for (var i = 0; i < 3; i++)
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var height = 30f + 10f * ((i + (side > 0 ? 1 : 0)) % 3);
+                var at = new Vec3(side * (10.5f + 3f * ((i + 1) % 2)), -20f, 7.5f + i * 5f);
+                Props.Tower(v, at, new Vec3(5f, height, 4f), Palette.Towers[(i + (side > 0 ? 1 : 0)) % Palette.Towers.Length]);
+            }
         s.CameraPath(Eye(0f, 0f), Eye(0f, 5f), Eye(0f, 10f), Eye(0f, 14f), Eye(0f, 17f));
         Layout.StraightEnds(s, width, length);
         s.Fireworks(new Vec3(-5f, 10f, 26f), new Vec3(4f, 12f, 30f), new Vec3(0f, 14f, 34f), new Vec3(-9f, 13f, 32f), new Vec3(9f, 11f, 28f), new Vec3(2f, 9f, 24f));

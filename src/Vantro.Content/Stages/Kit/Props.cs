@@ -200,6 +200,17 @@ public static class Props
         return root;
     }
 
+    /// <summary>A distant block of the city: a plain tower with pale window bands on every side and a roof box.</summary>
+    public static Transform Tower(Transform parent, Vec3 at, Vec3 size, Material body)
+    {
+        var root = Root("Tower", parent, at, 0f);
+        Box(root, body, new Vec3(0f, size.Y / 2f, 0f), size);
+        for (var y = 3f; y < size.Y - 2f; y += 3.5f)
+            Box(root, Palette.TowerWindows, new Vec3(0f, y, 0f), new Vec3(size.X + 0.1f, 1.2f, size.Z + 0.1f));
+        Box(root, Palette.MetalDark, new Vec3(size.X * 0.2f, size.Y + 0.8f, 0f), new Vec3(size.X * 0.3f, 1.6f, size.Z * 0.3f));
+        return root;
+    }
+
     private static Transform Root(string name, Transform parent, Vec3 at, float yaw) =>
         B.Object(name, parent, at, new Vec3(0f, yaw, 0f)).transform;
 
