@@ -100,6 +100,7 @@ public sealed class GameHost : IDisposable
         GameTime.ClearEvents();
         GameInput.ClearEvents();
         Battle.OnStateChanged.Clear();
+        Vantro.Characters.CharacterHitCollider.ClearEvents();
         Utils.levelDelayedCallsPack = null;
         GameConfig.ForgetInstance();
         LevelsStorage.ForgetInstance();

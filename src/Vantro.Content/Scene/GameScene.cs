@@ -44,9 +44,11 @@ public static class GameScene
         var bullet = Building.Build.Object<Bullet>("Bullet", templatesRoot);
         var templates = Building.Build.Object<GameTemplates>("Game Templates", at).Setup(levelBase, character);
 
-        var light = Building.Build.Object<Light>("Sun", at, localEuler: new Vec3(50f, -30f, 0f));
+        var lightRoot = Building.Build.Object("Light Root", at);
+        var light = Building.Build.Object<Light>("Sun", lightRoot.transform, localEuler: new Vec3(50f, -30f, 0f));
         light.color = Color.FromHex("#fff4e0");
         light.intensity = 1.1f;
+        CameraRigBuilder.Connect(cameras, lightRoot.transform, gameUI.GetComponent<Engine.UI.CanvasScaler>()!);
 
         var installerObject = Building.Build.Object("Installer", at);
         var installer = installerObject.AddComponent<GameInstaller>().Setup(

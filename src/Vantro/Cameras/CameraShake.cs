@@ -1,0 +1,46 @@
+using Engine;
+using Engine.Cameras;
+
+namespace Vantro.Cameras;
+
+/// <summary>
+/// Shakes a virtual camera with its hand-held noise: the noise's amplitude jumps to the shake's intensity
+/// and falls linearly to exactly 0 over the shake's time, on game time, so slow motion stretches a shake.
+/// A weaker shake cannot replace a stronger one that is still running.
+/// </summary>
+public sealed class CameraShake : Behaviour
+{
+    private VirtualCamera? virtualCamera;
+    private float shakeTimer;
+    private float shakeTimerTotal;
+    private float startingIntensity;
+    private MultiChannelPerlinNoise? noiseComponent;
+
+    public bool IsShaking => shakeTimer > 0f;
+
+    protected override void Awake()
+    {
+        virtualCamera = GetComponent<VirtualCamera>();
+        noiseComponent = virtualCamera?.GetComponent<MultiChannelPerlinNoise>();
+    }
+
+    public void ShakeCamera(float intensity, float time)
+    {
+        if (noiseComponent is null) return;
+        if (shakeTimer > 0f && noiseComponent.AmplitudeGain > intensity) return;
+        noiseComponent.AmplitudeGain = intensity;
+        shakeTimer = time;
+        shakeTimerTotal = time;
+        startingIntensity = intensity;
+    }
+
+    protected override void Update()
+    {
+        if (shakeTimer <= 0f) return;
+        shakeTimer -= Time.deltaTime;
+        noiseComponent = virtualCamera?.GetComponent<MultiChannelPerlinNoise>();
+        if (noiseComponent is null) return;
+        var progress = shakeTimerTotal > 0f ? 1f - shakeTimer / shakeTimerTotal : 1f;
+        noiseComponent.AmplitudeGain = startingIntensity * (1f - Math.Clamp(progress, 0f, 1f));
+    }
+}

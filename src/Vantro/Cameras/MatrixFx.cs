@@ -1,0 +1,32 @@
+using Engine.Cameras;
+using Engine.Injection;
+using Vantro.Objects;
+
+namespace Vantro.Cameras;
+
+/// <summary>Switches the main camera between its normal look and the "matrix" look, which is drawn by renderer 1.</summary>
+public sealed class MatrixFx : BaseSceneObject
+{
+    public const int DefaultRendererIndex = 0;
+    public const int MatrixRendererIndex = 1;
+
+    [Inject] private GameCameras _cameras = null!;
+
+    private bool _matrixEnabled;
+    private Camera? _camData;
+
+    public bool IsEnabled => _matrixEnabled;
+
+    public override void Init()
+    {
+        base.Init();
+        _camData = _cameras.MainCamera;
+    }
+
+    public void SetState(bool isEnabled)
+    {
+        if (isEnabled == _matrixEnabled) return;
+        _matrixEnabled = isEnabled;
+        if (_camData is not null) _camData.RendererIndex = isEnabled ? MatrixRendererIndex : DefaultRendererIndex;
+    }
+}

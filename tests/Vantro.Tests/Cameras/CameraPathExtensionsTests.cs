@@ -1,0 +1,61 @@
+using Engine;
+using Engine.Paths;
+using Vantro.Cameras;
+
+namespace Vantro.Tests.Cameras;
+
+public class CameraPathExtensionsTests
+{
+    private static SmoothPath Path(bool looped, params float[] rolls)
+    {
+        _ = new Scene("paths");
+        var path = new GameObject("Path").AddComponent<SmoothPath>();
+        path.SetWaypoints([.. rolls.Select((roll, i) => new Waypoint(new Vec3(i % 2, 0f, 4f * i), roll))]);
+        path.Looped = looped;
+        return path;
+    }
+
+    [Fact]
+    public void An_open_path_at_its_last_position_gives_the_last_roll_on_the_last_segment()
+    {
+        var path = Path(false, 0f, 10f, 30f, 50f);
+
+        var p = CameraPathExtensions.GetBoundingIndices(path, 3f, out var a, out var b);
+
+        Assert.Equal((3f, 2, 3), (p, a, b));
+        Assert.Equal(50f, CameraPathExtensions.EvaluateRoll(path, 3f), 4);
+        Assert.Equal(50f, CameraPathExtensions.EvaluateRoll(path, 7f), 4);
+        Assert.Equal(0f, CameraPathExtensions.EvaluateRoll(path, -1f), 4);
+    }
+
+    [Fact]
+    public void A_looped_path_wraps_from_its_last_waypoint_to_its_first()
+    {
+        var path = Path(true, 0f, 10f, 30f, 50f);
+
+        var p = CameraPathExtensions.GetBoundingIndices(path, 3.5f, out var a, out var b);
+        Assert.Equal((3.5f, 3, 0), (p, a, b));
+        CameraPathExtensions.GetBoundingIndices(path, 4.25f, out a, out b);
+        Assert.Equal((0, 1), (a, b));
+        Assert.InRange(CameraPathExtensions.EvaluateRoll(path, 3.5f), 0f, 50f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_roll_is_smoothed_exactly_like_the_path_itself_in_native_and_distance_units(bool looped)
+    {
+        var path = Path(looped, 0f, 20f, -15f, 40f, 5f);
+        for (var pos = -0.5f; pos <= path.MaxPosition + 0.5f; pos += 0.125f)
+            Assert.Equal(path.EvaluateRoll(pos), CameraPathExtensions.EvaluateRoll(path, pos), 3);
+        for (var metres = 0f; metres <= path.PathLength; metres += 0.7f)
+            Assert.Equal(path.EvaluateRoll(metres, PathPositionUnits.Distance), path.EvaluateRollAtUnit(metres, PathPositionUnits.Distance), 3);
+    }
+
+    [Fact]
+    public void A_path_without_waypoints_has_no_roll_and_one_waypoint_keeps_its_own()
+    {
+        Assert.Equal(0f, CameraPathExtensions.EvaluateRoll(Path(false), 1f));
+        Assert.Equal(12f, CameraPathExtensions.EvaluateRoll(Path(false, 12f), 1f));
+    }
+}

@@ -1,0 +1,44 @@
+using Engine.Logging;
+using Vantro.Configs;
+using Vantro.Levels;
+
+namespace Vantro.Tests.Levels;
+
+/// <summary>The real game played through: the camera carries the character's hit volume through every stage's finish.</summary>
+public class LevelRunTests
+{
+    [Fact]
+    public void A_tap_runs_the_level_through_every_stage_to_the_win_and_continue_builds_the_next_level()
+    {
+        using var session = new GameSession();
+        using var log = Log.Capture();
+        // The second level: the first one's tutorial holds the camera still in slow motion until its bullets are struck.
+        GameConfig.Instance!.IsStartFromLevel = true;
+        GameConfig.Instance.StartFromLevelNum = 1;
+        var started = new List<Stage>();
+        var cleared = new List<Stage>();
+        Game.StageStarted.Add(started.Add);
+        Game.StageCleared.Add(cleared.Add);
+
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+        var level = session.Game.CurrentLevel!;
+        var stages = level.Stages.ToList();
+        Assert.True(stages.Count >= 3, $"the level has {stages.Count} stages");
+        Assert.Equal([stages[0]], started);
+
+        session.Host.Tap(session.Host.ScreenCentre);
+        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 60000);
+
+        Assert.Equal(stages, started);
+        Assert.Equal(stages, cleared);
+        Assert.Same(stages[^1], level.CurrentStage);
+
+        var savedLevel = session.Game.Save.Level;
+        session.Game.OnPressedContinue();
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart && session.Game.CurrentLevel != level);
+        Assert.Equal(savedLevel + 1, session.Game.Save.Level);
+        Assert.NotEmpty(session.Game.CurrentLevel!.Stages);
+        Assert.Same(session.Game.CurrentLevel.Stages[0], session.Game.CurrentLevel.CurrentStage);
+        Assert.Empty(log.OfLevel(LogLevel.Error));
+    }
+}
