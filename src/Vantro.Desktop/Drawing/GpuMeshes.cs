@@ -37,33 +37,46 @@ public sealed class GpuMeshes : IDisposable
     }
 
     /// <summary>
-    /// Each sub-mesh gets its own unshared vertices in triangle order, so no index buffer is needed and
-    /// meshes of any size fit (raylib's indices are 16-bit).
+    /// Meshes that fit raylib's 16-bit indices keep their shared vertices (fewer vertices to shade);
+    /// larger ones get unshared vertices in triangle order, without indices.
     /// </summary>
     private static Mesh UploadSubMesh(EngineMesh source, int[] triangles)
     {
-        var gpu = new Mesh(triangles.Length, triangles.Length / 3);
+        var indexed = source.vertexCount <= ushort.MaxValue;
+        var vertexCount = indexed ? source.vertexCount : triangles.Length;
+        var gpu = new Mesh(vertexCount, triangles.Length / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
         var positions = gpu.VerticesAs<Vec3>();
         var normals = gpu.NormalsAs<Vec3>();
         var uvs = gpu.TexCoordsAs<Vec2>();
-        var v = source.vertices;
-        var n = source.normals;
-        var uv = source.uv;
-        for (var i = 0; i < triangles.Length; i++)
+        if (indexed)
         {
-            // a, c, b: reverses the winding.
-            var corner = i % 3;
-            var index = triangles[corner == 0 ? i : corner == 1 ? i + 1 : i - 1];
-            positions[i] = v[index];
-            normals[i] = n.Length > index ? n[index] : Vec3.UnitY;
-            // Texture rows go up top row first, while the engine counts v from the bottom.
-            uvs[i] = uv.Length > index ? new Vec2(uv[index].X, 1f - uv[index].Y) : Vec2.Zero;
+            for (var i = 0; i < vertexCount; i++) CopyVertex(source, i, i, positions, normals, uvs);
+            gpu.AllocIndices();
+            var indices = gpu.IndicesAs<ushort>();
+            for (var i = 0; i < triangles.Length; i++) indices[i] = (ushort)triangles[Flipped(i)];
+        }
+        else
+        {
+            for (var i = 0; i < triangles.Length; i++) CopyVertex(source, triangles[Flipped(i)], i, positions, normals, uvs);
         }
         Raylib.UploadMesh(ref gpu, false);
         return gpu;
+    }
+
+    /// <summary>The corner to read for slot <paramref name="i"/>: a, c, b reverses each triangle's winding.</summary>
+    private static int Flipped(int i) => (i % 3) switch { 0 => i, 1 => i + 1, _ => i - 1 };
+
+    private static void CopyVertex(EngineMesh source, int from, int to, Span<Vec3> positions, Span<Vec3> normals, Span<Vec2> uvs)
+    {
+        var n = source.normals;
+        var uv = source.uv;
+        positions[to] = source.vertices[from];
+        normals[to] = n.Length > from ? n[from] : Vec3.UnitY;
+        // Texture rows go up top row first, while the engine counts v from the bottom.
+        uvs[to] = uv.Length > from ? new Vec2(uv[from].X, 1f - uv[from].Y) : Vec2.Zero;
     }
 
     private static void Unload(Entry entry)

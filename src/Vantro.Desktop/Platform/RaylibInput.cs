@@ -17,6 +17,7 @@ public sealed class RaylibInput : IInputSource
     private readonly int[] _previousIds = new int[MaxTouches];
     private readonly Vec2[] _previousPositions = new Vec2[MaxTouches];
     private int _previousCount;
+    private float _dpi;
 
     /// <summary>When set, the engine sees no keys or buttons this frame (the pause screen has them).</summary>
     public bool Muted { get; set; }
@@ -25,7 +26,9 @@ public sealed class RaylibInput : IInputSource
     {
         var width = Math.Max(1, Raylib.GetScreenWidth());
         var height = Math.Max(1, Raylib.GetScreenHeight());
-        state.SetScreen(width, height, Dpi());
+        // Asking for the monitor costs round trips to the display server: only when the window changed.
+        if (_dpi <= 0f || Raylib.IsWindowResized()) _dpi = Dpi();
+        state.SetScreen(width, height, _dpi);
 
         var mouse = Raylib.GetMousePosition();
         state.SetMousePosition(new Vec2(mouse.X, height - mouse.Y));

@@ -46,6 +46,21 @@ public sealed class BenchmarkPresenter : IScenePresenter
             ps.main.startColor = Color.FromHex("#FFD27A");
             ps.material = Glow("Spark", "#FFFFFF");
         }
+        AddHud();
         return scene;
+    }
+
+    /// <summary>A label, a rounded panel and a ring, so the measured frames draw the user interface too.</summary>
+    private static void AddHud()
+    {
+        var root = new GameObject("UI");
+        root.AddComponent<Engine.UI.Canvas>();
+        root.AddComponent<Engine.UI.CanvasScaler>();
+        var panel = UiRect("Panel", root.transform, new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(520, 90), new Vec2(0, -20)).gameObject.AddComponent<Engine.UI.Image>();
+        panel.color = new Color(0.1f, 0.12f, 0.25f, 0.5f);
+        panel.cornerRadius = 24f;
+        Label("Title", panel.transform, "BENCHMARK", 48f, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(520, 90));
+        var ring = UiRect("Ring", root.transform, Vec2.Zero, Vec2.Zero, new Vec2(100, 100), new Vec2(30, 30)).gameObject.AddComponent<Engine.UI.CircleFill>();
+        ring.fillAmount = 0.7f;
     }
 }

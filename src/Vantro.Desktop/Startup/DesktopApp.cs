@@ -66,6 +66,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         var loop = new EngineLoop(scene, _input);
         Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, data in {options.DataDirectory}");
 
+        var meter = options.Benchmark ? new BenchmarkMeter() : null;
         var frames = 0;
         var started = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
@@ -88,6 +89,11 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             }
             Raylib.EndDrawing();
             if (last) break;
+            if (meter is not null && meter.FrameDone(frames))
+            {
+                meter.Report(Describe(world));
+                break;
+            }
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         Log.Info($"Closing after {frames} frames ({frames / Math.Max(seconds, 1e-3):0} frames per second)");
@@ -96,6 +102,9 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     }
 
     private bool _screenshotRequested;
+
+    private static string Describe(WorldRenderer world) =>
+        $"{world.DrawnMeshes} lit meshes and {world.DrawnParticles} particles at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}";
 
     private void DrawFrame(Scene scene, WorldRenderer world, ScreenEffects effects, UiRenderer ui, Fonts fonts)
     {
