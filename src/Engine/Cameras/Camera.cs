@@ -171,6 +171,4 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() => SceneRegistry<Camera>.Add(this);
 
     protected internal override void OnDisable() => SceneRegistry<Camera>.Remove(this);
-
-    protected internal override void OnDestroy() => SceneRegistry<Camera>.Remove(this);
 }

@@ -22,6 +22,9 @@ public struct LensSettings
     private float _farClipPlane;
     private Vec2 _sensorSize;
 
+    /// <summary>60 degrees, clip planes 0.3 to 1000 m, a square sensor.</summary>
+    public LensSettings() : this(60f, 0.3f, 1000f, DefaultSensorSize) { }
+
     public LensSettings(float fieldOfView, float nearClipPlane, float farClipPlane, Vec2 sensorSize)
     {
         _fieldOfView = Math.Clamp(fieldOfView, MinFieldOfView, MaxFieldOfView);
@@ -30,8 +33,7 @@ public struct LensSettings
         _sensorSize = sensorSize is { X: > 0f, Y: > 0f } ? sensorSize : DefaultSensorSize;
     }
 
-    /// <summary>60 degrees, clip planes 0.3 to 1000 m, a square sensor.</summary>
-    public static LensSettings Default => new(60f, 0.3f, 1000f, DefaultSensorSize);
+    public static LensSettings Default => new();
 
     /// <summary>Vertical angle in degrees covered by the sensor's height; setting it changes the focal length.</summary>
     public float FieldOfView

@@ -11,7 +11,8 @@ internal static class SceneRegistry<T> where T : Component
 {
     private static readonly ConditionalWeakTable<Scene, List<T>> Lists = new();
 
-    public static IReadOnlyList<T> In(Scene scene) => Lists.GetValue(scene, static _ => []);
+    /// <summary>The live list itself (a concrete list, so iterating it allocates nothing); callers only read it.</summary>
+    public static List<T> In(Scene scene) => Lists.GetValue(scene, static _ => []);
 
     public static void Add(T component)
     {

@@ -24,8 +24,6 @@ internal sealed class ArcLengthTable
         MaxParameter = maxParameter;
     }
 
-    public int Steps => _samples;
-
     public float ParameterAt(int sample) => _samples == 0 ? 0f : MaxParameter * sample / _samples;
 
     public void Set(int sample, float distance) => _distances[sample] = distance;

@@ -4,7 +4,7 @@ namespace Engine.UI;
 /// Fades and locks a whole subtree: every graphic below draws with the product of the alphas of the
 /// groups above it, and a group that does not block raycasts lets clicks through to what lies behind.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, Engine.Tweening.IHasAlpha
 {
     [SerializeField] private float _alpha = 1f;
     [SerializeField] private bool _interactable = true;

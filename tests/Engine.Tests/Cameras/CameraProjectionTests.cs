@@ -105,6 +105,14 @@ public class CameraProjectionTests
     }
 
     [Fact]
+    public void A_new_lens_has_usable_defaults()
+    {
+        var lens = new LensSettings();
+        Assert.Equal((60f, 0.3f, 1000f), (lens.FieldOfView, lens.NearClipPlane, lens.FarClipPlane));
+        Assert.Equal(LensSettings.DefaultSensorSize, lens.SensorSize);
+    }
+
+    [Fact]
     public void Bad_lens_values_are_refused_and_the_old_ones_kept()
     {
         var lens = LensSettings.Default;

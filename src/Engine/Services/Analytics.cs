@@ -1,0 +1,28 @@
+namespace Engine.Services;
+
+/// <summary>Where the game reports what happened: named events with ordered named values, buffered until sent.</summary>
+public interface IAnalytics
+{
+    /// <summary>Buffers one event; the values keep the order they are given in.</summary>
+    void Report(string eventName, IEnumerable<KeyValuePair<string, object?>> values);
+
+    /// <summary>Sends the buffered events now.</summary>
+    void Send();
+}
+
+/// <summary>The analytics the game reports to; nothing is recorded until the program installs a client.</summary>
+public static class Analytics
+{
+    public static IAnalytics Client { get; set; } = new FileAnalytics(path: null);
+
+    public static void Report(string eventName, params (string Name, object? Value)[] values)
+    {
+        var pairs = new KeyValuePair<string, object?>[values.Length];
+        for (var i = 0; i < values.Length; i++) pairs[i] = new(values[i].Name, values[i].Value);
+        Client.Report(eventName, pairs);
+    }
+
+    public static void Report(string eventName, IEnumerable<KeyValuePair<string, object?>> values) => Client.Report(eventName, values);
+
+    public static void Send() => Client.Send();
+}

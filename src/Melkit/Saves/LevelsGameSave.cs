@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Engine.Logging;
+
+namespace Melkit.Saves;
+
+/// <summary>
+/// The zero-based number of the level to play next and whether every level was cleared, stored as
+/// {"_level":N,"_allLevelsCleared":B}. A stored text that is not such a record is reported and
+/// ignored: play starts from level 0 and the next write replaces it.
+/// </summary>
+public class LevelsGameSave : BaseGameSave
+{
+    private int _level;
+    private bool _allLevelsCleared;
+
+    public int Level => _level;
+
+    public bool AllLevelsCleared => _allLevelsCleared;
+
+    public int GetRelativeLevel(int currentLevelsCount) => _level % currentLevelsCount;
+
+    public void IncreaseLevel()
+    {
+        _level++;
+        Save();
+    }
+
+    public void SetCurrentLevel(int levelNum)
+    {
+        _level = levelNum;
+        Save();
+    }
+
+    public void OnAllLevelsCleared()
+    {
+        _allLevelsCleared = true;
+        Save();
+    }
+
+    public override void Reset()
+    {
+        _allLevelsCleared = false;
+        _level = 0;
+        ClearSave();
+    }
+
+    protected override string Write() =>
+        $"{{\"_level\":{_level},\"_allLevelsCleared\":{(_allLevelsCleared ? "true" : "false")}}}";
+
+    protected override void Read(string text)
+    {
+        int? level = null;
+        bool? cleared = null;
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the record is not a JSON object");
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Name == "_level")
+                {
+                    if (!member.Value.TryGetInt32(out var value) || value < 0) throw new FormatException("\"_level\" is not a level number");
+                    level = value;
+                }
+                else if (member.Name == "_allLevelsCleared")
+                {
+                    if (member.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new FormatException("\"_allLevelsCleared\" is not true or false");
+                    cleared = member.Value.GetBoolean();
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Error($"The saved progress is unreadable ({e.Message}); starting from the first level. The next save replaces it.");
+            _level = 0;
+            return;
+        }
+        if (level is { } l) _level = l;
+        if (cleared is { } c) _allLevelsCleared = c;
+    }
+}

@@ -1,0 +1,73 @@
+using Engine;
+using Engine.Injection;
+using Engine.Rendering;
+using Melkit;
+using Tools;
+using Vantro.Cameras;
+using Vantro.Characters;
+using Vantro.Configs;
+using Vantro.Content.Building;
+using Vantro.Content.Characters;
+using Vantro.Content.UI;
+using Vantro.Levels;
+using Vantro.Levels.Objects;
+using Vantro.Levels.Storage;
+using Vantro.Objects;
+using Vantro.Scores;
+using Vantro.Tools;
+using Vantro.Tutorials;
+using Vantro.UI;
+
+namespace Vantro.Content.Scene;
+
+/// <summary>
+/// Composes the game scene: one object per manager, the camera rig with the character riding on it,
+/// the user interface, the light and the installer that wires them, built under an inactive root so
+/// nothing wakes before everything is injected.
+/// </summary>
+public static class GameScene
+{
+    public sealed record Composition(GameObject Root, Game Game, SceneContext Context);
+
+    public static Composition Build(Transform templatesRoot)
+    {
+        var root = new GameObject("Game Scene");
+        root.SetActive(false);
+        var at = root.transform;
+
+        var game = Building.Build.Object<Game>("Game", at);
+        var cameras = CameraRigBuilder.Build(at);
+        var character = CharacterTemplate.Build(cameras.MainCamera!.transform);
+        var gameUI = GameUIBuilder.Build(at, game);
+
+        var levelBase = Building.Build.Object<Level>("Level", templatesRoot);
+        var bullet = Building.Build.Object<Bullet>("Bullet", templatesRoot);
+        var templates = Building.Build.Object<GameTemplates>("Game Templates", at).Setup(levelBase, character);
+
+        var light = Building.Build.Object<Light>("Sun", at, localEuler: new Vec3(50f, -30f, 0f));
+        light.color = Color.FromHex("#fff4e0");
+        light.intensity = 1.1f;
+
+        var installerObject = Building.Build.Object("Installer", at);
+        var installer = installerObject.AddComponent<GameInstaller>().Setup(
+            game, gameUI,
+            Building.Build.Object<GameScores>("Scores", at),
+            cameras,
+            Building.Build.Object<Tutorial>("Tutorial", at),
+            Building.Build.Object<LevelBuilder>("Level Builder", at),
+            Building.Build.Object<GameTime>("Game Time", at),
+            Building.Build.Object<GameInput>("Game Input", at),
+            Building.Build.Object<Battle>("Battle", at),
+            templates,
+            Building.Build.Object<ShootingPatterns>("Shooting Patterns", cameras.MainCamera.transform, new Vec3(0f, 0f, 5f)),
+            Building.Build.Object<BulletsManager>("Bullets Manager", at),
+            Building.Build.Object<FingerSphere>("Finger Sphere", at),
+            Building.Build.Object<MaterialsChanger>("Materials Changer", at),
+            GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."),
+            LevelsStorage.Instance ?? throw new InvalidOperationException("The data files hold no LevelsStorage."),
+            bullet);
+        var context = installerObject.AddComponent<SceneContext>();
+        context.Installers.Add(installer);
+        return new Composition(root, game, context);
+    }
+}

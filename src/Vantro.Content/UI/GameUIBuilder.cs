@@ -1,0 +1,199 @@
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
+using Melkit.UI.Animations;
+using Melkit.UI.Panels;
+using Vantro.Content.Building;
+using Vantro.UI;
+using Color = Engine.Rendering.Color;
+
+namespace Vantro.Content.UI;
+
+/// <summary>
+/// The user interface: a canvas scaled from a 1920×1080 layout, with the gameplay heads-up display, the
+/// tap-to-start hint, the win and lose panels (one obvious button each), the red damage blink and the fade.
+/// </summary>
+public static class GameUIBuilder
+{
+    public static readonly Vec2 ReferenceResolution = new(1920f, 1080f);
+    public const float FadeSeconds = 0.3f;
+
+    private static readonly Color Ink = Color.FromHex("#1d2340");
+    private static readonly Color Shadow = new(0.05f, 0.08f, 0.2f, 0.45f);
+    private static readonly Color Accent = Color.FromHex("#ffb341");
+    private static readonly Color Danger = Color.FromHex("#ef4b5b");
+
+    public static GameUI Build(Transform parent, Game game)
+    {
+        var root = Building.Build.Object("UI", parent);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = ReferenceResolution;
+        scaler.matchWidthOrHeight = 0.5f;
+
+        var (levelLabel, failProgress) = GameplayPanel(root.transform);
+        TutorialPanel(root.transform);
+        ResultPanel<WinPanel>(root.transform, "LEVEL COMPLETE", "CONTINUE", Accent, game, nameof(Game.OnPressedContinue));
+        ResultPanel<LosePanel>(root.transform, "YOU WERE HIT", "RESTART", Danger, game, nameof(Game.OnPressedRestart));
+        Panel<PerfectPanel>(root.transform, "Perfect Panel");
+        DamagePanel(root.transform);
+        FadePanel(root.transform);
+
+        return root.AddComponent<GameUI>().Setup(failProgress, energy: null, [levelLabel]);
+    }
+
+    private static T Panel<T>(Transform parent, string name) where T : MenuPanel, new()
+    {
+        var panel = Building.Build.Object<T>(name, parent);
+        Stretch(panel.gameObject.AddComponent<RectTransform>());
+        return panel;
+    }
+
+    private static (TextLabel Level, FailProgressUI Fail) GameplayPanel(Transform parent)
+    {
+        var panel = Panel<GameplayPanel>(parent, "Gameplay Panel");
+        var level = Label("Level", panel.transform, "LEVEL 1", 64f, new Vec2(0.5f, 1f), new Vec2(0f, -80f), new Vec2(800f, 90f));
+
+        var barObject = Building.Build.Object("Fail Progress", panel.transform);
+        Place(barObject.AddComponent<RectTransform>(), new Vec2(0.5f, 1f), new Vec2(560f, 26f), new Vec2(0f, -150f));
+        barObject.AddComponent<CanvasGroup>().alpha = 0f;
+        var track = barObject.AddComponent<Image>();
+        track.color = new Color(1f, 1f, 1f, 0.35f);
+        track.cornerRadius = 13f;
+        track.raycastTarget = false;
+
+        var fillObject = Building.Build.Object("Fill", barObject.transform);
+        var fillRect = fillObject.AddComponent<RectTransform>();
+        Stretch(fillRect);
+        var fill = fillObject.AddComponent<Image>();
+        fill.color = Danger;
+        fill.cornerRadius = 13f;
+        fill.raycastTarget = false;
+
+        var slider = barObject.AddComponent<Slider>();
+        slider.fillRect = fillRect;
+        var fail = barObject.AddComponent<FailProgressUI>().Setup(slider, fillObject);
+        return (level, fail);
+    }
+
+    private static void TutorialPanel(Transform parent)
+    {
+        var panel = Panel<TutorialPanel>(parent, "Tutorial Panel");
+        Label("Tap To Start", panel.transform, "TAP TO START", 72f, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(1000f, 100f));
+    }
+
+    private static void ResultPanel<T>(Transform parent, string title, string buttonText, Color buttonColor, Game game, string method)
+        where T : MenuPanel, new()
+    {
+        var panel = Panel<T>(parent, typeof(T).Name);
+        var dim = panel.gameObject.AddComponent<Image>();
+        dim.color = new Color(0.06f, 0.08f, 0.18f, 0.55f);
+
+        Label("Title", panel.transform, title, 110f, new Vec2(0.5f, 0.62f), Vec2.Zero, new Vec2(1400f, 140f));
+
+        var buttonObject = Building.Build.Object("Button", panel.transform);
+        Place(buttonObject.AddComponent<RectTransform>(), new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero);
+        var face = buttonObject.AddComponent<Image>();
+        face.color = buttonColor;
+        face.cornerRadius = 70f;
+        var button = buttonObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.onClick.AddPersistentListener(game, method);
+        var label = Label("Label", buttonObject.transform, buttonText, 64f, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(520f, 140f));
+        label.color = Ink;
+        label.shadowColor = new Color(0f, 0f, 0f, 0f);
+    }
+
+    private static void DamagePanel(Transform parent)
+    {
+        var panel = Panel<DamagePanel>(parent, "Damage Panel");
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        var red = panel.gameObject.AddComponent<Image>();
+        red.color = new Color(0.9f, 0.1f, 0.12f, 0.55f);
+        red.raycastTarget = false;
+
+        var blink = new AnimationClip("Blink").Alpha("", (0f, 0f), (0.08f, 1f), (0.45f, 0.35f));
+        AnimatedPanel(panel, FadeController("Damage", blink, null), ("Show", 0.45f));
+    }
+
+    private static void FadePanel(Transform parent)
+    {
+        var panel = Panel<FadePanel>(parent, "Fade Panel");
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        var black = panel.gameObject.AddComponent<Image>();
+        black.color = Ink;
+
+        var fadeIn = new AnimationClip("Fade In").Alpha("", (0f, 0f), (FadeSeconds, 1f));
+        var fadeOut = new AnimationClip("Fade Out").Alpha("", (0f, 1f), (FadeSeconds, 0f));
+        AnimatedPanel(panel, FadeController("Fade", fadeIn, fadeOut), ("Show", FadeSeconds), ("Hide", FadeSeconds));
+    }
+
+    /// <summary>A controller whose "Show" and "Hide" triggers play the two clips from any state.</summary>
+    private static AnimatorController FadeController(string name, AnimationClip show, AnimationClip? hide)
+    {
+        var controller = new AnimatorController(name).AddTrigger("Show");
+        var idle = controller.AddState("Idle");
+        controller.DefaultState = idle;
+        controller.AddAnyStateTransition(controller.AddState("Shown", show)).WhenTrigger("Show");
+        if (hide is not null)
+        {
+            controller.AddTrigger("Hide");
+            controller.AddAnyStateTransition(controller.AddState("Hidden", hide)).WhenTrigger("Hide");
+        }
+        return controller;
+    }
+
+    /// <summary>Gives a panel an animator and the named events that trigger it, each lasting its duration.</summary>
+    private static void AnimatedPanel(MenuPanel panel, AnimatorController controller, params (string Event, float Duration)[] events)
+    {
+        var animator = panel.gameObject.AddComponent<Animator>();
+        animator.controller = controller;
+        animator.useUnscaledTime = true;
+        var animations = panel.gameObject.AddComponent<UIAnimations>();
+        foreach (var (eventName, duration) in events)
+            animations.animations.Add(new UIAnimationEvent
+            {
+                eventName = eventName,
+                totalDuration = duration,
+                animations = [new UIAnimationInfo { animator = animator, trigger = eventName }],
+            });
+    }
+
+    private static TextLabel Label(string name, Transform parent, string text, float size, Vec2 anchor, Vec2 position, Vec2 box)
+    {
+        var go = Building.Build.Object(name, parent);
+        Place(go.AddComponent<RectTransform>(), anchor, box, position);
+        var label = go.AddComponent<TextLabel>();
+        label.text = text;
+        label.fontSize = size;
+        label.bold = true;
+        label.color = Color.White;
+        label.shadowColor = Shadow;
+        label.shadowOffset = new Vec2(0f, -5f);
+        return label;
+    }
+
+    private static void Place(RectTransform rect, Vec2 anchor, Vec2 size, Vec2 position)
+    {
+        rect.anchorMin = anchor;
+        rect.anchorMax = anchor;
+        rect.pivot = new Vec2(0.5f, 0.5f);
+        rect.sizeDelta = size;
+        rect.anchoredPosition = position;
+    }
+
+    private static void Stretch(RectTransform rect)
+    {
+        rect.anchorMin = Vec2.Zero;
+        rect.anchorMax = Vec2.One;
+        rect.sizeDelta = Vec2.Zero;
+        rect.anchoredPosition = Vec2.Zero;
+    }
+}

@@ -1,0 +1,286 @@
+using System.Collections;
+using Engine;
+using Engine.Injection;
+using Engine.Logging;
+using Engine.Services;
+using Engine.Tweening;
+using Melkit;
+using Melkit.Tools;
+using Vantro.Cameras;
+using Vantro.Characters;
+using Vantro.Configs;
+using Vantro.Levels;
+using Vantro.Levels.Storage;
+using Vantro.Objects;
+using Vantro.Scores;
+using Vantro.Tools;
+using Vantro.Tutorials;
+using Vantro.UI;
+using Melkit.Saves;
+using Vantro.Enemies;
+using Tools;
+
+namespace Vantro;
+
+public enum GameState
+{
+    None = 0,
+    WaitingForStart = 1,
+    Playing = 2,
+    ShowingWinResult = 3,
+    ShowingFailResult = 4,
+    Reset = 5,
+}
+
+/// <summary>The save object the game keeps: the toolkit's level save, nothing added.</summary>
+public sealed class GameSave : LevelsGameSave;
+
+/// <summary>
+/// Runs the game from launch to the end of every level: loads the progress, builds each level and its
+/// character, waits for the first tap, shows the result and rebuilds or moves on when the player asks.
+/// </summary>
+public sealed class Game : GameBase
+{
+    public const float WinHapticDelay = 0.3f;
+    private static readonly Vec3 TornDownLevelPosition = new(-10000f, 0f, 0f);
+
+    [Inject] private GameConfig _config = null!;
+    [Inject] private Level.Factory _levelFactory = null!;
+    [Inject] private LevelsStorage _levelsStorage = null!;
+    [Inject] private LevelsGameSave _save = null!;
+    [Inject] private Character.Factory _characterFactory = null!;
+#pragma warning disable CS0414 // Held so the factory is built, with its templates, when the game is composed.
+    [Inject] private TemplateFactory _templateFactory = null!;
+#pragma warning restore CS0414
+    [Inject] private GameUI _ui = null!;
+    [Inject] private Tutorial _tutorial = null!;
+    [Inject] private GameCameras _cameras = null!;
+    [Inject] private GameScores _scores = null!;
+    [Inject] private GameTime _gameTime = null!;
+    [Inject] private GameInput _gameInput = null!;
+    [Inject] private Battle _battle = null!;
+    [Inject] private GameTemplates _gameTemplates = null!;
+    [Inject] private ShootingPatterns _shootingPatterns = null!;
+    [Inject] private BulletsManager _bulletsManager = null!;
+    [Inject] private FingerSphere _fingerSphere = null!;
+    [Inject] private MaterialsChanger _materialsChanger = null!;
+
+    public static readonly CallbackList LevelLoaded = new();
+    public static readonly CallbackList LevelStarted = new();
+    public static readonly CallbackList LevelCleared = new();
+    public static readonly CallbackList LevelFailed = new();
+    public static readonly CallbackList LevelReset = new();
+    public static readonly CallbackList<Stage> StageStarted = new();
+    public static readonly CallbackList<Stage> StageCleared = new();
+
+    private Routine? _loadNewLevelRoutine;
+    private LevelConfig? _previousLevelConfig;
+
+    public GameState State { get; private set; }
+    public Level? CurrentLevel { get; private set; }
+    public Character? Character { get; private set; }
+
+    public bool IsFail => State == GameState.ShowingFailResult;
+    public bool IsWin => State == GameState.ShowingWinResult;
+    public bool IsPlaying => State == GameState.Playing;
+    public bool IsShowingResult => State is GameState.ShowingWinResult or GameState.ShowingFailResult;
+
+    /// <summary>The progress object in use (the game's own save once started).</summary>
+    public LevelsGameSave Save => _save;
+
+    /// <summary>Empties the seven event lists; a freshly composed game starts from none.</summary>
+    public static void ClearEventHub()
+    {
+        LevelLoaded.Clear();
+        LevelStarted.Clear();
+        LevelCleared.Clear();
+        LevelFailed.Clear();
+        LevelReset.Clear();
+        StageStarted.Clear();
+        StageCleared.Clear();
+    }
+
+    protected override void Awake()
+    {
+        if (gameObject.scene.GetSystem<TweenSystem>() is null) gameObject.scene.AddSystem(new TweenSystem());
+        foreach (var leftover in gameObject.GetComponentsInChildren<Stage>(includeInactive: true)) leftover.gameObject.Destroy();
+        foreach (var leftover in gameObject.GetComponentsInChildren<Level>(includeInactive: true)) leftover.gameObject.Destroy();
+        _gameTemplates.Character?.gameObject.SetActive(false);
+        Time.targetFrameRate = 60;
+    }
+
+    protected override void Start()
+    {
+        _save = new GameSave();
+        if (!_config.IsSavesDisabled) _save.Load();
+        if (_config.IsStartFromLevel) _save.SetCurrentLevel(_config.StartFromLevelNum);
+        if (!ReferenceEquals(_levelsStorage, LevelsStorage.Instance))
+            Log.Warning("The scene's level catalogue is not the one loaded from the data files; the loaded one is played", this);
+        LevelsStorage.Instance!.InitLevelsDeck();
+
+        _cameras.Init();
+        _tutorial.Init();
+        _scores.Init();
+        _gameTime.Init();
+        _gameInput.Init();
+        _battle.Init();
+        _gameTemplates.Init();
+        _shootingPatterns.Init();
+        _bulletsManager.Init();
+        _fingerSphere.Init();
+        _materialsChanger.Init();
+
+        Physics.gravity = new Vec3(0f, -20f, 0f);
+        _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart: false));
+    }
+
+    protected override void Update()
+    {
+        // The game's own frame hook is not gated: it listens for the starting tap from the first frame.
+        if (State == GameState.WaitingForStart && Input.PrimaryPressedThisFrame) OnLevelStarted();
+    }
+
+    public void LoadNextLevel()
+    {
+        _save.IncreaseLevel();
+        _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart: false));
+    }
+
+    private IEnumerator LoadNewLevel(bool isRestart)
+    {
+        Reset();
+        yield return null;
+
+        var config = ChooseLevelConfig(isRestart);
+        _previousLevelConfig = config;
+        Character = _characterFactory.Create(_gameTemplates.Character!);
+        CurrentLevel = _levelFactory.Create(config, transform, isRestart);
+        Utils.levelDelayedCallsPack = new CancellableMethodsPack(CurrentLevel);
+
+        Character.Init();
+        CurrentLevel.Init();
+        _materialsChanger.SetupMaterials(isRestart);
+        LevelLoaded.Raise();
+
+        _ui.Show<Melkit.UI.Panels.GameplayPanel>();
+        _ui.SetCurrentLevel(_save.Level + 1);
+        _ui.InitLevelProgress();
+        _tutorial.OnLevelLoaded(LevelsStorage.Instance!.IsFirstLevel(config));
+
+        _loadNewLevelRoutine = null;
+        State = GameState.WaitingForStart;
+        ReportLevelStart();
+    }
+
+    private LevelConfig ChooseLevelConfig(bool isRestart)
+    {
+        if (isRestart && _previousLevelConfig is not null) return _previousLevelConfig;
+        if (_config.IsTesting && _config.TestLevel is not null) return _config.TestLevel;
+        return LevelsStorage.Instance!.GetLevelConfig(_save.Level);
+    }
+
+    public override void Reset()
+    {
+        State = GameState.Reset;
+        LevelReset.Raise();
+        if (Character.Exists())
+        {
+            Utils.BeforeDestroyBaseBehaviourWithChildren(Character);
+            Character.gameObject.Destroy();
+        }
+        Character = null;
+        if (!CurrentLevel.Exists())
+        {
+            CurrentLevel = null;
+            return;
+        }
+        Utils.CancelLevelDelayedCalls();
+        CurrentLevel.transform.position = TornDownLevelPosition;
+        Utils.BeforeDestroyBaseBehaviourWithChildren(CurrentLevel);
+        CurrentLevel.gameObject.Destroy();
+        CurrentLevel = null;
+    }
+
+    public override void OnLevelStarted()
+    {
+        State = GameState.Playing;
+        LevelStarted.Raise();
+    }
+
+    public override void OnLevelCleared()
+    {
+        if (State != GameState.Playing) return;
+        ShowLevelWin();
+        LevelCleared.Raise();
+        Utils.LevelDelayedCall(WinHapticDelay, () => Utils.TriggerHaptic(HapticType.Heavy));
+    }
+
+    public void ShowLevelWin()
+    {
+        Log.Info("Level is cleared");
+        State = GameState.ShowingWinResult;
+        _ui.Hide<Melkit.UI.Panels.GameplayPanel>();
+        _ui.Show<Melkit.UI.Panels.WinPanel>();
+        ReportLevelFinish("win");
+    }
+
+    public override void OnLevelFailed()
+    {
+        if (State != GameState.Playing) return;
+        ShowLevelFail();
+        LevelFailed.Raise();
+    }
+
+    private void ShowLevelFail()
+    {
+        State = GameState.ShowingFailResult;
+        _ui.Hide<Melkit.UI.Panels.GameplayPanel>();
+        _ui.Show<Melkit.UI.Panels.LosePanel>();
+        ReportLevelFinish("lose");
+    }
+
+    public void OnPressedRestart()
+    {
+        if (_loadNewLevelRoutine is not null) return;
+        if (State is GameState.ShowingWinResult or GameState.Reset) return;
+        State = GameState.Reset;
+        _ui.HideAll();
+        var fade = _ui.Get<Melkit.UI.Panels.FadePanel>()!;
+        fade.ShowAnimated(() =>
+        {
+            _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart: true));
+            fade.HideAnimated();
+        });
+    }
+
+    public void OnPressedContinue()
+    {
+        if (_loadNewLevelRoutine is not null) return;
+        _ui.Hide<Melkit.UI.Panels.WinPanel>();
+        var fade = _ui.Get<Melkit.UI.Panels.FadePanel>()!;
+        fade.ShowAnimated(() =>
+        {
+            LoadNextLevel();
+            fade.HideAnimated();
+        });
+    }
+
+    public void OnStageStarted(Stage stage) => StageStarted.Raise(stage);
+
+    public void OnStageCleared(Stage stage) => StageCleared.Raise(stage);
+
+    /// <summary>A shooting enemy reports its death; the flow needs nothing from it.</summary>
+    public void OnEnemyKilled(BaseEnemy enemy) { }
+
+    private void ReportLevelStart()
+    {
+        Analytics.Report("level_start", ("level_number", _save.Level + 1));
+        Analytics.Send();
+    }
+
+    private void ReportLevelFinish(string result)
+    {
+        Analytics.Report("level_finish", ("level_number", _save.Level + 1), ("result", result));
+        Analytics.Send();
+    }
+}

@@ -1,0 +1,78 @@
+using Engine.Assets;
+using Engine.Logging;
+using Vantro.Configs;
+
+namespace Vantro.Tests.Configs;
+
+public class GameConfigTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("vantro-config-").FullName;
+
+    public void Dispose()
+    {
+        GameConfig.ForgetInstance();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private ResourceLibrary With(string json)
+    {
+        File.WriteAllText(Path.Combine(_data, "GameConfig.json"), json);
+        return new ResourceLibrary(_data);
+    }
+
+    [Fact]
+    public void A_new_configuration_has_the_documented_defaults()
+    {
+        var config = new GameConfig();
+        Assert.Equal((6.4f, 3f, 6.4f, 3f), (config.CameraTargetLerpK, config.CameraSlowmoTargetLerpK, config.CameraFlightTargetLerpK, config.CameraFlightSlowmoTargetLerpK));
+        Assert.Equal((0.1f, 0.1f), (config.CameraDutchLerpK, config.CameraSlowmoDutchLerpK));
+        Assert.Equal((0.2f, 0.2f), (config.SlowmoTimeScale, config.SlowmoPathTrackerTimeScale));
+        Assert.Equal(1.5f, config.CharacterFloorRaycastDistance);
+        Assert.Equal((new Vec2(-1, -1), new Vec2(1, 1)), (config.ShootingPatternBottomLeftBound, config.ShootingPatternTopRightBound));
+        Assert.Equal((0.03f, 0.3f, 0.01f), (config.PlayerBulletFlyToTargetSlowPhaseDuration, config.PlayerBulletFlyToTargetSlowPhasePercent, config.PlayerBulletFlyToTargetQuickPhaseDuration));
+        Assert.Equal((1f, 1f, 2f), (config.RunningSpeed, config.FlightSpeed, config.CharacterKillTimeout));
+        Assert.Equal(0f, config.FailTimerDuration);
+        Assert.NotNull(config.StagesPlacement);
+    }
+
+    [Fact]
+    public void The_older_names_of_the_pattern_bounds_are_still_read()
+    {
+        var library = With("""{ "$type": "GameConfig", "shootingPatternBottomLeftBound": [-2, -3], "shootingPatternTopRightBound": [2, 3] }""");
+        var config = library.Load<GameConfig>("GameConfig")!;
+        Assert.Equal(new Vec2(-2, -3), config.ShootingPatternBottomLeftBound);
+        Assert.Equal(new Vec2(2, 3), config.ShootingPatternTopRightBound);
+    }
+
+    [Fact]
+    public void An_out_of_range_value_is_reported_with_its_file_and_field_and_clamped()
+    {
+        var library = With("""{ "$type": "GameConfig", "SlowmoTimeScale": 3 }""");
+        using var log = Log.Capture();
+        var config = library.Load<GameConfig>("GameConfig")!;
+        Assert.Equal(1f, config.SlowmoTimeScale);
+        Assert.Contains(log.Entries, e => e.Message.Contains("GameConfig.json") && e.Message.Contains("SlowmoTimeScale"));
+    }
+
+    [Fact]
+    public void A_wrongly_typed_value_stops_loading_with_its_file_line_and_field()
+    {
+        var library = With("""
+            {
+              "$type": "GameConfig",
+              "RunningSpeed": "fast"
+            }
+            """);
+        var error = Assert.Throws<AssetLoadException>(() => library.Load<GameConfig>("GameConfig"));
+        Assert.Contains("GameConfig.json:3", error.Message);
+        Assert.Contains("RunningSpeed", error.Message);
+    }
+
+    [Fact]
+    public void Without_a_configuration_among_the_resources_the_instance_is_none()
+    {
+        GameConfig.ForgetInstance();
+        using var _ = Resources.UseOnThisThread(new ResourceLibrary(_data));
+        Assert.Null(GameConfig.Instance);
+    }
+}
