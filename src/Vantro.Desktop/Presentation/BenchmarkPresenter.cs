@@ -12,7 +12,7 @@ public sealed class BenchmarkPresenter : IScenePresenter
     public const int Meshes = 500;
     public const int Particles = 1000;
 
-    public Scene CreateScene(PresenterContext context)
+    public PresentedScene Present(PresenterContext context)
     {
         var scene = new Scene("Benchmark", 1);
         scene.Time.targetFrameRate = 0;
@@ -47,7 +47,7 @@ public sealed class BenchmarkPresenter : IScenePresenter
             ps.material = Glow("Spark", "#FFFFFF");
         }
         AddHud();
-        return scene;
+        return new PresentedScene(scene, new EngineLoop(scene, context.Input));
     }
 
     /// <summary>A label, a rounded panel and a ring, so the measured frames draw the user interface too.</summary>

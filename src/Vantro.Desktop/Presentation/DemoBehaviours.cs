@@ -43,21 +43,20 @@ internal sealed class HudDemo : Behaviour
     }
 }
 
-/// <summary>The demo's button: switches the camera between the normal and the "matrix" look, with a screen pulse.</summary>
+/// <summary>The demo's button: switches the camera between the normal and the "matrix" look, with a haptic pulse (a screen pulse here).</summary>
 internal sealed class LookSwitch : Behaviour
 {
     public Engine.Cameras.Camera? Camera;
     public TextLabel? Caption;
     public TextLabel? Counter;
 
-    [NonSerialized] public Action<float>? Pulse;
     private int _clicks;
 
     public void Switch()
     {
         _clicks++;
         if (Camera is not null) Camera.RendererIndex = Camera.RendererIndex == 0 ? 1 : 0;
-        Pulse?.Invoke(0.8f);
+        Engine.Services.Haptics.Play(Engine.Services.HapticPulse.Medium);
         if (Caption is not null) Caption.text = Camera?.RendererIndex == 1 ? "NORMAL LOOK" : "MATRIX LOOK";
         if (Counter is not null) Counter.text = _clicks == 1 ? "1 click" : $"{_clicks} clicks";
         Engine.Logging.Log.Info($"Demo button clicked ({_clicks})");

@@ -14,7 +14,7 @@ namespace Vantro.Desktop.Presentation;
 /// </summary>
 public sealed class DemoScenePresenter : IScenePresenter
 {
-    public Scene CreateScene(PresenterContext context)
+    public PresentedScene Present(PresenterContext context)
     {
         var scene = new Scene("Demo", context.Options.Seed ?? 7);
         scene.Time.targetFrameRate = 60;
@@ -39,9 +39,9 @@ public sealed class DemoScenePresenter : IScenePresenter
         BuildRoom();
         BuildProps();
         BuildEffects();
-        BuildHud(camera, context.ScreenPulse);
+        BuildHud(camera);
         new GameObject("Slow motion").AddComponent<SlowMotionDemo>();
-        return scene;
+        return new PresentedScene(scene, new EngineLoop(scene, context.Input));
     }
 
     private static void BuildRoom()
@@ -174,7 +174,7 @@ public sealed class DemoScenePresenter : IScenePresenter
         }
     }
 
-    private static void BuildHud(Camera camera, Action<float> pulse)
+    private static void BuildHud(Camera camera)
     {
         var root = new GameObject("UI");
         root.AddComponent<Canvas>();
@@ -227,7 +227,6 @@ public sealed class DemoScenePresenter : IScenePresenter
         look.Camera = camera;
         look.Caption = caption;
         look.Counter = counter;
-        look.Pulse = pulse;
         button.onClick.AddPersistentListener(look, nameof(LookSwitch.Switch));
     }
 }

@@ -4,18 +4,31 @@ using Vantro.Desktop.Startup;
 namespace Vantro.Desktop.Presentation;
 
 /// <summary>
-/// Builds the scene the window shows. The program has one presenter, chosen in <c>Program.cs</c>:
-/// the demo of the renderer until the game's own scene exists.
+/// Builds what the window shows. The program has one presenter, chosen in <c>Program.cs</c>: the
+/// demo of the renderer until the game's own scene replaces it, e.g. with
+/// <c>var host = GameHost.Launch(new(options.DataDirectory, seed, context.Input)); return new PresentedScene(host.Scene, host.Loop, host);</c>
 /// </summary>
 public interface IScenePresenter
 {
-    Scene CreateScene(PresenterContext context);
+    PresentedScene Present(PresenterContext context);
 }
 
 /// <summary>What a presenter may use from the program.</summary>
 /// <param name="Options">The command line.</param>
-/// <param name="ScreenPulse">
-/// Flashes the screen's edges briefly, strength 0..1: the desktop's answer to a haptic pulse.
-/// The haptics service's event is to be subscribed to this hook once it exists.
-/// </param>
-public sealed record PresenterContext(DesktopOptions Options, Action<float> ScreenPulse);
+/// <param name="Input">The window's input; the scene's loop must read it.</param>
+public sealed record PresenterContext(DesktopOptions Options, IInputSource Input);
+
+/// <summary>A scene with the loop that steps it, and whatever owns them (disposed when the window closes).</summary>
+public sealed class PresentedScene(Scene scene, EngineLoop loop, IDisposable? owner = null) : IDisposable
+{
+    public Scene Scene { get; } = scene;
+
+    public EngineLoop Loop { get; } = loop;
+
+    public void Dispose()
+    {
+        Scene.MakeCurrent();
+        if (owner is not null) owner.Dispose();
+        else Scene.Unload();
+    }
+}

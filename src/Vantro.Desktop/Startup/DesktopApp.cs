@@ -62,8 +62,10 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         using var uiTextures = new GpuTextures();
         var ui = new UiRenderer(fonts, uiTextures);
 
-        var scene = presenter.CreateScene(new PresenterContext(options, effects.Pulse));
-        var loop = new EngineLoop(scene, _input);
+        using var presented = presenter.Present(new PresenterContext(options, _input));
+        var scene = presented.Scene;
+        var loop = presented.Loop;
+        using var haptics = HapticPulses.Connect(effects);
         Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, data in {options.DataDirectory}");
 
         var meter = options.Benchmark ? new BenchmarkMeter() : null;
@@ -97,7 +99,6 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         Log.Info($"Closing after {frames} frames ({frames / Math.Max(seconds, 1e-3):0} frames per second)");
-        scene.Unload();
         return 0;
     }
 
