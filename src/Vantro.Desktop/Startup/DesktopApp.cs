@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine;
 using Engine.Cameras;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
 using Vantro.Desktop.Drawing;
@@ -22,6 +23,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     private readonly RaylibInput _input = new();
     private readonly PauseScreen _pause = new();
     private int _appliedFrameRate = int.MinValue;
+    private bool _screenshotRequested;
 
     /// <summary>Runs until the window closes; the process exit code.</summary>
     public int Run()
@@ -34,7 +36,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        using var captureFolder = RaylibCaptureFolder.AroundWindowOpening(() => Raylib.InitWindow(options.Width, options.Height, Title));
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Vantro cannot start: no window with OpenGL 3.3 could be opened (is there a display and an OpenGL driver?)");
@@ -46,7 +48,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             Raylib.SetWindowMinSize(1, 1);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var audio = AudioDevice.Open();
-            return RunWindow();
+            return RunWindow(captureFolder);
         }
         finally
         {
@@ -54,7 +56,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         }
     }
 
-    private int RunWindow()
+    private int RunWindow(RaylibCaptureFolder captureFolder)
     {
         using var world = new WorldRenderer();
         using var effects = new ScreenEffects();
@@ -63,9 +65,8 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         var ui = new UiRenderer(fonts, uiTextures);
 
         using var presented = presenter.Present(new PresenterContext(options, _input));
-        var scene = presented.Scene;
-        var loop = presented.Loop;
         using var haptics = HapticPulses.Connect(effects);
+        var scene = presented.Scene;
         Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, data in {options.DataDirectory}");
 
         var meter = options.Benchmark ? new BenchmarkMeter() : null;
@@ -78,22 +79,25 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             if (_pause.QuitRequested) break;
 
             var minimised = Raylib.IsWindowMinimized();
-            if (!_pause.IsPaused && !minimised) loop.Step(Raylib.GetFrameTime());
+            if (!_pause.IsPaused && !minimised) presented.Loop.Step(Raylib.GetFrameTime());
 
             frames++;
             var last = options.Frames is { } n && frames >= n;
+            var screenshot = last && options.ScreenshotPath is { } path ? path
+                : _screenshotRequested ? Screenshots.NextPath(options.DataDirectory)
+                : null;
+            _screenshotRequested = false;
+
             Raylib.BeginDrawing();
             if (!minimised) DrawFrame(scene, world, effects, ui, fonts);
-            if (_screenshotRequested || (last && options.ScreenshotPath is not null))
-            {
-                Screenshots.Save(last && options.ScreenshotPath is { } path ? path : Screenshots.NextPath(options.DataDirectory));
-                _screenshotRequested = false;
-            }
+            if (screenshot is not null) Screenshots.Save(screenshot);
             Raylib.EndDrawing();
+            if (screenshot is not null) captureFolder.Clean();
+
             if (last) break;
             if (meter is not null && meter.FrameDone(frames))
             {
-                meter.Report(Describe(world));
+                meter.Report($"{world.DrawnMeshes} lit meshes and {world.DrawnParticles} particles at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}");
                 break;
             }
         }
@@ -102,22 +106,16 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         return 0;
     }
 
-    private bool _screenshotRequested;
-
-    private static string Describe(WorldRenderer world) =>
-        $"{world.DrawnMeshes} lit meshes and {world.DrawnParticles} particles at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}";
-
     private void DrawFrame(Scene scene, WorldRenderer world, ScreenEffects effects, UiRenderer ui, Fonts fonts)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var settings = Engine.Rendering.RenderSettings.Of(scene);
         scene.MakeCurrent();
         var camera = Camera.main;
         var matrixLook = camera is not null && camera.RendererIndex == 1;
 
         if (matrixLook) effects.BeginMatrixLook(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Sky.Draw(settings, width, height);
+        Sky.Draw(RenderSettings.Of(scene), width, height);
         if (camera is not null) world.Draw(scene, camera);
         if (matrixLook) effects.EndMatrixLook(scene.Time.unscaledTime);
 
