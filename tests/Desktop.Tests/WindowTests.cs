@@ -42,6 +42,20 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
+    public void Escape_pauses_and_a_second_escape_quits_cleanly()
+    {
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        Assert.True(run.WaitForOutput("[Info] Window 1280×720", Patience), run.Output);
+        var window = XDoTool(display.Name, "search", "--sync", "--name", "^Vantro$").Split('\n')[0].Trim();
+        Press(display.Name, window, "Escape");
+        Thread.Sleep(300);
+        Press(display.Name, window, "Escape");
+
+        Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Contains("Closing after", run.Output);
+    }
+
+    [Fact]
     public void A_window_of_one_pixel_draws_and_exits_without_error()
     {
         using var run = ProgramRun.Start(display.Name, "--size", "1x1", "--frames", "30", "--data-dir", _dataDir);
@@ -64,6 +78,15 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal(1, run.WaitForExit(Patience));
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(["Vantro cannot start: no display (DISPLAY is not set; start an X server or run under xvfb-run)"], lines);
+    }
+
+    /// <summary>A real key press: without a window manager the keyboard follows the pointer, so the pointer goes over the window first.</summary>
+    private static void Press(string display, string window, string key)
+    {
+        XDoTool(display, "mousemove", "--window", window, "20", "20");
+        XDoTool(display, "keydown", key);
+        Thread.Sleep(150);
+        XDoTool(display, "keyup", key);
     }
 
     private static string XDoTool(string display, params string[] args)

@@ -21,20 +21,21 @@ public sealed class DemoScenePresenter : IScenePresenter
         var settings = RenderSettings.Of(scene);
         settings.backgroundColor = Color.FromHex("#7FB2F0");
         settings.fogColor = Color.FromHex("#F3D9C6");
-        settings.ambientLight = new Color(0.46f, 0.47f, 0.58f);
+        settings.ambientLight = new Color(0.56f, 0.56f, 0.66f);
         settings.fogStartDistance = 12f;
         settings.fogEndDistance = 60f;
 
         var light = new GameObject("Light").AddComponent<Light>();
-        light.transform.rotation = GameMath.Euler(48f, -35f, 0f);
+        light.transform.rotation = GameMath.Euler(40f, -6f, 0f);
         light.color = new Color(1f, 0.95f, 0.86f);
         light.intensity = 0.95f;
 
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 62f;
-        cameraObject.transform.position = new Vec3(0.6f, 1.7f, -6.5f);
-        cameraObject.transform.LookAt(new Vec3(-0.2f, 1.25f, 6f));
+        camera.fieldOfView = 60f;
+        cameraObject.transform.position = new Vec3(0.3f, 1.7f, -2.5f);
+        cameraObject.transform.LookAt(new Vec3(-0.1f, 1.35f, 8f));
+        BuildPan(cameraObject.transform);
 
         BuildRoom();
         BuildProps();
@@ -86,8 +87,8 @@ public sealed class DemoScenePresenter : IScenePresenter
         var cube = Mesh.GetPrimitive(PrimitiveType.Cube);
 
         // Two chunky figures with contrasting heads, as the enemies will stand.
-        BuildFigure(new Vec3(-1.6f, 0f, 11f), Paint("Body red", "#E8505B"), Paint("Mask", "#FFD166"), capsule, sphere, cube, 20f);
-        BuildFigure(new Vec3(2.2f, 0f, 13f), Paint("Body blue", "#4D7CFE"), Paint("Mask light", "#F8F4E3"), capsule, sphere, cube, -25f);
+        BuildFigure(new Vec3(-1.5f, 0f, 9.5f), Paint("Body red", "#E8505B"), Paint("Mask", "#FFD166"), capsule, sphere, cube, 20f);
+        BuildFigure(new Vec3(2.1f, 0f, 11.5f), Paint("Body blue", "#4D7CFE"), Paint("Mask light", "#F8F4E3"), capsule, sphere, cube, -25f);
 
         var barrel = Shape("Barrel", cylinder, Paint("Barrel", "#E63946"), new Vec3(3.6f, 0.55f, 8f), new Vec3(0.9f, 0.55f, 0.9f));
         Shape("Barrel band", cylinder, Paint("Band", "#FFFFFF"), new Vec3(0, 0.35f, 0), new Vec3(1.04f, 0.12f, 1.04f), parent: barrel.transform);
@@ -98,6 +99,28 @@ public sealed class DemoScenePresenter : IScenePresenter
         var gem = Shape("Gem", sphere, Paint("Gem", "#FFB703"), new Vec3(1.8f, 1.35f, 5.5f), new Vec3(0.8f, 0.8f, 0.8f));
         gem.gameObject.AddComponent<Spin>().DegreesPerSecond = new Vec3(0, 60, 20);
         _ = pedestal;
+    }
+
+    /// <summary>The hand with the frying pan, low on the right, drawn over the world so walls never cut it.</summary>
+    private static void BuildPan(Transform camera)
+    {
+        var hand = new GameObject("Hand");
+        hand.transform.SetParent(camera, false);
+        hand.transform.localPosition = new Vec3(0.62f, -0.5f, 1.05f);
+        hand.transform.localScale = new Vec3(0.75f);
+        hand.transform.localRotation = GameMath.Euler(-20f, -28f, 18f);
+        var t = hand.transform;
+        var cylinder = Mesh.GetPrimitive(PrimitiveType.Cylinder);
+        var iron = Paint("Pan iron", "#3A3F58");
+        var parts = new[]
+        {
+            Shape("Pan", cylinder, iron, new Vec3(0f, 0.05f, 0.28f), new Vec3(0.42f, 0.025f, 0.42f), new Vec3(-70f, 0, 0), t),
+            Shape("Pan face", cylinder, Paint("Pan face", "#596184"), new Vec3(0f, 0.07f, 0.285f), new Vec3(0.36f, 0.012f, 0.36f), new Vec3(-70f, 0, 0), t),
+            Shape("Handle", Mesh.GetPrimitive(PrimitiveType.Cube), Paint("Handle", "#7A4E2D"), new Vec3(0f, -0.06f, 0.02f), new Vec3(0.05f, 0.05f, 0.3f), new Vec3(-20f, 0, 0), t),
+            Shape("Fist", MeshBuilder.Faceted(MeshBuilder.Sphere("Fist", 0.5f, 8, 6)), Paint("Skin", "#F1C27D"), new Vec3(0f, -0.09f, -0.08f), new Vec3(0.13f, 0.12f, 0.15f), parent: t),
+            Shape("Sleeve", Mesh.GetPrimitive(PrimitiveType.Capsule), Paint("Sleeve", "#4D7CFE"), new Vec3(0.02f, -0.14f, -0.3f), new Vec3(0.13f, 0.16f, 0.13f), new Vec3(80f, 0, 0), t),
+        };
+        foreach (var part in parts) part.drawOverWorld = true;
     }
 
     private static void BuildFigure(Vec3 at, Material body, Material head, Mesh capsule, Mesh sphere, Mesh cube, float yaw)
@@ -167,8 +190,8 @@ public sealed class DemoScenePresenter : IScenePresenter
             orbit.Phase = phase;
             orbit.Speed = speed;
             var trail = bullet.gameObject.AddComponent<TrailRenderer>();
-            trail.time = 0.35f;
-            trail.startWidth = 0.16f;
+            trail.time = 0.45f;
+            trail.startWidth = 0.2f;
             trail.minVertexDistance = 0.05f;
             trail.sharedMaterial = Glow("Trail", trailHex);
         }
