@@ -37,7 +37,10 @@ public sealed class ProgramRun : IDisposable
     /// <c>dotnet run --project src/Vantro.Desktop -c {config} --no-build -- args</c>; the build already
     /// happened as this project's dependency. <paramref name="display"/> null removes every display variable.
     /// </summary>
-    public static ProgramRun Start(string? display, params string[] args)
+    public static ProgramRun Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Start(string?, string[])"/>, with extra environment variables.</summary>
+    public static ProgramRun Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -50,6 +53,7 @@ public sealed class ProgramRun : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DOTNET_NOLOGO"] = "1";
         info.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (key, value) in environment) info.Environment[key] = value;
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         return new ProgramRun(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"));

@@ -81,6 +81,17 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     /// <summary>A real key press: without a window manager the keyboard follows the pointer, so the pointer goes over the window first.</summary>
+    [Fact]
+    public void Without_OpenGL_3_3_the_program_says_so_and_exits_with_1()
+    {
+        // Mesa can be told to offer only OpenGL 2.1, which the renderer cannot use.
+        var oldDriver = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" };
+        using var run = ProgramRun.Start(display.Name, oldDriver, "--frames", "5", "--data-dir", _dataDir);
+        Assert.Equal(1, run.WaitForExit(Patience));
+        Assert.Contains("Vantro cannot start: OpenGL 3.3 is not available on this display", run.Output);
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+
     private static void Press(string display, string window, string key)
     {
         XDoTool(display, "mousemove", "--window", window, "20", "20");

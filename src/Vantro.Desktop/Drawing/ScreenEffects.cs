@@ -32,7 +32,10 @@ public sealed class ScreenEffects : IDisposable
         _pulseLeft = PulseSeconds;
     }
 
-    /// <summary>Redirects drawing into the look's texture (sized to the window); call <see cref="EndMatrixLook"/> after the world.</summary>
+    /// <summary>
+    /// Redirects drawing into the look's texture, sized to the window in screen units (on a high-DPI
+    /// screen the look is drawn at that size and stretched); call <see cref="EndMatrixLook"/> after the world.
+    /// </summary>
     public void BeginMatrixLook(int width, int height)
     {
         width = Math.Max(1, width);
@@ -54,7 +57,7 @@ public sealed class ScreenEffects : IDisposable
         Raylib.SetShaderValue(_matrix, _time, time, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_matrix);
         // A negative height flips the texture, whose rows run bottom-up.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vec2.Zero, Color.White);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vec2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
     }
 

@@ -11,11 +11,27 @@ public sealed class AudioDevice : IDisposable
     public static AudioDevice Open()
     {
         var device = new AudioDevice();
-        Raylib.InitAudioDevice();
-        device.IsOpen = Raylib.IsAudioDeviceReady();
+        if (MayHaveSound())
+        {
+            Raylib.InitAudioDevice();
+            device.IsOpen = Raylib.IsAudioDeviceReady();
+        }
         if (device.IsOpen) Log.Info("Sound device opened");
         else Log.Warning("No sound device: the game runs silently");
         return device;
+    }
+
+    /// <summary>
+    /// On Linux, a machine without sound cards and without a sound server has nothing to open, and
+    /// trying fills the console with the sound library's complaints; elsewhere, just try.
+    /// </summary>
+    private static bool MayHaveSound()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public void Dispose()

@@ -114,7 +114,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         var camera = Camera.main;
         var matrixLook = camera is not null && camera.RendererIndex == 1;
 
-        if (matrixLook) effects.BeginMatrixLook(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (matrixLook) effects.BeginMatrixLook(width, height);
         Sky.Draw(RenderSettings.Of(scene), width, height);
         if (camera is not null) world.Draw(scene, camera);
         if (matrixLook) effects.EndMatrixLook(scene.Time.unscaledTime);
@@ -144,14 +144,14 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         Raylib.SetTargetFPS(options.Benchmark ? 0 : fps);
     }
 
-    /// <summary>Why no window can open here, found before raylib tries; null when it may work.</summary>
+    /// <summary>Why no window can open here, found before raylib tries (it crashes when it cannot); null when it may work.</summary>
     private static string? WindowProblem()
     {
         if (!OperatingSystem.IsLinux()) return null;
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
-            ? "no display (DISPLAY is not set; start an X server or run under xvfb-run)"
-            : null;
+        if (string.IsNullOrEmpty(x11))
+            return string.IsNullOrEmpty(wayland) ? "no display (DISPLAY is not set; start an X server or run under xvfb-run)" : null;
+        return OpenGlProbe.Problem();
     }
 }
