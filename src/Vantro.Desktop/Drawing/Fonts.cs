@@ -12,6 +12,9 @@ namespace Vantro.Desktop.Drawing;
 public sealed class Fonts : IDisposable
 {
     private const int RasterSize = 128;
+
+    /// <summary>Printable ASCII and Latin-1 (accents, ×, ·), so every text the game writes has its glyphs.</summary>
+    private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
 
@@ -41,7 +44,7 @@ public sealed class Fonts : IDisposable
         var path = FindFontFile(pattern);
         if (path is not null)
         {
-            var font = Raylib.LoadFontEx(path, RasterSize, null!, 0);
+            var font = Raylib.LoadFontEx(path, RasterSize, Codepoints, Codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
