@@ -12,10 +12,12 @@ public sealed class LitShader : IDisposable
     private readonly int _tint, _emission, _lit, _lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange;
     private readonly Dictionary<uint, RaylibMaterial> _texturedMaterials = [];
 
-    public LitShader()
+    /// <param name="instanced">Draws many copies per call, each with its own world matrix.</param>
+    public LitShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? Shaders.LitInstancedVertex : Shaders.LitVertex, Shaders.LitFragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is needed)");
+        if (instanced) PointModelMatrixAtInstanceAttribute(Shader);
         _tint = Raylib.GetShaderLocation(Shader, "tint");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _lit = Raylib.GetShaderLocation(Shader, "lit");
@@ -30,6 +32,10 @@ public sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Raylib feeds the per-instance matrices to the attribute its shader lists as the model matrix.</summary>
+    private static unsafe void PointModelMatrixAtInstanceAttribute(Shader shader) =>
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
 
     /// <summary>The material for surfaces without a texture (raylib's white texture).</summary>
     public RaylibMaterial Untextured;

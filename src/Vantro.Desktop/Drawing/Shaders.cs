@@ -24,6 +24,34 @@ internal static class Shaders
         """;
 
     /// <summary>
+    /// The same for many copies of one mesh in one draw: each copy's world matrix arrives as a vertex
+    /// attribute. Normals go through the matrix's cofactors, which stay right under non-uniform scale.
+    /// </summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 uv;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 c0 = instanceTransform[0].xyz;
+            vec3 c1 = instanceTransform[1].xyz;
+            vec3 c2 = instanceTransform[2].xyz;
+            vec3 n = vertexNormal.x * cross(c1, c2) + vertexNormal.y * cross(c2, c0) + vertexNormal.z * cross(c0, c1);
+            worldPosition = world.xyz;
+            worldNormal = normalize(n * sign(dot(c0, cross(c1, c2))));
+            uv = vertexTexCoord;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>
     /// Wrapped diffuse from one directional light, a sky-to-ground ambient, a soft rim, emission on top,
     /// then linear distance fog. Unlit surfaces keep their colour and only take the fog.
     /// </summary>

@@ -11,7 +11,8 @@ namespace Vantro.Desktop.Drawing;
 /// Draws the scene's renderers through a camera: opaque surfaces first, then everything translucent
 /// from the farthest to the nearest without writing depth (see-through walls, transparent materials,
 /// particles, trails), and last the renderers drawn over the world, in a depth range of their own so
-/// walls never cut them. The frame allocates nothing once its lists have grown.
+/// walls never cut them. Opaque copies of one mesh with one material go to the card in a single
+/// instanced draw. The frame allocates nothing once its lists have grown.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -23,7 +24,13 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
-    private readonly LitShader _lit = new();
+    private const int BatchRetentionFrames = 300;
+
+    private readonly LitShader _lit = new(instanced: false);
+    private readonly LitShader _litInstanced = new(instanced: true);
+    private readonly Dictionary<BatchKey, Batch> _batchIndex = [];
+    private readonly List<Batch> _batches = [];
+    private int _frame;
     private readonly EffectsDrawer _effects = new();
     private readonly EngineMaterial _fallback = new("Default", new Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
     private readonly int _seeThroughLayer = Layers.NameToLayer("SeeThrough");
@@ -50,11 +57,15 @@ public sealed class WorldRenderer : IDisposable
         _translucentCount = 0;
         _overWorldCount = 0;
 
+        _frame++;
+
         Begin3D(view, projection);
         _lit.SetFrame(registry.MainLight, settings, eye);
+        _litInstanced.SetFrame(registry.MainLight, settings, eye);
 
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++) DrawOrDefer(renderers[i], view, projection, eye, settings);
+        DrawBatches();
 
         Array.Sort(_translucentKeys, _translucent, 0, _translucentCount);
         Rlgl.DisableDepthMask();
@@ -101,7 +112,7 @@ public sealed class WorldRenderer : IDisposable
             var translucent = seeThrough || material.renderMode == RenderMode.Transparent || material.color.a < 0.999f;
             if (!translucent)
             {
-                DrawSubMesh(renderer, s, world, 1f);
+                AddToBatch(mesh, s, material, world);
                 continue;
             }
             if (_translucentCount == _translucent.Length)
@@ -112,6 +123,46 @@ public sealed class WorldRenderer : IDisposable
             _translucentKeys[_translucentCount] = -Vec3.DistanceSquared(bounds.center, eye);
             _translucent[_translucentCount++] = new TranslucentItem(renderer, s, alphaScale);
         }
+    }
+
+    private void AddToBatch(Engine.Rendering.Mesh mesh, int subMesh, EngineMaterial material, Matrix4x4 world)
+    {
+        var key = new BatchKey(mesh, subMesh, material);
+        if (!_batchIndex.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(key);
+            _batchIndex[key] = batch;
+            _batches.Add(batch);
+        }
+        batch.Add(Matrix4x4.Transpose(world), _frame);
+    }
+
+    private void DrawBatches()
+    {
+        foreach (var batch in _batches)
+        {
+            if (batch.Count == 0) continue;
+            var (mesh, subMesh, material) = batch.Key;
+            var gpu = _meshes.Get(mesh);
+            if (subMesh < gpu.Length)
+            {
+                var shader = batch.Count == 1 ? _lit : _litInstanced;
+                shader.SetSurface(material.color.ToVec4(), material.emission.ToVec3(), material.lit);
+                var raylibMaterial = material.mainTexture is { } texture ? shader.WithTexture(_textures.Get(texture)) : shader.Untextured;
+                if (batch.Count == 1) Raylib.DrawMesh(gpu[subMesh], raylibMaterial, batch.Transforms[0]);
+                else Raylib.DrawMeshInstanced(gpu[subMesh], raylibMaterial, batch.Transforms, batch.Count);
+                DrawnMeshes += batch.Count;
+            }
+            batch.Count = 0;
+        }
+        // Batches of meshes or materials that are no longer drawn are let go, so their assets can be collected.
+        if (_frame % BatchRetentionFrames != 0) return;
+        foreach (var batch in _batches)
+        {
+            batch.Stale = _frame - batch.LastUsedFrame > BatchRetentionFrames;
+            if (batch.Stale) _batchIndex.Remove(batch.Key);
+        }
+        _batches.RemoveAll(static b => b.Stale);
     }
 
     private void DrawAllSubMeshes(MeshRenderer renderer, float alphaScale)
@@ -176,7 +227,27 @@ public sealed class WorldRenderer : IDisposable
         _textures.Dispose();
         _effects.Dispose();
         _lit.Dispose();
+        _litInstanced.Dispose();
     }
 
     private readonly record struct TranslucentItem(MeshRenderer Renderer, int SubMesh, float AlphaScale);
+
+    private readonly record struct BatchKey(Engine.Rendering.Mesh Mesh, int SubMesh, EngineMaterial Material);
+
+    /// <summary>This frame's world matrices (transposed for raylib) of the copies of one mesh with one material.</summary>
+    private sealed class Batch(BatchKey key)
+    {
+        public BatchKey Key { get; } = key;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+        public int LastUsedFrame;
+        public bool Stale;
+
+        public void Add(Matrix4x4 transposedWorld, int frame)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+            Transforms[Count++] = transposedWorld;
+            LastUsedFrame = frame;
+        }
+    }
 }
