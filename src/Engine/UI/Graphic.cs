@@ -36,6 +36,7 @@ public abstract class Graphic : Behaviour, Engine.Tweening.IHasAlpha
     /// <summary>The colour a button's state multiplies in (hover, pressed, disabled); white otherwise.</summary>
     public Color stateTint { get; internal set; } = Color.White;
 
+    /// <summary>The rectangle the graphic fills; one is added to the object when it has none.</summary>
     public RectTransform rectTransform => _rectTransform ??= GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>The colour to draw with: own colour × state tint, alpha × every canvas group above.</summary>
