@@ -135,12 +135,13 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
     }
 
-    /// <summary>Follows the frame rate the game asks for; −1 (the platform's choice) means the monitor's refresh rate.</summary>
+    /// <summary>Follows the frame rate the game asks for; −1 (the platform's choice) means the monitor's refresh rate, or 60 when it reports none.</summary>
     private void ApplyFrameRate(int wanted)
     {
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
-        var fps = wanted > 0 ? wanted : Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var fps = wanted > 0 ? wanted : refresh > 0 ? refresh : 60;
         Raylib.SetTargetFPS(options.Benchmark ? 0 : fps);
     }
 
