@@ -56,7 +56,6 @@ public sealed class WorldRenderer : IDisposable
         DrawnMeshes = 0;
         _translucentCount = 0;
         _overWorldCount = 0;
-
         _frame++;
 
         Begin3D(view, projection);
