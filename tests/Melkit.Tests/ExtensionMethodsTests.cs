@@ -137,3 +137,20 @@ public class ExtensionMethodsTests
         Assert.Null(target.InvokePrivateMethod<string>("Missing"));
     }
 }
+
+public class UIExtensionsTests
+{
+    [Fact]
+    public void Horizontal_anchors_change_and_vertical_ones_stay()
+    {
+        var scene = new Engine.Scene();
+        var rect = new Engine.GameObject("Bar", scene).AddComponent<Engine.UI.RectTransform>();
+        rect.anchorMin = new Vec2(0.1f, 0.2f);
+        rect.anchorMax = new Vec2(0.3f, 0.8f);
+        rect.anchoredPosition = new Vec2(5f, 6f);
+        rect.SetMinMaxX(0.25f, 0.75f).ResetAnchoredPos();
+        Assert.Equal(new Vec2(0.25f, 0.2f), rect.anchorMin);
+        Assert.Equal(new Vec2(0.75f, 0.8f), rect.anchorMax);
+        Assert.Equal(Vec2.Zero, rect.anchoredPosition);
+    }
+}

@@ -150,9 +150,9 @@ public sealed class Mesh
     private static class Primitives
     {
         public static readonly Lazy<Mesh> Cube = new(() => MeshBuilder.Box("Cube", Vec3.One));
-        public static readonly Lazy<Mesh> Sphere = new(() => MeshBuilder.Sphere("Sphere", 0.5f, 20, 14));
-        public static readonly Lazy<Mesh> Cylinder = new(() => MeshBuilder.Cylinder("Cylinder", 0.5f, 2f, 20));
-        public static readonly Lazy<Mesh> Capsule = new(() => MeshBuilder.Capsule("Capsule", 0.5f, 2f, 20, 6));
+        public static readonly Lazy<Mesh> Sphere = new(() => MeshBuilder.Sphere("Sphere", 0.5f, 16, 10));
+        public static readonly Lazy<Mesh> Cylinder = new(() => MeshBuilder.Cylinder("Cylinder", 0.5f, 2f, 16));
+        public static readonly Lazy<Mesh> Capsule = new(() => MeshBuilder.Capsule("Capsule", 0.5f, 2f, 16, 4));
         public static readonly Lazy<Mesh> Plane = new(() => MeshBuilder.Plane("Plane", 10f, 10f));
         public static readonly Lazy<Mesh> Quad = new(() => MeshBuilder.Quad("Quad", 1f, 1f));
     }

@@ -19,7 +19,10 @@ public sealed class Canvas : Behaviour
     /// <summary>Screen pixels per canvas unit at the last layout.</summary>
     public float scaleFactor { get; private set; } = 1f;
 
-    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    /// <summary>The canvas's own rectangle: the whole screen in canvas units.</summary>
+    public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    protected internal override void Awake() => _ = rectTransform;
 
     protected internal override void OnEnable() => UISystem.Of(gameObject.scene).Register(this);
 

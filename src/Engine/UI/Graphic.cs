@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// Something visible on a canvas, filling its <see cref="RectTransform"/>. Its drawn colour is its own
 /// colour, times the tint a button gives it, with the alpha of the canvas groups above.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, Engine.Tweening.IHasAlpha
 {
     [SerializeField] private Color _color = Color.White;
     [SerializeField] private bool _raycastTarget = true;
@@ -19,6 +19,13 @@ public abstract class Graphic : Behaviour
         set => _color = value;
     }
 
+    /// <summary>The colour's own alpha, for fades by tweens and animation clips.</summary>
+    public float alpha
+    {
+        get => _color.a;
+        set => _color = _color.WithAlpha(GameMath.Clamp01(value));
+    }
+
     /// <summary>Whether the pointer hits this graphic (and so is over the user interface, and reaches a button).</summary>
     public bool raycastTarget
     {
@@ -29,6 +36,7 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour a button's state multiplies in (hover, pressed, disabled); white otherwise.</summary>
     public Color stateTint { get; internal set; } = Color.White;
 
+    /// <summary>The rectangle the graphic fills; one is added to the object when it has none.</summary>
     public RectTransform rectTransform => _rectTransform ??= GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>The colour to draw with: own colour × state tint, alpha × every canvas group above.</summary>

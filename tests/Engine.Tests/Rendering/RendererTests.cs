@@ -66,4 +66,33 @@ public class RendererTests
         for (var i = 0; i < trail.positionCount; i++) Assert.True(1f - trail.GetPoint(i).birthTime <= 0.5f + 1e-5f);
         Assert.InRange(trail.positionCount, 3, 5);
     }
+
+    [Fact]
+    public void A_copy_shares_meshes_and_materials_but_owns_its_particle_settings()
+    {
+        var scene = new Scene();
+        var template = new GameObject("bullet", scene);
+        template.SetActive(false);
+        var renderer = template.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.GetPrimitive(PrimitiveType.Sphere);
+        renderer.sharedMaterial = new Material("Hot", Color.Red);
+        renderer.drawOverWorld = true;
+        var sparks = template.AddComponent<ParticleSystem>();
+        sparks.emission.rateOverTime = 40f;
+        sparks.emission.bursts = [new Burst(0f, 5)];
+
+        var copy = Templates.Instantiate(template, null);
+        copy.SetActive(true);
+        var copiedRenderer = copy.GetComponent<MeshRenderer>()!;
+        var copiedSparks = copy.GetComponent<ParticleSystem>()!;
+        copiedSparks.emission.rateOverTimeMultiplier = 0f;
+        new EngineLoop(scene).Step(1f / 60f);
+
+        Assert.Same(renderer.mesh, copiedRenderer.mesh);
+        Assert.Same(renderer.sharedMaterial, copiedRenderer.sharedMaterial);
+        Assert.True(copiedRenderer.drawOverWorld);
+        Assert.Equal(40f, copiedSparks.emission.rateOverTime);
+        Assert.Equal(1f, sparks.emission.rateOverTimeMultiplier);
+        Assert.Equal(5, copiedSparks.particleCount);
+    }
 }

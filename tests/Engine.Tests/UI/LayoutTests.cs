@@ -77,4 +77,22 @@ public class LayoutTests
         outerGroup.alpha = 3f;
         Assert.Equal(1f, outerGroup.alpha);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.25f, 100f)]
+    [InlineData(1.7f, 400f)]
+    public void A_slider_stretches_its_fill_area_to_its_value(float value, float fillWidth)
+    {
+        var ui = new UITestScene(match: 0f);
+        var bar = ui.Rect("bar", size: new Vec2(400, 20));
+        var fill = ui.Rect("fill", bar.transform, size: Vec2.Zero);
+        var slider = bar.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+
+        slider.value = value;
+
+        Assert.Equal(fillWidth, fill.WorldRect.width, 3);
+        Assert.Equal(bar.WorldRect.x, fill.WorldRect.x, 3);
+    }
 }

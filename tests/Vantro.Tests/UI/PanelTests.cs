@@ -61,6 +61,10 @@ public class PanelTests
         Assert.All(panels.Values, p => Assert.False(p.IsOpened));
         Assert.Same(panels[typeof(WinPanel)], root.Get<WinPanel>());
         Assert.Null(root.Get<LosePanel>());
+
+        using var log = Log.Capture();
+        Assert.Null(root.Show<LosePanel>());
+        Assert.True(log.Contains(LogLevel.Error, "LosePanel"));
     }
 
     [Fact]

@@ -1,0 +1,1 @@
+global using Vec4 = System.Numerics.Vector4;

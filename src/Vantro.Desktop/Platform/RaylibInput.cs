@@ -1,0 +1,109 @@
+using Engine;
+using Raylib_cs;
+
+namespace Vantro.Desktop.Platform;
+
+/// <summary>
+/// Feeds the engine's input from raylib once per frame: the mouse's left button is the primary pointer
+/// (finger 0 on a touch screen), raylib's touch points when there are any, the keys the engine knows,
+/// and the window's size and dots per inch. Raylib counts y from the top; the engine from the bottom.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private const int MaxTouches = 10;
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private readonly Touch[] _touches = new Touch[MaxTouches * 2];
+    private readonly int[] _previousIds = new int[MaxTouches];
+    private readonly Vec2[] _previousPositions = new Vec2[MaxTouches];
+    private int _previousCount;
+    private float _dpi;
+
+    /// <summary>When set, the engine sees no keys or buttons this frame (the pause screen has them).</summary>
+    public bool Muted { get; set; }
+
+    public void Poll(InputState state)
+    {
+        var width = Math.Max(1, Raylib.GetScreenWidth());
+        var height = Math.Max(1, Raylib.GetScreenHeight());
+        // Asking for the monitor costs round trips to the display server: only when the window changed.
+        if (_dpi <= 0f || Raylib.IsWindowResized()) _dpi = Dpi();
+        state.SetScreen(width, height, _dpi);
+
+        var mouse = Raylib.GetMousePosition();
+        state.SetMousePosition(new Vec2(mouse.X, height - mouse.Y));
+        state.SetMouseButton(0, !Muted && Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.SetMouseButton(1, !Muted && Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetMouseButton(2, !Muted && Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        foreach (var (key, raylibKey) in KeyMap) state.SetKey(key, !Muted && Raylib.IsKeyDown(raylibKey));
+
+        PollTouches(state, height);
+    }
+
+    /// <summary>Touch phases follow from comparing the ids raylib reports now with those of the last frame.</summary>
+    private void PollTouches(InputState state, int height)
+    {
+        var count = Muted ? 0 : Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        var written = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var id = Raylib.GetTouchPointId(i);
+            var p = Raylib.GetTouchPosition(i);
+            var position = new Vec2(p.X, height - p.Y);
+            var previous = IndexOf(id);
+            var phase = previous < 0 ? TouchPhase.Began
+                : Vec2.DistanceSquared(_previousPositions[previous], position) > 0.01f ? TouchPhase.Moved
+                : TouchPhase.Stationary;
+            _touches[written++] = new Touch(id, phase, position);
+        }
+        for (var i = 0; i < _previousCount; i++)
+        {
+            var stillDown = false;
+            for (var j = 0; j < count; j++) stillDown |= _touches[j].fingerId == _previousIds[i];
+            if (!stillDown) _touches[written++] = new Touch(_previousIds[i], TouchPhase.Ended, _previousPositions[i]);
+        }
+        _previousCount = count;
+        for (var i = 0; i < count; i++)
+        {
+            _previousIds[i] = _touches[i].fingerId;
+            _previousPositions[i] = _touches[i].position;
+        }
+        state.SetTouches(_touches.AsSpan(0, written));
+    }
+
+    private int IndexOf(int id)
+    {
+        for (var i = 0; i < _previousCount; i++)
+            if (_previousIds[i] == id) return i;
+        return -1;
+    }
+
+    /// <summary>Pixels per inch of the monitor the window is on, from its reported physical width; 96 when unknown.</summary>
+    private static float Dpi()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        var pixels = Raylib.GetMonitorWidth(monitor);
+        if (millimetres <= 0 || pixels <= 0) return InputState.FallbackDpi;
+        var dpi = pixels / (millimetres / 25.4f);
+        return dpi is > 20f and < 1000f ? dpi : InputState.FallbackDpi;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+        };
+        for (var i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        for (var i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        return map.ToArray();
+    }
+}

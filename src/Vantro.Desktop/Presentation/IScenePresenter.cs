@@ -1,0 +1,34 @@
+using Engine;
+using Vantro.Desktop.Startup;
+
+namespace Vantro.Desktop.Presentation;
+
+/// <summary>
+/// Builds what the window shows. The program has one presenter, chosen in <c>Program.cs</c>: the
+/// demo of the renderer until the game's own scene replaces it, e.g. with
+/// <c>var host = GameHost.Launch(new(options.DataDirectory, seed, context.Input)); return new PresentedScene(host.Scene, host.Loop, host);</c>
+/// </summary>
+public interface IScenePresenter
+{
+    PresentedScene Present(PresenterContext context);
+}
+
+/// <summary>What a presenter may use from the program.</summary>
+/// <param name="Options">The command line.</param>
+/// <param name="Input">The window's input; the scene's loop must read it.</param>
+public sealed record PresenterContext(DesktopOptions Options, IInputSource Input);
+
+/// <summary>A scene with the loop that steps it, and whatever owns them (disposed when the window closes).</summary>
+public sealed class PresentedScene(Scene scene, EngineLoop loop, IDisposable? owner = null) : IDisposable
+{
+    public Scene Scene { get; } = scene;
+
+    public EngineLoop Loop { get; } = loop;
+
+    public void Dispose()
+    {
+        Scene.MakeCurrent();
+        if (owner is not null) owner.Dispose();
+        else Scene.Unload();
+    }
+}

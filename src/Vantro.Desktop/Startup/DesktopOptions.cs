@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Vantro.Desktop.Startup;
+
+/// <summary>What the command line asked for. Paths are absolute.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string DataDirectory { get; init; } = DataDirectories.Default();
+    public bool Analytics { get; init; } = true;
+    public int? Seed { get; init; }
+    /// <summary>Quit cleanly after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Developer { get; init; }
+    /// <summary>Measure drawing speed on a heavy scene and print the figures.</summary>
+    public bool Benchmark { get; init; }
+    public bool ShowHelp { get; init; }
+}
+
+/// <summary>Reads the command line. Errors come back as a message; nothing is thrown at the caller.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: vantro [options]
+
+          --size WxH          window size in pixels (default 1280x720)
+          --fullscreen        start in full screen (F11 or Alt+Enter toggles)
+          --data-dir DIR      where saves, settings, analytics, logs and screenshots go
+                              (default $XDG_DATA_HOME/vantro, or ~/.local/share/vantro)
+          --no-analytics      record no analytics events
+          --seed N            seed of the game's random numbers
+          --frames N          quit cleanly after N frames
+          --screenshot PATH   with --frames: write a PNG of the last frame to PATH
+          --bench             measure drawing speed (500 lit meshes and 1,000 particles) and print it
+          --dev               developer hotkeys
+          --help              this text
+
+        Keys: Escape pauses (Escape again quits), F11 or Alt+Enter full screen, F12 screenshot.
+        """;
+
+    /// <summary>The options, or the reason the command line cannot be used.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{arg} needs a value");
+                return args[++i];
+            }
+
+            try
+            {
+                switch (arg)
+                {
+                    case "--help" or "-h": options = options with { ShowHelp = true }; break;
+                    case "--size":
+                        var (w, h) = ParseSize(Value());
+                        options = options with { Width = w, Height = h };
+                        break;
+                    case "--fullscreen": options = options with { Fullscreen = true }; break;
+                    case "--data-dir": options = options with { DataDirectory = Path.GetFullPath(Value()) }; break;
+                    case "--no-analytics": options = options with { Analytics = false }; break;
+                    case "--seed": options = options with { Seed = ParseInt(arg, Value(), int.MinValue) }; break;
+                    case "--frames": options = options with { Frames = ParseInt(arg, Value(), 1) }; break;
+                    case "--screenshot": options = options with { ScreenshotPath = Path.GetFullPath(Value()) }; break;
+                    case "--bench": options = options with { Benchmark = true }; break;
+                    case "--dev": options = options with { Developer = true }; break;
+                    default: return (null, $"unknown option {arg}");
+                }
+            }
+            catch (FormatException e)
+            {
+                return (null, e.Message);
+            }
+        }
+        if (options.ScreenshotPath is not null && options.Frames is null)
+            return (null, "--screenshot needs --frames N (the screenshot is of the last frame)");
+        return (options, null);
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && w >= 1 && h >= 1
+            && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new FormatException($"--size wants WIDTHxHEIGHT such as 1280x720, got \"{text}\"");
+    }
+
+    private static int ParseInt(string option, string text, int minimum)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= minimum) return v;
+        throw new FormatException(minimum == 1 ? $"{option} wants a whole number of 1 or more, got \"{text}\"" : $"{option} wants a whole number, got \"{text}\"");
+    }
+}
+
+public static class DataDirectories
+{
+    /// <summary>The platform's place for the game's files: $XDG_DATA_HOME/vantro on Linux, else ~/.local/share/vantro; the app-data folder elsewhere.</summary>
+    public static string Default()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vantro");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Vantro");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "vantro");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "vantro");
+    }
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+[Collection(DisplayCollection.Name)]
+public sealed class WindowTests(VirtualDisplay display) : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-window-").FullName;
+
+    [Fact]
+    public void A_run_of_120_frames_exits_cleanly_and_its_screenshot_shows_a_picture()
+    {
+        var png = Path.Combine(_dataDir, "out.png");
+        using var run = ProgramRun.Start(display.Name, "--frames", "120", "--screenshot", png, "--data-dir", _dataDir);
+
+        Assert.True(run.WaitForExit(Patience) == 0, run.Output);
+
+        var (width, height, pixels) = PngPixels.Read(png);
+        Assert.Equal((1280, 720), (width, height));
+        var distinct = pixels.Distinct().Count();
+        Assert.True(distinct > 500, $"only {distinct} distinct colours: the frame looks blank");
+        Assert.True(File.Exists(Path.Combine(_dataDir, "logs", "vantro.log")), "no log file in the data directory");
+    }
+
+    [Fact]
+    public void A_click_of_the_mouse_reaches_the_button_through_the_input_backend()
+    {
+        using var run = ProgramRun.Start(display.Name, "--frames", "600", "--data-dir", _dataDir);
+        Assert.True(run.WaitForOutput("[Info] Window 1280×720", Patience), run.Output);
+        var window = XDoTool(display.Name, "search", "--sync", "--name", "^Vantro$").Split('\n')[0].Trim();
+
+        // The demo's button sits at the bottom middle: 40 px up, 86 px tall, in a 1280×720 window.
+        XDoTool(display.Name, "mousemove", "--window", window, "640", "637");
+        Thread.Sleep(200);
+        XDoTool(display.Name, "mousedown", "1");
+        Thread.Sleep(200);
+        XDoTool(display.Name, "mouseup", "1");
+
+        Assert.True(run.WaitForOutput("Demo button clicked (1)", TimeSpan.FromSeconds(20)), run.Output);
+        Assert.Equal(0, run.WaitForExit(Patience));
+    }
+
+    [Fact]
+    public void Escape_pauses_and_a_second_escape_quits_cleanly()
+    {
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        Assert.True(run.WaitForOutput("[Info] Window 1280×720", Patience), run.Output);
+        var window = XDoTool(display.Name, "search", "--sync", "--name", "^Vantro$").Split('\n')[0].Trim();
+        Press(display.Name, window, "Escape");
+        Thread.Sleep(300);
+        Press(display.Name, window, "Escape");
+
+        Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Contains("Closing after", run.Output);
+    }
+
+    [Fact]
+    public void A_window_of_one_pixel_draws_and_exits_without_error()
+    {
+        using var run = ProgramRun.Start(display.Name, "--size", "1x1", "--frames", "30", "--data-dir", _dataDir);
+        Assert.True(run.WaitForExit(Patience) == 0, run.Output);
+        Assert.DoesNotContain("Exception", run.Output);
+    }
+
+    [Fact]
+    public void An_unwritable_screenshot_path_is_reported_and_the_program_goes_on()
+    {
+        using var run = ProgramRun.Start(display.Name, "--frames", "20", "--screenshot", "/proc/vantro/shot.png", "--data-dir", _dataDir);
+        Assert.True(run.WaitForExit(Patience) == 0, run.Output);
+        Assert.Contains("Screenshot not saved", run.Output);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_why_in_one_line_and_exits_with_1()
+    {
+        using var run = ProgramRun.Start(null, "--frames", "5", "--data-dir", _dataDir);
+        Assert.Equal(1, run.WaitForExit(Patience));
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["Vantro cannot start: no display (DISPLAY is not set; start an X server or run under xvfb-run)"], lines);
+    }
+
+    /// <summary>A real key press: without a window manager the keyboard follows the pointer, so the pointer goes over the window first.</summary>
+    [Fact]
+    public void Without_OpenGL_3_3_the_program_says_so_and_exits_with_1()
+    {
+        // Mesa can be told to offer only OpenGL 2.1, which the renderer cannot use.
+        var oldDriver = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" };
+        using var run = ProgramRun.Start(display.Name, oldDriver, "--frames", "5", "--data-dir", _dataDir);
+        Assert.Equal(1, run.WaitForExit(Patience));
+        Assert.Contains("Vantro cannot start: OpenGL 3.3 is not available on this display", run.Output);
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    private static void Press(string display, string window, string key)
+    {
+        XDoTool(display, "mousemove", "--window", window, "20", "20");
+        XDoTool(display, "keydown", key);
+        Thread.Sleep(150);
+        XDoTool(display, "keyup", key);
+    }
+
+    private static string XDoTool(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start (apt-get install xdotool)");
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(20000)) process.Kill();
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
