@@ -30,7 +30,8 @@ public static class FinishStages
         }
         s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13f), Eye(0f, 15f));
         Layout.StraightEnds(s, width, length);
-        s.Fireworks(new Vec3(-4f, 11f, 15f), new Vec3(3.5f, 13f, 19f), new Vec3(0f, 15f, 24f), new Vec3(-6f, 14f, 22f), new Vec3(6f, 10f, 13f));
+        // The camera ends looking through the far doorway: the bursts open above the wall ahead, within its view.
+        s.Fireworks(new Vec3(-5f, 7.5f, 26f), new Vec3(4.5f, 8.5f, 29f), new Vec3(0f, 10f, 34f), new Vec3(-9f, 9f, 33f), new Vec3(9f, 7f, 27f));
         return s.Complete();
     }
 
@@ -66,7 +67,8 @@ public static class FinishStages
             }
         s.CameraPath(Eye(0f, 0f), Eye(0f, 5f), Eye(0f, 10f), Eye(0f, 14f), Eye(0f, 17f));
         Layout.StraightEnds(s, width, length);
-        s.Fireworks(new Vec3(-5f, 10f, 26f), new Vec3(4f, 12f, 30f), new Vec3(0f, 14f, 34f), new Vec3(-9f, 13f, 32f), new Vec3(9f, 11f, 28f), new Vec3(2f, 9f, 24f));
+        // The camera ends looking over the far parapet: the bursts open over the city ahead, within its view.
+        s.Fireworks(new Vec3(-5f, 6f, 28f), new Vec3(4f, 7.5f, 31f), new Vec3(0f, 9f, 36f), new Vec3(-9f, 8f, 34f), new Vec3(9f, 6.5f, 30f), new Vec3(2f, 5f, 26f));
         return s.Complete();
     }
 }

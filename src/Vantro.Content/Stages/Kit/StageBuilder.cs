@@ -24,6 +24,9 @@ public sealed class StageBuilder
     private readonly StageCameraPath _cameraPath;
     private int _lookTargets;
 
+    /// <summary>A breath between reaching the finish and the first burst.</summary>
+    private const float FireworksDelay = 0.4f;
+
     private StageBuilder(Stage stage)
     {
         Stage = stage;
@@ -148,7 +151,7 @@ public sealed class StageBuilder
         for (var i = 0; i < burstPositions.Length; i++)
             FireworkBurst.Add(fireworks.transform, burstPositions[i], Palette.Accents[i % Palette.Accents.Length].color, startDelay: i * 0.35f);
         fireworks.SetActive(false);
-        finish.fireworksFx = fireworks.transform;
+        finish.SetFireworks(fireworks.transform, FireworksDelay);
         return fireworks.transform;
     }
 }
