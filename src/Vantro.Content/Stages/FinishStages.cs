@@ -9,12 +9,22 @@ namespace Vantro.Content.Stages;
 /// <summary>Where a level is won: open-air places under the sky, so the fireworks fill the view.</summary>
 public static class FinishStages
 {
-    /// <summary>A walled courtyard with a fountain, trees, flags and a winners' podium.</summary>
+    /// <summary>
+    /// A courtyard with a fountain, trees, flags and a winners' podium, walled high on three sides and closed at the
+    /// far end by a low garden wall with a gateway, so the sky where the fireworks burst stays in view to the end.
+    /// </summary>
     public static Stage Courtyard(Transform parent)
     {
         const float width = 12f, length = 18f;
         var s = Finish("FinishCourtyard", parent);
-        Layout.StraightRoom(s, width, length, 5f, Floors.Paving, ceiling: false);
+        new Room(s, -width / 2f, width / 2f, 0f, length, 5f)
+            .With(Opening.Doorway(Side.Entrance))
+            .Walls(Side.Far)
+            .Floor(Floors.Paving);
+        new Room(s, -width / 2f, width / 2f, 0f, length, 1.6f)
+            .With(Opening.Doorway(Side.Far))
+            .Walls(Side.Entrance, Side.Left, Side.Right);
+        s.EntranceDoor(Opening.DoorWidth, Opening.DoorHeight, Room.WallThickness);
         var v = s.Visual;
         Props.Fountain(v, new Vec3(-3.2f, 0f, 8f));
         Props.Podium(v, new Vec3(3.2f, 0f, 13f), yaw: 0f);
@@ -29,8 +39,9 @@ public static class FinishStages
             Props.Flag(v, new Vec3(5.3f, 0f, 11f - i * 4f), Palette.Accents[i + 2], yaw: 180f);
         }
         s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13f), Eye(0f, 15f));
-        Layout.StraightEnds(s, width, length);
-        // The camera ends looking through the far doorway: the bursts open above the wall ahead, within its view.
+        // Once the level is won the camera turns to this view, up over the far wall where the fireworks burst.
+        Layout.StraightEnds(s, width, length, viewRise: 3.5f);
+        // The bursts open above the far wall, within that view.
         s.Fireworks(new Vec3(-5f, 7.5f, 26f), new Vec3(4.5f, 8.5f, 29f), new Vec3(0f, 10f, 34f), new Vec3(-9f, 9f, 33f), new Vec3(9f, 7f, 27f));
         return s.Complete();
     }
@@ -66,7 +77,7 @@ public static class FinishStages
                 Props.Tower(v, at, new Vec3(5f, height, 4f), Palette.Towers[(i + (side > 0 ? 1 : 0)) % Palette.Towers.Length]);
             }
         s.CameraPath(Eye(0f, 0f), Eye(0f, 5f), Eye(0f, 10f), Eye(0f, 14f), Eye(0f, 17f));
-        Layout.StraightEnds(s, width, length);
+        Layout.StraightEnds(s, width, length, viewRise: 2f);
         // The camera ends looking over the far parapet: the bursts open over the city ahead, within its view.
         s.Fireworks(new Vec3(-5f, 6f, 28f), new Vec3(4f, 7.5f, 31f), new Vec3(0f, 9f, 36f), new Vec3(-9f, 8f, 34f), new Vec3(9f, 6.5f, 30f), new Vec3(2f, 5f, 26f));
         return s.Complete();

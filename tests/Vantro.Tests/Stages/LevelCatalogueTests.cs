@@ -3,6 +3,7 @@ using Engine.Paths;
 using Engine.Rendering;
 using Melkit;
 using Vantro.Configs;
+using Vantro.Content.Art;
 using Vantro.Content.Stages;
 using Vantro.Levels;
 using Vantro.Levels.Storage;
@@ -72,7 +73,7 @@ public class LevelCatalogueTests
             }
     }
 
-    /// <summary>The smoothed path never swings through a wall or off a floor, also where two stages meet and in turns.</summary>
+    /// <summary>The smoothed path never swings through a wall, a prop or off a floor, also where two stages meet and in turns.</summary>
     private static void AssertTheRunStaysInsideTheRooms(LevelConfig config, List<Stage> stages)
     {
         var waypoints = new List<Waypoint>();
@@ -83,7 +84,12 @@ public class LevelCatalogueTests
         }
         var path = new GameObject("Stitched Path").AddComponent<SmoothPath>();
         path.SetWaypoints(waypoints.ToArray());
-        var walls = stages.SelectMany(s => s.Walls).Select(w => w.GetComponent<MeshRenderer>()!.bounds).ToList();
+        // Everything drawn, walls, trims, doors and props alike, except the floors the run passes over and the glass
+        // of the window the run breaks through.
+        var platform = Layers.NameToLayer("Platform");
+        var solids = stages.SelectMany(StageGeometry.Renderers)
+            .Where(r => r.gameObject.layer != platform && r.sharedMaterial != Palette.Glass)
+            .Select(r => r.bounds).ToList();
 
         const float cameraClearance = 0.4f;
         for (var d = 0f; d <= path.PathLength; d += 0.5f)
@@ -92,12 +98,12 @@ public class LevelCatalogueTests
             var floor = stages.Select(s => StageGeometry.FloorTopUnder(s, eye)).Where(top => top is not null).Max();
             Assert.True(floor is not null, $"{config.name}: no floor under the camera at {eye}");
             Assert.True(eye.Y - floor.Value is > 1.45f and < 1.95f, $"{config.name}: the camera at {eye} rides {eye.Y - floor.Value} m over the floor");
-            foreach (var wall in walls)
+            foreach (var wall in solids)
             {
                 var inside = eye.X > wall.min.X - cameraClearance && eye.X < wall.max.X + cameraClearance
                     && eye.Y > wall.min.Y - cameraClearance && eye.Y < wall.max.Y + cameraClearance
                     && eye.Z > wall.min.Z - cameraClearance && eye.Z < wall.max.Z + cameraClearance;
-                Assert.False(inside, $"{config.name}: the camera at {eye} grazes a wall at {wall.center}");
+                Assert.False(inside, $"{config.name}: the camera at {eye} grazes something at {wall.center}");
             }
         }
         path.gameObject.Destroy();

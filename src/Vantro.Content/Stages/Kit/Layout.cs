@@ -18,13 +18,16 @@ public static class Layout
         return room;
     }
 
-    /// <summary>The start volume inside the entrance, the finish volume before the far doorway, the end point in it and the default look target beyond it.</summary>
-    public static void StraightEnds(StageBuilder stage, float width, float length, float exitFloorY = 0f)
+    /// <summary>
+    /// The start volume inside the entrance, the finish volume before the far doorway, the end point in it and the
+    /// default look target beyond it, <paramref name="viewRise"/> above eye height (a finish stage looks up at its fireworks).
+    /// </summary>
+    public static void StraightEnds(StageBuilder stage, float width, float length, float exitFloorY = 0f, float viewRise = 0f)
     {
         stage.StartVolume(new Vec3(0f, 2f, 1f), new Vec3(width - 0.6f, 4f, 1f));
         stage.FinishVolume(new Vec3(0f, exitFloorY + 2f, length - 1.8f), new Vec3(width - 0.6f, 4f, 0.8f));
         stage.EndConnectPoint(new Vec3(0f, exitFloorY, length));
         stage.LookTarget("Exit View", new Vec3(0f, exitFloorY + StageBuilder.EyeHeight, length - 1f),
-            new Vec3(0f, exitFloorY + StageBuilder.EyeHeight, length + 6f));
+            new Vec3(0f, exitFloorY + StageBuilder.EyeHeight + viewRise, length + 6f));
     }
 }

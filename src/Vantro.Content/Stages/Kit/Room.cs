@@ -119,7 +119,16 @@ public sealed class Room
         }
         WallPiece(side, ref index, alongX, mid, cursor, uMax, 0f, Height);
         Skirting(alongX, inner, inward, cursor, uMax);
-        Crown(alongX, inner, inward, uMin, uMax);
+
+        // The crown runs over the openings, except those that reach up through it (a gateway in a low wall).
+        cursor = uMin;
+        foreach (var hole in holes)
+        {
+            if (hole.Top < Height - 0.24f) continue;
+            Crown(alongX, inner, inward, cursor, hole.Along - hole.Width / 2f);
+            cursor = hole.Along + hole.Width / 2f;
+        }
+        Crown(alongX, inner, inward, cursor, uMax);
     }
 
     private void WallPiece(Side side, ref int index, bool alongX, float mid, float from, float to, float bottom, float top)
