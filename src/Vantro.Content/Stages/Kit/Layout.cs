@@ -5,15 +5,15 @@ namespace Vantro.Content.Stages.Kit;
 /// <summary>The arrangements most stages share: a straight room from doorway to doorway and its markers.</summary>
 public static class Layout
 {
-    /// <summary>A room from z = 0 to <paramref name="length"/>, centred on x = 0, entered and left through standard doorways.</summary>
-    public static Room StraightRoom(StageBuilder stage, float width, float length, float height, TileStyle floor, bool ceiling = true)
+    /// <summary>A roofed room from z = 0 to <paramref name="length"/>, centred on x = 0, entered and left through standard doorways.</summary>
+    public static Room StraightRoom(StageBuilder stage, float width, float length, float height, TileStyle floor)
     {
         var room = new Room(stage, -width / 2f, width / 2f, 0f, length, height)
             .With(Opening.Doorway(Side.Entrance))
             .With(Opening.Doorway(Side.Far))
             .Walls()
-            .Floor(floor);
-        if (ceiling) room.Ceiling();
+            .Floor(floor)
+            .Ceiling();
         stage.EntranceDoor(Opening.DoorWidth, Opening.DoorHeight, Room.WallThickness);
         return room;
     }
