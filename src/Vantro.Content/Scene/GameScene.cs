@@ -6,6 +6,7 @@ using Tools;
 using Vantro.Cameras;
 using Vantro.Characters;
 using Vantro.Configs;
+using Vantro.Content.Art;
 using Vantro.Content.Building;
 using Vantro.Content.Characters;
 using Vantro.Content.UI;
@@ -48,6 +49,7 @@ public static class GameScene
         var light = Building.Build.Object<Light>("Sun", lightRoot.transform, localEuler: new Vec3(50f, -30f, 0f));
         light.color = Color.FromHex("#fff4e0");
         light.intensity = 1.1f;
+        SetLook(RenderSettings.Of(Engine.Scene.Active));
         CameraRigBuilder.Connect(cameras, lightRoot.transform, gameUI.GetComponent<Engine.UI.CanvasScaler>()!);
 
         var installerObject = Building.Build.Object("Installer", at);
@@ -64,12 +66,26 @@ public static class GameScene
             Building.Build.Object<ShootingPatterns>("Shooting Patterns", cameras.MainCamera.transform, new Vec3(0f, 0f, 5f)),
             Building.Build.Object<BulletsManager>("Bullets Manager", at),
             Building.Build.Object<FingerSphere>("Finger Sphere", at),
-            Building.Build.Object<MaterialsChanger>("Materials Changer", at),
+            Building.Build.Object<MaterialsChanger>("Materials Changer", at).Setup(Palette.Walls),
             GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."),
             LevelsStorage.Instance ?? throw new InvalidOperationException("The data files hold no LevelsStorage."),
             bullet);
         var context = installerObject.AddComponent<SceneContext>();
         context.Installers.Add(installer);
         return new Composition(root, game, context);
+    }
+
+    /// <summary>
+    /// A warm, soft ambient so faces turned from the sun keep their colour, and a pale haze that swallows
+    /// what lies beyond the next doorway; the sky behind it is the same haze.
+    /// </summary>
+    private static void SetLook(RenderSettings look)
+    {
+        look.ambientLight = new Color(0.50f, 0.50f, 0.56f);
+        look.fog = true;
+        look.fogColor = Color.FromHex("#dfe9f2");
+        look.backgroundColor = Color.FromHex("#cfe3f4");
+        look.fogStartDistance = 18f;
+        look.fogEndDistance = 70f;
     }
 }

@@ -1,0 +1,30 @@
+using Engine;
+
+namespace Vantro.Content.Stages.Kit;
+
+/// <summary>The arrangements most stages share: a straight room from doorway to doorway and its markers.</summary>
+public static class Layout
+{
+    /// <summary>A room from z = 0 to <paramref name="length"/>, centred on x = 0, entered and left through standard doorways.</summary>
+    public static Room StraightRoom(StageBuilder stage, float width, float length, float height, TileStyle floor, bool ceiling = true)
+    {
+        var room = new Room(stage, -width / 2f, width / 2f, 0f, length, height)
+            .With(Opening.Doorway(Side.Entrance))
+            .With(Opening.Doorway(Side.Far))
+            .Walls()
+            .Floor(floor);
+        if (ceiling) room.Ceiling();
+        stage.EntranceDoor(Opening.DoorWidth, Opening.DoorHeight, Room.WallThickness);
+        return room;
+    }
+
+    /// <summary>The start volume inside the entrance, the finish volume before the far doorway, the end point in it and the default look target beyond it.</summary>
+    public static void StraightEnds(StageBuilder stage, float width, float length, float exitFloorY = 0f)
+    {
+        stage.StartVolume(new Vec3(0f, 2f, 1f), new Vec3(width - 0.6f, 4f, 1f));
+        stage.FinishVolume(new Vec3(0f, exitFloorY + 2f, length - 1.8f), new Vec3(width - 0.6f, 4f, 0.8f));
+        stage.EndConnectPoint(new Vec3(0f, exitFloorY, length));
+        stage.LookTarget("Exit View", new Vec3(0f, exitFloorY + StageBuilder.EyeHeight, length - 1f),
+            new Vec3(0f, exitFloorY + StageBuilder.EyeHeight, length + 6f));
+    }
+}

@@ -1,0 +1,61 @@
+using Engine;
+using Engine.Rendering;
+using Vantro.Levels;
+
+namespace Vantro.Tests.Stages;
+
+/// <summary>Measures a stage's drawn geometry in world space, from its mesh renderers' boxes.</summary>
+internal static class StageGeometry
+{
+    public static IEnumerable<MeshRenderer> Renderers(Stage stage) =>
+        stage.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+
+    /// <summary>The top of the highest walkable surface under a point that lies above it, or null over a hole.</summary>
+    public static float? FloorTopUnder(Stage stage, Vec3 point)
+    {
+        var platform = Layers.NameToLayer("Platform");
+        float? top = null;
+        foreach (var renderer in Renderers(stage))
+        {
+            if (renderer.gameObject.layer != platform) continue;
+            var b = renderer.bounds;
+            const float edge = 0.01f;
+            if (point.X < b.min.X - edge || point.X > b.max.X + edge || point.Z < b.min.Z - edge || point.Z > b.max.Z + edge) continue;
+            if (b.max.Y > point.Y) continue;
+            if (top is null || b.max.Y > top) top = b.max.Y;
+        }
+        return top;
+    }
+
+    public static Bounds WorldBounds(Stage stage)
+    {
+        Bounds? all = null;
+        foreach (var renderer in Renderers(stage))
+        {
+            var b = renderer.bounds;
+            if (all is { } sum)
+            {
+                sum.Encapsulate(b.min);
+                sum.Encapsulate(b.max);
+                all = sum;
+            }
+            else all = b;
+        }
+        return all ?? default;
+    }
+
+    public static IEnumerable<Vec3> Corners(Bounds b)
+    {
+        for (var i = 0; i < 8; i++)
+            yield return new Vec3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z);
+    }
+
+    /// <summary>How deep two boxes overlap: the smallest of their shared extents along the three axes, 0 when they only touch or are apart.</summary>
+    public static float OverlapDepth(Bounds a, Bounds b)
+    {
+        var lo = Vec3.Max(a.min, b.min);
+        var hi = Vec3.Min(a.max, b.max);
+        var d = hi - lo;
+        return MathF.Max(0f, MathF.Min(d.X, MathF.Min(d.Y, d.Z)));
+    }
+}
