@@ -19,12 +19,14 @@ namespace Vantro.Content;
 /// <param name="Input">The player's input; a script of its own when none is given.</param>
 /// <param name="Analytics">Whether analytics events are written.</param>
 /// <param name="ContentDirectory">The game's data files; the folder beside the program when none is given.</param>
+/// <param name="DeveloperHotKeys">Whether R, W and L restart, win and skip levels.</param>
 public sealed record GameHostOptions(
     string DataDirectory,
     int Seed = 0,
     IInputSource? Input = null,
     bool Analytics = true,
-    string? ContentDirectory = null);
+    string? ContentDirectory = null,
+    bool DeveloperHotKeys = false);
 
 /// <summary>
 /// One running game: the real scene built from the real content and data files, stepped frame by frame.
@@ -60,6 +62,7 @@ public sealed class GameHost : IDisposable
         composition.Context.Install();
         Container = composition.Context.Container;
         Game = composition.Game;
+        if (options.DeveloperHotKeys) new GameObject("Developer Hot Keys").AddComponent<DeveloperHotKeys>().Game = Game;
         composition.Root.SetActive(true);
     }
 

@@ -19,7 +19,7 @@ using var logs = ProgramLog.Open(options.DataDirectory);
 try
 {
     // The one place that decides what the window shows.
-    IScenePresenter presenter = options.Benchmark ? new BenchmarkPresenter() : new DemoScenePresenter();
+    IScenePresenter presenter = options.Benchmark ? new BenchmarkPresenter() : new GamePresenter();
     return new DesktopApp(options, presenter).Run();
 }
 catch (Exception e)

@@ -24,21 +24,48 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void A_click_of_the_mouse_reaches_the_button_through_the_input_backend()
+    public void Mouse_clicks_start_the_level_and_reach_the_continue_button_through_the_input_backend()
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "600", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "900", "--dev", "--data-dir", _dataDir);
         Assert.True(run.WaitForOutput("[Info] Window 1280×720", Patience), run.Output);
         var window = XDoTool(display.Name, "search", "--sync", "--name", "^Vantro$").Split('\n')[0].Trim();
+        Thread.Sleep(1000);
 
-        // The demo's button sits at the bottom middle: 40 px up, 86 px tall, in a 1280×720 window.
-        XDoTool(display.Name, "mousemove", "--window", window, "640", "637");
+        // A click anywhere starts the level; the developer key W then wins it and shows the win panel.
+        Click(window, 640, 360);
+        Thread.Sleep(600);
+        Press(display.Name, window, "w");
+        Thread.Sleep(600);
+
+        // The win panel's button sits at 36 % of the height from the bottom, centred: (640, 461) from the top-left.
+        Click(window, 640, 461);
+
+        var progress = Path.Combine(_dataDir, "progress.json");
+        var saved = SpinWait.SpinUntil(() => SavedRecord(progress) == "{\"_level\":1,\"_allLevelsCleared\":false}", TimeSpan.FromSeconds(20));
+        Assert.True(saved, run.Output);
+        Assert.Equal(0, run.WaitForExit(Patience));
+    }
+
+    private static string? SavedRecord(string progressFile)
+    {
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(progressFile));
+            return document.RootElement.GetProperty("save").GetString();
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private void Click(string window, int x, int y)
+    {
+        XDoTool(display.Name, "mousemove", "--window", window, x.ToString(), y.ToString());
         Thread.Sleep(200);
         XDoTool(display.Name, "mousedown", "1");
-        Thread.Sleep(200);
+        Thread.Sleep(150);
         XDoTool(display.Name, "mouseup", "1");
-
-        Assert.True(run.WaitForOutput("Demo button clicked (1)", TimeSpan.FromSeconds(20)), run.Output);
-        Assert.Equal(0, run.WaitForExit(Patience));
     }
 
     [Fact]

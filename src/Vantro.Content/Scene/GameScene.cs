@@ -39,7 +39,7 @@ public static class GameScene
         var game = Building.Build.Object<Game>("Game", at);
         var cameras = CameraRigBuilder.Build(at);
         var character = CharacterTemplate.Build(cameras.MainCamera!.transform);
-        var gameUI = GameUIBuilder.Build(at, game);
+        var gameUI = GameUIBuilder.Build(at, game, cameras.MainCamera);
 
         var levelBase = Building.Build.Object<Level>("Level", templatesRoot);
         var bullet = Building.Build.Object<Bullet>("Bullet", templatesRoot);

@@ -25,7 +25,7 @@ public static class GameUIBuilder
     private static readonly Color Accent = Color.FromHex("#ffb341");
     private static readonly Color Danger = Color.FromHex("#ef4b5b");
 
-    public static GameUI Build(Transform parent, Game game)
+    public static GameUI Build(Transform parent, Game game, Engine.Cameras.Camera camera)
     {
         var root = Building.Build.Object("UI", parent);
         root.AddComponent<RectTransform>();
@@ -36,7 +36,7 @@ public static class GameUIBuilder
         scaler.matchWidthOrHeight = 0.5f;
 
         var (levelLabel, failProgress) = GameplayPanel(root.transform);
-        TutorialPanel(root.transform);
+        TutorialPanel(root.transform, camera);
         ResultPanel<WinPanel>(root.transform, "LEVEL COMPLETE", "CONTINUE", Accent, game, nameof(Game.OnPressedContinue));
         ResultPanel<LosePanel>(root.transform, "YOU WERE HIT", "RESTART", Danger, game, nameof(Game.OnPressedRestart));
         Panel<PerfectPanel>(root.transform, "Perfect Panel");
@@ -80,10 +80,40 @@ public static class GameUIBuilder
         return (level, fail);
     }
 
-    private static void TutorialPanel(Transform parent)
+    private static void TutorialPanel(Transform parent, Engine.Cameras.Camera camera)
     {
         var panel = Panel<TutorialPanel>(parent, "Tutorial Panel");
-        Label("Tap To Start", panel.transform, "TAP TO START", 72f, new Vec2(0.5f, 0.22f), Vec2.Zero, new Vec2(1000f, 100f));
+
+        var tapToStart = Building.Build.Object("Tap To Start", panel.transform);
+        var tapRect = tapToStart.AddComponent<RectTransform>();
+        Stretch(tapRect);
+        Label("Hint", tapToStart.transform, "TAP TO START", 72f, new Vec2(0.5f, 0.2f), Vec2.Zero, new Vec2(1000f, 100f));
+        Hand("Hand", tapToStart.transform, new Vec2(0.5f, 0.34f));
+
+        var pointer = Hand("Bullet Hint", panel.transform, new Vec2(0.5f, 0.5f));
+        Label("Touch", pointer.transform, "TOUCH IT!", 44f, new Vec2(0.5f, 0.5f), new Vec2(0f, -110f), new Vec2(500f, 60f));
+        panel.Setup(camera, tapRect, pointer);
+    }
+
+    /// <summary>A pulsing fingertip: a soft white disc with an amber ring.</summary>
+    private static RectTransform Hand(string name, Transform parent, Vec2 anchor)
+    {
+        var go = Building.Build.Object(name, parent);
+        var rect = go.AddComponent<RectTransform>();
+        Place(rect, anchor, new Vec2(120f, 120f), Vec2.Zero);
+        var ring = go.AddComponent<CircleFill>();
+        ring.color = Accent;
+        ring.fillAmount = 1f;
+        ring.thickness = 0.18f;
+        ring.raycastTarget = false;
+        var tip = Building.Build.Object("Tip", go.transform);
+        Place(tip.AddComponent<RectTransform>(), new Vec2(0.5f, 0.5f), new Vec2(64f, 64f), Vec2.Zero);
+        var disc = tip.AddComponent<Image>();
+        disc.color = new Color(1f, 1f, 1f, 0.9f);
+        disc.cornerRadius = 32f;
+        disc.raycastTarget = false;
+        go.AddComponent<UIPulse>();
+        return rect;
     }
 
     private static void ResultPanel<T>(Transform parent, string title, string buttonText, Color buttonColor, Game game, string method)

@@ -64,3 +64,11 @@ public sealed class BenchmarkPresenter : IScenePresenter
         ring.fillAmount = 0.7f;
     }
 }
+
+/// <summary>Turns its object steadily about an axis, so the benchmark's scene keeps moving.</summary>
+internal sealed class Spin : Behaviour
+{
+    public Vec3 DegreesPerSecond = new(0, 45, 0);
+
+    protected override void Update() => transform.Rotate(DegreesPerSecond * Time.deltaTime);
+}

@@ -14,7 +14,7 @@ namespace Vantro.Levels;
 /// active: the first two at the start, then each next one as the one before it is cleared, while the
 /// cleared one goes dark a moment later. Reaching the last stage's finish wins the level.
 /// </summary>
-public sealed class Level : BaseSceneObject
+public sealed class Level : BaseGameBehaviour
 {
     /// <summary>Stages from this index on are switched off when the level starts.</summary>
     public const int InitiallyActiveStages = 2;

@@ -1,4 +1,8 @@
+using Engine;
+using Engine.Injection;
+using Vantro.Levels.Objects;
 using Vantro.Objects;
+using Vantro.UI;
 
 namespace Vantro.Tutorials;
 
@@ -8,11 +12,67 @@ public enum TutorialType
     FirstLevel = 1,
 }
 
-/// <summary>Shows the tap-to-start hint and, on the first level, teaches the player to touch bullets.</summary>
+/// <summary>
+/// Shows the tap-to-start hint on every level; on the first level it also points a hand at each bullet
+/// that waits in the air until the player touches it, in the order the bullets stopped.
+/// </summary>
 public sealed class Tutorial : BaseGameBehaviour
 {
+    [Inject] private GameUI _ui = null!;
+
+    private Transform? _tutorialTarget;
+    private bool _isFirstLevel;
+    private readonly List<Bullet> _bullets = [];
+
     public TutorialType Type { get; private set; }
 
     /// <summary>Called once the level is ready; the first level of the catalogue runs the full tutorial.</summary>
-    public void OnLevelLoaded(bool isFirstLevel) => Type = isFirstLevel ? TutorialType.FirstLevel : TutorialType.None;
+    public void OnLevelLoaded(bool isFirstLevel)
+    {
+        base.OnLevelLoaded();
+        _isFirstLevel = isFirstLevel;
+        _bullets.Clear();
+        Type = isFirstLevel ? TutorialType.FirstLevel : TutorialType.None;
+        _ui.Show<TutorialPanel>();
+    }
+
+    public override void OnLevelStarted()
+    {
+        base.OnLevelStarted();
+        Hide();
+    }
+
+    public void Hide() => _ui.Get<TutorialPanel>()?.Hide();
+
+    /// <summary>A bullet has stopped at its aim point and waits for the player.</summary>
+    public void AddTargetBullet(Bullet bullet)
+    {
+        if (Type != TutorialType.FirstLevel) return;
+        if (!_tutorialTarget.Exists()) StartInteractiveTutorial(bullet.transform);
+        _bullets.Add(bullet);
+    }
+
+    /// <summary>A bullet was struck back: point at the next waiting one, or close the hint.</summary>
+    public void RemoveTargetBullet(Bullet bullet)
+    {
+        if (Type != TutorialType.FirstLevel) return;
+        _bullets.Remove(bullet);
+        if (_tutorialTarget != bullet.transform) return;
+        if (_bullets.Count > 0)
+        {
+            var next = _bullets[0];
+            _bullets.RemoveAt(0);
+            StartInteractiveTutorial(next.transform);
+            return;
+        }
+        _tutorialTarget = null;
+        Hide();
+    }
+
+    private void StartInteractiveTutorial(Transform target)
+    {
+        _tutorialTarget = target;
+        _ui.Show<TutorialPanel>();
+        _ui.Get<TutorialPanel>()?.ShowInteractionTutorial(target);
+    }
 }

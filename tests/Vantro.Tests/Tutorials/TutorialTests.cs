@@ -1,0 +1,70 @@
+using Engine;
+using Vantro.Levels.Objects;
+using Vantro.Tutorials;
+using Vantro.UI;
+
+namespace Vantro.Tests.Tutorials;
+
+public class TutorialTests
+{
+    private static (GameSession Session, Tutorial Tutorial, TutorialPanel Panel) Loaded(int savedLevel = 0)
+    {
+        var session = new GameSession();
+        if (savedLevel > 0) Vantro.Configs.GameConfig.Instance!.IsStartFromLevel = true;
+        Vantro.Configs.GameConfig.Instance!.StartFromLevelNum = savedLevel;
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+        var tutorial = session.Host.Container.Resolve<Tutorial>();
+        var panel = session.Host.Container.Resolve<GameUI>().Get<TutorialPanel>()!;
+        return (session, tutorial, panel);
+    }
+
+    [Fact]
+    public void The_tap_to_start_hint_shows_after_loading_and_goes_with_the_tap()
+    {
+        var (session, tutorial, panel) = Loaded(savedLevel: 1);
+        using var _ = session;
+        Assert.Equal(TutorialType.None, tutorial.Type);
+        Assert.True(panel.IsOpened);
+        session.Host.Tap(session.Host.ScreenCentre);
+        session.StepUntil(() => session.Game.State == GameState.Playing);
+        Assert.False(panel.IsOpened);
+
+        var bullet = new GameObject("Bullet").AddComponent<Bullet>();
+        tutorial.AddTargetBullet(bullet);
+        Assert.False(panel.IsOpened);
+    }
+
+    [Fact]
+    public void On_the_first_level_the_hand_serves_waiting_bullets_in_the_order_they_stopped()
+    {
+        var (session, tutorial, panel) = Loaded();
+        using var _ = session;
+        Assert.Equal(TutorialType.FirstLevel, tutorial.Type);
+        session.Host.Tap(session.Host.ScreenCentre);
+        session.StepUntil(() => session.Game.State == GameState.Playing);
+
+        var hint = panel.transform.Find("Bullet Hint")!;
+        Bullet Waiting(string name, Vec3 position)
+        {
+            var bullet = new GameObject(name).AddComponent<Bullet>();
+            bullet.transform.position = position;
+            tutorial.AddTargetBullet(bullet);
+            return bullet;
+        }
+        var camera = session.Host.Container.Resolve<Vantro.Cameras.GameCameras>().MainCamera!;
+        var ahead = camera.transform.position + camera.transform.forward * 5f;
+        var a = Waiting("A", ahead + new Vec3(-1f, 0f, 0f));
+        var b = Waiting("B", ahead);
+        var c = Waiting("C", ahead + new Vec3(1f, 0f, 0f));
+        Assert.True(panel.IsOpened);
+        Assert.True(hint.gameObject.activeSelf);
+        Assert.Equal(camera.WorldToScreenPoint(a.transform.position).X, hint.position.X, 1);
+
+        tutorial.RemoveTargetBullet(b);
+        Assert.Equal(camera.WorldToScreenPoint(a.transform.position).X, hint.position.X, 1);
+        tutorial.RemoveTargetBullet(a);
+        Assert.Equal(camera.WorldToScreenPoint(c.transform.position).X, hint.position.X, 1);
+        tutorial.RemoveTargetBullet(c);
+        Assert.False(panel.IsOpened);
+    }
+}
