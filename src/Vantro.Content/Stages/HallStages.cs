@@ -73,7 +73,7 @@ public static class HallStages
         Props.Rug(v, new Vec3(-0.5f, 0f, 8f), 3.4f, 5f, Palette.Accents[0]);
 
         s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13f));
-        s.StartVolume(new Vec3(0f, 2f, 1f), new Vec3(width - 0.6f, 4f, 1f));
+        s.StartVolume(new Vec3(0f, 2f, Layout.EntranceVolumeZ), new Vec3(width - 0.6f, 4f, 1f));
         s.SlowmoZone(new Vec3(0f, 2f, 3.5f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 13.2f),
             new Vec3(-3.4f, 0f, 0.2f), new Vec3(-1f, 0f, 0.8f), new Vec3(1.4f, 0f, 0.4f), new Vec3(3.3f, 0f, -0.6f));
         s.FinishVolume(new Vec3(0f, 2f, length - 1.8f), new Vec3(width - 0.6f, 4f, 0.8f));

@@ -9,6 +9,9 @@ namespace Vantro.Content.Stages;
 /// <summary>Where a level begins: calm rooms without a fight, for the player to take in the place before the first group.</summary>
 public static class StartStages
 {
+    /// <summary>A level's camera starts here, inside the room, with the entrance door's open leaves behind it.</summary>
+    private const float FirstView = 1.8f;
+
     /// <summary>A bright lobby with a reception counter, benches, plants and a long rug leading to the far door.</summary>
     public static Stage Lobby(Transform parent)
     {
@@ -27,7 +30,7 @@ public static class StartStages
         Props.Plant(v, new Vec3(-3.8f, 0f, 14.6f), 1.1f);
         Props.Painting(v, new Vec3(4.2f, 0f, 8.25f), -90f, Palette.Accents[2], 1.8f, 1.1f);
         Props.Painting(v, new Vec3(-4.2f, 0f, 5f), 90f, Palette.Accents[3]);
-        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13f));
+        s.CameraPath(Eye(0f, FirstView), Eye(0f, 5.5f), Eye(0f, 9.5f), Eye(0f, 13f));
         Layout.StraightEnds(s, width, length);
         return s.Complete();
     }
@@ -49,7 +52,7 @@ public static class StartStages
         Pedestal(v, new Vec3(-1.6f, 0f, 9f), Palette.Accents[4]);
         Pedestal(v, new Vec3(1.6f, 0f, 13.5f), Palette.Accents[2]);
         Props.Bench(v, new Vec3(-1.75f, 0f, 14.5f), yaw: -90f, length: 1.6f);
-        s.CameraPath(Eye(0f, 0f), Eye(0f, 5f), Eye(0f, 10f), Eye(0f, 15f));
+        s.CameraPath(Eye(0f, FirstView), Eye(0f, 6f), Eye(0f, 10.5f), Eye(0f, 15f));
         Layout.StraightEnds(s, width, length);
         return s.Complete();
     }

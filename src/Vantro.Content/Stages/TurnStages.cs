@@ -77,7 +77,7 @@ public static class TurnStages
             Eye(0f, 10f, 1.5f * bank),
             Eye(turn * 1.3f, 14.3f, 5f * bank),
             Eye(turn * 3f, ExitZ, 2.5f * bank));
-        s.StartVolume(new Vec3(0f, 2f, 1f), new Vec3(Width - 0.6f, 4f, 1f));
+        s.StartVolume(new Vec3(0f, 2f, Layout.EntranceVolumeZ), new Vec3(Width - 0.6f, 4f, 1f));
         // The spots lean away from the exit, so the run through the corner passes beside them.
         var away = -turn;
         s.SlowmoZone(new Vec3(0f, 2f, 5f), new Vec3(Width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 17.5f),

@@ -5,6 +5,12 @@ namespace Vantro.Content.Stages.Kit;
 /// <summary>The arrangements most stages share: a straight room from doorway to doorway and its markers.</summary>
 public static class Layout
 {
+    /// <summary>
+    /// Where the start volume stands: just past the entrance door's open leaves, where a level's first stage
+    /// also starts its camera, so the first view is of the room and not of the leaves beside the lens.
+    /// </summary>
+    public const float EntranceVolumeZ = 2.2f;
+
     /// <summary>A roofed room from z = 0 to <paramref name="length"/>, centred on x = 0, entered and left through standard doorways.</summary>
     public static Room StraightRoom(StageBuilder stage, float width, float length, float height, TileStyle floor)
     {
@@ -24,7 +30,7 @@ public static class Layout
     /// </summary>
     public static void StraightEnds(StageBuilder stage, float width, float length, float exitFloorY = 0f, float viewRise = 0f)
     {
-        stage.StartVolume(new Vec3(0f, 2f, 1f), new Vec3(width - 0.6f, 4f, 1f));
+        stage.StartVolume(new Vec3(0f, 2f, EntranceVolumeZ), new Vec3(width - 0.6f, 4f, 1f));
         stage.FinishVolume(new Vec3(0f, exitFloorY + 2f, length - 1.8f), new Vec3(width - 0.6f, 4f, 0.8f));
         stage.EndConnectPoint(new Vec3(0f, exitFloorY, length));
         stage.LookTarget("Exit View", new Vec3(0f, exitFloorY + StageBuilder.EyeHeight, length - 1f),
