@@ -12,7 +12,6 @@ public class LevelRunTests
     {
         using var session = new GameSession();
         using var log = Log.Capture();
-        // The second level: the first one's tutorial holds the camera still in slow motion until its bullets are struck.
         GameConfig.Instance!.IsStartFromLevel = true;
         GameConfig.Instance.StartFromLevelNum = 1;
         var started = new List<Stage>();
@@ -39,6 +38,24 @@ public class LevelRunTests
         Assert.Equal(savedLevel + 1, session.Game.Save.Level);
         Assert.NotEmpty(session.Game.CurrentLevel!.Stages);
         Assert.Same(session.Game.CurrentLevel.Stages[0], session.Game.CurrentLevel.CurrentStage);
+        Assert.Empty(log.OfLevel(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Every_predefined_level_plays_through_to_the_win_without_errors(int levelNumber)
+    {
+        using var session = new GameSession();
+        using var log = Log.Capture();
+        GameConfig.Instance!.IsStartFromLevel = true;
+        GameConfig.Instance.StartFromLevelNum = levelNumber;
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+        session.Host.Tap(session.Host.ScreenCentre);
+        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 60000);
         Assert.Empty(log.OfLevel(LogLevel.Error));
     }
 }

@@ -131,6 +131,9 @@ public sealed class StageBuilder
         for (var i = 0; i < spotOffsets.Length; i++) B.Object($"Spot {i + 1}", group.transform, spotOffsets[i]);
         zone.TargetInteractiveGroup = group;
         group.SlowmoZone = zone;
+        // The zone waits, switched off, until enemies stand in its group: an attack on an empty group
+        // would hold time slowed, and the first level's tutorial stopped, for the rest of the level.
+        zoneVolume.gameObject.SetActive(false);
         return group;
     }
 
