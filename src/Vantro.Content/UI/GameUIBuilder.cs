@@ -37,8 +37,9 @@ public static class GameUIBuilder
 
         var (levelLabel, failProgress) = GameplayPanel(root.transform);
         TutorialPanel(root.transform, camera);
-        ResultPanel<WinPanel>(root.transform, "LEVEL COMPLETE", "CONTINUE", Accent, game, nameof(Game.OnPressedContinue));
-        ResultPanel<LosePanel>(root.transform, "YOU WERE HIT", "RESTART", Danger, game, nameof(Game.OnPressedRestart));
+        // The win keeps the fireworks in view behind a light veil; the loss dims the room more.
+        ResultPanel<WinPanel>(root.transform, "LEVEL COMPLETE", "CONTINUE", Accent, 0.22f, game, nameof(Game.OnPressedContinue));
+        ResultPanel<LosePanel>(root.transform, "YOU WERE HIT", "RESTART", Danger, 0.5f, game, nameof(Game.OnPressedRestart));
         Panel<PerfectPanel>(root.transform, "Perfect Panel");
         DamagePanel(root.transform);
         FadePanel(root.transform);
@@ -116,12 +117,12 @@ public static class GameUIBuilder
         return rect;
     }
 
-    private static void ResultPanel<T>(Transform parent, string title, string buttonText, Color buttonColor, Game game, string method)
+    private static void ResultPanel<T>(Transform parent, string title, string buttonText, Color buttonColor, float veil, Game game, string method)
         where T : MenuPanel, new()
     {
         var panel = Panel<T>(parent, typeof(T).Name);
         var dim = panel.gameObject.AddComponent<Image>();
-        dim.color = new Color(0.06f, 0.08f, 0.18f, 0.55f);
+        dim.color = new Color(0.06f, 0.08f, 0.18f, veil);
 
         Label("Title", panel.transform, title, 110f, new Vec2(0.5f, 0.62f), Vec2.Zero, new Vec2(1400f, 140f));
 
