@@ -102,7 +102,7 @@ public sealed class Game : GameBase
 
     protected override void Awake()
     {
-        if (gameObject.scene.GetSystem<TweenSystem>() is null) gameObject.scene.AddSystem(new TweenSystem());
+        TweenSystem.Of(gameObject.scene);
         foreach (var leftover in gameObject.GetComponentsInChildren<Stage>(includeInactive: true)) leftover.gameObject.Destroy();
         foreach (var leftover in gameObject.GetComponentsInChildren<Level>(includeInactive: true)) leftover.gameObject.Destroy();
         _gameTemplates.Character?.gameObject.SetActive(false);
