@@ -56,7 +56,12 @@ internal sealed class EffectsDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static bool IsAdditive(Engine.Rendering.Material? material) => material is null || !material.lit;
+    /// <summary>
+    /// Unlit effects glow (additive) unless their material asks to be blended as transparent, which keeps
+    /// their colour against a bright sky, as fireworks in daylight need.
+    /// </summary>
+    private static bool IsAdditive(Engine.Rendering.Material? material) =>
+        material is null || (!material.lit && material.renderMode != Engine.Rendering.RenderMode.Transparent);
 
     private void DrawParticles(ParticleSystem system, Vec3 right, Vec3 up)
     {
