@@ -44,25 +44,6 @@ public static class GameMath
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
-    /// <summary>A critically damped spring towards the target (the usual smooth follow of cameras).</summary>
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        var result = target + (change + temp) * exp;
-        if (target - current > 0f == result > target)
-        {
-            result = target;
-            velocity = 0f;
-        }
-        return result;
-    }
-
     /// <summary>Rotation from Euler angles in degrees: z, then x, then y, each about the world axes of the step before.</summary>
     public static Quat Euler(float x, float y, float z) =>
         Quat.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
@@ -155,12 +136,4 @@ public static class GameMath
         var d = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
         return d < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vec3.Dot(a, b) / d, -1f, 1f)) * Rad2Deg;
     }
-
-    public static Quat RotateTowards(Quat from, Quat to, float maxDegrees)
-    {
-        var angle = Angle(from, to);
-        return angle < Epsilon ? to : Quat.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
-    }
-
-    public static Vec3 Rotate(Quat q, Vec3 v) => Vec3.Transform(v, q);
 }

@@ -8,7 +8,7 @@ public sealed class EngineLoop
 {
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly List<IFrameSystem>[] _phaseSystems;
-    private int _knownSystemCount = -1;
+    private int _knownSystemsVersion = -1;
 
     public EngineLoop(Scene scene, IInputSource? input = null)
     {
@@ -104,9 +104,9 @@ public sealed class EngineLoop
 
     private void RefreshSystems()
     {
+        if (Scene.SystemsVersion == _knownSystemsVersion) return;
+        _knownSystemsVersion = Scene.SystemsVersion;
         var systems = Scene.Systems;
-        if (systems.Count == _knownSystemCount) return;
-        _knownSystemCount = systems.Count;
         _fixedSystems.Clear();
         foreach (var list in _phaseSystems) list.Clear();
         foreach (var system in systems)

@@ -63,14 +63,7 @@ public static class Layers
 /// <summary>A set of layers as a 32-bit mask.</summary>
 public readonly record struct LayerMask(int Value)
 {
-    public static readonly LayerMask Everything = new(-1);
-    public static readonly LayerMask Nothing = new(0);
-
     public bool Contains(int layer) => layer is >= 0 and < Layers.Count && (Value & (1 << layer)) != 0;
-
-    public LayerMask With(int layer) => new(Value | (1 << layer));
-
-    public LayerMask Without(int layer) => new(Value & ~(1 << layer));
 
     /// <summary>The mask of the named layers; an unknown name is an error, because a silent empty mask hides typos.</summary>
     public static LayerMask GetMask(params string[] layerNames)

@@ -49,6 +49,9 @@ public sealed class Scene
 
     public IReadOnlyList<ISceneSystem> Systems => _systems;
 
+    /// <summary>Grows whenever the list of systems changes, so the loop knows to sort them into phases again.</summary>
+    internal int SystemsVersion { get; private set; }
+
     public void MakeCurrent() => _current = this;
 
     internal void Register(GameObject go) => _roots.Add(go);
@@ -87,6 +90,7 @@ public sealed class Scene
     {
         if (_systems.Contains(system)) return system;
         _systems.Add(system);
+        SystemsVersion++;
         system.Attach(this);
         return system;
     }
@@ -122,6 +126,7 @@ public sealed class Scene
         foreach (var root in _roots.ToArray()) Destruction.DestroyNow(root);
         foreach (var system in _systems) system.Detach();
         _systems.Clear();
+        SystemsVersion++;
         if (_current == this) _current = null;
     }
 

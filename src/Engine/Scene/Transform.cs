@@ -173,19 +173,9 @@ public sealed class Transform : Component
 
     public void LookAt(Transform target) => LookAt(target.position, Vec3.UnitY);
 
-    public void Translate(Vec3 translation, Space relativeTo = Space.Self) =>
-        position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
-
     public void Rotate(Vec3 eulerDegrees, Space relativeTo = Space.Self)
     {
         var turn = GameMath.Euler(eulerDegrees);
-        if (relativeTo == Space.Self) localRotation = _localRotation * turn;
-        else rotation = turn * rotation;
-    }
-
-    public void Rotate(Vec3 axis, float degrees, Space relativeTo = Space.Self)
-    {
-        var turn = GameMath.AngleAxis(degrees, axis);
         if (relativeTo == Space.Self) localRotation = _localRotation * turn;
         else rotation = turn * rotation;
     }
@@ -251,10 +241,6 @@ public sealed class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>The first direct child with exactly this name, or null.</summary>
     public Transform? Find(string childName)
