@@ -70,7 +70,7 @@ internal static class CombatSounds
             if (n % 16 == 0) hiss.SetBandPass(b.SampleRate, 1800f * (1f + 0.25f * wobble), 2.5f);
             var air = hiss.Process(raw[i]);
             var tone = whistle.Sine(880f + 5f * MathF.Cos(2f * MathF.PI * 6f * t));
-            var hum = buzz.Square(110f, 0.3f) * 0.5f + buzzOctave.Sine(220f);
+            var hum = buzz.Square(110f) * 0.5f + buzzOctave.Sine(220f);
             var tremble = 1f + 0.3f * MathF.Sin(2f * MathF.PI * 8f * t);
             if (n >= frames) b.Add(i, (air * 1.4f + tone * 0.18f + hum * 0.12f) * tremble);
         }

@@ -33,6 +33,7 @@ public sealed class SoundCues : BaseGameBehaviour
     private AudioSource? _music;
     private float _musicTarget;
     private int _lastFootstep = -1;
+    private bool _slowmo;
     private readonly Action<bool> _onSlowmoChanged;
     private readonly Action<int> _onStep;
 
@@ -97,9 +98,14 @@ public sealed class SoundCues : BaseGameBehaviour
         if (level <= 0f) _music.Stop();
     }
 
-    /// <summary>The whoosh is the slowing itself, so it keeps its own pace.</summary>
+    /// <summary>
+    /// The whoosh is the slowing itself, so it keeps its own pace. Only a real change is heard: every level
+    /// load switches slow motion off, whether it was on or not.
+    /// </summary>
     private void OnSlowmoChanged(bool slowmo)
     {
+        if (slowmo == _slowmo) return;
+        _slowmo = slowmo;
         if (Sounds is null) return;
         var clip = slowmo ? Sounds.SlowmoIn : Sounds.SlowmoOut;
         Mixer.Play(clip, new PlayOptions(AudioBus.Effects, SlowmoWhooshVolume, IgnoreTimeScale: true));

@@ -13,6 +13,9 @@ public sealed class SoundBuffer
     /// <summary>The loudest sample of a finished clip: about −1 dB below full scale, leaving room for resampling.</summary>
     public const float DefaultPeak = 0.89f;
 
+    /// <summary>Below hearing, a sound only wastes headroom and pushes the speaker off centre.</summary>
+    private const float RumbleHz = 25f;
+
     private const float FadeInSeconds = 0.001f;
     private const float FadeOutSeconds = 0.012f;
 
@@ -191,6 +194,7 @@ public sealed class SoundBuffer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip ToClip(string name, int voiceLimit = AudioClip.DefaultVoiceLimit, float peak = DefaultPeak)
     {
+        Filter(Biquad.HighPass(SampleRate, RumbleHz));
         var loudest = Peak();
         if (loudest <= 0f) throw new InvalidOperationException($"Sound {name} came out silent.");
         var last = Frames - 1;
@@ -236,6 +240,7 @@ public sealed class SoundBuffer
             for (var i = 0; i < count; i++) wrapped[i] += Samples[from + i];
         }
 
+        RemoveRumbleRound(wrapped, length);
         var start = QuietestStart(wrapped, length);
         var loudest = 0f;
         foreach (var s in wrapped) loudest = MathF.Max(loudest, MathF.Abs(s));
@@ -249,6 +254,21 @@ public sealed class SoundBuffer
             data[i] = wrapped[from < wrapped.Length ? from : from - wrapped.Length] * gain;
         }
         return new AudioClip(name, data, Channels, SampleRate, voiceLimit);
+    }
+
+    /// <summary>The rumble filter run round the loop twice, keeping the second lap, so the seam sees the memory a mid-loop sample would.</summary>
+    private void RemoveRumbleRound(float[] wrapped, int length)
+    {
+        for (var c = 0; c < Channels; c++)
+        {
+            var filter = Biquad.HighPass(SampleRate, RumbleHz);
+            for (var frame = 0; frame < length; frame++) filter.Process(wrapped[frame * Channels + c]);
+            for (var frame = 0; frame < length; frame++)
+            {
+                var i = frame * Channels + c;
+                wrapped[i] = filter.Process(wrapped[i]);
+            }
+        }
     }
 
     private float MaxAt(int frame)
