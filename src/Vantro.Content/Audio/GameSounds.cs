@@ -15,6 +15,9 @@ public static class GameSounds
     /// <summary>The program's one set of sounds, made on first use.</summary>
     public static SoundSet Shared => Made.Value;
 
+    /// <summary>Starts making the shared set on a worker, so it is ready (or nearly) when the first game asks.</summary>
+    public static void Prepare() => Task.Run(() => Made.Value);
+
     /// <summary>Makes a fresh set, every recipe on its own worker.</summary>
     public static SoundSet Synthesize()
     {

@@ -1,11 +1,15 @@
+using Engine;
+using Engine.Audio;
 using Engine.Logging;
 using Raylib_cs;
 
 namespace Vantro.Desktop.Platform;
 
-/// <summary>The sound output: opened when the machine has one; without one the game runs silently.</summary>
+/// <summary>The sound output: opened when the machine has one; without one the game runs silently, and nothing else changes.</summary>
 public sealed class AudioDevice : IDisposable
 {
+    private RaylibAudioOutput? _output;
+
     public bool IsOpen { get; private set; }
 
     public static AudioDevice Open()
@@ -13,12 +17,31 @@ public sealed class AudioDevice : IDisposable
         var device = new AudioDevice();
         if (MayHaveSound())
         {
+            // A device that fails to open says so in our one line below, not in the library's as well.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             device.IsOpen = Raylib.IsAudioDeviceReady();
+            if (device.IsOpen) device._output = RaylibAudioOutput.Start();
         }
-        if (device.IsOpen) Log.Info("Sound device opened");
+        if (device._output is not null) Log.Info("Sound device opened");
         else Log.Warning("No sound device: the game runs silently");
         return device;
+    }
+
+    /// <summary>Plays the scene's sound on the device; without a device the scene's mixer runs on unheard.</summary>
+    public void Play(Scene scene)
+    {
+        if (_output is not null) AudioMixer.Of(scene).Output = _output;
+    }
+
+    /// <summary>The pause screen holds the sound where it is.</summary>
+    public bool Paused
+    {
+        set
+        {
+            if (_output is not null) _output.Paused = value;
+        }
     }
 
     /// <summary>
@@ -36,6 +59,8 @@ public sealed class AudioDevice : IDisposable
 
     public void Dispose()
     {
+        _output?.Dispose();
+        _output = null;
         if (!IsOpen) return;
         Raylib.CloseAudioDevice();
         IsOpen = false;

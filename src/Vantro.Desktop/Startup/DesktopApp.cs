@@ -48,7 +48,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             Raylib.SetWindowMinSize(1, 1);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var audio = AudioDevice.Open();
-            return RunWindow(captureFolder);
+            return RunWindow(captureFolder, audio);
         }
         finally
         {
@@ -56,7 +56,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         }
     }
 
-    private int RunWindow(RaylibCaptureFolder captureFolder)
+    private int RunWindow(RaylibCaptureFolder captureFolder, AudioDevice audio)
     {
         using var world = new WorldRenderer();
         using var effects = new ScreenEffects();
@@ -67,6 +67,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         using var presented = presenter.Present(new PresenterContext(options, _input));
         using var haptics = HapticPulses.Connect(effects);
         var scene = presented.Scene;
+        audio.Play(scene);
         Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, data in {options.DataDirectory}");
 
         var meter = options.Benchmark ? new BenchmarkMeter() : null;
@@ -79,6 +80,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             if (_pause.QuitRequested) break;
 
             var minimised = Raylib.IsWindowMinimized();
+            audio.Paused = _pause.IsPaused || minimised;
             if (!_pause.IsPaused && !minimised) presented.Loop.Step(Raylib.GetFrameTime());
 
             frames++;
