@@ -65,18 +65,9 @@ public sealed class KeyValueStore
     public void Flush()
     {
         if (!_dirty || FilePath is null) return;
-        var temporary = FilePath + ".tmp";
         try
         {
-            var directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, _values);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(temporary);
-            File.Move(temporary, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, stream => JsonSerializer.Serialize(stream, _values), BeforeReplace);
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -114,10 +105,9 @@ public sealed class KeyValueStore
 
     private void SetAside(string problem)
     {
-        var backup = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
         try
         {
-            File.Move(FilePath!, backup, overwrite: true);
+            var backup = AtomicFile.SetAside(FilePath!);
             Log.Error($"The store {FilePath} is corrupt ({problem}); kept it as {backup} and started empty.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
