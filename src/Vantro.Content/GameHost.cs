@@ -9,6 +9,7 @@ using Vantro.Content.Scene;
 using Vantro.Content.Stages;
 using Vantro.Levels.Storage;
 using Vantro.Objects;
+using Vantro.Settings;
 using Vantro.Tools;
 
 namespace Vantro.Content;
@@ -45,6 +46,7 @@ public sealed class GameHost : IDisposable
         Directory.CreateDirectory(options.DataDirectory);
         KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName));
         Analytics.Client = new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null);
+        SettingsFile = SettingsFile.Open(options.DataDirectory);
 
         Scene = new Engine.Scene("Vantro", options.Seed);
         _script = options.Input is null ? new ScriptedInput() : null;
@@ -58,7 +60,7 @@ public sealed class GameHost : IDisposable
         StageTemplates.Build(templatesRoot.transform, library.Templates);
         library.LoadEverything();
 
-        var composition = GameScene.Build(templatesRoot.transform);
+        var composition = GameScene.Build(templatesRoot.transform, Settings);
         composition.Context.Install();
         Container = composition.Context.Container;
         Game = composition.Game;
@@ -73,6 +75,11 @@ public sealed class GameHost : IDisposable
     public EngineLoop Loop { get; }
     public Game Game { get; }
     public InjectionContainer Container { get; }
+
+    /// <summary>The player's settings and the file they are kept in.</summary>
+    public SettingsFile SettingsFile { get; }
+
+    public GameSettings Settings => SettingsFile.Settings;
 
     /// <summary>The scripted pointer, when the host plays its own script.</summary>
     public ScriptedInput Script => _script ?? throw new InvalidOperationException("This game takes its input from the program, not from a script.");
