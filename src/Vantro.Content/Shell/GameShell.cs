@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Logging;
 using Vantro.Content.UI;
 using Vantro.Settings;
 using Vantro.UI.Menus;
@@ -19,6 +20,8 @@ public sealed class GameShell : IDisposable
     private readonly EngineLoop _menuLoop;
     private Action? _afterMenuStep;
     private bool _justResumed;
+    private bool _focused;
+    private GameState _reportedState;
 
     private GameShell(GameHostOptions options)
     {
@@ -78,24 +81,30 @@ public sealed class GameShell : IDisposable
         // The first frame after a pause is a normal one: the time spent in the menu is not the game's.
         Host.Step(_justResumed ? MathF.Min(realDelta, 1f / 60f) : realDelta);
         _justResumed = false;
+        ReportState();
         var keys = Host.Scene.Input;
         if (keys.GetKeyDown(Key.Escape)) Pause();
         else if (keys.GetKeyDown(Key.R)) Game.OnPressedRestart();
     }
 
-    /// <summary>The window gained or lost the focus; losing it pauses.</summary>
+    /// <summary>
+    /// Whether the window has the focus, told every frame: losing a focus it had pauses. A window that never
+    /// had the focus (a display without a window manager) is not paused for it.
+    /// </summary>
     public void SetFocused(bool focused)
     {
-        if (!focused && !IsPaused) Pause();
+        if (_focused && !focused) Pause("the window lost the focus");
+        _focused = focused;
     }
 
-    public void Pause()
+    public void Pause(string why = "")
     {
         if (IsPaused) return;
         IsPaused = true;
+        Log.Info(why.Length > 0 ? $"Paused: {why}" : "Paused");
         _menuInput.Close();
         MenuScene.MakeCurrent();
-        Menu.Open(canRestart: CanRestart);
+        Menu.Open(CanRestart, subtitle: $"LEVEL {Game.Save.Level + 1}");
         Paused?.Invoke();
     }
 
@@ -103,6 +112,7 @@ public sealed class GameShell : IDisposable
     {
         if (!IsPaused) return;
         IsPaused = false;
+        Log.Info("Resumed");
         MenuScene.MakeCurrent();
         Menu.Close();
         _gameInput.Close();
@@ -113,6 +123,23 @@ public sealed class GameShell : IDisposable
 
     /// <summary>Where the game takes a restart: waiting for the first tap, playing, or on the lose panel.</summary>
     public bool CanRestart => Game.State is GameState.WaitingForStart or GameState.Playing or GameState.ShowingFailResult;
+
+    /// <summary>One line in the log whenever the game moves on: a level ready, played, cleared or failed.</summary>
+    private void ReportState()
+    {
+        var state = Game.State;
+        if (state == _reportedState) return;
+        _reportedState = state;
+        var what = state switch
+        {
+            GameState.WaitingForStart => "ready",
+            GameState.Playing => "playing",
+            GameState.ShowingWinResult => "cleared",
+            GameState.ShowingFailResult => "failed",
+            _ => null,
+        };
+        if (what is not null) Log.Info($"Level {Game.Save.Level + 1}: {what}");
+    }
 
     private void ResumeAndRestart()
     {

@@ -29,7 +29,8 @@ public static class PauseMenuBuilder
         var main = MainCard(root.transform, menu);
         var settingsPanel = SettingsCard(root.transform, menu, settings);
         QuitCard(root.transform, menu);
-        menu.RestartButton = main;
+        menu.RestartButton = main.Restart;
+        menu.Subtitle = main.Subtitle;
         root.SetActive(true);
         menu.Follow(settings);
         settingsPanel.Refresh();
@@ -46,11 +47,13 @@ public static class PauseMenuBuilder
         return (panel, card.transform);
     }
 
-    /// <summary>The main card; returns its restart button, which is offered only where the game accepts a restart.</summary>
-    private static BaseButton MainCard(Transform parent, PauseMenu menu)
+    /// <summary>The main card; its restart button is offered only where the game accepts a restart, and its subtitle names the level.</summary>
+    private static (BaseButton Restart, TextLabel Subtitle) MainCard(Transform parent, PauseMenu menu)
     {
-        var (_, card) = CardOf<PausePanel>(parent, "Pause Panel", new Vec2(640f, 780f));
-        Label("Title", card, "PAUSED", 92f, Centre, new Vec2(0f, 280f), new Vec2(600f, 120f));
+        var (_, card) = CardOf<PausePanel>(parent, "Pause Panel", new Vec2(640f, 800f));
+        Label("Title", card, "PAUSED", 92f, Centre, new Vec2(0f, 300f), new Vec2(600f, 120f));
+        var subtitle = Label("Subtitle", card, "", 32f, Centre, new Vec2(0f, 225f), new Vec2(600f, 44f));
+        subtitle.color = Accent;
 
         var size = new Vec2(480f, 100f);
         Button("Resume", card, "RESUME", Centre, size, new Vec2(0f, 120f), Accent, Ink, 46f).SetCallback(menu.Resume);
@@ -60,9 +63,9 @@ public static class PauseMenuBuilder
         Button("Settings", card, "SETTINGS", Centre, size, new Vec2(0f, -130f), QuietFace, Color.White, 42f).SetCallback(menu.ShowSettings);
         Button("Quit", card, "QUIT", Centre, size, new Vec2(0f, -255f), QuietFace, Color.White, 42f).SetCallback(menu.AskToQuit);
 
-        var hint = Label("Keys", card, "ESC  RESUME      R  RESTART", 26f, Centre, new Vec2(0f, -350f), new Vec2(600f, 40f));
+        var hint = Label("Keys", card, "ESC  RESUME      R  RESTART", 26f, Centre, new Vec2(0f, -345f), new Vec2(600f, 40f));
         hint.color = Mist;
-        return restart;
+        return (restart, subtitle);
     }
 
     private static SettingsPanel SettingsCard(Transform parent, PauseMenu menu, GameSettings settings)
@@ -104,6 +107,8 @@ public static class PauseMenuBuilder
         choice.SelectedText = Ink;
         choice.IdleFace = QuietFace;
         choice.IdleText = Color.White;
+        choice.SelectedTints = TintsFor(Accent);
+        choice.IdleTints = TintsFor(QuietFace);
         choice.Bind(option, buttons);
         return choice;
     }

@@ -85,21 +85,34 @@ public static class UiKit
         image.cornerRadius = size.Y * 0.5f;
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        // A quiet, see-through face lights up by growing more opaque; a solid one by brightening.
-        var quiet = face.a < 0.5f;
-        button.colors = new ColorBlock
-        {
-            normalColor = quiet ? new Color(1f, 1f, 1f, 0.65f) : new Color(0.9f, 0.9f, 0.9f, 1f),
-            highlightedColor = Color.White,
-            pressedColor = new Color(0.72f, 0.72f, 0.72f, 1f),
-            disabledColor = new Color(0.7f, 0.7f, 0.7f, 0.35f),
-            fadeDuration = 0.06f,
-        };
+        button.colors = TintsFor(face);
         var label = Label("Label", rect.transform, text, fontSize, new Vec2(0.5f, 0.5f), Vec2.Zero, size);
         label.color = textColour;
         if (textColour.r + textColour.g + textColour.b < 1.5f) label.shadowColor = Color.Clear;
         return rect.gameObject.AddComponent<BaseButton>().Setup(button, image, [label]);
     }
+
+    /// <summary>
+    /// How a button's face answers the pointer: a quiet, see-through face lights up by growing more opaque,
+    /// a solid one by brightening.
+    /// </summary>
+    public static ColorBlock TintsFor(Color face) => face.a < 0.5f
+        ? new ColorBlock
+        {
+            normalColor = new Color(1f, 1f, 1f, 0.65f),
+            highlightedColor = Color.White,
+            pressedColor = new Color(0.85f, 0.85f, 0.85f, 1f),
+            disabledColor = new Color(0.7f, 0.7f, 0.7f, 0.35f),
+            fadeDuration = 0.06f,
+        }
+        : new ColorBlock
+        {
+            normalColor = new Color(0.94f, 0.94f, 0.94f, 1f),
+            highlightedColor = Color.White,
+            pressedColor = new Color(0.75f, 0.75f, 0.75f, 1f),
+            disabledColor = new Color(0.7f, 0.7f, 0.7f, 0.35f),
+            fadeDuration = 0.06f,
+        };
 
     public static void Place(RectTransform rect, Vec2 anchor, Vec2 size, Vec2 position)
     {

@@ -174,7 +174,7 @@ public sealed class GameShellTests : IDisposable
     }
 
     [Fact]
-    public void R_restarts_where_the_game_takes_a_restart_and_not_on_the_win_panel()
+    public void R_restarts_in_play_and_in_the_menu_where_the_game_takes_a_restart_and_not_on_the_win_panel()
     {
         var waiting = Game.CurrentLevel;
         PressKey(Key.R);
@@ -186,8 +186,19 @@ public sealed class GameShellTests : IDisposable
         StepUntil(() => Game.State == GameState.WaitingForStart && Game.CurrentLevel != playing);
 
         StartPlaying();
+        var paused = Game.CurrentLevel;
+        PressKey(Key.Escape);
+        Assert.Equal("LEVEL 1", _shell.Menu.Subtitle!.text);
+        PressKey(Key.R);
+        Assert.False(_shell.IsPaused);
+        StepUntil(() => Game.State == GameState.WaitingForStart && Game.CurrentLevel != paused);
+
+        StartPlaying();
         Game.OnLevelCleared();
         PressKey(Key.R);
+        PressKey(Key.Escape);
+        PressKey(Key.R);
+        Assert.True(_shell.IsPaused);
         Step(60);
         Assert.Equal(GameState.ShowingWinResult, Game.State);
     }
@@ -196,6 +207,9 @@ public sealed class GameShellTests : IDisposable
     public void Losing_the_focus_pauses_and_getting_it_back_keeps_the_menu_open()
     {
         StartPlaying();
+        _shell.SetFocused(false);
+        Assert.False(_shell.IsPaused);
+        _shell.SetFocused(true);
         _shell.SetFocused(false);
         Assert.True(_shell.IsPaused);
         _shell.SetFocused(true);

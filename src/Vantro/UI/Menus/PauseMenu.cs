@@ -36,8 +36,10 @@ public sealed class QuitPanel : MenuPanel;
 public sealed class PauseMenu : BaseGameUI
 {
     [NonSerialized] public BaseButton? RestartButton;
+    [NonSerialized] public Engine.UI.TextLabel? Subtitle;
     private GameSettings? _settings;
     private Action<GameSettings>? _onSettingsChanged;
+    private bool _canRestart;
 
     public event Action? ResumePressed;
     public event Action? RestartPressed;
@@ -64,10 +66,12 @@ public sealed class PauseMenu : BaseGameUI
         settings.Changed += _onSettingsChanged;
     }
 
-    /// <summary>Opens on the main screen; restarting is offered only where the game accepts it.</summary>
-    public void Open(bool canRestart)
+    /// <summary>Opens on the main screen under <paramref name="subtitle"/>; restarting is offered only where the game accepts it.</summary>
+    public void Open(bool canRestart, string subtitle = "")
     {
         IsOpen = true;
+        _canRestart = canRestart;
+        if (Subtitle is not null) Subtitle.text = subtitle;
         RestartButton?.SetInteractable(canRestart);
         if (RestartButton?.GetComponent<Engine.UI.CanvasGroup>() is { } group) group.alpha = canRestart ? 1f : 0.4f;
         Show<PausePanel>(closeOthers: true);
@@ -101,7 +105,9 @@ public sealed class PauseMenu : BaseGameUI
 
     protected override void Update()
     {
-        if (IsOpen && Input.GetKeyDown(Key.Escape)) Back();
+        if (!IsOpen) return;
+        if (Input.GetKeyDown(Key.Escape)) Back();
+        else if (Input.GetKeyDown(Key.R) && _canRestart) Restart();
     }
 
     protected override void OnDestroy()

@@ -22,6 +22,8 @@ public sealed class ChoiceRow : SettingRow
     public Color SelectedText = Color.Black;
     public Color IdleFace = Color.Clear;
     public Color IdleText = Color.White;
+    public ColorBlock SelectedTints = new();
+    public ColorBlock IdleTints = new();
 
     public void Bind(SettingOption option, IEnumerable<BaseButton> choices)
     {
@@ -44,6 +46,7 @@ public sealed class ChoiceRow : SettingRow
             var button = Choices[i];
             var lit = i == selected;
             if (button.GetComponent<Image>() is { } face) face.color = lit ? SelectedFace : IdleFace;
+            if (button.GetComponent<Button>() is { } widget) widget.colors = lit ? SelectedTints : IdleTints;
             foreach (var label in button.GetComponentsInChildren<TextLabel>()) label.color = lit ? SelectedText : IdleText;
         }
     }
