@@ -6,7 +6,7 @@ namespace Vantro.Levels.Storage;
 /// <summary>One level: exactly the stages it names, or a start, a number of random middle stages and a finish.</summary>
 public sealed class LevelConfig : DataAsset
 {
-    private static readonly CallbackList<LevelConfig> ChangedEvent = new();
+    private static readonly GameEvent<LevelConfig> ChangedEvent = new();
 
     /// <summary>True: exactly these stages, and never served at random; false: middle stages drawn at random.</summary>
     public bool HardPredefined;
