@@ -91,6 +91,9 @@ public sealed class ResourceLibrary
             var reader = new AssetReader(this, entry.DisplayPath);
             reader.Fill(asset, entry.Json, "");
             if (reader.Problems.Count > 0) throw new AssetLoadException(reader.Problems);
+            var checks = new AssetChecks(entry.DisplayPath, entry.Json, entry.Type);
+            asset.Check(checks);
+            if (checks.Problems.Count > 0) throw new AssetLoadException(checks.Problems);
             return asset;
         }
         catch
