@@ -48,25 +48,34 @@ public sealed class GameHost : IDisposable
         _script = options.Input is null ? new ScriptedInput() : null;
         Loop = new EngineLoop(Scene, options.Input ?? _script);
 
-        Directory.CreateDirectory(options.DataDirectory);
-        KeyValueStore.Use(Scene, KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName)));
-        Analytics.Use(Scene, new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null));
+        try
+        {
+            Directory.CreateDirectory(options.DataDirectory);
+            KeyValueStore.Use(Scene, KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName)));
+            Analytics.Use(Scene, new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null));
 
-        var library = new ResourceLibrary(options.ContentDirectory ?? ResourceLibrary.DefaultDataDirectory);
-        Resources.Use(Scene, library);
+            var library = new ResourceLibrary(options.ContentDirectory ?? ResourceLibrary.DefaultDataDirectory);
+            Resources.Use(Scene, library);
 
-        var templatesRoot = new GameObject("Templates");
-        templatesRoot.SetActive(false);
-        StageTemplates.Build(templatesRoot.transform, library.Templates);
-        library.LoadEverything();
-        if (options.Tune is { } tune) tune(GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."));
+            var templatesRoot = new GameObject("Templates");
+            templatesRoot.SetActive(false);
+            StageTemplates.Build(templatesRoot.transform, library.Templates);
+            library.LoadEverything();
+            if (options.Tune is { } tune) tune(GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."));
 
-        var composition = GameScene.Build(templatesRoot.transform);
-        composition.Context.Install();
-        Container = composition.Context.Container;
-        Game = composition.Game;
-        if (options.DeveloperHotKeys) new GameObject("Developer Hot Keys").AddComponent<DeveloperHotKeys>().Game = Game;
-        composition.Root.SetActive(true);
+            var composition = GameScene.Build(templatesRoot.transform);
+            composition.Context.Install();
+            Container = composition.Context.Container;
+            Game = composition.Game;
+            if (options.DeveloperHotKeys) new GameObject("Developer Hot Keys").AddComponent<DeveloperHotKeys>().Game = Game;
+            composition.Root.SetActive(true);
+        }
+        catch
+        {
+            // A broken data file stops the launch: nothing of the half-built game stays behind on this thread.
+            Scene.Unload();
+            throw;
+        }
     }
 
     /// <summary>Builds the game; a broken data file stops it with an <see cref="AssetLoadException"/> naming the file, line and field.</summary>
