@@ -86,6 +86,15 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         return window;
     }
 
+    /// <summary>The program started and its first level started with a click; the window's id.</summary>
+    private string StartPlaying(ProgramRun run)
+    {
+        var window = StartAndWaitForTheLevel(run);
+        Click(window, 640, 360);
+        Assert.True(run.WaitForOutput("[Info] Level 1: playing", TimeSpan.FromSeconds(10)), run.Output);
+        return window;
+    }
+
     private void QuitThroughTheMenu(ProgramRun run, string window)
     {
         Click(window, MenuX, QuitY);
@@ -147,9 +156,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     public void Losing_the_focus_pauses_the_game()
     {
         using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
-        var window = StartAndWaitForTheLevel(run);
-        Click(window, 640, 360);
-        Assert.True(run.WaitForOutput("[Info] Level 1: playing", TimeSpan.FromSeconds(10)), run.Output);
+        StartPlaying(run);
 
         var root = XDoTool(display.Name, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
         XDoTool(display.Name, "windowfocus", root);
@@ -160,15 +167,13 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     public void R_restarts_the_level_being_played()
     {
         using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
-        var window = StartAndWaitForTheLevel(run);
-        Click(window, 640, 360);
-        Assert.True(run.WaitForOutput("[Info] Level 1: playing", TimeSpan.FromSeconds(10)), run.Output);
+        var window = StartPlaying(run);
 
         Press(display.Name, window, "r");
         var analytics = Path.Combine(_dataDir, "analytics.jsonl");
-        var restarted = SpinWait.SpinUntil(() => LevelStarts(analytics) == 2, TimeSpan.FromSeconds(10));
+        var restarted = SpinWait.SpinUntil(() => LevelStarts(analytics) == 2 && run.Output.Split("[Info] Level 1: ready").Length - 1 == 2,
+            TimeSpan.FromSeconds(10));
         Assert.True(restarted, run.Output);
-        Assert.Equal(2, run.Output.Split("[Info] Level 1: ready").Length - 1);
     }
 
     private static int LevelStarts(string analytics)

@@ -150,13 +150,18 @@ public class BaseButtonTests
     [Fact]
     public void Two_games_hear_only_their_own_buttons_and_a_game_shares_its_events_with_its_other_screens()
     {
-        var ownSounds = BaseButton.ClickSoundEvent;
+        MakeButton();
         var otherGame = new Scene("Other");
-        Assert.NotSame(ownSounds, BaseButton.ClickSoundEvent);
+        var otherHeard = 0;
+        BaseButton.ClickSoundEvent.Add(_ => otherHeard++);
+        Click(Centre);
+        Assert.Equal((1, 0), (_heard.Count(h => h.StartsWith("sound")), otherHeard));
 
         var menu = new Scene("Menu");
-        ButtonEvents.Of(_scene).ShareWith(menu);
-        Assert.Same(ownSounds, BaseButton.ClickSoundEvent);
-        Assert.Throws<InvalidOperationException>(() => ButtonEvents.Of(_scene).ShareWith(otherGame));
+        BaseButton.ShareEvents(_scene, menu);
+        var menuButton = new GameObject("Menu Button", menu).AddComponent<BaseButton>().Setup(new GameObject("Widget", menu).AddComponent<Button>(), null, []);
+        menuButton.OnClick();
+        Assert.Equal(2, _heard.Count(h => h.StartsWith("sound")));
+        Assert.Contains("pressed Menu Button", _heard);
     }
 }

@@ -22,10 +22,17 @@ public class BaseButton : BaseUIBehaviour
     private Action? _onClick;
 
     /// <summary>Raised with the sound number of every accepted click; a listener plays it.</summary>
-    public static CallbackList<int> ClickSoundEvent => ButtonEvents.Current.ClickSound;
+    public static readonly GameEvent<int> ClickSoundEvent = new();
 
     /// <summary>Raised with the button after its callback, for every accepted click.</summary>
-    public static CallbackList<BaseButton> PressedEvent => ButtonEvents.Current.Pressed;
+    public static readonly GameEvent<BaseButton> PressedEvent = new();
+
+    /// <summary>Lets the buttons of another scene of the game (a menu over it) raise the game's button events.</summary>
+    public static void ShareEvents(Scene game, Scene other)
+    {
+        ClickSoundEvent.Share(game, other);
+        PressedEvent.Share(game, other);
+    }
 
     public BaseButton Setup(Button button, Image? image, IEnumerable<TextLabel> texts, int clickSound = 0, bool ignoreTransparentPixel = false)
     {
@@ -78,9 +85,8 @@ public class BaseButton : BaseUIBehaviour
         if (_ignoreTransparentPixel && IsPointerOverTransparentPixel()) return;
         if (_button is null || !_button.interactable) return;
         _callback?.Invoke();
-        var events = ButtonEvents.Of(gameObject.scene);
-        events.Pressed.Raise(this);
-        events.ClickSound.Raise(_clickSound);
+        PressedEvent.In(gameObject.scene).Raise(this);
+        ClickSoundEvent.In(gameObject.scene).Raise(_clickSound);
     }
 
     /// <summary>

@@ -41,6 +41,7 @@ public static class GameScene
         var cameras = CameraRigBuilder.Build(at);
         var character = CharacterTemplate.Build(cameras.MainCamera!.transform);
         var gameUI = GameUIBuilder.Build(at, game, cameras.MainCamera);
+        PanelTimingCheck.Run(gameUI);
 
         var levelBase = Building.Build.Object<Level>("Level", templatesRoot);
         var bullet = Building.Build.Object<Bullet>("Bullet", templatesRoot);

@@ -33,7 +33,7 @@ public sealed class GameShell : IDisposable
         Host = GameHost.Launch(options with { Input = _gameInput });
 
         MenuScene = new Engine.Scene("Pause Menu");
-        Melkit.UI.ButtonEvents.Of(Host.Scene).ShareWith(MenuScene);
+        Melkit.UI.BaseButton.ShareEvents(Host.Scene, MenuScene);
         _menuLoop = new EngineLoop(MenuScene, _menuInput);
         Menu = PauseMenuBuilder.Build(Host.Settings);
         Menu.ResumePressed += () => _afterMenuStep = Resume;

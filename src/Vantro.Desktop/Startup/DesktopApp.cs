@@ -68,8 +68,8 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         var ui = new UiRenderer(fonts, uiTextures);
 
         using var presented = presenter.Present(new PresenterContext(options, _input));
-        using var haptics = HapticPulses.Connect(effects);
         var scene = presented.Scene;
+        using var haptics = HapticPulses.Connect(scene, effects);
         var shell = presented.Shell;
         using var pause = _pause = shell is null ? null : new PauseScreen(shell);
         using var settings = _settings = shell is null ? null : new DesktopSettings(shell.Settings);

@@ -48,7 +48,7 @@ public sealed class SettingsFile
         ToDocument(Settings, _document);
         try
         {
-            AtomicFile.Write(FilePath, stream =>
+            DurableFile.Replace(FilePath, stream =>
             {
                 using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
                 _document.WriteTo(writer, Indented);
@@ -90,7 +90,8 @@ public sealed class SettingsFile
     {
         try
         {
-            var backup = AtomicFile.SetAside(path);
+            var backup = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+            File.Move(path, backup, overwrite: true);
             Log.Error($"The settings {path} are unreadable ({problem}); kept them as {backup} and used the defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
