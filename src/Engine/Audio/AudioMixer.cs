@@ -76,6 +76,16 @@ public sealed partial class AudioMixer : IFrameSystem
         Publish();
     }
 
+    /// <summary>
+    /// Publishes the voices again with the volumes as they are now, without moving anything on: a scene that
+    /// is not being stepped (a paused game) still hears its volume settings change.
+    /// </summary>
+    public void Refresh()
+    {
+        AdvanceVoices(0f);
+        Publish();
+    }
+
     private void FollowTimeScale(float timeScale, float realDelta)
     {
         if (!_followingTimeScale)

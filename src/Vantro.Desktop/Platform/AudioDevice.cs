@@ -29,20 +29,14 @@ public sealed class AudioDevice : IDisposable
         return device;
     }
 
-    /// <summary>Plays the scene's sound on the device; without a device the scene's mixer runs on unheard.</summary>
+    /// <summary>Plays a scene's sound on the device; without a device its mixer runs on unheard.</summary>
     public void Play(Scene scene)
     {
         if (_output is not null) AudioMixer.Of(scene).Output = _output;
     }
 
-    /// <summary>The pause screen holds the sound where it is.</summary>
-    public bool Paused
-    {
-        set
-        {
-            if (_output is not null) _output.Paused = value;
-        }
-    }
+    /// <summary>Holds a scene's world sounds where they are while it is not stepped (paused); its music plays on.</summary>
+    public void Hold(Scene scene, bool held) => _output?.Hold(AudioMixer.Of(scene), held);
 
     /// <summary>
     /// On Linux, a machine without sound cards and without a sound server has nothing to open, and

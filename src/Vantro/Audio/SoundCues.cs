@@ -1,14 +1,18 @@
 using Engine;
 using Engine.Audio;
+using Engine.Injection;
+using Melkit.UI;
 using Vantro.Characters;
 using Vantro.Objects;
+using Vantro.Settings;
 
 namespace Vantro.Audio;
 
 /// <summary>
 /// What the game sounds like: it listens to the running game's events and plays the matching sound. The
 /// music loops under play, ducks on a win and fades out on a loss; slow motion whooshes in and out (the
-/// mixer itself lowers and muffles everything while time is slow); steps sound as the stride lands them.
+/// mixer itself lowers and muffles everything while time is slow); steps sound as the stride lands them;
+/// buttons click. The player's volumes go to the mixer the moment they change.
 /// </summary>
 public sealed class SoundCues : BaseGameBehaviour
 {
@@ -22,6 +26,7 @@ public sealed class SoundCues : BaseGameBehaviour
     public const float StingVolume = 0.85f;
     public const float SlowmoWhooshVolume = 0.7f;
     public const float FootstepVolume = 0.3f;
+    public const float ClickVolume = 0.6f;
 
     /// <summary>The feet, seen from the eyes: a little below and either side.</summary>
     private static readonly Vec3 LeftFoot = new(-0.25f, -1.6f, 0.3f);
@@ -30,23 +35,32 @@ public sealed class SoundCues : BaseGameBehaviour
     public SoundSet? Sounds;
     public RunningStride? Stride;
 
+    [Inject] private GameSettings _settings = null!;
+
     private AudioSource? _music;
     private float _musicTarget;
     private int _lastFootstep = -1;
     private bool _slowmo;
     private readonly Action<bool> _onSlowmoChanged;
     private readonly Action<int> _onStep;
+    private readonly Action<int> _onClick;
+    private readonly Action<GameSettings> _onSettingsChanged;
 
     public SoundCues()
     {
         _onSlowmoChanged = OnSlowmoChanged;
         _onStep = OnStep;
+        _onClick = OnClick;
+        _onSettingsChanged = OnSettingsChanged;
     }
 
     public override void Init()
     {
         base.Init();
         GameTime.SlowmoStateChanged.Add(_onSlowmoChanged);
+        BaseButton.ClickSoundEvent.Add(_onClick);
+        _settings.Changed += _onSettingsChanged;
+        ApplyVolumes(Mixer);
         if (Stride is not null)
         {
             Stride.Init();
@@ -61,6 +75,8 @@ public sealed class SoundCues : BaseGameBehaviour
     protected override void OnBeforeBehaviourDestroy()
     {
         GameTime.SlowmoStateChanged.Remove(_onSlowmoChanged);
+        BaseButton.ClickSoundEvent.Remove(_onClick);
+        _settings.Changed -= _onSettingsChanged;
         Stride?.Stepped.Remove(_onStep);
         base.OnBeforeBehaviourDestroy();
     }
@@ -120,6 +136,31 @@ public sealed class SoundCues : BaseGameBehaviour
         _lastFootstep = take;
         var at = character.transform.TransformPoint(foot == 0 ? LeftFoot : RightFoot);
         Mixer.Play(sounds.Footsteps[take], new PlayOptions(AudioBus.Effects, FootstepVolume * random.Range(0.85f, 1f), random.Range(0.94f, 1.06f), Position: at));
+    }
+
+    /// <summary>A button of the game or of a menu over it: heard in the scene that is running, which is the menu's while paused.</summary>
+    private void OnClick(int sound)
+    {
+        if (Sounds is null) return;
+        var mixer = Scene.Current is { } running ? AudioMixer.Of(running) : Mixer;
+        if (mixer != Mixer) ApplyVolumes(mixer);
+        mixer.PlayOneShot(Sounds.ButtonClick, AudioBus.Interface, ClickVolume);
+    }
+
+    /// <summary>A paused game is not stepped, so its mixer is asked to pass the new volumes on at once.</summary>
+    private void OnSettingsChanged(GameSettings settings)
+    {
+        ApplyVolumes(Mixer);
+        Mixer.Refresh();
+    }
+
+    /// <summary>Master over everything; the music's own; everything that is not music under the effects volume.</summary>
+    private void ApplyVolumes(AudioMixer mixer)
+    {
+        mixer.MasterVolume = _settings.MasterVolume;
+        mixer.SetVolume(AudioBus.Music, _settings.MusicVolume);
+        mixer.SetVolume(AudioBus.Effects, _settings.EffectsVolume);
+        mixer.SetVolume(AudioBus.Interface, _settings.EffectsVolume);
     }
 
     private void Play(AudioClip? clip, AudioBus bus, float volume)

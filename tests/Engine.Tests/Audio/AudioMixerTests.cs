@@ -178,6 +178,24 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_scene_that_is_not_stepped_still_publishes_a_change_of_volume_on_refresh_without_moving_on()
+    {
+        var stage = new Stage();
+        var handle = stage.Mixer.Play(Clip(), new PlayOptions(AudioBus.Music, Loop: true));
+        stage.Loop.Run(10, Frame);
+        var cursor = stage.Voice(handle).Cursor;
+        var presented = 0;
+        stage.Mixer.Output = new Listening(_ => presented++);
+
+        stage.Mixer.SetVolume(AudioBus.Music, 0.25f);
+        stage.Mixer.Refresh();
+
+        Assert.Equal(1, presented);
+        Assert.Equal(0.25f, stage.Voice(handle).Gain, 4);
+        Assert.Equal(cursor, stage.Voice(handle).Cursor);
+    }
+
+    [Fact]
     public void A_fade_in_rises_and_a_fade_out_falls_on_real_time_then_stops_the_voice()
     {
         var stage = new Stage();

@@ -119,26 +119,26 @@ public class SoftwareMixerTests
         var voices = Enumerable.Range(1, 32).Select(i => Voice(Sine(100f + 37f * i, 1f, 0.89f), serial: i, loop: true)).ToArray();
         mixer.Apply(voices, [], AudioMixer.OpenLowPassHz);
         var output = Render(mixer, 0.5f);
-        Assert.True(output.Max(MathF.Abs) <= SoftwareMixer.Ceiling + 1e-4f);
+        Assert.True(output.Max(MathF.Abs) <= Limiter.Ceiling + 1e-4f);
         Assert.True(Rms(output) > 0.1f);
     }
 
     [Fact]
-    public void Pausing_fades_to_silence_holds_the_place_and_resuming_goes_on_from_it()
+    public void Holding_fades_world_sounds_out_keeps_their_place_and_goes_on_from_it_while_the_music_plays_on()
     {
         var mixer = new SoftwareMixer(Rate);
         var ramp = new AudioClip("ramp", Enumerable.Range(0, Rate).Select(i => i / (float)Rate).ToArray(), frequency: Rate);
-        mixer.Apply([Voice(ramp)], [], AudioMixer.OpenLowPassHz);
+        mixer.Apply([Voice(ramp), Voice(Constant(0.1f, 2f), serial: 2, bus: AudioBus.Music)], [], AudioMixer.OpenLowPassHz);
         var before = Channel(Render(mixer, 0.256f), 0);
-        mixer.Paused = true;
-        var pausing = Channel(Render(mixer, 0.256f), 0);
+        mixer.Held = true;
+        var holding = Channel(Render(mixer, 0.256f), 0);
         var held = Channel(Render(mixer, 0.256f), 0);
-        mixer.Paused = false;
+        mixer.Held = false;
         var after = Channel(Render(mixer, 0.064f), 0);
 
-        Assert.True(LargestStep(pausing) < 0.02f);
-        Assert.All(held, s => Assert.Equal(0f, s));
-        // The ramp goes on from about where the pause's fade left it, not from where real time would have taken it.
-        Assert.InRange(after[^1], before[^1] + 0.01f, before[^1] + 0.2f);
+        Assert.True(LargestStep(holding) < 0.02f);
+        Assert.All(held, s => Assert.Equal(0.1f, s, 3));
+        // The ramp goes on from about where the hold's fade left it, not from where real time would have taken it.
+        Assert.InRange(after[^1] - 0.1f, before[^1] - 0.1f + 0.01f, before[^1] - 0.1f + 0.2f);
     }
 }

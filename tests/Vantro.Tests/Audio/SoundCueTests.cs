@@ -1,5 +1,9 @@
+using Engine;
 using Engine.Audio;
-using Vantro.Configs;
+using Engine.UI;
+using Melkit.UI;
+using Vantro.Content;
+using Vantro.Content.Shell;
 using Vantro.Objects;
 
 namespace Vantro.Tests.Audio;
@@ -9,13 +13,13 @@ public class SoundCueTests
 {
     private static (GameSession Session, SoundRecorder Recorder) Playing(int levelNumber = 1)
     {
-        var session = new GameSession();
+        var session = new GameSession(tune: c =>
+        {
+            c.IsStartFromLevel = true;
+            c.StartFromLevelNum = levelNumber;
+        });
         var recorder = SoundRecorder.Attach(session.Host);
-        GameConfig.Instance!.IsStartFromLevel = true;
-        GameConfig.Instance.StartFromLevelNum = levelNumber;
-        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
-        session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.Playing);
+        session.StartLevel();
         return (session, recorder);
     }
 
@@ -25,7 +29,7 @@ public class SoundCueTests
         var (session, recorder) = Playing();
         using var _ = session;
         var started = recorder.Frame;
-        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 60000);
+        session.RunToWin();
         var won = recorder.Frame;
         session.Host.Run(30);
 
@@ -57,12 +61,10 @@ public class SoundCueTests
         using var _ = session;
         session.Host.Run(60);
         var gameTime = session.Host.Container.Resolve<GameTime>();
-        var mixer = AudioMixer.Of(session.Host.Scene);
-        var click = Vantro.Content.Audio.GameSounds.Shared.ButtonClick;
 
         gameTime.EnableSlowmo(immediately: true);
         session.Host.Run(60);
-        mixer.PlayOneShot(click, AudioBus.Interface);
+        BaseButton.ClickSoundEvent.In(session.Host.Scene).Raise(0);
         session.Host.Run(240);
         gameTime.DisableSlowmo(immediately: true);
         session.Host.Run(120);
@@ -70,7 +72,9 @@ public class SoundCueTests
         var whooshIn = recorder.Of("slow motion in").Single();
         var whooshOut = recorder.Of("slow motion out").Single();
         Assert.All(whooshIn.Rates.Concat(whooshOut.Rates), r => Assert.Equal(1f, r));
-        Assert.All(recorder.Of("button click").Single().Rates, r => Assert.Equal(1f, r));
+        var click = recorder.Of("button click").Single();
+        Assert.Equal(AudioBus.Interface, click.Bus);
+        Assert.All(click.Rates, r => Assert.Equal(1f, r));
         Assert.All(recorder.Sounds[0].Rates, r => Assert.Equal(1f, r));
 
         var steps = recorder.Sounds.Where(s => s.Clip.StartsWith("footstep")).ToList();
@@ -82,5 +86,37 @@ public class SoundCueTests
         Assert.All(slowSteps, s => Assert.InRange(s.Rates[0], 0.4f, 0.5f));
         Assert.All(fastSteps, s => Assert.InRange(s.Rates[0], 0.93f, 1.07f));
         Assert.True(slowSteps.Count <= 2, $"{slowSteps.Count} steps in four slowed seconds");
+    }
+
+    [Fact]
+    public void In_the_pause_menu_its_clicks_are_heard_and_a_volume_change_reaches_the_held_game_at_once()
+    {
+        var dataDirectory = Directory.CreateTempSubdirectory("vantro-sound-").FullName;
+        using var shell = GameShell.Launch(new GameHostOptions(dataDirectory, Seed: 1));
+        var game = SoundRecorder.Attach(shell.Host);
+        var menu = new SoundRecorder();
+        AudioMixer.Of(shell.MenuScene).Output = menu;
+        void Play()
+        {
+            while (shell.Script.Pending > 0) shell.Step(GameSession.Frame);
+        }
+        for (var i = 0; i < 600 && shell.Game.State != GameState.WaitingForStart; i++) shell.Step(GameSession.Frame);
+
+        shell.Script.KeyPress(Key.Escape);
+        Play();
+        var pausedAt = game.Frame;
+        var settingsButton = shell.Menu.Screen!.GetComponentsInChildren<BaseButton>().First(b => b.gameObject.name == "Settings");
+        var rect = settingsButton.GetComponent<RectTransform>()!.WorldRect;
+        shell.Script.Tap(rect.min + rect.size * 0.5f);
+        Play();
+        shell.Settings.MusicVolume = 0.35f;
+
+        var click = menu.Of("button click").Single();
+        Assert.Equal(shell.Settings.MasterVolume * shell.Settings.EffectsVolume * Vantro.Audio.SoundCues.ClickVolume, click.Gains[0], 3);
+        var music = game.Sounds[0];
+        Assert.Equal("music", music.Clip);
+        Assert.Equal(pausedAt + 1, game.Frame);
+        Assert.Equal(music.Gains[^2] * 0.35f / 0.7f, music.Gains[^1], 3);
+        Directory.Delete(dataDirectory, recursive: true);
     }
 }

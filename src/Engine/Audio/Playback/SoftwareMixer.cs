@@ -6,21 +6,17 @@ namespace Engine.Audio.Playback;
 /// Turns the voices an <see cref="AudioMixer"/> publishes into interleaved stereo samples for a sound device.
 /// Each voice is resampled at its rate and ramps to its new loudness across a block, so changes never click;
 /// a voice that is cut fades out in a few milliseconds, and one that ran out plays its own copy to the end.
-/// The music bus passes a low-pass filter; the sum passes a limiter so it never clips. It keeps every buffer
-/// it needs, so mixing allocates nothing. Not thread-safe: the caller serialises <see cref="Apply(AudioMixer)"/>
-/// and <see cref="Render"/>.
+/// The music bus passes a low-pass filter. <see cref="Render"/> passes the sum through a limiter so it never
+/// clips; a device that plays several scenes adds each one's <see cref="MixInto"/> and limits the total itself.
+/// It keeps every buffer it needs, so mixing allocates nothing. Not thread-safe: the caller serialises
+/// <see cref="Apply(AudioMixer)"/> and the rendering.
 /// </summary>
 public sealed class SoftwareMixer
 {
     public const int Channels = 2;
 
-    /// <summary>The limiter holds the sum at or below this.</summary>
-    public const float Ceiling = 0.95f;
-
     private const float StartRampSeconds = 0.0015f;
     private const float CutFadeSeconds = 0.008f;
-    private const float PauseFadeSeconds = 0.01f;
-    private const float LimiterReleaseSeconds = 0.15f;
 
     private readonly Playback[] _playbacks;
     private readonly int[] _bySlot = new int[AudioMixer.Capacity];
@@ -29,8 +25,7 @@ public sealed class SoftwareMixer
     private Biquad _musicRight;
     private float _musicCutoff = AudioMixer.OpenLowPassHz;
     private float _musicCutoffTarget = AudioMixer.OpenLowPassHz;
-    private float _limiterGain = 1f;
-    private float _pauseGain = 1f;
+    private readonly Limiter _limiter;
     private int _stamp;
 
     public SoftwareMixer(int sampleRate = 44100, int capacity = AudioMixer.Capacity + 16)
@@ -42,12 +37,16 @@ public sealed class SoftwareMixer
         Array.Fill(_bySlot, -1);
         _musicLeft = Biquad.LowPass(sampleRate, _musicCutoff);
         _musicRight = Biquad.LowPass(sampleRate, _musicCutoff);
+        _limiter = new Limiter(sampleRate);
     }
 
     public int SampleRate { get; }
 
-    /// <summary>Fades everything out and holds it where it is; unpausing fades back in and goes on.</summary>
-    public bool Paused { get; set; }
+    /// <summary>
+    /// Holds every voice but the music's: each fades out in a few milliseconds and keeps its place, and goes
+    /// on from there when released. The music plays on under a pause.
+    /// </summary>
+    public bool Held { get; set; }
 
     /// <summary>Voices still making sound, including those fading out or playing to their end.</summary>
     public int ActiveVoices
@@ -95,14 +94,19 @@ public sealed class SoftwareMixer
         _musicCutoffTarget = float.IsFinite(musicLowPassHz) ? Math.Clamp(musicLowPassHz, 20f, AudioMixer.OpenLowPassHz) : AudioMixer.OpenLowPassHz;
     }
 
-    /// <summary>Fills <paramref name="interleaved"/> (left, right, left, …) with the next stretch of sound.</summary>
+    /// <summary>Fills <paramref name="interleaved"/> (left, right, left, …) with the next stretch of sound, limited below full scale.</summary>
     public void Render(Span<float> interleaved)
     {
         interleaved.Clear();
+        MixInto(interleaved);
+        _limiter.Process(interleaved);
+    }
+
+    /// <summary>Adds the next stretch of this mixer's sound into <paramref name="interleaved"/>, unlimited.</summary>
+    public void MixInto(Span<float> interleaved)
+    {
         var frames = interleaved.Length / Channels;
         if (frames == 0) return;
-        if (Paused && _pauseGain <= 0f) return;
-
         if (_music.Length < frames * Channels) _music = new float[frames * Channels];
         var music = _music.AsSpan(0, frames * Channels);
         music.Clear();
@@ -110,11 +114,14 @@ public sealed class SoftwareMixer
         var startRamp = Math.Max(1, (int)(StartRampSeconds * SampleRate));
         var cutFade = Math.Max(1, (int)(CutFadeSeconds * SampleRate));
         foreach (var playback in _playbacks)
-            if (playback.Serial != 0) playback.Mix(playback.Bus == AudioBus.Music ? music : interleaved, frames, startRamp, cutFade);
+        {
+            if (playback.Serial == 0) continue;
+            var isMusic = playback.Bus == AudioBus.Music;
+            playback.Mix(isMusic ? music : interleaved, frames, startRamp, cutFade, Held && !isMusic);
+        }
 
         FilterMusic(music, frames);
-        for (var i = 0; i < interleaved.Length; i++) interleaved[i] += music[i];
-        Master(interleaved, frames);
+        for (var i = 0; i < frames * Channels; i++) interleaved[i] += music[i];
     }
 
     private void FilterMusic(Span<float> music, int frames)
@@ -128,24 +135,6 @@ public sealed class SoftwareMixer
         {
             music[2 * i] = _musicLeft.Process(music[2 * i]);
             music[2 * i + 1] = _musicRight.Process(music[2 * i + 1]);
-        }
-    }
-
-    private void Master(Span<float> interleaved, int frames)
-    {
-        var pauseStep = 1f / (PauseFadeSeconds * SampleRate);
-        var pauseTarget = Paused ? 0f : 1f;
-        var release = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
-        for (var i = 0; i < frames; i++)
-        {
-            _pauseGain = _pauseGain < pauseTarget ? MathF.Min(pauseTarget, _pauseGain + pauseStep) : MathF.Max(pauseTarget, _pauseGain - pauseStep);
-            var left = interleaved[2 * i] * _pauseGain;
-            var right = interleaved[2 * i + 1] * _pauseGain;
-            var peak = MathF.Max(MathF.Abs(left), MathF.Abs(right));
-            var allowed = peak > Ceiling ? Ceiling / peak : 1f;
-            _limiterGain = allowed < _limiterGain ? allowed : _limiterGain + (1f - _limiterGain) * release;
-            interleaved[2 * i] = left * _limiterGain;
-            interleaved[2 * i + 1] = right * _limiterGain;
         }
     }
 
@@ -210,15 +199,18 @@ public sealed class SoftwareMixer
             _targetRight = gain * (pan < 0f ? 1f + pan : 1f);
         }
 
-        public void Mix(Span<float> destination, int frames, int startRamp, int cutFade)
+        public void Mix(Span<float> destination, int frames, int startRamp, int cutFade, bool held)
         {
+            // A held voice that has faded out waits where it is.
+            if (held && _left == 0f && _right == 0f) return;
             var clip = Clip!;
             var data = clip.Data;
             var channels = clip.channels;
             var length = clip.frameCount;
-            var targetLeft = Cutting ? 0f : _targetLeft;
-            var targetRight = Cutting ? 0f : _targetRight;
-            var ramp = Math.Min(frames, Cutting ? cutFade : _starting ? startRamp : frames);
+            var silenced = Cutting || held;
+            var targetLeft = silenced ? 0f : _targetLeft;
+            var targetRight = silenced ? 0f : _targetRight;
+            var ramp = Math.Min(frames, silenced ? cutFade : _starting ? startRamp : frames);
             var stepLeft = (targetLeft - _left) / ramp;
             var stepRight = (targetRight - _right) / ramp;
             var left = _left;
