@@ -16,7 +16,7 @@ namespace Vantro.Audio;
 /// </summary>
 public sealed class SoundCues : BaseGameBehaviour
 {
-    public const float MusicVolume = 0.45f;
+    public const float MusicVolume = 0.6f;
     public const float MusicVolumeOnWin = 0.15f;
     public const float MusicFadeInSeconds = 1.5f;
 
