@@ -1,4 +1,6 @@
+using Engine;
 using Raylib_cs;
+using Vantro.Desktop.Platform;
 using Vantro.Desktop.Drawing;
 
 namespace Vantro.Desktop.Startup;
@@ -10,15 +12,15 @@ public sealed class PauseScreen
 
     public bool QuitRequested { get; private set; }
 
-    public void HandleKeys()
+    public void HandleKeys(RaylibInput input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (input.KeyWentDown(Key.Escape))
         {
             if (IsPaused) QuitRequested = true;
             else IsPaused = true;
             return;
         }
-        if (IsPaused && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsMouseButtonPressed(MouseButton.Left)))
+        if (IsPaused && (input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.Space) || input.ButtonWentDown(MouseButton.Left)))
             IsPaused = false;
     }
 
