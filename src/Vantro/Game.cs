@@ -65,13 +65,13 @@ public sealed class Game : GameBase
     [Inject] private FingerSphere _fingerSphere = null!;
     [Inject] private MaterialsChanger _materialsChanger = null!;
 
-    public static readonly CallbackList LevelLoaded = new();
-    public static readonly CallbackList LevelStarted = new();
-    public static readonly CallbackList LevelCleared = new();
-    public static readonly CallbackList LevelFailed = new();
-    public static readonly CallbackList LevelReset = new();
-    public static readonly CallbackList<Stage> StageStarted = new();
-    public static readonly CallbackList<Stage> StageCleared = new();
+    public static readonly GameEvent LevelLoaded = new();
+    public static readonly GameEvent LevelStarted = new();
+    public static readonly GameEvent LevelCleared = new();
+    public static readonly GameEvent LevelFailed = new();
+    public static readonly GameEvent LevelReset = new();
+    public static readonly GameEvent<Stage> StageStarted = new();
+    public static readonly GameEvent<Stage> StageCleared = new();
 
     private Routine? _loadNewLevelRoutine;
     private LevelConfig? _previousLevelConfig;
@@ -87,18 +87,6 @@ public sealed class Game : GameBase
 
     /// <summary>The progress object in use (the game's own save once started).</summary>
     public LevelsGameSave Save => _save;
-
-    /// <summary>Empties the seven event lists; a freshly composed game starts from none.</summary>
-    public static void ClearEventHub()
-    {
-        LevelLoaded.Clear();
-        LevelStarted.Clear();
-        LevelCleared.Clear();
-        LevelFailed.Clear();
-        LevelReset.Clear();
-        StageStarted.Clear();
-        StageCleared.Clear();
-    }
 
     protected override void Awake()
     {

@@ -25,8 +25,16 @@ public sealed class KeyValueStore
 
     private KeyValueStore(string path) => FilePath = path;
 
-    /// <summary>The store the game uses; in memory until the program opens one on disk.</summary>
-    public static KeyValueStore Shared { get; set; } = new();
+    private static readonly SceneLocal<KeyValueStore> PerScene = new(static _ => new KeyValueStore());
+
+    /// <summary>The store of the game running on this thread; in memory until the game opens one on disk.</summary>
+    public static KeyValueStore Shared => PerScene.Current;
+
+    /// <summary>The store of the game held by <paramref name="scene"/>.</summary>
+    public static KeyValueStore Of(Scene scene) => PerScene.Of(scene);
+
+    /// <summary>Makes <paramref name="store"/> the store of the game held by <paramref name="scene"/>.</summary>
+    public static void Use(Scene scene, KeyValueStore store) => PerScene.Set(scene, store);
 
     /// <summary>The file behind the store; null for a store in memory.</summary>
     public string? FilePath { get; }

@@ -75,8 +75,8 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         var ui = new UiRenderer(fonts, uiTextures);
 
         using var presented = presenter.Present(new PresenterContext(options, _input));
-        using var haptics = HapticPulses.Connect(effects);
         var scene = presented.Scene;
+        using var haptics = HapticPulses.Connect(scene, effects);
         Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, data in {options.DataDirectory}");
 
         var meter = options.Benchmark ? new BenchmarkMeter() : null;

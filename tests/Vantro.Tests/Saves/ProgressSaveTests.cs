@@ -5,11 +5,10 @@ namespace Vantro.Tests.Saves;
 
 public class ProgressSaveTests : IDisposable
 {
-    private readonly KeyValueStore _previous = KeyValueStore.Shared;
+    // The save writes to the store of the game running on this thread: here, a scene of the test's own.
+    private readonly Engine.Scene _scene = new();
 
-    public ProgressSaveTests() => KeyValueStore.Shared = new KeyValueStore();
-
-    public void Dispose() => KeyValueStore.Shared = _previous;
+    public void Dispose() => _scene.Unload();
 
     [Fact]
     public void An_empty_store_starts_at_level_zero_and_each_change_is_written_at_once()

@@ -9,7 +9,7 @@ public sealed class LevelConfig : DataAsset
     /// <summary>The most middle stages a random-stage level may ask for; a long level is already a dozen rooms.</summary>
     public const int MaxStagesCount = 10;
 
-    private static readonly CallbackList<LevelConfig> ChangedEvent = new();
+    private static readonly GameEvent<LevelConfig> ChangedEvent = new();
 
     /// <summary>True: exactly these stages, and never served at random; false: middle stages drawn at random.</summary>
     public bool HardPredefined;
