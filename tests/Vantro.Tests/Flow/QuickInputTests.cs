@@ -26,7 +26,7 @@ public sealed class QuickInputTests : IDisposable
         // The win panel's one button sits centred at 36 % of the height.
         _host.Script.Idle(60).Click(new Vec2(_host.ScreenCentre.X, _host.Scene.Input.screenHeight * 0.36f));
         StepUntil(() => _host.Game.Save.Level == 1, maxFrames: 120);
-        Assert.Equal("{\"_level\":1,\"_allLevelsCleared\":false}", KeyValueStore.Shared.Get("save"));
+        Assert.Equal("{\"_level\":1,\"_allLevelsCleared\":false}", KeyValueStore.Of(_host.Scene).Get("save"));
     }
 
     private void StepUntil(Func<bool> condition, int maxFrames = 600)
