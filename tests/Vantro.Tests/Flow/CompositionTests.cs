@@ -30,10 +30,11 @@ public class CompositionTests
             typeof(Level), typeof(Level.Factory), typeof(Character), typeof(Character.Factory), typeof(LevelsStorage),
             typeof(TouchInput), typeof(TemplateFactory), typeof(BaseBehaviour),
         ];
-        // The container and its scene context register themselves first; the game's 25 follow in order.
+        // The container and its scene context register themselves first; the game's 25 follow in order, then the player's settings.
         var first = contracts.IndexOf(typeof(Game));
         Assert.Equal(expected, contracts.Skip(first).Take(25));
-        Assert.Equal(first + 25, contracts.Count);
+        Assert.Equal(typeof(Vantro.Settings.GameSettings), contracts[first + 25]);
+        Assert.Equal(first + 26, contracts.Count);
         Assert.Equal(typeof(TemplateFactory), session.Host.Container.Registrations[first + 24].Consumer);
     }
 
