@@ -62,7 +62,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         }
     }
 
-    private void Click(string window, int x, int y, int holdMilliseconds)
+    private void Click(string window, int x, int y, int holdMilliseconds = 150)
     {
         XDoTool(display.Name, "mousemove", "--window", window, x.ToString(), y.ToString());
         Thread.Sleep(200);
