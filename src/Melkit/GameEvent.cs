@@ -14,6 +14,9 @@ public sealed class GameEvent
     /// <summary>The list of the game held by <paramref name="scene"/>.</summary>
     public CallbackList In(Scene scene) => _lists.Of(scene);
 
+    /// <summary>Lets another scene of the same game (a menu over it) reach the game's list.</summary>
+    public void Share(Scene game, Scene other) => _lists.Set(other, _lists.Of(game));
+
     private CallbackList Current => _lists.Current;
 
     public int Count => Current.Count;
@@ -33,6 +36,9 @@ public sealed class GameEvent<T>
     private readonly SceneLocal<CallbackList<T>> _lists = new(static _ => new CallbackList<T>());
 
     public CallbackList<T> In(Scene scene) => _lists.Of(scene);
+
+    /// <summary>Lets another scene of the same game (a menu over it) reach the game's list.</summary>
+    public void Share(Scene game, Scene other) => _lists.Set(other, _lists.Of(game));
 
     private CallbackList<T> Current => _lists.Current;
 

@@ -9,6 +9,7 @@ using Vantro.Content.Scene;
 using Vantro.Content.Stages;
 using Vantro.Levels.Storage;
 using Vantro.Objects;
+using Vantro.Settings;
 using Vantro.Tools;
 
 namespace Vantro.Content;
@@ -53,6 +54,7 @@ public sealed class GameHost : IDisposable
             Directory.CreateDirectory(options.DataDirectory);
             KeyValueStore.Use(Scene, KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName)));
             Analytics.Use(Scene, new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null));
+            SettingsFile = SettingsFile.Open(options.DataDirectory);
 
             var library = new ResourceLibrary(options.ContentDirectory ?? ResourceLibrary.DefaultDataDirectory);
             Resources.Use(Scene, library);
@@ -63,7 +65,7 @@ public sealed class GameHost : IDisposable
             library.LoadEverything();
             if (options.Tune is { } tune) tune(GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."));
 
-            var composition = GameScene.Build(templatesRoot.transform);
+            var composition = GameScene.Build(templatesRoot.transform, Settings);
             composition.Context.Install();
             Container = composition.Context.Container;
             Game = composition.Game;
@@ -85,6 +87,11 @@ public sealed class GameHost : IDisposable
     public EngineLoop Loop { get; }
     public Game Game { get; }
     public InjectionContainer Container { get; }
+
+    /// <summary>The player's settings and the file they are kept in.</summary>
+    public SettingsFile SettingsFile { get; }
+
+    public GameSettings Settings => SettingsFile.Settings;
 
     /// <summary>The scripted pointer, when the host plays its own script.</summary>
     public ScriptedInput Script => _script ?? throw new InvalidOperationException("This game takes its input from the program, not from a script.");

@@ -68,18 +68,124 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         XDoTool(display.Name, "mouseup", "1");
     }
 
+    // The pause menu at 1280×720: the 1920×1080 layout at two thirds, its cards centred on (640, 360).
+    private const int MenuX = 640;
+    private const int ResumeY = 280;
+    private const int SettingsY = 447;
+    private const int QuitY = 530;
+    private static readonly (int X, int Y) ConfirmQuit = (530, 433);
+    private static readonly (int X, int Y) MasterVolumeDown = (665, 163);
+    private const int SettingsBackY = 617;
+
+    /// <summary>The program started on its first level, waiting for the first click; the window's id.</summary>
+    private string StartAndWaitForTheLevel(ProgramRun run)
+    {
+        Assert.True(run.WaitForOutput("[Info] Level 1: ready", Patience), run.Output);
+        var window = XDoTool(display.Name, "search", "--sync", "--name", "^Vantro$").Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        return window;
+    }
+
+    /// <summary>The program started and its first level started with a click; the window's id.</summary>
+    private string StartPlaying(ProgramRun run)
+    {
+        var window = StartAndWaitForTheLevel(run);
+        Click(window, 640, 360);
+        Assert.True(run.WaitForOutput("[Info] Level 1: playing", TimeSpan.FromSeconds(10)), run.Output);
+        return window;
+    }
+
+    private void QuitThroughTheMenu(ProgramRun run, string window)
+    {
+        Click(window, MenuX, QuitY);
+        Thread.Sleep(300);
+        Click(window, ConfirmQuit.X, ConfirmQuit.Y);
+        Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+
     [Fact]
-    public void Escape_pauses_and_a_second_escape_quits_cleanly()
+    public void Escape_opens_the_menu_and_a_click_on_resume_goes_on_without_starting_anything_underneath()
     {
         using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
-        Assert.True(run.WaitForOutput("[Info] Window 1280×720", Patience), run.Output);
-        var window = XDoTool(display.Name, "search", "--sync", "--name", "^Vantro$").Split('\n')[0].Trim();
-        Press(display.Name, window, "Escape");
-        Thread.Sleep(300);
-        Press(display.Name, window, "Escape");
+        var window = StartAndWaitForTheLevel(run);
 
-        Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(20)));
-        Assert.Contains("Closing after", run.Output);
+        Press(display.Name, window, "Escape");
+        Assert.True(run.WaitForOutput("[Info] Paused", TimeSpan.FromSeconds(10)), run.Output);
+        Click(window, MenuX, ResumeY);
+        Assert.True(run.WaitForOutput("[Info] Resumed", TimeSpan.FromSeconds(10)), run.Output);
+        Thread.Sleep(1500);
+
+        // The click that resumed did not start the level; a second Escape pauses again, and quitting asks once.
+        Press(display.Name, window, "Escape");
+        Thread.Sleep(500);
+        QuitThroughTheMenu(run, window);
+        Assert.DoesNotContain("Level 1: playing", run.Output);
+        Assert.Equal(2, run.Output.Split("[Info] Paused").Length - 1);
+    }
+
+    [Fact]
+    public void A_volume_changed_in_the_settings_is_in_settings_json_and_survives_a_restart_of_the_program()
+    {
+        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir))
+        {
+            var window = StartAndWaitForTheLevel(run);
+            Press(display.Name, window, "Escape");
+            Thread.Sleep(500);
+            Click(window, MenuX, SettingsY);
+            Thread.Sleep(300);
+            Click(window, MasterVolumeDown.X, MasterVolumeDown.Y);
+            Thread.Sleep(300);
+            Click(window, MenuX, SettingsBackY);
+            Thread.Sleep(300);
+            QuitThroughTheMenu(run, window);
+        }
+        Assert.Equal(0.7, MasterVolume(), 3);
+
+        using (var again = ProgramRun.Start(display.Name, "--frames", "60", "--data-dir", _dataDir))
+            Assert.True(again.WaitForExit(Patience) == 0, again.Output);
+        Assert.Equal(0.7, MasterVolume(), 3);
+    }
+
+    private double MasterVolume()
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "settings.json")));
+        return document.RootElement.GetProperty("masterVolume").GetDouble();
+    }
+
+    [Fact]
+    public void Losing_the_focus_pauses_the_game()
+    {
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        StartPlaying(run);
+
+        var root = XDoTool(display.Name, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
+        XDoTool(display.Name, "windowfocus", root);
+        Assert.True(run.WaitForOutput("[Info] Paused: the window lost the focus", TimeSpan.FromSeconds(10)), run.Output);
+    }
+
+    [Fact]
+    public void R_restarts_the_level_being_played()
+    {
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        var window = StartPlaying(run);
+
+        Press(display.Name, window, "r");
+        var analytics = Path.Combine(_dataDir, "analytics.jsonl");
+        var restarted = SpinWait.SpinUntil(() => LevelStarts(analytics) == 2 && run.Output.Split("[Info] Level 1: ready").Length - 1 == 2,
+            TimeSpan.FromSeconds(10));
+        Assert.True(restarted, run.Output);
+    }
+
+    private static int LevelStarts(string analytics)
+    {
+        try
+        {
+            return File.ReadAllLines(analytics).Count(line => line.Contains("\"level_start\"", StringComparison.Ordinal));
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     [Fact]

@@ -40,6 +40,11 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Holds the key down from the next frame until <see cref="ReleaseKey"/>.</summary>
+    public ScriptedInput HoldKey(Key key) => Enqueue(s => s.SetKey(key, true));
+
+    public ScriptedInput ReleaseKey(Key key) => Enqueue(s => s.SetKey(key, false));
+
     public ScriptedInput KeyPress(Key key)
     {
         Enqueue(s => s.SetKey(key, true));

@@ -8,6 +8,7 @@ using Melkit.UI.Panels;
 using Vantro.Content.Building;
 using Vantro.UI;
 using Color = Engine.Rendering.Color;
+using static Vantro.Content.UI.UiKit;
 
 namespace Vantro.Content.UI;
 
@@ -17,41 +18,22 @@ namespace Vantro.Content.UI;
 /// </summary>
 public static class GameUIBuilder
 {
-    public static readonly Vec2 ReferenceResolution = new(1920f, 1080f);
     public const float FadeSeconds = 0.3f;
-
-    private static readonly Color Ink = Color.FromHex("#1d2340");
-    private static readonly Color Shadow = new(0.05f, 0.08f, 0.2f, 0.45f);
-    private static readonly Color Accent = Color.FromHex("#ffb341");
-    private static readonly Color Danger = Color.FromHex("#ef4b5b");
 
     public static GameUI Build(Transform parent, Game game, Engine.Cameras.Camera camera)
     {
-        var root = Building.Build.Object("UI", parent);
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = ReferenceResolution;
-        scaler.matchWidthOrHeight = 0.5f;
+        var root = UiKit.Canvas("UI", parent);
 
         var (levelLabel, failProgress) = GameplayPanel(root.transform);
         TutorialPanel(root.transform, camera);
         // The win keeps the fireworks in view behind a light veil; the loss dims the room more.
-        ResultPanel<WinPanel>(root.transform, "LEVEL COMPLETE", "CONTINUE", Accent, 0.22f, game, nameof(Game.OnPressedContinue));
-        ResultPanel<LosePanel>(root.transform, "YOU WERE HIT", "RESTART", Danger, 0.5f, game, nameof(Game.OnPressedRestart));
+        ResultPanel<WinPanel>(root.transform, "LEVEL COMPLETE", "CONTINUE", Accent, 0.22f, game.OnPressedContinue);
+        ResultPanel<LosePanel>(root.transform, "YOU WERE HIT", "RESTART", Danger, 0.5f, game.OnPressedRestart);
         Panel<PerfectPanel>(root.transform, "Perfect Panel");
         DamagePanel(root.transform);
         FadePanel(root.transform);
 
         return root.AddComponent<GameUI>().Setup(failProgress, energy: null, [levelLabel]);
-    }
-
-    private static T Panel<T>(Transform parent, string name) where T : MenuPanel, new()
-    {
-        var panel = Building.Build.Object<T>(name, parent);
-        Stretch(panel.gameObject.AddComponent<RectTransform>());
-        return panel;
     }
 
     private static (TextLabel Level, FailProgressUI Fail) GameplayPanel(Transform parent)
@@ -117,7 +99,7 @@ public static class GameUIBuilder
         return rect;
     }
 
-    private static void ResultPanel<T>(Transform parent, string title, string buttonText, Color buttonColor, float veil, Game game, string method)
+    private static void ResultPanel<T>(Transform parent, string title, string buttonText, Color buttonColor, float veil, Action onPressed)
         where T : MenuPanel, new()
     {
         var panel = Panel<T>(parent, typeof(T).Name);
@@ -126,17 +108,8 @@ public static class GameUIBuilder
 
         Label("Title", panel.transform, title, 110f, new Vec2(0.5f, 0.62f), Vec2.Zero, new Vec2(1400f, 140f));
 
-        var buttonObject = Building.Build.Object("Button", panel.transform);
-        Place(buttonObject.AddComponent<RectTransform>(), new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero);
-        var face = buttonObject.AddComponent<Image>();
-        face.color = buttonColor;
-        face.cornerRadius = 70f;
-        var button = buttonObject.AddComponent<Button>();
-        button.targetGraphic = face;
-        button.onClick.AddPersistentListener(game, method);
-        var label = Label("Label", buttonObject.transform, buttonText, 64f, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(520f, 140f));
-        label.color = Ink;
-        label.shadowColor = new Color(0f, 0f, 0f, 0f);
+        Button("Button", panel.transform, buttonText, new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero, buttonColor, Ink, 64f)
+            .SetCallback(onPressed);
     }
 
     private static void DamagePanel(Transform parent)
@@ -195,36 +168,5 @@ public static class GameUIBuilder
                 totalDuration = duration,
                 animations = [new UIAnimationInfo { animator = animator, trigger = eventName }],
             });
-    }
-
-    private static TextLabel Label(string name, Transform parent, string text, float size, Vec2 anchor, Vec2 position, Vec2 box)
-    {
-        var go = Building.Build.Object(name, parent);
-        Place(go.AddComponent<RectTransform>(), anchor, box, position);
-        var label = go.AddComponent<TextLabel>();
-        label.text = text;
-        label.fontSize = size;
-        label.bold = true;
-        label.color = Color.White;
-        label.shadowColor = Shadow;
-        label.shadowOffset = new Vec2(0f, -5f);
-        return label;
-    }
-
-    private static void Place(RectTransform rect, Vec2 anchor, Vec2 size, Vec2 position)
-    {
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        rect.pivot = new Vec2(0.5f, 0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.anchorMin = Vec2.Zero;
-        rect.anchorMax = Vec2.One;
-        rect.sizeDelta = Vec2.Zero;
-        rect.anchoredPosition = Vec2.Zero;
     }
 }

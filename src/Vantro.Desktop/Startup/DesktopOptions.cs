@@ -38,7 +38,8 @@ public static class CommandLine
           --dev               developer hotkeys
           --help              this text
 
-        Keys: Escape pauses (Escape again quits), F11 or Alt+Enter full screen, F12 screenshot.
+        Keys: Escape pauses (a menu to resume, restart, change settings or quit), R restarts the level,
+        F11 or Alt+Enter full screen, F12 screenshot.
         """;
 
     /// <summary>The options, or the reason the command line cannot be used.</summary>

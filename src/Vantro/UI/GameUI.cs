@@ -12,13 +12,15 @@ public sealed class GameUI : BaseGameUI
 
     public FailProgressUI? FailProgressUI;
     [SerializeField] private EnergyUI? _energyUI;
+    [SerializeField] private ChangeControlButton? _changeControlButton;
     [SerializeField] private List<TextLabel> _levelTexts = [];
 
-    public GameUI Setup(FailProgressUI? failProgress, EnergyUI? energy, IEnumerable<TextLabel> levelTexts)
+    public GameUI Setup(FailProgressUI? failProgress, EnergyUI? energy, IEnumerable<TextLabel> levelTexts, ChangeControlButton? changeControlButton = null)
     {
         FailProgressUI = failProgress;
         _energyUI = energy;
         _levelTexts = [.. levelTexts];
+        _changeControlButton = changeControlButton;
         return this;
     }
 
@@ -39,6 +41,8 @@ public sealed class GameUI : BaseGameUI
     public void SetMultiplier(int multiplier) => _energyUI?.SetMultiplier(multiplier);
 
     public void StartBiggerMultiplierAnimation() => _energyUI?.StartBiggerMultiplierAnimation();
+
+    public void SetChangeControlButtonLabel(string label) => _changeControlButton?.SetButtonLabel(label);
 
     public void OnPressedContinue() => PressedContinueEvent?.Invoke();
 
