@@ -19,11 +19,13 @@ public static class LevelMemoryRun
         {
             using var host = GameHost.Launch(new GameHostOptions(dataDirectory, Seed: 5, Analytics: false));
             var played = 0;
+            long? first = null;
             foreach (var checkpoint in checkpoints)
             {
                 for (; played < checkpoint; played++) PlayOneLevel(host);
                 var bytes = GC.GetTotalMemory(forceFullCollection: true);
-                Console.WriteLine($"after {played,4} levels: {bytes / (1024.0 * 1024.0),8:F2} MB managed");
+                first ??= bytes;
+                Console.WriteLine($"after {played,4} levels: {Megabytes(bytes),8:F2} MB managed ({Megabytes(bytes - first.Value):+0.00;-0.00} MB)");
             }
         }
         finally
@@ -31,6 +33,8 @@ public static class LevelMemoryRun
             Directory.Delete(dataDirectory, recursive: true);
         }
     }
+
+    private static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);
 
     private static void PlayOneLevel(GameHost host)
     {

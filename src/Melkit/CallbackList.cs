@@ -87,6 +87,7 @@ internal struct CallbackSlots<TDelegate> where TDelegate : Delegate
     private int _live;
     private long _changes;
     private int _raising;
+    private bool _removedWhileRaising;
 
     public CallbackSlots()
     {
@@ -116,9 +117,13 @@ internal struct CallbackSlots<TDelegate> where TDelegate : Delegate
         for (; slot != NoSlot; slot = _slots[slot].NextEqual)
         {
             _slots[slot].RemovedAt = stamp;
+            // A removed callback is let go of at once, so it keeps no torn-down component alive; a raise
+            // under way may still call it, so then it waits for the raise to end.
+            if (_raising == 0) _slots[slot].Callback = null;
             _live--;
         }
-        if (_raising == 0) SqueezeIfSparse();
+        if (_raising > 0) _removedWhileRaising = true;
+        else SqueezeIfSparse();
     }
 
     public readonly record struct Raise(int End, long Stamp);
@@ -138,7 +143,14 @@ internal struct CallbackSlots<TDelegate> where TDelegate : Delegate
 
     public void EndRaise()
     {
-        if (--_raising == 0) SqueezeIfSparse();
+        if (--_raising > 0) return;
+        if (_removedWhileRaising)
+        {
+            _removedWhileRaising = false;
+            for (var i = 0; i < _used; i++)
+                if (_slots[i].RemovedAt != NotRemoved) _slots[i].Callback = null;
+        }
+        SqueezeIfSparse();
     }
 
     private void SqueezeIfSparse()

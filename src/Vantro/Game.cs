@@ -18,6 +18,7 @@ using Vantro.Tutorials;
 using Vantro.UI;
 using Melkit.Saves;
 using Vantro.Enemies;
+using Vantro.Factories;
 using Tools;
 
 namespace Vantro;
@@ -64,6 +65,7 @@ public sealed class Game : GameBase
     [Inject] private BulletsManager _bulletsManager = null!;
     [Inject] private FingerSphere _fingerSphere = null!;
     [Inject] private MaterialsChanger _materialsChanger = null!;
+    [Inject] private LevelScope _levelScope = null!;
 
     public static readonly GameEvent LevelLoaded = new();
     public static readonly GameEvent LevelStarted = new();
@@ -177,16 +179,19 @@ public sealed class Game : GameBase
             Character.gameObject.Destroy();
         }
         Character = null;
-        if (!CurrentLevel.Exists())
-        {
-            CurrentLevel = null;
-            return;
-        }
-        Utils.CancelLevelDelayedCalls();
-        CurrentLevel.transform.position = TornDownLevelPosition;
-        Utils.BeforeDestroyBaseBehaviourWithChildren(CurrentLevel);
-        CurrentLevel.gameObject.Destroy();
+        if (CurrentLevel.Exists()) TearDown(CurrentLevel);
         CurrentLevel = null;
+        // What was bound for the old level goes with it; the next load opens a scope of its own.
+        _levelScope.Close();
+    }
+
+    private static void TearDown(Level level)
+    {
+        Utils.CancelLevelDelayedCalls();
+        Utils.levelDelayedCallsPack = null;
+        level.transform.position = TornDownLevelPosition;
+        Utils.BeforeDestroyBaseBehaviourWithChildren(level);
+        level.gameObject.Destroy();
     }
 
     public override void OnLevelStarted()

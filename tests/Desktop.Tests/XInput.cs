@@ -8,21 +8,32 @@ public static class XInput
     /// <summary>The program's window, once it is up.</summary>
     public static string FindWindow(string display) => Run(display, "search", "--sync", "--name", "^Vantro$").Split('\n')[0].Trim();
 
-    public static void Click(string display, string window, int x, int y)
+    /// <summary>A click held for <paramref name="holdMilliseconds"/>; 0 presses and releases within one event pair, as fast as X allows.</summary>
+    public static void Click(string display, string window, int x, int y, int holdMilliseconds = 150)
     {
         Run(display, "mousemove", "--window", window, x.ToString(), y.ToString());
         Thread.Sleep(200);
+        if (holdMilliseconds == 0)
+        {
+            Run(display, "click", "1");
+            return;
+        }
         Run(display, "mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(holdMilliseconds);
         Run(display, "mouseup", "1");
     }
 
     /// <summary>A real key press: without a window manager the keyboard follows the pointer, so the pointer goes over the window first.</summary>
-    public static void Press(string display, string window, string key)
+    public static void Press(string display, string window, string key, int holdMilliseconds = 150)
     {
         Run(display, "mousemove", "--window", window, "20", "20");
+        if (holdMilliseconds == 0)
+        {
+            Run(display, "key", key);
+            return;
+        }
         Run(display, "keydown", key);
-        Thread.Sleep(150);
+        Thread.Sleep(holdMilliseconds);
         Run(display, "keyup", key);
     }
 

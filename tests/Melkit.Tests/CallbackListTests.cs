@@ -123,6 +123,34 @@ public class CallbackListTests
     }
 
     [Fact]
+    public void A_removed_callback_is_let_go_of_at_once_or_as_soon_as_the_raise_that_removed_it_ends()
+    {
+        var list = new CallbackList();
+        var before = Subscribed(list);
+        Unsubscribe(list, before);
+        WeakReference? during = null;
+        list.Add(() => Unsubscribe(list, during!));
+        during = Subscribed(list);
+        list.Raise();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(before.IsAlive);
+        Assert.False(during.IsAlive);
+    }
+
+    /// <summary>Adds a callback of a listener no one else holds; the weak reference is to the callback.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Subscribed(CallbackList list)
+    {
+        Action callback = new Listener([], "gone").Hear;
+        list.Add(callback);
+        return new WeakReference(callback);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void Unsubscribe(CallbackList list, WeakReference callback) => list.Remove((Action)callback.Target!);
+
+    [Fact]
     public void A_game_event_holds_one_list_per_running_game()
     {
         var first = new Scene("first");
