@@ -23,8 +23,11 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.True(File.Exists(Path.Combine(_dataDir, "logs", "vantro.log")), "no log file in the data directory");
     }
 
-    [Fact]
-    public void Mouse_clicks_start_the_level_and_reach_the_continue_button_through_the_input_backend()
+    /// <summary>Held for a moment, or pressed and released at once as a quick player on a slow machine does (both fall between two frames).</summary>
+    [Theory]
+    [InlineData(150)]
+    [InlineData(0)]
+    public void Clicks_and_key_taps_start_the_level_and_reach_the_continue_button_however_short(int holdMilliseconds)
     {
         using var run = ProgramRun.Start(display.Name, "--frames", "900", "--dev", "--data-dir", _dataDir);
         Assert.True(run.WaitForOutput("[Info] Window 1280×720", Patience), run.Output);
@@ -32,13 +35,13 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Thread.Sleep(1000);
 
         // A click anywhere starts the level; the developer key W then wins it and shows the win panel.
-        Click(window, 640, 360);
+        Click(window, 640, 360, holdMilliseconds);
         Thread.Sleep(600);
-        Press(display.Name, window, "w");
+        Press(display.Name, window, "w", holdMilliseconds);
         Thread.Sleep(600);
 
         // The win panel's button sits at 36 % of the height from the bottom, centred: (640, 461) from the top-left.
-        Click(window, 640, 461);
+        Click(window, 640, 461, holdMilliseconds);
 
         var progress = Path.Combine(_dataDir, "progress.json");
         var saved = SpinWait.SpinUntil(() => SavedRecord(progress) == "{\"_level\":1,\"_allLevelsCleared\":false}", TimeSpan.FromSeconds(20));
@@ -59,12 +62,17 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         }
     }
 
-    private void Click(string window, int x, int y)
+    private void Click(string window, int x, int y, int holdMilliseconds = 150)
     {
         XDoTool(display.Name, "mousemove", "--window", window, x.ToString(), y.ToString());
         Thread.Sleep(200);
+        if (holdMilliseconds == 0)
+        {
+            XDoTool(display.Name, "click", "1");
+            return;
+        }
         XDoTool(display.Name, "mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(holdMilliseconds);
         XDoTool(display.Name, "mouseup", "1");
     }
 
@@ -197,11 +205,51 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void An_unwritable_screenshot_path_is_reported_and_the_program_goes_on()
+    public void An_unwritable_screenshot_path_is_reported_and_the_run_exits_with_1()
     {
         using var run = ProgramRun.Start(display.Name, "--frames", "20", "--screenshot", "/proc/vantro/shot.png", "--data-dir", _dataDir);
-        Assert.True(run.WaitForExit(Patience) == 0, run.Output);
+        Assert.True(run.WaitForExit(Patience) == 1, run.Output);
         Assert.Contains("Screenshot not saved", run.Output);
+        Assert.Contains("Closing after 20 frames", run.Output);
+    }
+
+    [Fact]
+    public void Screenshots_follow_no_link_the_program_did_not_make()
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_dataDir, "elsewhere")).FullName;
+        var notes = Path.Combine(elsewhere, "notes.txt");
+        File.WriteAllText(notes, "x");
+        var shot = Path.Combine(_dataDir, "shot.png");
+        File.CreateSymbolicLink(shot, notes);
+        // A link at the name of a scratch folder an earlier version used in /tmp, for this very process.
+        using var run = ProgramRun.StartExec(display.Name, $"ln -s '{elsewhere}' /tmp/vantro-capture-$$",
+            "--frames", "30", "--data-dir", _dataDir, "--screenshot", shot);
+        try
+        {
+            Assert.True(run.WaitForExit(Patience) == 0, run.Output);
+        }
+        finally
+        {
+            File.Delete($"/tmp/vantro-capture-{run.ProcessId}");
+        }
+
+        Assert.Equal(["notes.txt"], Directory.GetFiles(elsewhere).Select(path => Path.GetFileName(path)));
+        Assert.Equal("x", File.ReadAllText(notes));
+        Assert.Null(new FileInfo(shot).LinkTarget);
+        var (width, height, _) = PngPixels.Read(shot);
+        Assert.Equal((1280, 720), (width, height));
+    }
+
+    [Fact]
+    public void SIGTERM_closes_the_window_flushes_the_log_and_exits_with_0()
+    {
+        using var run = ProgramRun.StartExec(display.Name, "true", "--frames", "100000", "--data-dir", _dataDir);
+        Assert.True(run.WaitForOutput("[Info] Window 1280×720", Patience), run.Output);
+
+        using (var kill = Process.Start("kill", ["-TERM", run.ProcessId.ToString()])) kill.WaitForExit();
+
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(20)) == 0, run.Output);
+        Assert.Contains("frames on SIGTERM", File.ReadAllText(Path.Combine(_dataDir, "logs", "vantro.log")));
     }
 
     [Fact]
@@ -213,7 +261,17 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal(["Vantro cannot start: no display (DISPLAY is not set; start an X server or run under xvfb-run)"], lines);
     }
 
-    /// <summary>A real key press: without a window manager the keyboard follows the pointer, so the pointer goes over the window first.</summary>
+    [Fact]
+    public void When_the_window_library_cannot_open_a_display_after_the_programs_own_check_the_program_says_so_and_exits_with_1()
+    {
+        // A Wayland name without an X display passes the program's own check; the window library inside raylib speaks X11 only.
+        var waylandOnly = new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "wayland-vantro-test" };
+        using var run = ProgramRun.Start(null, waylandOnly, "--frames", "5", "--data-dir", _dataDir);
+        Assert.Equal(1, run.WaitForExit(Patience));
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["Vantro cannot start: the window library cannot open a display (X11: The DISPLAY environment variable is missing)"], lines);
+    }
+
     [Fact]
     public void Without_OpenGL_3_3_the_program_says_so_and_exits_with_1()
     {
@@ -225,11 +283,17 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.DoesNotContain("   at ", run.Output);
     }
 
-    private static void Press(string display, string window, string key)
+    /// <summary>A real key press: without a window manager the keyboard follows the pointer, so the pointer goes over the window first.</summary>
+    private static void Press(string display, string window, string key, int holdMilliseconds = 150)
     {
         XDoTool(display, "mousemove", "--window", window, "20", "20");
+        if (holdMilliseconds == 0)
+        {
+            XDoTool(display, "key", key);
+            return;
+        }
         XDoTool(display, "keydown", key);
-        Thread.Sleep(150);
+        Thread.Sleep(holdMilliseconds);
         XDoTool(display, "keyup", key);
     }
 

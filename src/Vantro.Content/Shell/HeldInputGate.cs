@@ -26,13 +26,19 @@ public sealed class HeldInputGate(IInputSource source, InputState raw) : IInputS
 
     public void Poll(InputState state)
     {
+        _raw.BeginFrame();
         Source.Poll(_raw);
         if (_closed && !AnythingHeld(_raw)) _closed = false;
 
         state.SetScreen(_raw.screenWidth, _raw.screenHeight, _raw.dpi);
         state.SetMousePosition(_raw.mousePosition);
-        for (var button = 0; button < MouseButtons; button++) state.SetMouseButton(button, !_closed && _raw.GetMouseButton(button));
-        foreach (var key in Keys) state.SetKey(key, !_closed && _raw.GetKey(key));
+        // A press and release inside one frame (a quick click on a slow machine) pass through as both.
+        for (var button = 0; button < MouseButtons; button++)
+            if (_closed) state.SetMouseButton(button, false);
+            else state.SetMouseButton(button, _raw.GetMouseButton(button), _raw.GetMouseButtonDown(button), _raw.GetMouseButtonUp(button));
+        foreach (var key in Keys)
+            if (_closed) state.SetKey(key, false);
+            else state.SetKey(key, _raw.GetKey(key), _raw.GetKeyDown(key));
         var touches = _closed ? 0 : Math.Min(_raw.touchCount, _touches.Length);
         for (var i = 0; i < touches; i++) _touches[i] = _raw.GetTouch(i);
         state.SetTouches(_touches.AsSpan(0, touches));

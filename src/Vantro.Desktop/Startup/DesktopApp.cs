@@ -31,15 +31,24 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     /// <summary>Runs until the window closes; the process exit code.</summary>
     public int Run()
     {
+        using var signals = new ShutdownSignals();
         if (WindowProblem() is { } problem)
         {
             Console.Error.WriteLine($"Vantro cannot start: {problem}");
             return 1;
         }
+        // Raylib crashes the process when its window library cannot start: start it first, where a failure is an answer.
+        var windowLibrary = RaylibGlfw.Find();
+        if (windowLibrary?.Start() is { } failure)
+        {
+            Console.Error.WriteLine($"Vantro cannot start: {failure}");
+            return 1;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(SettingsFile.Open(options.DataDirectory).Settings));
-        using var captureFolder = RaylibCaptureFolder.AroundWindowOpening(() => Raylib.InitWindow(options.Width, options.Height, Title));
+        RaylibFileWrites.Refuse();
+        Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Vantro cannot start: no window with OpenGL 3.3 could be opened (is there a display and an OpenGL driver?)");
@@ -50,8 +59,9 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(1, 1);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            _input.Listen(windowLibrary);
             using var audio = AudioDevice.Open();
-            return RunWindow(captureFolder);
+            return RunWindow(signals);
         }
         finally
         {
@@ -59,7 +69,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         }
     }
 
-    private int RunWindow(RaylibCaptureFolder captureFolder)
+    private int RunWindow(ShutdownSignals signals)
     {
         using var world = new WorldRenderer();
         using var effects = new ScreenEffects();
@@ -77,9 +87,11 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
 
         var meter = options.Benchmark ? new BenchmarkMeter() : null;
         var frames = 0;
+        var exitCode = 0;
         var started = Stopwatch.GetTimestamp();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !signals.StopRequested)
         {
+            _input.NextFrame();
             _pause?.Update();
             ApplyFrameRate(WantedFrameRate(scene));
             HandleProgramKeys();
@@ -94,16 +106,15 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
 
             frames++;
             var last = options.Frames is { } n && frames >= n;
-            var screenshot = last && options.ScreenshotPath is { } path ? path
-                : _screenshotRequested ? Screenshots.NextPath(options.DataDirectory)
-                : null;
+            var requested = last && options.ScreenshotPath is { } path ? path : null;
+            var screenshot = requested ?? (_screenshotRequested ? Screenshots.NextPath(options.DataDirectory) : null);
             _screenshotRequested = false;
 
             Raylib.BeginDrawing();
             if (!minimised) DrawFrame(scene, world, effects, ui);
-            if (screenshot is not null) Screenshots.Save(screenshot);
+            // The screenshot a script asked for decides the exit code, so the script can tell it failed.
+            if (screenshot is not null && !Screenshots.Save(screenshot) && requested is not null) exitCode = 1;
             Raylib.EndDrawing();
-            if (screenshot is not null) captureFolder.Clean();
 
             if (last) break;
             if (meter is not null && meter.FrameDone(frames))
@@ -113,8 +124,9 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             }
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        Log.Info($"Closing after {frames} frames ({frames / Math.Max(seconds, 1e-3):0} frames per second)");
-        return 0;
+        var reason = signals.StopRequested ? $" on {signals.Received}" : "";
+        Log.Info($"Closing after {frames} frames{reason} ({frames / Math.Max(seconds, 1e-3):0} frames per second)");
+        return exitCode;
     }
 
     private void DrawFrame(Scene scene, WorldRenderer world, ScreenEffects effects, UiRenderer ui)
@@ -141,12 +153,12 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     private void HandleProgramKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (_input.KeyWentDown(Key.F11) || (alt && _input.KeyWentDown(Key.Enter)))
         {
             if (_settings is not null) _settings.ToggleFullscreen();
             else Raylib.ToggleBorderlessWindowed();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+        if (_input.KeyWentDown(Key.F12)) _screenshotRequested = true;
     }
 
     /// <summary>The player's frame cap while playing (the game's own wish without a shell), and an idle rate while paused.</summary>

@@ -60,23 +60,6 @@ public sealed class BrokenDataTests : IDisposable
         return copy;
     }
 
-    /// <summary>On a thread of its own, so nothing a failed launch leaves behind reaches the next test.</summary>
-    private AssetLoadException LaunchFails(string content)
-    {
-        Exception? thrown = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content)).Dispose();
-            }
-            catch (Exception e)
-            {
-                thrown = e;
-            }
-        });
-        thread.Start();
-        thread.Join();
-        return Assert.IsType<AssetLoadException>(thrown);
-    }
+    private AssetLoadException LaunchFails(string content) =>
+        Assert.Throws<AssetLoadException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content)).Dispose());
 }
