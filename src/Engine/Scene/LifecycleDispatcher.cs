@@ -11,11 +11,15 @@ internal sealed class LifecycleDispatcher(Scene scene)
 {
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> HooksByType = new();
 
+    private static readonly IComparer<Behaviour> CreationOrder = Comparer<Behaviour>.Create(static (a, b) => a.Order.CompareTo(b.Order));
+
     private readonly List<Behaviour> _fixedUpdaters = [];
     private readonly List<Behaviour> _updaters = [];
     private readonly List<Behaviour> _lateUpdaters = [];
-    private readonly List<Behaviour> _pendingStart = [];
-    private bool _anyDestroyed;
+    private List<Behaviour> _pendingStart = [];
+    private List<Behaviour> _starting = [];
+    // Destroyed behaviours still in each frame list; the passes skip them until a sweep drops them.
+    private int _deadFixedUpdaters, _deadUpdaters, _deadLateUpdaters;
     private int _suspended;
 
     /// <summary>Holds every hook back until disposed; a template copy is built this way and woken when complete.</summary>
@@ -107,15 +111,15 @@ internal sealed class LifecycleDispatcher(Scene scene)
         while (_pendingStart.Count > 0)
         {
             // Start hooks may enable more behaviours; those start in the same pass.
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            Array.Sort(batch, static (a, b) => a.Order.CompareTo(b.Order));
-            foreach (var behaviour in batch)
+            (_starting, _pendingStart) = (_pendingStart, _starting);
+            _starting.Sort(CreationOrder);
+            foreach (var behaviour in _starting)
             {
                 if (behaviour.Started || !behaviour.EnableCalled || behaviour.DestroyedFlag) continue;
                 behaviour.Started = true;
                 behaviour.Invoke(static b => b.Start(), nameof(Behaviour.Start));
             }
+            _starting.Clear();
         }
     }
 
@@ -137,17 +141,30 @@ internal sealed class LifecycleDispatcher(Scene scene)
         }
     }
 
-    public void NoteDestroyed() => _anyDestroyed = true;
+    public void NoteDestroyed(Behaviour behaviour)
+    {
+        if ((behaviour.Hooks & BehaviourHooks.FixedUpdate) != 0) _deadFixedUpdaters++;
+        if ((behaviour.Hooks & BehaviourHooks.Update) != 0) _deadUpdaters++;
+        if ((behaviour.Hooks & BehaviourHooks.LateUpdate) != 0) _deadLateUpdaters++;
+    }
 
-    /// <summary>Drops destroyed behaviours from the frame lists; run once per frame after destruction.</summary>
+    /// <summary>
+    /// Drops destroyed behaviours from the frame lists; run once per frame after destruction. A list is
+    /// swept only once a quarter of it is dead, so each destruction costs O(1) however long the list,
+    /// and the survivors keep their creation order.
+    /// </summary>
     public void Compact()
     {
-        if (!_anyDestroyed) return;
-        _anyDestroyed = false;
-        _fixedUpdaters.RemoveAll(static b => b.DestroyedFlag);
-        _updaters.RemoveAll(static b => b.DestroyedFlag);
-        _lateUpdaters.RemoveAll(static b => b.DestroyedFlag);
-        _pendingStart.RemoveAll(static b => b.DestroyedFlag);
+        Sweep(_fixedUpdaters, ref _deadFixedUpdaters);
+        Sweep(_updaters, ref _deadUpdaters);
+        Sweep(_lateUpdaters, ref _deadLateUpdaters);
+    }
+
+    private static void Sweep(List<Behaviour> list, ref int dead)
+    {
+        if (dead == 0 || dead * 4 < list.Count) return;
+        list.RemoveAll(static b => b.DestroyedFlag);
+        dead = 0;
     }
 
     private static BehaviourHooks FindOverriddenHooks(Type type)

@@ -63,7 +63,7 @@ public sealed class WorldRenderer : IDisposable
         _litInstanced.SetFrame(registry.MainLight, settings, eye);
 
         var renderers = registry.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++) DrawOrDefer(renderers[i], view, projection, eye, settings);
+        for (var i = 0; i < renderers.Length; i++) DrawOrDefer(renderers[i], view, projection, eye, settings);
         DrawBatches();
 
         Array.Sort(_translucentKeys, _translucent, 0, _translucentCount);
