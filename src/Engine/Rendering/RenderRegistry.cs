@@ -31,6 +31,9 @@ public sealed class RenderRegistry
     public static RenderRegistry Of(Scene scene) => Registries.GetValue(scene, static _ => new RenderRegistry());
 
     public ReadOnlySpan<MeshRenderer> MeshRenderers => _meshRenderers.Items;
+
+    /// <summary>The world bounding spheres (centre, radius) of <see cref="MeshRenderers"/>, as the last <see cref="Cull"/> saw them.</summary>
+    public ReadOnlySpan<Vector4> MeshRendererSpheres => _spheres.AsSpan(0, _meshRenderers.Count);
     public ReadOnlySpan<TrailRenderer> Trails => _trails.Items;
     public ReadOnlySpan<ParticleSystem> ParticleSystems => _particleSystems.Items;
     public IReadOnlyList<Light> Lights => _lights;
