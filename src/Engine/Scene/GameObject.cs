@@ -60,7 +60,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Where this object sits among the scene's roots; −1 below a parent.</summary>
     internal int RootSlot { get; set; } = -1;
 
-    internal IReadOnlyList<Component> ComponentList => _components;
+    internal List<Component> ComponentList => _components;
 
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 
@@ -79,7 +79,8 @@ public sealed class GameObject : EngineObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         scene.Lifecycle.OnActiveChanged(this, now);
-        foreach (var child in transform.ChildList.ToArray()) child.gameObject.RefreshActiveInHierarchy();
+        using var children = new ListSnapshot<Transform>(transform.ChildList);
+        for (var i = 0; i < children.Count; i++) children[i].gameObject.RefreshActiveInHierarchy();
     }
 
     internal void MarkDestroyed()

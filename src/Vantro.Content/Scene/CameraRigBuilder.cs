@@ -3,6 +3,7 @@ using Engine.Cameras;
 using Engine.UI;
 using Vantro.Cameras;
 using Vantro.Content.Building;
+using Vantro.Settings;
 
 namespace Vantro.Content.Scene;
 
@@ -42,6 +43,7 @@ public static class CameraRigBuilder
         noise.NoiseProfile = HandHeld();
         virtualCamera.gameObject.AddComponent<ImpulseListener>();
         virtualCamera.gameObject.AddComponent<CameraShake>();
+        virtualCamera.gameObject.AddComponent<FieldOfViewSetting>().Camera = virtualCamera;
 
         var targetGroup = Building.Build.Object<TargetGroup>("Target Group", rig.transform);
         var tracker = Building.Build.Object<PathTracker>("Path Tracker", rig.transform);

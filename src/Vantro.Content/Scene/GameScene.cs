@@ -15,6 +15,7 @@ using Vantro.Levels.Objects;
 using Vantro.Levels.Storage;
 using Vantro.Objects;
 using Vantro.Scores;
+using Vantro.Settings;
 using Vantro.Tools;
 using Vantro.Tutorials;
 using Vantro.UI;
@@ -30,7 +31,7 @@ public static class GameScene
 {
     public sealed record Composition(GameObject Root, Game Game, SceneContext Context);
 
-    public static Composition Build(Transform templatesRoot)
+    public static Composition Build(Transform templatesRoot, GameSettings settings)
     {
         var root = new GameObject("Game Scene");
         root.SetActive(false);
@@ -40,6 +41,7 @@ public static class GameScene
         var cameras = CameraRigBuilder.Build(at);
         var character = CharacterTemplate.Build(cameras.MainCamera!.transform);
         var gameUI = GameUIBuilder.Build(at, game, cameras.MainCamera);
+        PanelTimingCheck.Run(gameUI);
 
         var levelBase = Building.Build.Object<Level>("Level", templatesRoot);
         var bullet = Building.Build.Object<Bullet>("Bullet", templatesRoot);
@@ -70,8 +72,11 @@ public static class GameScene
             GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."),
             LevelsStorage.Instance ?? throw new InvalidOperationException("The data files hold no LevelsStorage."),
             bullet);
+        var settingsInstaller = installerObject.AddComponent<SettingsInstaller>();
+        settingsInstaller.Settings = settings;
         var context = installerObject.AddComponent<SceneContext>();
         context.Installers.Add(installer);
+        context.Installers.Add(settingsInstaller);
         return new Composition(root, game, context);
     }
 

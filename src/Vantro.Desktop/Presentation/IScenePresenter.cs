@@ -25,6 +25,9 @@ public sealed class PresentedScene(Scene scene, EngineLoop loop, IDisposable? ow
 
     public EngineLoop Loop { get; } = loop;
 
+    /// <summary>The pause menu, settings and player keys around the game; the window steps the shell instead of the loop.</summary>
+    public Vantro.Content.Shell.GameShell? Shell { get; init; }
+
     public void Dispose()
     {
         Scene.MakeCurrent();

@@ -22,7 +22,7 @@ public sealed class Battle : BaseGameBehaviour
     [Inject] private GameTime _gameTime = null!;
     [Inject] private GameCameras _cameras = null!;
 
-    public static readonly CallbackList<BattleState> OnStateChanged = new();
+    public static readonly GameEvent<BattleState> OnStateChanged = new();
 
     public BattleState State { get; private set; }
 

@@ -10,9 +10,9 @@ namespace Vantro.Objects;
 /// </summary>
 public sealed class GameInput : BaseGameBehaviour
 {
-    public static readonly CallbackList OnMouseDown = new();
-    public static readonly CallbackList OnMouseUp = new();
-    public static readonly CallbackList OnMousePressed = new();
+    public static readonly GameEvent OnMouseDown = new();
+    public static readonly GameEvent OnMouseUp = new();
+    public static readonly GameEvent OnMousePressed = new();
 
     public override void OnUpdate()
     {
@@ -29,13 +29,6 @@ public sealed class GameInput : BaseGameBehaviour
             return;
         }
         if (PointerHeld() && !IsPointerOverUI()) OnMousePressed.Raise();
-    }
-
-    public static void ClearEvents()
-    {
-        OnMouseDown.Clear();
-        OnMouseUp.Clear();
-        OnMousePressed.Clear();
     }
 
     private static bool PointerWentDown() => Input.touchCount > 0 ? Input.GetTouch(0).phase == TouchPhase.Began : Input.GetMouseButtonDown(0);
