@@ -173,6 +173,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
             collider.Unhomed = true;
             _unhomed.Add(collider);
         }
+        _colliderScratch.Clear();
         _bodiesDirty = true;
     }
 

@@ -17,11 +17,15 @@ public sealed class RenderRegistry
 
     private readonly DenseSet<MeshRenderer> _meshRenderers = new();
     private Vector4[] _spheres = new Vector4[64];
-    private readonly List<MeshRenderer> _moved = [];
+    // Slots whose spheres are out of date (slots, not renderers, so a leaver is not kept reachable).
+    private bool[] _stale = new bool[64];
+    private readonly List<int> _staleSlots = [];
     private readonly DenseSet<TrailRenderer> _trails = new();
     private readonly DenseSet<ParticleSystem> _particleSystems = new();
     private readonly List<Light> _lights = [];
 
+    // Spheres are kept only once someone culls (a headless game never does, and keeps no list of moves).
+    private bool _culling;
     private int[] _visible = new int[64];
     private int _visibleCount;
     private int _version;
@@ -48,6 +52,11 @@ public sealed class RenderRegistry
     /// </summary>
     public ReadOnlySpan<int> Cull(Matrix4x4 viewProjection)
     {
+        if (!_culling)
+        {
+            _culling = true;
+            foreach (var renderer in _meshRenderers.Items) NoteChanged(renderer);
+        }
         RefreshMoved();
         if (_version == _culledVersion && viewProjection == _culledViewProjection) return _visible.AsSpan(0, _visibleCount);
         _culledVersion = _version;
@@ -93,7 +102,11 @@ public sealed class RenderRegistry
     {
         if (renderer.RegistrySlot >= 0) return;
         _meshRenderers.Add(renderer);
-        if (_spheres.Length < _meshRenderers.Count) Array.Resize(ref _spheres, _spheres.Length * 2);
+        if (_spheres.Length < _meshRenderers.Count)
+        {
+            Array.Resize(ref _spheres, _spheres.Length * 2);
+            Array.Resize(ref _stale, _spheres.Length);
+        }
         renderer.Registry = this;
         renderer.transform.AddPoseWatcher(renderer);
         NoteChanged(renderer);
@@ -107,27 +120,38 @@ public sealed class RenderRegistry
         renderer.Registry = null;
         var last = _meshRenderers.Count - 1;
         _meshRenderers.Remove(renderer);
+        // The last renderer now fills the slot, with its sphere and its staleness.
         _spheres[slot] = _spheres[last];
+        var lastStale = _stale[last];
+        _stale[last] = false;
+        if (lastStale) MarkStale(slot);
         _version++;
     }
 
     /// <summary>A renderer moved or changed its mesh: its sphere is recomputed before the next cull.</summary>
     internal void NoteChanged(MeshRenderer renderer)
     {
-        if (renderer.MoveQueued) return;
-        renderer.MoveQueued = true;
-        _moved.Add(renderer);
+        if (_culling && renderer.Registry == this) MarkStale(renderer.RegistrySlot);
+    }
+
+    private void MarkStale(int slot)
+    {
+        if (_stale[slot]) return;
+        _stale[slot] = true;
+        _staleSlots.Add(slot);
     }
 
     private void RefreshMoved()
     {
-        if (_moved.Count == 0) return;
-        foreach (var renderer in _moved)
+        if (_staleSlots.Count == 0) return;
+        var renderers = _meshRenderers.Items;
+        foreach (var slot in _staleSlots)
         {
-            renderer.MoveQueued = false;
-            if (renderer.Registry == this) _spheres[renderer.RegistrySlot] = renderer.WorldSphere();
+            if (slot >= renderers.Length || !_stale[slot]) continue;
+            _stale[slot] = false;
+            _spheres[slot] = renderers[slot].WorldSphere();
         }
-        _moved.Clear();
+        _staleSlots.Clear();
         _version++;
     }
 }

@@ -115,7 +115,6 @@ public sealed class MeshRenderer : Renderer, IPoseWatcher
 
     // Run-time state of the registry that draws this renderer; never copied with a template.
     internal RenderRegistry? Registry;
-    internal bool MoveQueued;
 
     public Mesh? mesh
     {

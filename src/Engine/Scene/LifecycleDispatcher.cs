@@ -11,13 +11,11 @@ internal sealed class LifecycleDispatcher(Scene scene)
 {
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> HooksByType = new();
 
-    private readonly List<Behaviour> _fixedUpdaters = [];
-    private readonly List<Behaviour> _updaters = [];
-    private readonly List<Behaviour> _lateUpdaters = [];
+    private readonly HookList _fixedUpdaters = new(BehaviourHooks.FixedUpdate);
+    private readonly HookList _updaters = new(BehaviourHooks.Update);
+    private readonly HookList _lateUpdaters = new(BehaviourHooks.LateUpdate);
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<Behaviour> _startBatch = [];
-    // Destroyed behaviours still in each frame list; the passes skip them until a sweep drops them.
-    private int _deadFixedUpdaters, _deadUpdaters, _deadLateUpdaters;
     private int _suspended;
 
     /// <summary>Holds every hook back until disposed; a template copy is built this way and woken when complete.</summary>
@@ -126,48 +124,26 @@ internal sealed class LifecycleDispatcher(Scene scene)
         }
     }
 
-    public void RunFixedUpdate() => Run(_fixedUpdaters, static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
+    public void RunFixedUpdate() => _fixedUpdaters.Run(static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
 
-    public void RunUpdate() => Run(_updaters, static b => b.Update(), nameof(Behaviour.Update));
+    public void RunUpdate() => _updaters.Run(static b => b.Update(), nameof(Behaviour.Update));
 
-    public void RunLateUpdate() => Run(_lateUpdaters, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+    public void RunLateUpdate() => _lateUpdaters.Run(static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
 
-    private static void Run(List<Behaviour> list, Action<Behaviour> hook, string hookName)
-    {
-        // Behaviours added during the pass are not started yet, so they are skipped until next frame.
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var behaviour = list[i];
-            if (behaviour.Started && behaviour.EnableCalled && !behaviour.DestroyedFlag)
-                behaviour.Invoke(hook, hookName);
-        }
-    }
-
+    /// <summary>A destroyed behaviour leaves the frame lists at once.</summary>
     public void NoteDestroyed(Behaviour behaviour)
     {
-        if ((behaviour.Hooks & BehaviourHooks.FixedUpdate) != 0) _deadFixedUpdaters++;
-        if ((behaviour.Hooks & BehaviourHooks.Update) != 0) _deadUpdaters++;
-        if ((behaviour.Hooks & BehaviourHooks.LateUpdate) != 0) _deadLateUpdaters++;
+        if ((behaviour.Hooks & BehaviourHooks.FixedUpdate) != 0) _fixedUpdaters.Remove(behaviour);
+        if ((behaviour.Hooks & BehaviourHooks.Update) != 0) _updaters.Remove(behaviour);
+        if ((behaviour.Hooks & BehaviourHooks.LateUpdate) != 0) _lateUpdaters.Remove(behaviour);
     }
 
-    /// <summary>
-    /// Drops destroyed behaviours from the frame lists; run once per frame after destruction. A list is
-    /// swept only once a quarter of it is dead, so each destruction costs O(1) however long the list,
-    /// and the survivors keep their creation order.
-    /// </summary>
+    /// <summary>Closes the gaps destroyed behaviours left in the frame lists; run once per frame after destruction.</summary>
     public void Compact()
     {
-        Sweep(_fixedUpdaters, ref _deadFixedUpdaters);
-        Sweep(_updaters, ref _deadUpdaters);
-        Sweep(_lateUpdaters, ref _deadLateUpdaters);
-    }
-
-    private static void Sweep(List<Behaviour> list, ref int dead)
-    {
-        if (dead == 0 || dead * 4 < list.Count) return;
-        list.RemoveAll(static b => b.DestroyedFlag);
-        dead = 0;
+        _fixedUpdaters.SweepIfSparse();
+        _updaters.SweepIfSparse();
+        _lateUpdaters.SweepIfSparse();
     }
 
     private static BehaviourHooks FindOverriddenHooks(Type type)

@@ -233,6 +233,43 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Destroyed_objects_are_not_kept_reachable_by_the_frame_lists_the_drawing_lists_or_the_physics()
+    {
+        var (scene, loop) = NewWorld();
+        var camera = new GameObject("Camera", scene).AddComponent<Engine.Cameras.Camera>();
+        for (var i = 0; i < 40; i++) new GameObject($"Keeper {i}", scene).AddComponent<Counter>();
+        var gone = Doomed(scene, camera);
+        loop.Run(3, 0.02f);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(gone, w => Assert.False(w.IsAlive));
+    }
+
+    /// <summary>A few objects that are drawn, collide, update and move, some switched off first; all destroyed at the end of the frame.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> Doomed(Scene scene, Engine.Cameras.Camera camera)
+    {
+        var gone = new List<WeakReference>();
+        for (var i = 0; i < 3; i++)
+        {
+            var go = new GameObject($"Doomed {i}", scene);
+            go.AddComponent<Counter>();
+            go.AddComponent<Engine.Rendering.MeshRenderer>().mesh = Engine.Rendering.Mesh.GetPrimitive(Engine.Rendering.PrimitiveType.Cube);
+            go.AddComponent<SphereCollider>();
+            if (i > 0) go.AddComponent<Rigidbody>().isKinematic = true;
+            go.transform.position = new Vec3(i, 0, 5);
+            Engine.Rendering.RenderRegistry.Of(scene).Cull(camera.worldToCameraMatrix * camera.projectionMatrix);
+            go.transform.position += Vec3.UnitY;
+            if (i == 2) go.SetActive(false);
+            scene.Destroy(go);
+            gone.Add(new WeakReference(go));
+        }
+        return gone;
+    }
+
+    [Fact]
     public void A_throwing_hook_is_logged_with_its_object_and_the_frame_goes_on()
     {
         var (scene, loop) = NewWorld();
