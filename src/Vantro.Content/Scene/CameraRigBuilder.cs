@@ -8,7 +8,7 @@ using Vantro.Settings;
 namespace Vantro.Content.Scene;
 
 /// <summary>
-/// The camera rig: the main camera posed by the brain from the virtual camera that rides the level's
+/// The camera rig: the main camera (the player's eyes and ears) posed by the brain from the virtual camera that rides the level's
 /// path on a dolly, looks at the tracker's camera target, rolls with the recomposer, wobbles gently by
 /// hand and feels the running bumps and shakes; the tracker with its target group; the matrix look and
 /// the light changer; and the fitting of the canvas and lens to the screen.
@@ -29,6 +29,7 @@ public static class CameraRigBuilder
         mainCamera.tag = Camera.MainCameraTag;
         var camera = mainCamera.AddComponent<Camera>();
         mainCamera.AddComponent<CameraBrain>();
+        mainCamera.AddComponent<Engine.Audio.AudioListener>();
 
         var target = Building.Build.Object("Camera Target", rig.transform);
         var virtualCamera = Building.Build.Object<VirtualCamera>("Main Virtual Camera", rig.transform);

@@ -5,8 +5,10 @@ using Melkit;
 using Tools;
 using Vantro.Cameras;
 using Vantro.Characters;
+using Vantro.Audio;
 using Vantro.Configs;
 using Vantro.Content.Art;
+using Vantro.Content.Audio;
 using Vantro.Content.Building;
 using Vantro.Content.Characters;
 using Vantro.Content.UI;
@@ -24,7 +26,7 @@ namespace Vantro.Content.Scene;
 
 /// <summary>
 /// Composes the game scene: one object per manager, the camera rig with the character riding on it,
-/// the user interface, the light and the installer that wires them, built under an inactive root so
+/// the user interface, the light, the sound cues and the installer that wires them, built under an inactive root so
 /// nothing wakes before everything is injected.
 /// </summary>
 public static class GameScene
@@ -53,6 +55,10 @@ public static class GameScene
         light.intensity = 1.1f;
         SetLook(RenderSettings.Of(Engine.Scene.Active));
         CameraRigBuilder.Connect(cameras, lightRoot.transform, gameUI.GetComponent<Engine.UI.CanvasScaler>()!);
+
+        var cues = Building.Build.Object<SoundCues>("Sound Cues", at);
+        cues.Sounds = GameSounds.Shared;
+        cues.Stride = Building.Build.Object<RunningStride>("Running Stride", at);
 
         var installerObject = Building.Build.Object("Installer", at);
         var installer = installerObject.AddComponent<GameInstaller>().Setup(
