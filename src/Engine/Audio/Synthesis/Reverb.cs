@@ -28,10 +28,11 @@ public sealed class Reverb
         _damping = Math.Clamp(damping, 0f, 0.95f);
     }
 
-    /// <summary>Adds the room's answer to <paramref name="input"/> into both ears, <paramref name="wet"/> loud; the ears are worked out side by side.</summary>
+    /// <summary>Adds the room's answer to <paramref name="input"/> into both ears, <paramref name="wet"/> loud.</summary>
     public void Process(float[] input, float[] left, float[] right, float wet)
     {
-        Parallel.Invoke(() => Channel(input, left, 0f, wet), () => Channel(input, right, RightSpreadMilliseconds, wet));
+        Channel(input, left, 0f, wet);
+        Channel(input, right, RightSpreadMilliseconds, wet);
     }
 
     /// <summary>One ear, added into <paramref name="output"/>: every delay runs over the whole sound in turn, which keeps each loop tight.</summary>
