@@ -26,4 +26,5 @@ var report = TrialRunner.Run(trials, parallel, data);
 Console.WriteLine(report);
 // A clean run leaves nothing worth looking at; a directory of the tool's own then goes.
 if (report.Clean && ownDirectory) Directory.Delete(data, recursive: true);
+else Console.WriteLine($"  the data directories are in {data}");
 return report.Clean ? 0 : 1;

@@ -15,7 +15,7 @@ internal static class TrialRunner
 
     public static Report Run(int trials, int parallel, string dataDirectory)
     {
-        var report = new Report(dataDirectory, parallel);
+        var report = new Report(parallel);
         var next = -1;
         var workers = Enumerable.Range(0, Math.Min(parallel, trials)).Select(worker => Task.Run(() =>
         {
@@ -58,7 +58,7 @@ internal static class TrialRunner
         return new Trial(
             Acknowledged: last < 0 ? 0 : last - (loaded ?? 0),
             Unreadable: !after.Readable || (before.Exists && !after.Exists),
-            Lost: last >= 0 && after.Level is { } level && level < last,
+            Lost: last >= 0 && after.Readable && (after.Level ?? -1) < last,
             WentBackwards: before.Level is { } previous && ((after.Level is { } now && now < previous) || loaded < previous),
             KilledMidWrite: after.TemporaryFileLeft);
     }
@@ -80,7 +80,7 @@ internal static class TrialRunner
 
     internal readonly record struct Trial(int Acknowledged, bool Unreadable, bool Lost, bool WentBackwards, bool KilledMidWrite);
 
-    internal sealed class Report(string dataDirectory, int parallel)
+    internal sealed class Report(int parallel)
     {
         private readonly List<Trial> _trials = [];
 
@@ -99,7 +99,7 @@ internal static class TrialRunner
         {
             var saves = _trials.Select(t => t.Acknowledged).Order().ToArray();
             var text = new StringBuilder();
-            text.AppendLine($"Kill trials: {_trials.Count} SIGKILLs of the game while it saves ({parallel} at a time), data in {dataDirectory}");
+            text.AppendLine($"Kill trials: {_trials.Count} SIGKILLs of the game while it saves ({parallel} at a time)");
             text.AppendLine($"  saves acknowledged before the kill: {saves.Sum()} in all, per trial {saves.FirstOrDefault()} to {saves.LastOrDefault()} (median {(saves.Length > 0 ? saves[saves.Length / 2] : 0)})");
             text.AppendLine($"  kills that caught a write before its rename: {_trials.Count(t => t.KilledMidWrite)}");
             text.AppendLine($"  unreadable: {_trials.Count(t => t.Unreadable)}");
