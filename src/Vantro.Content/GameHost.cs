@@ -59,6 +59,7 @@ public sealed class GameHost : IDisposable
             var library = new ResourceLibrary(options.ContentDirectory ?? ResourceLibrary.DefaultDataDirectory);
             Resources.Use(Scene, library);
 
+            GameLayers.Define();
             var templatesRoot = new GameObject("Templates");
             templatesRoot.SetActive(false);
             StageTemplates.Build(templatesRoot.transform, library.Templates);

@@ -31,13 +31,13 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     {
         using var run = ProgramRun.Start(display.Name, "--frames", "900", "--dev", "--data-dir", _dataDir);
         Assert.True(run.WaitForOutput("[Info] Window 1280×720", Patience), run.Output);
-        var window = XDoTool(display.Name, "search", "--sync", "--name", "^Vantro$").Split('\n')[0].Trim();
+        var window = XInput.FindWindow(display.Name);
         Thread.Sleep(1000);
 
         // A click anywhere starts the level; the developer key W then wins it and shows the win panel.
         Click(window, 640, 360, holdMilliseconds);
         Thread.Sleep(600);
-        Press(display.Name, window, "w", holdMilliseconds);
+        XInput.Press(display.Name, window, "w", holdMilliseconds);
         Thread.Sleep(600);
 
         // The win panel's button sits at 36 % of the height from the bottom, centred: (640, 461) from the top-left.
@@ -62,19 +62,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         }
     }
 
-    private void Click(string window, int x, int y, int holdMilliseconds = 150)
-    {
-        XDoTool(display.Name, "mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(200);
-        if (holdMilliseconds == 0)
-        {
-            XDoTool(display.Name, "click", "1");
-            return;
-        }
-        XDoTool(display.Name, "mousedown", "1");
-        Thread.Sleep(holdMilliseconds);
-        XDoTool(display.Name, "mouseup", "1");
-    }
+    private void Click(string window, int x, int y, int holdMilliseconds = 150) => XInput.Click(display.Name, window, x, y, holdMilliseconds);
 
     // The pause menu at 1280×720: the 1920×1080 layout at two thirds, its cards centred on (640, 360).
     private const int MenuX = 640;
@@ -89,7 +77,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     private string StartAndWaitForTheLevel(ProgramRun run)
     {
         Assert.True(run.WaitForOutput("[Info] Level 1: ready", Patience), run.Output);
-        var window = XDoTool(display.Name, "search", "--sync", "--name", "^Vantro$").Split('\n')[0].Trim();
+        var window = XInput.FindWindow(display.Name);
         Thread.Sleep(500);
         return window;
     }
@@ -117,14 +105,14 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
         var window = StartAndWaitForTheLevel(run);
 
-        Press(display.Name, window, "Escape");
+        XInput.Press(display.Name, window, "Escape");
         Assert.True(run.WaitForOutput("[Info] Paused", TimeSpan.FromSeconds(10)), run.Output);
         Click(window, MenuX, ResumeY);
         Assert.True(run.WaitForOutput("[Info] Resumed", TimeSpan.FromSeconds(10)), run.Output);
         Thread.Sleep(1500);
 
         // The click that resumed did not start the level; a second Escape pauses again, and quitting asks once.
-        Press(display.Name, window, "Escape");
+        XInput.Press(display.Name, window, "Escape");
         Thread.Sleep(500);
         QuitThroughTheMenu(run, window);
         Assert.DoesNotContain("Level 1: playing", run.Output);
@@ -137,7 +125,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir))
         {
             var window = StartAndWaitForTheLevel(run);
-            Press(display.Name, window, "Escape");
+            XInput.Press(display.Name, window, "Escape");
             Thread.Sleep(500);
             Click(window, MenuX, SettingsY);
             Thread.Sleep(300);
@@ -166,8 +154,8 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
         StartPlaying(run);
 
-        var root = XDoTool(display.Name, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
-        XDoTool(display.Name, "windowfocus", root);
+        var root = XInput.Run(display.Name, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
+        XInput.Run(display.Name, "windowfocus", root);
         Assert.True(run.WaitForOutput("[Info] Paused: the window lost the focus", TimeSpan.FromSeconds(10)), run.Output);
     }
 
@@ -177,7 +165,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
         var window = StartPlaying(run);
 
-        Press(display.Name, window, "r");
+        XInput.Press(display.Name, window, "r");
         var analytics = Path.Combine(_dataDir, "analytics.jsonl");
         var restarted = SpinWait.SpinUntil(() => LevelStarts(analytics) == 2 && run.Output.Split("[Info] Level 1: ready").Length - 1 == 2,
             TimeSpan.FromSeconds(10));
@@ -281,32 +269,6 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal(1, run.WaitForExit(Patience));
         Assert.Contains("Vantro cannot start: OpenGL 3.3 is not available on this display", run.Output);
         Assert.DoesNotContain("   at ", run.Output);
-    }
-
-    /// <summary>A real key press: without a window manager the keyboard follows the pointer, so the pointer goes over the window first.</summary>
-    private static void Press(string display, string window, string key, int holdMilliseconds = 150)
-    {
-        XDoTool(display, "mousemove", "--window", window, "20", "20");
-        if (holdMilliseconds == 0)
-        {
-            XDoTool(display, "key", key);
-            return;
-        }
-        XDoTool(display, "keydown", key);
-        Thread.Sleep(holdMilliseconds);
-        XDoTool(display, "keyup", key);
-    }
-
-    private static string XDoTool(string display, params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start (apt-get install xdotool)");
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(20000)) process.Kill();
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
-        return output;
     }
 
     public void Dispose()

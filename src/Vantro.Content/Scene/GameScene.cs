@@ -5,8 +5,10 @@ using Melkit;
 using Tools;
 using Vantro.Cameras;
 using Vantro.Characters;
+using Vantro.Audio;
 using Vantro.Configs;
 using Vantro.Content.Art;
+using Vantro.Content.Audio;
 using Vantro.Content.Building;
 using Vantro.Content.Characters;
 using Vantro.Content.UI;
@@ -24,7 +26,7 @@ namespace Vantro.Content.Scene;
 
 /// <summary>
 /// Composes the game scene: one object per manager, the camera rig with the character riding on it,
-/// the user interface, the light and the installer that wires them, built under an inactive root so
+/// the user interface, the light, the sound cues and the installer that wires them, built under an inactive root so
 /// nothing wakes before everything is injected.
 /// </summary>
 public static class GameScene
@@ -54,6 +56,10 @@ public static class GameScene
         SetLook(RenderSettings.Of(Engine.Scene.Active));
         CameraRigBuilder.Connect(cameras, lightRoot.transform, gameUI.GetComponent<Engine.UI.CanvasScaler>()!);
 
+        var cues = Building.Build.Object<SoundCues>("Sound Cues", at);
+        cues.Sounds = GameSounds.Shared;
+        cues.Stride = Building.Build.Object<RunningStride>("Running Stride", at);
+
         var installerObject = Building.Build.Object("Installer", at);
         var installer = installerObject.AddComponent<GameInstaller>().Setup(
             game, gameUI,
@@ -82,10 +88,12 @@ public static class GameScene
 
     /// <summary>
     /// A warm, soft ambient so faces turned from the sun keep their colour, and a pale haze that swallows
-    /// what lies beyond the next doorway; the sky behind it is the same haze.
+    /// what lies beyond the next doorway; the sky behind it is the same haze. Walls on the see-through
+    /// layer (the first room's, and a room whose door opens) let the player see into the room behind.
     /// </summary>
     private static void SetLook(RenderSettings look)
     {
+        look.seeThroughLayers = LayerMask.GetMask(GameLayers.SeeThrough);
         look.ambientLight = new Color(0.50f, 0.50f, 0.56f);
         look.fog = true;
         look.fogColor = Color.FromHex("#dfe9f2");

@@ -21,7 +21,7 @@ public static class UiKit
     public static readonly Color Danger = Color.FromHex("#ef4b5b");
     public static readonly Color Mist = new(0.86f, 0.89f, 1f, 0.78f);
     /// <summary>A dark, slightly see-through plate that keeps white text readable over any wall.</summary>
-    public static readonly Color Backing = new(0.07f, 0.09f, 0.2f, 0.62f);
+    public static readonly Color Backing = new(0.08f, 0.1f, 0.24f, 0.78f);
     /// <summary>The face of a quiet button on a dark card.</summary>
     public static readonly Color QuietFace = new(1f, 1f, 1f, 0.16f);
 

@@ -4,8 +4,9 @@ using Vantro.Settings;
 namespace Vantro.Desktop.Shell;
 
 /// <summary>
-/// Applies the settings the window owns the moment they change: the master volume, full screen and the
-/// frame cap. The full-screen keys change the setting, and the window follows it, so the two never disagree.
+/// Applies the settings the window owns the moment they change: full screen and the frame cap (the game's
+/// sound cues apply the volumes to its mixer). The full-screen keys change the setting, and the window
+/// follows it, so the two never disagree.
 /// </summary>
 public sealed class DesktopSettings : IDisposable
 {
@@ -31,7 +32,6 @@ public sealed class DesktopSettings : IDisposable
 
     private static void Apply(GameSettings settings)
     {
-        if (Raylib.IsAudioDeviceReady()) Raylib.SetMasterVolume(settings.MasterVolume);
         if (settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 

@@ -61,7 +61,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             _input.Listen(windowLibrary);
             using var audio = AudioDevice.Open();
-            return RunWindow(signals);
+            return RunWindow(signals, audio);
         }
         finally
         {
@@ -69,7 +69,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         }
     }
 
-    private int RunWindow(ShutdownSignals signals)
+    private int RunWindow(ShutdownSignals signals, AudioDevice audio)
     {
         using var world = new WorldRenderer();
         using var effects = new ScreenEffects();
@@ -83,6 +83,8 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         var shell = presented.Shell;
         using var pause = _pause = shell is null ? null : new PauseScreen(shell);
         using var settings = _settings = shell is null ? null : new DesktopSettings(shell.Settings);
+        audio.Play(scene);
+        if (shell is not null) audio.Play(shell.MenuScene);
         Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, data in {options.DataDirectory}");
 
         var meter = options.Benchmark ? new BenchmarkMeter() : null;
@@ -97,6 +99,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             HandleProgramKeys();
 
             var minimised = Raylib.IsWindowMinimized();
+            audio.Hold(scene, shell?.IsPaused == true || minimised);
             if (!minimised)
             {
                 if (shell is not null) shell.Step(Raylib.GetFrameTime());

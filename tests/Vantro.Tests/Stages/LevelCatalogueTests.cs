@@ -7,6 +7,7 @@ using Vantro.Content.Art;
 using Vantro.Content.Stages;
 using Vantro.Levels;
 using Vantro.Levels.Storage;
+using Vantro.Tools;
 
 namespace Vantro.Tests.Stages;
 
@@ -86,7 +87,7 @@ public class LevelCatalogueTests
         path.SetWaypoints(waypoints.ToArray());
         // Everything drawn, walls, trims, doors and props alike, except the floors the run passes over and the glass
         // of the window the run breaks through.
-        var platform = Layers.NameToLayer("Platform");
+        var platform = Layers.NameToLayer(GameLayers.Platform);
         var solids = stages.SelectMany(StageGeometry.Renderers)
             .Where(r => r.gameObject.layer != platform && r.sharedMaterial != Palette.Glass)
             .Select(r => r.bounds).ToList();
