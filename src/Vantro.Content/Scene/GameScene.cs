@@ -8,7 +8,6 @@ using Vantro.Characters;
 using Vantro.Audio;
 using Vantro.Configs;
 using Vantro.Content.Art;
-using Vantro.Content.Audio;
 using Vantro.Content.Building;
 using Vantro.Content.Characters;
 using Vantro.Content.UI;
@@ -33,7 +32,7 @@ public static class GameScene
 {
     public sealed record Composition(GameObject Root, Game Game, SceneContext Context);
 
-    public static Composition Build(Transform templatesRoot, GameSettings settings)
+    public static Composition Build(Transform templatesRoot, GameSettings settings, Task<SoundSet> sounds)
     {
         var root = new GameObject("Game Scene");
         root.SetActive(false);
@@ -57,7 +56,7 @@ public static class GameScene
         CameraRigBuilder.Connect(cameras, lightRoot.transform, gameUI.GetComponent<Engine.UI.CanvasScaler>()!);
 
         var cues = Building.Build.Object<SoundCues>("Sound Cues", at);
-        cues.Sounds = GameSounds.Shared;
+        cues.Arriving = sounds;
         cues.Stride = Building.Build.Object<RunningStride>("Running Stride", at);
 
         var installerObject = Building.Build.Object("Installer", at);
