@@ -17,9 +17,10 @@ public sealed class RecordingHaptics : IHaptics
 /// <summary>A game that plays a level of five small test stages (S, A, B, C, F; B keeps its own wall material).</summary>
 public sealed class FiveStageGame : IDisposable
 {
-    public FiveStageGame(Action<FiveStageGame>? beforeStart = null, bool withSlowmoZone = false)
+    /// <param name="tune">Changes the game's tuning before it starts.</param>
+    public FiveStageGame(Action<FiveStageGame>? beforeStart = null, bool withSlowmoZone = false, Action<Vantro.Configs.GameConfig>? tune = null)
     {
-        Session = new GameSession();
+        Session = new GameSession(tune: tune);
         var stages = new StageFixtures();
         Templates =
         [
@@ -45,8 +46,7 @@ public sealed class FiveStageGame : IDisposable
     /// <summary>Starts play with the camera held still, so only the test reaches finish markers.</summary>
     public void StartPlayingInPlace()
     {
-        Session.Host.Tap(Session.Host.ScreenCentre);
-        Session.StepUntil(() => Session.Game.State == GameState.Playing);
+        Session.StartLevel();
         Resolve<PathTracker>().Stop();
     }
 

@@ -10,10 +10,8 @@ public class LevelRunTests
     [Fact]
     public void A_tap_runs_the_level_through_every_stage_to_the_win_and_continue_builds_the_next_level()
     {
-        using var session = new GameSession();
         using var log = Log.Capture();
-        GameConfig.Instance!.IsStartFromLevel = true;
-        GameConfig.Instance.StartFromLevelNum = 1;
+        using var session = new GameSession(tune: config => (config.IsStartFromLevel, config.StartFromLevelNum) = (true, 1));
         var started = new List<Stage>();
         var cleared = new List<Stage>();
         Game.StageStarted.Add(started.Add);
@@ -25,8 +23,7 @@ public class LevelRunTests
         Assert.True(stages.Count >= 3, $"the level has {stages.Count} stages");
         Assert.Equal([stages[0]], started);
 
-        session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 60000);
+        session.StartLevel().RunToWin();
 
         Assert.Equal(stages, started);
         Assert.Equal(stages, cleared);
@@ -49,13 +46,9 @@ public class LevelRunTests
     [InlineData(4)]
     public void Every_predefined_level_plays_through_to_the_win_without_errors(int levelNumber)
     {
-        using var session = new GameSession();
         using var log = Log.Capture();
-        GameConfig.Instance!.IsStartFromLevel = true;
-        GameConfig.Instance.StartFromLevelNum = levelNumber;
-        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
-        session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 60000);
+        using var session = new GameSession(tune: config => (config.IsStartFromLevel, config.StartFromLevelNum) = (true, levelNumber));
+        session.StartLevel().RunToWin();
         Assert.Empty(log.OfLevel(LogLevel.Error));
     }
 }
