@@ -104,6 +104,7 @@ public sealed class GameHost : IDisposable
         GameInput.ClearEvents();
         Battle.OnStateChanged.Clear();
         Vantro.Characters.CharacterHitCollider.ClearEvents();
+        CombatEvents.Clear();
         Utils.levelDelayedCallsPack = null;
         GameConfig.ForgetInstance();
         LevelsStorage.ForgetInstance();

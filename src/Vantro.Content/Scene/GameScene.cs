@@ -8,6 +8,7 @@ using Vantro.Characters;
 using Vantro.Configs;
 using Vantro.Content.Art;
 using Vantro.Content.Building;
+using Vantro.Content.Combat;
 using Vantro.Content.Characters;
 using Vantro.Content.UI;
 using Vantro.Levels;
@@ -42,7 +43,8 @@ public static class GameScene
         var gameUI = GameUIBuilder.Build(at, game, cameras.MainCamera);
 
         var levelBase = Building.Build.Object<Level>("Level", templatesRoot);
-        var bullet = Building.Build.Object<Bullet>("Bullet", templatesRoot);
+        var bullet = BulletTemplate.Build(templatesRoot);
+        CombatPhysics.Configure();
         var templates = Building.Build.Object<GameTemplates>("Game Templates", at).Setup(levelBase, character);
 
         var lightRoot = Building.Build.Object("Light Root", at);
@@ -51,6 +53,10 @@ public static class GameScene
         light.intensity = 1.1f;
         SetLook(RenderSettings.Of(Engine.Scene.Active));
         CameraRigBuilder.Connect(cameras, lightRoot.transform, gameUI.GetComponent<Engine.UI.CanvasScaler>()!);
+
+        var patterns = Building.Build.Object<ShootingPatterns>("Shooting Patterns", cameras.MainCamera.transform, new Vec3(0f, 0f, CombatPhysics.PatternsDepth));
+        ShootingPatternShapes.Build(patterns.transform);
+        FightCheck.FixedPatternsExist(templatesRoot, ShootingPatternShapes.All.Count);
 
         var installerObject = Building.Build.Object("Installer", at);
         var installer = installerObject.AddComponent<GameInstaller>().Setup(
@@ -61,11 +67,11 @@ public static class GameScene
             Building.Build.Object<LevelBuilder>("Level Builder", at),
             Building.Build.Object<GameTime>("Game Time", at),
             Building.Build.Object<GameInput>("Game Input", at),
-            Building.Build.Object<Battle>("Battle", at),
+            Battle(at),
             templates,
-            Building.Build.Object<ShootingPatterns>("Shooting Patterns", cameras.MainCamera.transform, new Vec3(0f, 0f, 5f)),
+            patterns,
             Building.Build.Object<BulletsManager>("Bullets Manager", at),
-            Building.Build.Object<FingerSphere>("Finger Sphere", at),
+            FingerSphereTemplate.Build(at),
             Building.Build.Object<MaterialsChanger>("Materials Changer", at).Setup(Palette.Walls),
             GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."),
             LevelsStorage.Instance ?? throw new InvalidOperationException("The data files hold no LevelsStorage."),
@@ -73,6 +79,14 @@ public static class GameScene
         var context = installerObject.AddComponent<SceneContext>();
         context.Installers.Add(installer);
         return new Composition(root, game, context);
+    }
+
+    /// <summary>The battle, with the fail bar's timer on a child of its own.</summary>
+    private static Battle Battle(Transform at)
+    {
+        var battle = Building.Build.Object<Battle>("Battle", at);
+        Building.Build.Object<FailTimer>("Fail Timer", battle.transform);
+        return battle;
     }
 
     /// <summary>

@@ -48,5 +48,7 @@ public sealed class GameInput : BaseGameBehaviour
 
     private static bool IsPointerOverUI() => UISystem.Current.IsPointerOverUI(PointerPosition());
 
-    private static Vec2 PointerPosition() => Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition;
+    /// <summary>Where the primary pointer is: the first touch, else the mouse.</summary>
+
+    public static Vec2 PointerPosition() => Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition;
 }

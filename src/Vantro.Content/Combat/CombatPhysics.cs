@@ -1,0 +1,18 @@
+using Engine;
+
+namespace Vantro.Content.Combat;
+
+/// <summary>How the fight's bodies meet: an enemy's bullet passes through bodies (its own shooter's first of all) and only the character's hit volume stops it.</summary>
+public static class CombatPhysics
+{
+    /// <summary>Metres in front of the lens at which the patterns frame, and the finger sphere, stand.</summary>
+    public const float PatternsDepth = 5f;
+
+    public static void Configure()
+    {
+        var enemyBullet = Layers.NameToLayer("EnemyBullet");
+        Physics.IgnoreLayerCollision(enemyBullet, Layers.NameToLayer("Ragdoll"));
+        Physics.IgnoreLayerCollision(enemyBullet, Layers.NameToLayer("Platform"));
+        Physics.IgnoreLayerCollision(enemyBullet, Layers.Default);
+    }
+}
