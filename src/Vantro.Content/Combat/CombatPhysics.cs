@@ -2,7 +2,10 @@ using Engine;
 
 namespace Vantro.Content.Combat;
 
-/// <summary>How the fight's bodies meet: an enemy's bullet passes through bodies (its own shooter's first of all) and only the character's hit volume stops it.</summary>
+/// <summary>
+/// How the fight's bodies meet: an enemy's bullet passes through bodies (its own shooter's first of all) and
+/// only the character's hit volume stops it; the character's body passes through the fallen.
+/// </summary>
 public static class CombatPhysics
 {
     /// <summary>Metres in front of the lens at which the patterns frame, and the finger sphere, stand.</summary>
@@ -14,5 +17,7 @@ public static class CombatPhysics
         Physics.IgnoreLayerCollision(enemyBullet, Layers.NameToLayer("Ragdoll"));
         Physics.IgnoreLayerCollision(enemyBullet, Layers.NameToLayer("Platform"));
         Physics.IgnoreLayerCollision(enemyBullet, Layers.Default);
+        // The run passes over the fallen instead of kicking them about.
+        Physics.IgnoreLayerCollision(Layers.NameToLayer("Character"), Layers.NameToLayer("Ragdoll"));
     }
 }

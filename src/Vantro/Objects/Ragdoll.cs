@@ -17,6 +17,9 @@ public sealed class Ragdoll : BaseSceneObject
     /// <summary>A part that meets a floor at least this fast (metres per second) lands hard.</summary>
     public const float HardFloorHitSpeed = 3f;
 
+    /// <summary>One body falling is one thud: after a hard landing, its parts' landings within this many game seconds are not reported.</summary>
+    public const float FloorHitQuietSeconds = 0.35f;
+
     public const string FloorLayer = "Platform";
 
     /// <summary>A ragdoll part landed hard on a floor; heard by the game's feedback (sound, shake).</summary>
@@ -43,6 +46,7 @@ public sealed class Ragdoll : BaseSceneObject
     private List<Collider> _colliders = [];
     private List<RagdollPart> _ragdollParts = [];
     private int _floorLayer = -1;
+    private float _lastFloorHitTime = float.NegativeInfinity;
 
     public IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
 
@@ -118,8 +122,10 @@ public sealed class Ragdoll : BaseSceneObject
         var layer = collision.gameObject.layer;
         var damage = collision.relativeVelocity.Length();
         OnDamage?.Invoke(ragdollPart, damage, layer, collision);
-        if (layer == _floorLayer && damage >= HardFloorHitSpeed && collision.contactCount > 0)
-            OnFloorHit.Raise(new RagdollImpact(this, collision.GetContact(0).point, damage));
+        if (layer != _floorLayer || damage < HardFloorHitSpeed || collision.contactCount == 0) return;
+        if (Time.time - _lastFloorHitTime < FloorHitQuietSeconds) return;
+        _lastFloorHitTime = Time.time;
+        OnFloorHit.Raise(new RagdollImpact(this, collision.GetContact(0).point, damage));
     }
 
     /// <summary>The parts of one body never push one another; joints alone hold them together.</summary>

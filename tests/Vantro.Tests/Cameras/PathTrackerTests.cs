@@ -63,8 +63,10 @@ public class PathTrackerTests
         if (flight) tracker.Fly();
         if (slowmo) tracker.EnableSlowmo();
         if (firstLevelTutorial) game.Resolve<Tutorial>().OnLevelLoaded(isFirstLevel: true);
-        // The game's clock holds the scale exactly: its target is the scale itself, reached at once.
+        // The game's clock holds the scale exactly: its target is the scale itself, reached at once. The slow
+        // pace is a fifth of the running speed here, whatever the shipped tuning.
         GameConfig.Instance!.SlowmoTimeScale = timeScale;
+        GameConfig.Instance.SlowmoPathTrackerTimeScale = 0.2f;
         GameConfig.Instance.EnterSlowmoTimescaleLerpK = 0f;
         game.Resolve<GameTime>().EnableSlowmo(immediately: true);
 

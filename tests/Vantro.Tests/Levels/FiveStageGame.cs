@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Services;
 using Vantro.Characters;
 using Vantro.Cameras;
+using Vantro.Content.Stages.Kit;
 using Vantro.Levels;
 
 namespace Vantro.Tests.Levels;
@@ -19,13 +20,14 @@ public sealed class FiveStageGame : IDisposable
 {
     private readonly IHaptics _previousHaptics = Haptics.Device;
 
-    public FiveStageGame(Action<FiveStageGame>? beforeStart = null, bool withSlowmoZone = false)
+    /// <param name="fight">The enemies stage A sets against the player behind its slow-motion zone; none when null.</param>
+    public FiveStageGame(Action<FiveStageGame>? beforeStart = null, Fight? fight = null)
     {
         Session = new GameSession();
         var stages = new StageFixtures();
         Templates =
         [
-            stages.Make("S", isStart: true), stages.Make("A", withSlowmoZone: withSlowmoZone), stages.Make("B", ignoreMaterials: true), stages.Make("C"),
+            stages.Make("S", isStart: true), stages.Make("A", fight: fight), stages.Make("B", ignoreMaterials: true), stages.Make("C"),
             stages.Make("F", isFinish: true),
         ];
         OwnWallMaterial = stages.OwnWallMaterial;

@@ -1,10 +1,11 @@
 using Engine.Logging;
 using Vantro.Configs;
 using Vantro.Levels;
+using Vantro.Tests.Combat;
 
 namespace Vantro.Tests.Levels;
 
-/// <summary>The real game played through: the camera carries the character's hit volume through every stage's finish.</summary>
+/// <summary>The real game played through by a player who sees the screen and uses the pointer: every stage, every fight, to the win.</summary>
 public class LevelRunTests
 {
     [Fact]
@@ -26,8 +27,9 @@ public class LevelRunTests
         Assert.Equal([stages[0]], started);
 
         session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 60000);
+        new ScriptedPlayer(session).PlayUntil(() => session.Game.IsShowingResult);
 
+        Assert.Equal(GameState.ShowingWinResult, session.Game.State);
         Assert.Equal(stages, started);
         Assert.Equal(stages, cleared);
         Assert.Same(stages[^1], level.CurrentStage);
@@ -47,15 +49,23 @@ public class LevelRunTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Every_predefined_level_plays_through_to_the_win_without_errors(int levelNumber)
+    public void A_player_who_sees_only_the_screen_wins_every_predefined_level_without_errors(int levelNumber)
     {
         using var session = new GameSession();
         using var log = Log.Capture();
         GameConfig.Instance!.IsStartFromLevel = true;
         GameConfig.Instance.StartFromLevelNum = levelNumber;
         session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+        var enemies = session.Game.CurrentLevel!.GetComponentsInChildren<Vantro.Enemies.ShootingEnemy>(includeInactive: true);
+        Assert.NotEmpty(enemies);
+
         session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 60000);
+        var player = new ScriptedPlayer(session);
+        player.PlayUntil(() => session.Game.IsShowingResult);
+
+        Assert.Equal(GameState.ShowingWinResult, session.Game.State);
+        Assert.All(enemies, enemy => Assert.Equal(Vantro.Enemies.EnemyState.Dead, enemy.State));
+        Assert.True(player.Caught >= enemies.Count, $"{player.Caught} bullets caught for {enemies.Count} enemies");
         Assert.Empty(log.OfLevel(LogLevel.Error));
     }
 }

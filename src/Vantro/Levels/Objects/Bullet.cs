@@ -73,6 +73,12 @@ public sealed class Bullet : BaseSceneObject
     /// <summary>Where the bullet is heading now, in world space.</summary>
     public Vec3 TargetPosition => _targetPos;
 
+    /// <summary>What a reflected bullet was sent at; none before its send-off, and for one sent off at random.</summary>
+    public IBulletTarget? Target => _targetObject;
+
+    /// <summary>Sent off at random, it flies on under physics and dies at its first contact.</summary>
+    public bool IsRandomMoving => _isRandomMoving;
+
     /// <summary>Points the template at its effects while it is authored.</summary>
     public Bullet Setup(Transform trail, Transform power, Transform powerGlow, Transform powerForceField, Transform dead)
     {
