@@ -52,8 +52,9 @@ public sealed class BusyFight : IDisposable
 
     public GameHost Host { get; }
 
-    public static BusyFight Start(string dataDirectory, IInputSource? input = null) =>
-        new(GameHost.Launch(new GameHostOptions(dataDirectory, Seed: 11, Input: input, Analytics: false)));
+    /// <summary>The fight plays on its own script: no player touches it.</summary>
+    public static BusyFight Start(string dataDirectory) =>
+        new(GameHost.Launch(new GameHostOptions(dataDirectory, Seed: 11, Analytics: false)));
 
     /// <summary>New bullets leave the standing guns for points far across the hall; the fallen are lifted and dropped again.</summary>
     public void Refresh()

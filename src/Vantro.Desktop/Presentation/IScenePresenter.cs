@@ -25,10 +25,13 @@ public sealed class PresentedScene(Scene scene, EngineLoop loop, IDisposable? ow
 
     public EngineLoop Loop { get; } = loop;
 
+    /// <summary>Whatever owns the scene; a staged benchmark's stages, for one.</summary>
+    public IDisposable? Owner { get; } = owner;
+
     public void Dispose()
     {
         Scene.MakeCurrent();
-        if (owner is not null) owner.Dispose();
+        if (Owner is not null) Owner.Dispose();
         else Scene.Unload();
     }
 }

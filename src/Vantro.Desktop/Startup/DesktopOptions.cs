@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     public bool Developer { get; init; }
     /// <summary>Measure drawing speed on a heavy scene and print the figures.</summary>
     public bool Benchmark { get; init; }
+    /// <summary>With <see cref="Benchmark"/>: measure a busy fight against its empty hall instead.</summary>
+    public bool BenchmarkFight { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -35,6 +37,7 @@ public static class CommandLine
           --frames N          quit cleanly after N frames
           --screenshot PATH   with --frames: write a PNG of the last frame to PATH
           --bench             measure drawing speed (500 lit meshes and 1,000 particles) and print it
+          --bench-fight       measure drawing speed of a busy fight against its empty hall, and the ratio
           --dev               developer hotkeys
           --help              this text
 
@@ -71,6 +74,7 @@ public static class CommandLine
                     case "--frames": options = options with { Frames = ParseInt(arg, Value(), 1) }; break;
                     case "--screenshot": options = options with { ScreenshotPath = Path.GetFullPath(Value()) }; break;
                     case "--bench": options = options with { Benchmark = true }; break;
+                    case "--bench-fight": options = options with { Benchmark = true, BenchmarkFight = true }; break;
                     case "--dev": options = options with { Developer = true }; break;
                     default: return (null, $"unknown option {arg}");
                 }
