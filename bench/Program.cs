@@ -1,4 +1,11 @@
 using BenchmarkDotNet.Running;
+using Bench;
+
+if (args.Length > 0 && args[0] == LevelMemoryRun.Command)
+{
+    LevelMemoryRun.Run(10, 100, 400);
+    return;
+}
 
 // Every benchmark class in this assembly is listed; pick with --filter, e.g. `--filter *Frame*`.
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -82,17 +82,22 @@ public abstract class BaseBehaviour : Behaviour
         if (_inited) OnBeforeBehaviourDestroy();
     }
 
+    // The loop calls each frame hook only for classes that override its On… form (or, for Update, the hook itself).
+
     /// <summary>Not sealed: the game flow keeps an ungated frame hook of its own.</summary>
+    [ForwardsTo(nameof(OnUpdate))]
     protected override void Update()
     {
         if (_inited) OnUpdate();
     }
 
+    [ForwardsTo(nameof(OnFixedUpdate))]
     protected sealed override void FixedUpdate()
     {
         if (_inited) OnFixedUpdate();
     }
 
+    [ForwardsTo(nameof(OnLateUpdate))]
     protected sealed override void LateUpdate()
     {
         if (_inited) OnLateUpdate();

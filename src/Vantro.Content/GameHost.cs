@@ -9,6 +9,7 @@ using Vantro.Content.Scene;
 using Vantro.Content.Stages;
 using Vantro.Levels.Storage;
 using Vantro.Objects;
+using Vantro.Settings;
 using Vantro.Tools;
 
 namespace Vantro.Content;
@@ -20,50 +21,64 @@ namespace Vantro.Content;
 /// <param name="Analytics">Whether analytics events are written.</param>
 /// <param name="ContentDirectory">The game's data files; the folder beside the program when none is given.</param>
 /// <param name="DeveloperHotKeys">Whether R, W and L restart, win and skip levels.</param>
+/// <param name="Tune">Changes this game's tuning after it is read from the data files and before the game starts.</param>
 public sealed record GameHostOptions(
     string DataDirectory,
     int Seed = 0,
     IInputSource? Input = null,
     bool Analytics = true,
     string? ContentDirectory = null,
-    bool DeveloperHotKeys = false);
+    bool DeveloperHotKeys = false,
+    Action<GameConfig>? Tune = null);
 
 /// <summary>
 /// One running game: the real scene built from the real content and data files, stepped frame by frame.
-/// The desktop program draws it; tests drive it with scripted pointer input.
+/// The desktop program draws it; tests drive it with scripted pointer input. Everything the game holds —
+/// its event lists, store, analytics, haptics and data assets — belongs to its scene, so games on
+/// different threads run side by side and a new one starts from nothing.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     public const string ProgressFileName = "progress.json";
 
-    private readonly IDisposable _resourcesScope;
     private readonly ScriptedInput? _script;
 
     private GameHost(GameHostOptions options)
     {
-        ForgetSessionState();
-        Directory.CreateDirectory(options.DataDirectory);
-        KeyValueStore.Shared = KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName));
-        Analytics.Client = new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null);
-
         Scene = new Engine.Scene("Vantro", options.Seed);
         _script = options.Input is null ? new ScriptedInput() : null;
         Loop = new EngineLoop(Scene, options.Input ?? _script);
 
-        var library = new ResourceLibrary(options.ContentDirectory ?? ResourceLibrary.DefaultDataDirectory);
-        _resourcesScope = Resources.UseOnThisThread(library);
+        try
+        {
+            Directory.CreateDirectory(options.DataDirectory);
+            KeyValueStore.Use(Scene, KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName)));
+            Analytics.Use(Scene, new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null));
+            SettingsFile = SettingsFile.Open(options.DataDirectory);
 
-        var templatesRoot = new GameObject("Templates");
-        templatesRoot.SetActive(false);
-        StageTemplates.Build(templatesRoot.transform, library.Templates);
-        library.LoadEverything();
+            var library = new ResourceLibrary(options.ContentDirectory ?? ResourceLibrary.DefaultDataDirectory);
+            Resources.Use(Scene, library);
 
-        var composition = GameScene.Build(templatesRoot.transform);
-        composition.Context.Install();
-        Container = composition.Context.Container;
-        Game = composition.Game;
-        if (options.DeveloperHotKeys) new GameObject("Developer Hot Keys").AddComponent<DeveloperHotKeys>().Game = Game;
-        composition.Root.SetActive(true);
+            GameLayers.Define();
+            var templatesRoot = new GameObject("Templates");
+            templatesRoot.SetActive(false);
+            StageTemplates.Build(templatesRoot.transform, library.Templates);
+            library.LoadEverything();
+            if (options.Tune is { } tune) tune(GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."));
+
+            var composition = GameScene.Build(templatesRoot.transform, Settings);
+            composition.Context.Install();
+            Container = composition.Context.Container;
+            Game = composition.Game;
+            if (options.DeveloperHotKeys) new GameObject("Developer Hot Keys").AddComponent<DeveloperHotKeys>().Game = Game;
+            composition.Root.SetActive(true);
+        }
+        catch
+        {
+            // A broken data file stops the launch: nothing of the half-built game stays behind on this thread.
+            Scene.Unload();
+            throw;
+        }
     }
 
     /// <summary>Builds the game; a broken data file stops it with an <see cref="AssetLoadException"/> naming the file, line and field.</summary>
@@ -73,6 +88,11 @@ public sealed class GameHost : IDisposable
     public EngineLoop Loop { get; }
     public Game Game { get; }
     public InjectionContainer Container { get; }
+
+    /// <summary>The player's settings and the file they are kept in.</summary>
+    public SettingsFile SettingsFile { get; }
+
+    public GameSettings Settings => SettingsFile.Settings;
 
     /// <summary>The scripted pointer, when the host plays its own script.</summary>
     public ScriptedInput Script => _script ?? throw new InvalidOperationException("This game takes its input from the program, not from a script.");
@@ -88,26 +108,12 @@ public sealed class GameHost : IDisposable
 
     public Vec2 ScreenCentre => new(Scene.Input.screenWidth / 2f, Scene.Input.screenHeight / 2f);
 
+    /// <summary>The game's progress store.</summary>
+    public KeyValueStore Store => KeyValueStore.Of(Scene);
+
     public void Dispose()
     {
         Scene.MakeCurrent();
         Scene.Unload();
-        _resourcesScope.Dispose();
-        ForgetSessionState();
-    }
-
-    /// <summary>The game keeps its event lists and catalogues in static state; a new session starts from none.</summary>
-    private static void ForgetSessionState()
-    {
-        Game.ClearEventHub();
-        GameTime.ClearEvents();
-        GameInput.ClearEvents();
-        Battle.OnStateChanged.Clear();
-        Vantro.Characters.CharacterHitCollider.ClearEvents();
-        CombatEvents.Clear();
-        Utils.levelDelayedCallsPack = null;
-        GameConfig.ForgetInstance();
-        LevelsStorage.ForgetInstance();
-        StagesStorage.ForgetInstance();
     }
 }

@@ -18,6 +18,7 @@ using Vantro.Tutorials;
 using Vantro.UI;
 using Melkit.Saves;
 using Vantro.Enemies;
+using Vantro.Factories;
 using Tools;
 
 namespace Vantro;
@@ -64,14 +65,15 @@ public sealed class Game : GameBase
     [Inject] private BulletsManager _bulletsManager = null!;
     [Inject] private FingerSphere _fingerSphere = null!;
     [Inject] private MaterialsChanger _materialsChanger = null!;
+    [Inject] private LevelScope _levelScope = null!;
 
-    public static readonly CallbackList LevelLoaded = new();
-    public static readonly CallbackList LevelStarted = new();
-    public static readonly CallbackList LevelCleared = new();
-    public static readonly CallbackList LevelFailed = new();
-    public static readonly CallbackList LevelReset = new();
-    public static readonly CallbackList<Stage> StageStarted = new();
-    public static readonly CallbackList<Stage> StageCleared = new();
+    public static readonly GameEvent LevelLoaded = new();
+    public static readonly GameEvent LevelStarted = new();
+    public static readonly GameEvent LevelCleared = new();
+    public static readonly GameEvent LevelFailed = new();
+    public static readonly GameEvent LevelReset = new();
+    public static readonly GameEvent<Stage> StageStarted = new();
+    public static readonly GameEvent<Stage> StageCleared = new();
 
     private Routine? _loadNewLevelRoutine;
     private LevelConfig? _previousLevelConfig;
@@ -87,18 +89,6 @@ public sealed class Game : GameBase
 
     /// <summary>The progress object in use (the game's own save once started).</summary>
     public LevelsGameSave Save => _save;
-
-    /// <summary>Empties the seven event lists; a freshly composed game starts from none.</summary>
-    public static void ClearEventHub()
-    {
-        LevelLoaded.Clear();
-        LevelStarted.Clear();
-        LevelCleared.Clear();
-        LevelFailed.Clear();
-        LevelReset.Clear();
-        StageStarted.Clear();
-        StageCleared.Clear();
-    }
 
     protected override void Awake()
     {
@@ -189,16 +179,19 @@ public sealed class Game : GameBase
             Character.gameObject.Destroy();
         }
         Character = null;
-        if (!CurrentLevel.Exists())
-        {
-            CurrentLevel = null;
-            return;
-        }
-        Utils.CancelLevelDelayedCalls();
-        CurrentLevel.transform.position = TornDownLevelPosition;
-        Utils.BeforeDestroyBaseBehaviourWithChildren(CurrentLevel);
-        CurrentLevel.gameObject.Destroy();
+        if (CurrentLevel.Exists()) TearDown(CurrentLevel);
         CurrentLevel = null;
+        // What was bound for the old level goes with it; the next load opens a scope of its own.
+        _levelScope.Close();
+    }
+
+    private static void TearDown(Level level)
+    {
+        Utils.CancelLevelDelayedCalls();
+        Utils.levelDelayedCallsPack = null;
+        level.transform.position = TornDownLevelPosition;
+        Utils.BeforeDestroyBaseBehaviourWithChildren(level);
+        level.gameObject.Destroy();
     }
 
     public override void OnLevelStarted()

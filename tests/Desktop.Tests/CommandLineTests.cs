@@ -9,11 +9,17 @@ public class CommandLineTests
     [InlineData("--size", "0x720")]
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot", "a.png")]
-    public void A_bad_command_line_prints_the_usage_and_exits_with_2(params string[] args)
+    [InlineData("--data-dir", "")]
+    [InlineData("--frames", "5", "--screenshot", "")]
+    [InlineData("--frames", "5", "--screenshot", "shot.jpg")]
+    public void A_bad_command_line_prints_one_line_and_the_usage_and_exits_with_2(params string[] args)
     {
         using var run = ProgramRun.Start(null, args);
         Assert.Equal(2, run.WaitForExit(Patience));
-        Assert.Contains("Usage: vantro", run.Output);
+        var lines = run.Output.Split('\n');
+        Assert.StartsWith("vantro: ", lines[0]);
+        Assert.StartsWith("Usage: vantro", lines[1]);
+        Assert.DoesNotContain("   at ", run.Output);
     }
 
     [Fact]

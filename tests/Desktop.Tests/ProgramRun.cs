@@ -59,6 +59,31 @@ public sealed class ProgramRun : IDisposable
         return new ProgramRun(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"));
     }
 
+    /// <summary>
+    /// The built program started by bash with <c>exec</c>, after <paramref name="prelude"/> has run in the
+    /// same process: in the prelude <c>$$</c> is already the program's process id.
+    /// </summary>
+    public static ProgramRun StartExec(string display, string prelude, params string[] args)
+    {
+        var program = Path.Combine(RepositoryRoot, "src", "Vantro.Desktop", "bin", Configuration, "net10.0", "Vantro.Desktop.dll");
+        var info = new ProcessStartInfo("bash")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = RepositoryRoot,
+        };
+        foreach (var a in new[] { "-c", $"{prelude}\nexec dotnet \"$0\" \"$@\"", program }) info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DOTNET_NOLOGO"] = "1";
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment["DISPLAY"] = display;
+        return new ProgramRun(Process.Start(info) ?? throw new InvalidOperationException("bash did not start"));
+    }
+
+    /// <summary>The process id: the program's own for <see cref="StartExec"/>, the launcher's for <see cref="Start(string?, string[])"/>.</summary>
+    public int ProcessId => _process.Id;
+
     public string Output
     {
         get

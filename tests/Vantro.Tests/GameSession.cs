@@ -1,3 +1,4 @@
+using Vantro.Configs;
 using Vantro.Content;
 
 namespace Vantro.Tests;
@@ -7,10 +8,11 @@ public sealed class GameSession : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameSession(int seed = 1, string? dataDirectory = null)
+    /// <param name="tune">Changes this game's tuning before it starts.</param>
+    public GameSession(int seed = 1, string? dataDirectory = null, Action<GameConfig>? tune = null)
     {
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("vantro-test-").FullName;
-        Host = GameHost.Launch(new GameHostOptions(DataDirectory, seed));
+        Host = GameHost.Launch(new GameHostOptions(DataDirectory, seed, Tune: tune));
     }
 
     public string DataDirectory { get; }
@@ -30,5 +32,43 @@ public sealed class GameSession : IDisposable
         throw new Xunit.Sdk.XunitException($"The condition did not hold within {maxFrames} frames (state {Game.State}).");
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Waits for the level to be ready, taps to start it, and waits until it is played.</summary>
+    public GameSession StartLevel()
+    {
+        StepUntil(() => Game.State == GameState.WaitingForStart);
+        Host.Tap(Host.ScreenCentre);
+        StepUntil(() => Game.State == GameState.Playing);
+        return this;
+    }
+
+    /// <summary>Plays through every stage to the win, as a player who sees the bullets on the screen and catches each with the pointer.</summary>
+    public GameSession RunToWin()
+    {
+        new Combat.ScriptedPlayer(this).PlayUntil(() => Game.IsShowingResult, maxFrames: 60000);
+        if (Game.State != GameState.ShowingWinResult) throw new Xunit.Sdk.XunitException($"The level ended in {Game.State}, not in a win.");
+        return this;
+    }
+
+    /// <summary>The saved record in the progress file on disk.</summary>
+    public string? SavedRecord()
+    {
+        var path = Path.Combine(DataDirectory, GameHost.ProgressFileName);
+        if (!File.Exists(path)) return null;
+        using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        return document.RootElement.TryGetProperty("save", out var save) ? save.GetString() : null;
+    }
+
+    /// <summary>The analytics lines written so far.</summary>
+    public string[] AnalyticsLines()
+    {
+        var path = Path.Combine(DataDirectory, Engine.Services.FileAnalytics.FileName);
+        return File.Exists(path) ? File.ReadAllLines(path) : [];
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
 }

@@ -3,7 +3,12 @@ namespace Engine.Assets;
 /// <summary>One thing wrong in a data file: where (file, line, field) and what.</summary>
 public readonly record struct AssetProblem(string Path, int Line, string Field, string Message)
 {
-    public override string ToString() => Field.Length == 0 ? $"{Path}:{Line}: {Message}" : $"{Path}:{Line}: {Field}: {Message}";
+    /// <summary>"file:line: field: message"; without a line (a file that cannot be read, content built in code) "file: field: message".</summary>
+    public override string ToString()
+    {
+        var where = Line > 0 ? $"{Path}:{Line}" : Path;
+        return Field.Length == 0 ? $"{where}: {Message}" : $"{where}: {Field}: {Message}";
+    }
 }
 
 /// <summary>

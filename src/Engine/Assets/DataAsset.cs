@@ -11,6 +11,13 @@ public abstract class DataAsset
     /// <summary>The asset's resource name: its file name without the extension.</summary>
     public string name { get; internal set; } = "";
 
+    /// <summary>
+    /// Looks at the asset once its file is read and tells <paramref name="checks"/> what would leave the
+    /// game stuck later: a broken asset stops the start with one line instead. Assets the file names
+    /// are read (and checked) first.
+    /// </summary>
+    protected internal virtual void Check(AssetChecks checks) { }
+
     public override string ToString() => $"{name} ({GetType().Name})";
 }
 

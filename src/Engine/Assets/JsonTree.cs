@@ -45,6 +45,8 @@ internal sealed class JsonTree
     /// <summary>Parses a whole file; bad JSON throws <see cref="JsonException"/> with its 0-based line.</summary>
     public static JsonTree Parse(byte[] utf8)
     {
+        // Editors on some systems start UTF-8 files with a byte-order mark; it is no part of the JSON.
+        if (utf8.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
         var lines = new LineTable(utf8);
         var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (!reader.Read()) throw new JsonException("the file is empty", null, 0, 0);

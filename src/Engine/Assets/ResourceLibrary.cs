@@ -16,6 +16,7 @@ public sealed class ResourceLibrary
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<Entry> _ordered = [];
+    private readonly Dictionary<Type, DataAsset> _firsts = [];
     private bool _indexed;
 
     public ResourceLibrary(string dataDirectory) => DataDirectory = Path.GetFullPath(dataDirectory);
@@ -38,6 +39,27 @@ public sealed class ResourceLibrary
             foreach (var entry in _ordered)
                 if (typeof(T).IsAssignableFrom(entry.Type)) result.Add((T)Materialise(entry));
             return result.ToArray();
+        }
+    }
+
+    /// <summary>
+    /// The first asset of class <typeparamref name="T"/> in file order, remembered once found; while there is
+    /// none, every call looks again.
+    /// </summary>
+    public T? First<T>() where T : DataAsset
+    {
+        lock (_gate)
+        {
+            if (_firsts.TryGetValue(typeof(T), out var known)) return (T)known;
+            Index();
+            foreach (var entry in _ordered)
+            {
+                if (!typeof(T).IsAssignableFrom(entry.Type)) continue;
+                var asset = (T)Materialise(entry);
+                _firsts[typeof(T)] = asset;
+                return asset;
+            }
+            return null;
         }
     }
 
@@ -69,6 +91,9 @@ public sealed class ResourceLibrary
             var reader = new AssetReader(this, entry.DisplayPath);
             reader.Fill(asset, entry.Json, "");
             if (reader.Problems.Count > 0) throw new AssetLoadException(reader.Problems);
+            var checks = new AssetChecks(entry.DisplayPath, entry.Json, entry.Type);
+            asset.Check(checks);
+            if (checks.Problems.Count > 0) throw new AssetLoadException(checks.Problems);
             return asset;
         }
         catch

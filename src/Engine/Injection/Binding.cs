@@ -37,10 +37,13 @@ public sealed class Binding
 
     internal bool Serves(Type? consumer) => Consumer is null || (consumer is not null && Consumer.IsAssignableFrom(consumer));
 
-    internal object Resolve(InjectionContainer container)
+    /// <summary>The scope the binding was made in; a single instance is built there, so it never holds a narrower scope.</summary>
+    internal InjectionContainer Owner { get; set; } = null!;
+
+    internal object Resolve()
     {
         if (_instance is not null) return _instance;
-        _instance = _create!(container);
+        _instance = _create!(Owner);
         return _instance;
     }
 }

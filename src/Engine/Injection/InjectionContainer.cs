@@ -5,15 +5,26 @@ namespace Engine.Injection;
 /// <summary>
 /// The scene's wiring: which instance each type resolves to. Components receive their
 /// <c>[Inject]</c> members from it; classes it builds receive their constructor arguments from it.
-/// The container also resolves itself.
+/// The container also resolves itself. A child scope (<see cref="CreateChild"/>) answers from its own
+/// bindings first and from its parent's otherwise; the parent keeps no hold on it, so whatever is bound
+/// in a scope goes when the scope's owner lets go of it.
 /// </summary>
 public sealed class InjectionContainer
 {
     private readonly Dictionary<Type, List<Binding>> _bindings = [];
-    private readonly List<Binding> _registrations = [];
     private readonly List<Type> _building = [];
+    private readonly InjectionContainer? _parent;
 
-    public InjectionContainer() => BindInstance(this);
+    public InjectionContainer() : this(null) { }
+
+    private InjectionContainer(InjectionContainer? parent)
+    {
+        _parent = parent;
+        BindInstance(this);
+    }
+
+    /// <summary>A scope below this one: its bindings shadow this container's for whatever is built or injected through it.</summary>
+    public InjectionContainer CreateChild() => new(this);
 
     // ---- Registration -------------------------------------------------------------------------
 
@@ -53,19 +64,18 @@ public sealed class InjectionContainer
         return BindInstance(instance);
     }
 
-    /// <summary>Removes every binding of <typeparamref name="T"/>; true when there was one.</summary>
+    /// <summary>Removes every binding of <typeparamref name="T"/> made in this scope; true when there was one.</summary>
     public bool Unbind<T>() => _bindings.Remove(typeof(T));
 
     public bool HasBinding<T>() => HasBinding(typeof(T));
 
-    public bool HasBinding(Type contract) => _bindings.TryGetValue(contract, out var list) && list.Count > 0;
-
-    /// <summary>Every binding ever added, in the order it was added (replaced ones included): the wiring as installed.</summary>
-    public IReadOnlyList<Binding> Registrations => _registrations;
+    /// <summary>True when this scope or one above it binds <paramref name="contract"/>.</summary>
+    public bool HasBinding(Type contract) =>
+        (_bindings.TryGetValue(contract, out var list) && list.Count > 0) || (_parent?.HasBinding(contract) ?? false);
 
     private Binding Add(Binding binding)
     {
-        _registrations.Add(binding);
+        binding.Owner = this;
         if (!_bindings.TryGetValue(binding.Contract, out var list)) _bindings[binding.Contract] = list = [];
         list.Add(binding);
         return binding;
@@ -99,7 +109,7 @@ public sealed class InjectionContainer
         var (match, count) = Match(contract, consumer);
         if (count == 1)
         {
-            value = match!.Resolve(this);
+            value = match!.Resolve();
             return true;
         }
         if (count > 1)
@@ -113,19 +123,23 @@ public sealed class InjectionContainer
         return false;
     }
 
+    /// <summary>Every instance for <paramref name="contract"/>: the parent scopes' first, then this one's.</summary>
     private List<object> ResolveAll(Type contract, Type? consumer)
     {
-        var result = new List<object>();
+        var result = _parent?.ResolveAll(contract, consumer) ?? [];
         if (!_bindings.TryGetValue(contract, out var list)) return result;
         foreach (var binding in list.ToArray())
-            if (binding.Serves(consumer)) result.Add(binding.Resolve(this));
+            if (binding.Serves(consumer)) result.Add(binding.Resolve());
         return result;
     }
 
-    /// <summary>The binding to use and how many compete: reserved bindings for the consumer first, else general ones.</summary>
+    /// <summary>
+    /// The binding to use and how many compete: reserved bindings for the consumer first, else general ones;
+    /// a scope without any asks its parent.
+    /// </summary>
     private (Binding? Match, int Count) Match(Type contract, Type? consumer)
     {
-        if (!_bindings.TryGetValue(contract, out var list)) return (null, 0);
+        if (!_bindings.TryGetValue(contract, out var list)) return _parent?.Match(contract, consumer) ?? (null, 0);
         Binding? reserved = null, general = null;
         int reservedCount = 0, generalCount = 0;
         foreach (var binding in list)
@@ -141,6 +155,7 @@ public sealed class InjectionContainer
                 reservedCount++;
             }
         }
+        if (reservedCount == 0 && generalCount == 0) return _parent?.Match(contract, consumer) ?? (null, 0);
         return reservedCount > 0 ? (reserved, reservedCount) : (general, generalCount);
     }
 

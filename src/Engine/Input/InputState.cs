@@ -63,8 +63,11 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Clears the one-frame flags; called by the loop before the source reports the new frame.</summary>
-    internal void BeginFrame()
+    /// <summary>
+    /// Clears the one-frame flags; called by the loop before the source reports the new frame, and by a
+    /// source that keeps a state of its own to pass on (see the overloads that take a frame's report).
+    /// </summary>
+    public void BeginFrame()
     {
         Array.Clear(_down);
         Array.Clear(_up);
@@ -89,6 +92,32 @@ public sealed class InputState
         if (held && !_held[button]) _down[button] = true;
         if (!held && _held[button]) _up[button] = true;
         _held[button] = held;
+    }
+
+    /// <summary>
+    /// Reports a button as another state saw one frame of it: held at its end, and whether it went down or
+    /// up during it, so a press and release that both fell inside that frame are passed on as both.
+    /// </summary>
+    public void SetMouseButton(int button, bool held, bool wentDown, bool wentUp)
+    {
+        if (wentDown && !held)
+        {
+            SetMouseButton(button, true);
+            SetMouseButton(button, false);
+        }
+        else if (wentUp && held)
+        {
+            SetMouseButton(button, false);
+            SetMouseButton(button, true);
+        }
+        else SetMouseButton(button, held);
+    }
+
+    /// <summary>Reports a key as another state saw one frame of it; a tap inside that frame still counts as a press.</summary>
+    public void SetKey(Key key, bool held, bool wentDown)
+    {
+        if (wentDown && !held) SetKey(key, true);
+        SetKey(key, held);
     }
 
     public void SetKey(Key key, bool held)

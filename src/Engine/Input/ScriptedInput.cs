@@ -7,6 +7,7 @@ namespace Engine;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<Action<InputState>> _frames = new();
+    private readonly InputEventQueue _events = new();
     private Vec2 _pointer;
     private bool _held;
 
@@ -33,12 +34,40 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Press in one frame, release in the next.</summary>
     public ScriptedInput Tap(Vec2 screenPoint) => Press(screenPoint).Release();
 
+    /// <summary>Press and release between two frames, as a quick click on a slow machine: one frame sees both.</summary>
+    public ScriptedInput Click(Vec2 screenPoint) => Enqueue(s =>
+    {
+        _events.AddButton(0, pressed: true, screenPoint);
+        _events.AddButton(0, pressed: false, screenPoint);
+        Replay(s);
+        (_pointer, _held) = (screenPoint, false);
+    });
+
+    /// <summary>A key pressed and released between two frames.</summary>
+    public ScriptedInput KeyTap(Key key) => Enqueue(s =>
+    {
+        _events.AddKey(key, pressed: true);
+        _events.AddKey(key, pressed: false);
+        Replay(s);
+    });
+
+    private void Replay(InputState state)
+    {
+        _events.ApplyTo(state);
+        _events.Clear();
+    }
+
     /// <summary>A frame in which nothing changes.</summary>
     public ScriptedInput Idle(int frames = 1)
     {
         for (var i = 0; i < frames; i++) Enqueue(static _ => { });
         return this;
     }
+
+    /// <summary>Holds the key down from the next frame until <see cref="ReleaseKey"/>.</summary>
+    public ScriptedInput HoldKey(Key key) => Enqueue(s => s.SetKey(key, true));
+
+    public ScriptedInput ReleaseKey(Key key) => Enqueue(s => s.SetKey(key, false));
 
     public ScriptedInput KeyPress(Key key)
     {

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Storage;
 
 namespace Engine.Logging;
 
@@ -100,19 +101,27 @@ public sealed class ConsoleSink : ILogSink
     }
 }
 
-/// <summary>Appends time-stamped lines to a file; a file that cannot be written is reported once and then ignored.</summary>
+/// <summary>
+/// Appends time-stamped lines to a file, kept to a size by <see cref="FileRotation"/>; a file that cannot
+/// be written is reported once and then ignored.
+/// </summary>
 public sealed class FileSink : ILogSink, IDisposable
 {
     private readonly object _gate = new();
+    private readonly string _path;
+    private readonly long _maxBytes;
+    private FileStream? _stream;
     private StreamWriter? _writer;
 
-    public FileSink(string path)
+    public FileSink(string path, long maxBytes = FileRotation.DefaultMaxBytes)
     {
+        _path = path;
+        _maxBytes = maxBytes;
         try
         {
             var directory = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -127,23 +136,38 @@ public sealed class FileSink : ILogSink, IDisposable
             if (_writer is null) return;
             try
             {
-                _writer.Write(DateTime.UtcNow.ToString("O"));
+                if (_stream!.Position >= _maxBytes)
+                {
+                    Close();
+                    Open();
+                }
+                _writer!.Write(DateTime.UtcNow.ToString("O"));
                 _writer.Write(' ');
                 _writer.WriteLine(entry.ToString());
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _writer = null;
+                Close();
             }
         }
     }
 
+    private void Open()
+    {
+        FileRotation.RotateIfFull(_path, _maxBytes);
+        _stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        _writer = new StreamWriter(_stream) { AutoFlush = true };
+    }
+
+    private void Close()
+    {
+        _writer?.Dispose();
+        _writer = null;
+        _stream = null;
+    }
+
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _writer?.Dispose();
-            _writer = null;
-        }
+        lock (_gate) Close();
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld
             if (!NarrowPhase.Overlap(trigger, other, triggerBody.Orientation, otherBody.Orientation, triggerBody.Position, otherBody.Position)) continue;
             _events.AddTrigger(Record(key, trigger, other));
         }
+        // The scratch list keeps no collider alive past its query (a torn-down level's, say).
+        _proxies.Clear();
     }
 
     private void FindContacts(PhysicsBody body)

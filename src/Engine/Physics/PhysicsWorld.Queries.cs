@@ -62,6 +62,7 @@ public sealed partial class PhysicsWorld
             results.Add(shape.Owner);
             found++;
         }
+        _proxies.Clear();
         return found;
     }
 

@@ -2,7 +2,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The scene's look beyond its objects: the ambient light that keeps shadows from going black,
-/// linear distance fog, the sky colour behind everything, and how see-through walls are drawn.
+/// linear distance fog, the sky colour behind everything, and which layers are drawn see-through.
 /// One per scene, kept as a scene system; <see cref="Of"/> adds the default when there is none.
 /// </summary>
 public sealed class RenderSettings : ISceneSystem
@@ -14,7 +14,10 @@ public sealed class RenderSettings : ISceneSystem
     public float fogEndDistance = 90f;
     public Color backgroundColor = new(0.62f, 0.80f, 0.96f);
 
-    /// <summary>Opacity of walls on the "SeeThrough" layer, which the player sees through.</summary>
+    /// <summary>Layers whose objects are drawn see-through (the game chooses them); none by default.</summary>
+    public LayerMask seeThroughLayers;
+
+    /// <summary>Opacity of objects on the see-through layers.</summary>
     public float seeThroughAlpha = 0.3f;
 
     public static RenderSettings Of(Scene scene) => scene.GetSystem<RenderSettings>() ?? scene.AddSystem(new RenderSettings());

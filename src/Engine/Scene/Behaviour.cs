@@ -74,6 +74,17 @@ internal enum BehaviourHooks
     LateUpdate = 4,
 }
 
+/// <summary>
+/// Marks a frame hook override (<c>Update</c>, <c>FixedUpdate</c>, <c>LateUpdate</c>) that only passes the call on
+/// to another virtual method of its class. The loop then schedules a class for that hook only when the class,
+/// below the one that marks the hook, overrides the named method; a class that overrides neither costs nothing per frame.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method, Inherited = false)]
+public sealed class ForwardsToAttribute(string method) : Attribute
+{
+    public string Method { get; } = method;
+}
+
 /// <summary>Marks a non-public field as part of the object's authored data: copies of a template carry it over.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class SerializeFieldAttribute : Attribute;

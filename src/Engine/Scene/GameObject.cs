@@ -57,7 +57,7 @@ public sealed class GameObject : EngineObject
 
     internal bool DestroyPending { get; set; }
 
-    internal IReadOnlyList<Component> ComponentList => _components;
+    internal List<Component> ComponentList => _components;
 
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 
@@ -76,7 +76,8 @@ public sealed class GameObject : EngineObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         scene.Lifecycle.OnActiveChanged(this, now);
-        foreach (var child in transform.ChildList.ToArray()) child.gameObject.RefreshActiveInHierarchy();
+        using var children = new ListSnapshot<Transform>(transform.ChildList);
+        for (var i = 0; i < children.Count; i++) children[i].gameObject.RefreshActiveInHierarchy();
     }
 
     internal void MarkDestroyed()

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// The 32 named physics and drawing layers. The game looks layers up by name; the indices of the
-/// well-known ones are fixed so masks written in data files stay valid.
+/// The 32 named physics and drawing layers. The engine names only its own two, "Default" and
+/// "Ignore Raycast" (which queries skip unless told otherwise); the game names the rest at start-up.
+/// Names are the same for every game in the process, so defining a slot again with its own name is harmless.
 /// </summary>
 public static class Layers
 {
@@ -12,23 +13,11 @@ public static class Layers
 
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
-    public const int UI = 5;
 
     static Layers()
     {
         Names[Default] = "Default";
         Names[IgnoreRaycast] = "Ignore Raycast";
-        Names[UI] = "UI";
-        Names[8] = "Objects";
-        Names[9] = "SeeThrough";
-        Names[10] = "PlayerBullet";
-        Names[11] = "Interaction";
-        Names[12] = "EnemyBullet";
-        Names[13] = "Ragdoll";
-        Names[14] = "Character";
-        Names[15] = "Enemy";
-        Names[16] = "Fragments";
-        Names[18] = "Platform";
     }
 
     /// <summary>The index of the named layer, or −1 when no layer has that name.</summary>

@@ -15,6 +15,7 @@ internal sealed class LifecycleDispatcher(Scene scene)
     private readonly List<Behaviour> _updaters = [];
     private readonly List<Behaviour> _lateUpdaters = [];
     private readonly List<Behaviour> _pendingStart = [];
+    private readonly List<Behaviour> _startBatch = [];
     private bool _anyDestroyed;
     private int _suspended;
 
@@ -49,18 +50,22 @@ internal sealed class LifecycleDispatcher(Scene scene)
     public void WakeHierarchy(GameObject root)
     {
         if (!root.activeInHierarchy) return;
-        foreach (var component in root.ComponentList.ToArray())
-            if (component is Behaviour behaviour && !behaviour.DestroyedFlag) Wake(behaviour);
-        foreach (var child in root.transform.ChildList.ToArray())
-            WakeHierarchy(child.gameObject);
+        using (var components = new ListSnapshot<Component>(root.ComponentList))
+        {
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour behaviour && !behaviour.DestroyedFlag) Wake(behaviour);
+        }
+        using var children = new ListSnapshot<Transform>(root.transform.ChildList);
+        for (var i = 0; i < children.Count; i++) WakeHierarchy(children[i].gameObject);
     }
 
     public void OnActiveChanged(GameObject go, bool active)
     {
         if (_suspended > 0) return;
-        foreach (var component in go.ComponentList.ToArray())
+        using var components = new ListSnapshot<Component>(go.ComponentList);
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is not Behaviour behaviour || behaviour.DestroyedFlag) continue;
+            if (components[i] is not Behaviour behaviour || behaviour.DestroyedFlag) continue;
             if (active) Wake(behaviour);
             else Sleep(behaviour);
         }
@@ -107,15 +112,16 @@ internal sealed class LifecycleDispatcher(Scene scene)
         while (_pendingStart.Count > 0)
         {
             // Start hooks may enable more behaviours; those start in the same pass.
-            var batch = _pendingStart.ToArray();
+            _startBatch.AddRange(_pendingStart);
             _pendingStart.Clear();
-            Array.Sort(batch, static (a, b) => a.Order.CompareTo(b.Order));
-            foreach (var behaviour in batch)
+            _startBatch.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            foreach (var behaviour in _startBatch)
             {
                 if (behaviour.Started || !behaviour.EnableCalled || behaviour.DestroyedFlag) continue;
                 behaviour.Started = true;
                 behaviour.Invoke(static b => b.Start(), nameof(Behaviour.Start));
             }
+            _startBatch.Clear();
         }
     }
 
@@ -159,13 +165,27 @@ internal sealed class LifecycleDispatcher(Scene scene)
         return hooks;
     }
 
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>
+    /// True when the class's nearest override of the hook does real work: it is not marked as forwarding,
+    /// or the method it forwards to is overridden below the class that marks it.
+    /// </summary>
     private static bool Overrides(Type type, string methodName)
     {
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            var method = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (method is not null && method.IsVirtual && method.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+            var method = t.GetMethod(methodName, Declared, Type.EmptyTypes);
+            if (method is null || !method.IsVirtual || method.GetBaseDefinition().DeclaringType != typeof(Behaviour)) continue;
+            return method.GetCustomAttribute<ForwardsToAttribute>() is not { } forwards || DeclaredBelow(type, t, forwards.Method);
         }
+        return false;
+    }
+
+    private static bool DeclaredBelow(Type type, Type forwarder, string methodName)
+    {
+        for (var t = type; t is not null && t != forwarder; t = t.BaseType)
+            if (t.GetMethod(methodName, Declared, Type.EmptyTypes) is { IsVirtual: true }) return true;
         return false;
     }
 }

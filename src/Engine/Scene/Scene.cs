@@ -10,10 +10,12 @@ namespace Engine;
 public sealed class Scene
 {
     [ThreadStatic] private static Scene? _current;
+    private static int _localSlots;
 
     private readonly List<GameObject> _roots = [];
     private readonly List<ISceneSystem> _systems = [];
     private long _nextOrder;
+    private object?[] _locals = [];
 
     public Scene(string name = "Scene", int seed = 0)
     {
@@ -53,6 +55,16 @@ public sealed class Scene
     internal int SystemsVersion { get; private set; }
 
     public void MakeCurrent() => _current = this;
+
+    internal static int NextLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    internal object? GetLocal(int slot) => slot < _locals.Length ? _locals[slot] : null;
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        _locals[slot] = value;
+    }
 
     internal void Register(GameObject go) => _roots.Add(go);
 
@@ -127,6 +139,7 @@ public sealed class Scene
         foreach (var system in _systems) system.Detach();
         _systems.Clear();
         SystemsVersion++;
+        _locals = [];
         if (_current == this) _current = null;
     }
 

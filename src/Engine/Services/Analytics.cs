@@ -10,10 +10,16 @@ public interface IAnalytics
     void Send();
 }
 
-/// <summary>The analytics the game reports to; nothing is recorded until the program installs a client.</summary>
+/// <summary>The analytics the game running on this thread reports to; nothing is recorded until the game installs a client.</summary>
 public static class Analytics
 {
-    public static IAnalytics Client { get; set; } = new FileAnalytics(path: null);
+    private static readonly SceneLocal<IAnalytics> PerScene = new(static _ => new FileAnalytics(path: null));
+
+    public static IAnalytics Client => PerScene.Current;
+
+    public static IAnalytics Of(Scene scene) => PerScene.Of(scene);
+
+    public static void Use(Scene scene, IAnalytics client) => PerScene.Set(scene, client);
 
     public static void Report(string eventName, params (string Name, object? Value)[] values)
     {

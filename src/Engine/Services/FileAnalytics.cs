@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Engine.Logging;
+using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -17,13 +18,16 @@ public sealed class FileAnalytics : IAnalytics
 
     private readonly List<string> _pending = [];
     private readonly Func<DateTime> _clock;
+    private readonly long _maxFileBytes;
     private bool _failureReported;
 
     /// <param name="path">The file lines are appended to; null records nothing.</param>
     /// <param name="clock">The UTC clock; tests fix it.</param>
-    public FileAnalytics(string? path, string? sessionId = null, Func<DateTime>? clock = null)
+    /// <param name="maxFileBytes">The size at which the file is moved aside and a new one started (see <see cref="FileRotation"/>).</param>
+    public FileAnalytics(string? path, string? sessionId = null, Func<DateTime>? clock = null, long maxFileBytes = FileRotation.DefaultMaxBytes)
     {
         FilePath = path;
+        _maxFileBytes = maxFileBytes;
         SessionId = sessionId ?? Guid.NewGuid().ToString("N");
         _clock = clock ?? (() => DateTime.UtcNow);
     }
@@ -56,6 +60,7 @@ public sealed class FileAnalytics : IAnalytics
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
             var text = new StringBuilder();
             foreach (var line in _pending) text.Append(line).Append('\n');
+            FileRotation.RotateIfFull(FilePath, _maxFileBytes);
             File.AppendAllText(FilePath, text.ToString());
             _pending.Clear();
             _failureReported = false;

@@ -30,10 +30,16 @@ public sealed class DesktopHaptics : IHaptics
     }
 }
 
-/// <summary>The haptics the game plays on.</summary>
+/// <summary>The haptics the game running on this thread plays on; each game has its own desktop pulses until it installs a device.</summary>
 public static class Haptics
 {
-    public static IHaptics Device { get; set; } = new DesktopHaptics();
+    private static readonly SceneLocal<IHaptics> PerScene = new(static _ => new DesktopHaptics());
+
+    public static IHaptics Device => PerScene.Current;
+
+    public static IHaptics Of(Scene scene) => PerScene.Of(scene);
+
+    public static void Use(Scene scene, IHaptics device) => PerScene.Set(scene, device);
 
     public static void Play(HapticPulse pulse) => Device.Play(pulse);
 }

@@ -6,11 +6,16 @@ namespace Engine.Storage;
 /// <summary>
 /// Text values by key, kept as one JSON object in one file. <see cref="Flush"/> writes a temporary file,
 /// forces it to disk and renames it over the old one, so a kill at any moment leaves either the old or
-/// the new content. A corrupt file is set aside as a backup and the store starts empty; a location that
-/// cannot be written is reported once and the store goes on in memory.
+/// the new content. From a damaged file every readable key is kept and a copy of the file is set aside;
+/// a location that cannot be written is reported once and the store goes on in memory.
 /// </summary>
 public sealed class KeyValueStore
 {
+    /// <summary>How many copies of damaged files are kept beside the store; older ones are removed.</summary>
+    public const int KeptBackups = 3;
+
+    private const string CorruptSuffix = ".corrupt-";
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _writeFailureReported;
@@ -20,8 +25,16 @@ public sealed class KeyValueStore
 
     private KeyValueStore(string path) => FilePath = path;
 
-    /// <summary>The store the game uses; in memory until the program opens one on disk.</summary>
-    public static KeyValueStore Shared { get; set; } = new();
+    private static readonly SceneLocal<KeyValueStore> PerScene = new(static _ => new KeyValueStore());
+
+    /// <summary>The store of the game running on this thread; in memory until the game opens one on disk.</summary>
+    public static KeyValueStore Shared => PerScene.Current;
+
+    /// <summary>The store of the game held by <paramref name="scene"/>.</summary>
+    public static KeyValueStore Of(Scene scene) => PerScene.Of(scene);
+
+    /// <summary>Makes <paramref name="store"/> the store of the game held by <paramref name="scene"/>.</summary>
+    public static void Use(Scene scene, KeyValueStore store) => PerScene.Set(scene, store);
 
     /// <summary>The file behind the store; null for a store in memory.</summary>
     public string? FilePath { get; }
@@ -65,18 +78,9 @@ public sealed class KeyValueStore
     public void Flush()
     {
         if (!_dirty || FilePath is null) return;
-        var temporary = FilePath + ".tmp";
         try
         {
-            var directory = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, _values);
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(temporary);
-            File.Move(temporary, FilePath, overwrite: true);
+            DurableFile.Replace(FilePath, stream => JsonSerializer.Serialize(stream, _values), TemporaryPath, BeforeReplace);
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -87,42 +91,55 @@ public sealed class KeyValueStore
         }
     }
 
+    private string TemporaryPath => FilePath + ".tmp";
+
     private void Load()
     {
-        string text;
+        byte[] bytes;
         try
         {
+            // A temporary file is only ever left by a write that was killed before its rename: the
+            // store file itself still holds the last complete write.
+            File.Delete(TemporaryPath);
             if (!File.Exists(FilePath)) return;
-            text = File.ReadAllText(FilePath!);
+            bytes = File.ReadAllBytes(FilePath!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Can't read the store {FilePath} ({e.Message}); starting empty.");
             return;
         }
-        try
-        {
-            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
-            if (values is null) throw new JsonException("the file holds null instead of an object");
-            foreach (var (key, value) in values) _values[key] = value;
-        }
-        catch (JsonException e)
-        {
-            SetAside(e.Message);
-        }
+        var problem = StoreFileReader.Read(bytes, _values);
+        if (problem is null) return;
+        SetAside(problem);
+        // Rewrite the file with what could be read, so the damage is not met again at the next start.
+        _dirty = true;
+        Flush();
     }
 
+    /// <summary>Copies the damaged file beside itself; the few newest copies are kept.</summary>
     private void SetAside(string problem)
     {
-        var backup = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+        var backup = $"{FilePath}{CorruptSuffix}{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+        var kept = _values.Count == 0 ? "started empty" : $"kept the {_values.Count} readable {(_values.Count == 1 ? "key" : "keys")}";
         try
         {
-            File.Move(FilePath!, backup, overwrite: true);
-            Log.Error($"The store {FilePath} is corrupt ({problem}); kept it as {backup} and started empty.");
+            File.Copy(FilePath!, backup, overwrite: true);
+            Log.Error($"The store {FilePath} is damaged ({problem}); kept a copy as {backup} and {kept}.");
+            RemoveOldBackups();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The store {FilePath} is corrupt ({problem}) and could not be set aside ({e.Message}); starting empty.");
+            Log.Error($"The store {FilePath} is damaged ({problem}) and no copy could be kept ({e.Message}); {kept}.");
         }
+    }
+
+    private void RemoveOldBackups()
+    {
+        var directory = Path.GetDirectoryName(FilePath!)!;
+        var backups = Directory.GetFiles(directory, Path.GetFileName(FilePath!) + CorruptSuffix + "*");
+        // The time stamp in the name sorts oldest first.
+        Array.Sort(backups, StringComparer.Ordinal);
+        for (var i = 0; i < backups.Length - KeptBackups; i++) File.Delete(backups[i]);
     }
 }

@@ -6,10 +6,14 @@ namespace Melkit.Saves;
 /// <summary>
 /// The zero-based number of the level to play next and whether every level was cleared, stored as
 /// {"_level":N,"_allLevelsCleared":B}. A stored text that is not such a record is reported and
-/// ignored: play starts from level 0 and the next write replaces it.
+/// ignored: play starts from level 0 and the next write replaces it. The level number stops at
+/// <see cref="MaxLevel"/> instead of wrapping, so every stored number can be played and continued.
 /// </summary>
 public class LevelsGameSave : BaseGameSave
 {
+    /// <summary>The highest level number; the number shown, one more, still fits.</summary>
+    public const int MaxLevel = int.MaxValue - 1;
+
     private int _level;
     private bool _allLevelsCleared;
 
@@ -21,13 +25,13 @@ public class LevelsGameSave : BaseGameSave
 
     public void IncreaseLevel()
     {
-        _level++;
+        if (_level < MaxLevel) _level++;
         Save();
     }
 
     public void SetCurrentLevel(int levelNum)
     {
-        _level = levelNum;
+        _level = Math.Clamp(levelNum, 0, MaxLevel);
         Save();
     }
 
@@ -60,7 +64,7 @@ public class LevelsGameSave : BaseGameSave
                 if (member.Name == "_level")
                 {
                     if (!member.Value.TryGetInt32(out var value) || value < 0) throw new FormatException("\"_level\" is not a level number");
-                    level = value;
+                    level = Math.Min(value, MaxLevel);
                 }
                 else if (member.Name == "_allLevelsCleared")
                 {

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Vantro.Tools;
 
 namespace Vantro.Content.Building;
 
@@ -51,8 +52,10 @@ public static class Build
         return box;
     }
 
+    /// <summary>The slot of one of the game's layers (which this names in the engine first, if nobody has yet).</summary>
     public static int LayerOf(string name)
     {
+        GameLayers.Define();
         var layer = Layers.NameToLayer(name);
         return layer >= 0 ? layer : throw new ArgumentException($"There is no layer named \"{name}\".", nameof(name));
     }

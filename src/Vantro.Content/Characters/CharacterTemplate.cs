@@ -5,6 +5,7 @@ using Engine.Tweening;
 using Tools;
 using Vantro.Characters;
 using Vantro.Content.Building;
+using Vantro.Tools;
 
 namespace Vantro.Content.Characters;
 
@@ -17,7 +18,6 @@ namespace Vantro.Content.Characters;
 public static class CharacterTemplate
 {
     public const string PhysicsColliderTag = "CharacterPhysicsCollider";
-    public const string CharacterLayer = "Character";
 
     /// <summary>Width, height and depth of the hit volume in front of the lens.</summary>
     public static readonly Vec3 HitVolumeSize = new(5f, 4f, 2.5f);
@@ -28,13 +28,13 @@ public static class CharacterTemplate
 
         var hitVolume = Building.Build.Volume("Hit Volume", character.transform, new Vec3(0f, 0f, HitVolumeSize.Z / 2f), HitVolumeSize,
             CharacterHitCollider.Tag);
-        hitVolume.gameObject.layer = Building.Build.LayerOf(CharacterLayer);
+        hitVolume.gameObject.layer = Building.Build.LayerOf(GameLayers.Character);
         Carry(hitVolume.gameObject);
         character.HitCollider = hitVolume.gameObject.AddComponent<CharacterHitCollider>();
 
         var body = Building.Build.Object("Body", character.transform, new Vec3(0f, -0.8f, 0f));
         body.tag = PhysicsColliderTag;
-        body.layer = Building.Build.LayerOf(CharacterLayer);
+        body.layer = Building.Build.LayerOf(GameLayers.Character);
         var capsule = body.AddComponent<CapsuleCollider>();
         capsule.radius = 0.35f;
         capsule.height = 1.8f;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Vantro.Levels.Objects;
 using B = Vantro.Content.Building.Build;
+using Vantro.Tools;
 
 namespace Vantro.Content.Combat;
 
@@ -21,7 +22,7 @@ public static class BulletTemplate
     {
         var go = B.Object("Bullet", templatesRoot);
         go.tag = Bullet.EnemyBulletTag;
-        go.layer = B.LayerOf("EnemyBullet");
+        go.layer = B.LayerOf(GameLayers.EnemyBullet);
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.mass = 0.2f;

@@ -1,4 +1,5 @@
 using Engine;
+using Vantro.Tools;
 
 namespace Vantro.Content.Combat;
 
@@ -13,11 +14,11 @@ public static class CombatPhysics
 
     public static void Configure()
     {
-        var enemyBullet = Layers.NameToLayer("EnemyBullet");
-        Physics.IgnoreLayerCollision(enemyBullet, Layers.NameToLayer("Ragdoll"));
-        Physics.IgnoreLayerCollision(enemyBullet, Layers.NameToLayer("Platform"));
+        var enemyBullet = Layers.NameToLayer(GameLayers.EnemyBullet);
+        Physics.IgnoreLayerCollision(enemyBullet, Layers.NameToLayer(GameLayers.Ragdoll));
+        Physics.IgnoreLayerCollision(enemyBullet, Layers.NameToLayer(GameLayers.Platform));
         Physics.IgnoreLayerCollision(enemyBullet, Layers.Default);
         // The run passes over the fallen instead of kicking them about.
-        Physics.IgnoreLayerCollision(Layers.NameToLayer("Character"), Layers.NameToLayer("Ragdoll"));
+        Physics.IgnoreLayerCollision(Layers.NameToLayer(GameLayers.Character), Layers.NameToLayer(GameLayers.Ragdoll));
     }
 }

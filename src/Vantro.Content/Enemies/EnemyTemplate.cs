@@ -5,6 +5,7 @@ using Vantro.Content.Art;
 using Vantro.Enemies;
 using Vantro.Objects;
 using B = Vantro.Content.Building.Build;
+using Vantro.Tools;
 
 namespace Vantro.Content.Enemies;
 
@@ -15,9 +16,6 @@ namespace Vantro.Content.Enemies;
 /// </summary>
 public static class EnemyTemplate
 {
-    public const string RagdollLayer = "Ragdoll";
-    public const string PlayerBulletLayer = "PlayerBullet";
-
     private static readonly Lazy<Mesh> LowSphere = new(() => MeshBuilder.Faceted(MeshBuilder.Sphere("Enemy Low Sphere", 0.5f, 8, 6)));
     private static readonly Lazy<Mesh> Cube = new(() => Mesh.GetPrimitive(PrimitiveType.Cube));
 
@@ -30,7 +28,7 @@ public static class EnemyTemplate
         animator.controller = EnemyAnimations.Controller;
         root.AddComponent<FaceTheCharacter>();
         var materials = root.AddComponent<EnemyMaterialsChanger>();
-        enemy.RagdollDamageLayers = LayerMask.GetMask(PlayerBulletLayer);
+        enemy.RagdollDamageLayers = LayerMask.GetMask(GameLayers.PlayerBullet);
 
         var bones = new Dictionary<string, RagdollPart>();
         foreach (var bone in EnemySkeleton.Bones)
@@ -58,7 +56,7 @@ public static class EnemyTemplate
     private static RagdollPart BuildBone(Transform parent, Bone bone, Rigidbody? parentBody)
     {
         var go = B.Object(bone.Name, parent, bone.Pivot, bone.RestEuler);
-        go.layer = B.LayerOf(RagdollLayer);
+        go.layer = B.LayerOf(GameLayers.Ragdoll);
         var solid = go.AddComponent<BoxCollider>();
         solid.center = bone.SolidCentre;
         solid.size = bone.SolidSize;

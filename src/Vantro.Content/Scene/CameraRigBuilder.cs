@@ -3,11 +3,12 @@ using Engine.Cameras;
 using Engine.UI;
 using Vantro.Cameras;
 using Vantro.Content.Building;
+using Vantro.Settings;
 
 namespace Vantro.Content.Scene;
 
 /// <summary>
-/// The camera rig: the main camera posed by the brain from the virtual camera that rides the level's
+/// The camera rig: the main camera (the player's eyes and ears) posed by the brain from the virtual camera that rides the level's
 /// path on a dolly, looks at the tracker's camera target, rolls with the recomposer, wobbles gently by
 /// hand and feels the running bumps and shakes; the tracker with its target group; the matrix look and
 /// the light changer; and the fitting of the canvas and lens to the screen.
@@ -28,6 +29,7 @@ public static class CameraRigBuilder
         mainCamera.tag = Camera.MainCameraTag;
         var camera = mainCamera.AddComponent<Camera>();
         mainCamera.AddComponent<CameraBrain>();
+        mainCamera.AddComponent<Engine.Audio.AudioListener>();
 
         var target = Building.Build.Object("Camera Target", rig.transform);
         var virtualCamera = Building.Build.Object<VirtualCamera>("Main Virtual Camera", rig.transform);
@@ -42,6 +44,7 @@ public static class CameraRigBuilder
         noise.NoiseProfile = HandHeld();
         virtualCamera.gameObject.AddComponent<ImpulseListener>();
         virtualCamera.gameObject.AddComponent<CameraShake>();
+        virtualCamera.gameObject.AddComponent<FieldOfViewSetting>().Camera = virtualCamera;
 
         var targetGroup = Building.Build.Object<TargetGroup>("Target Group", rig.transform);
         var tracker = Building.Build.Object<PathTracker>("Path Tracker", rig.transform);

@@ -5,8 +5,10 @@ using Melkit;
 using Tools;
 using Vantro.Cameras;
 using Vantro.Characters;
+using Vantro.Audio;
 using Vantro.Configs;
 using Vantro.Content.Art;
+using Vantro.Content.Audio;
 using Vantro.Content.Building;
 using Vantro.Content.Combat;
 using Vantro.Content.Characters;
@@ -16,6 +18,7 @@ using Vantro.Levels.Objects;
 using Vantro.Levels.Storage;
 using Vantro.Objects;
 using Vantro.Scores;
+using Vantro.Settings;
 using Vantro.Tools;
 using Vantro.Tutorials;
 using Vantro.UI;
@@ -24,14 +27,14 @@ namespace Vantro.Content.Scene;
 
 /// <summary>
 /// Composes the game scene: one object per manager, the camera rig with the character riding on it,
-/// the user interface, the light and the installer that wires them, built under an inactive root so
+/// the user interface, the light, the sound cues and the installer that wires them, built under an inactive root so
 /// nothing wakes before everything is injected.
 /// </summary>
 public static class GameScene
 {
     public sealed record Composition(GameObject Root, Game Game, SceneContext Context);
 
-    public static Composition Build(Transform templatesRoot)
+    public static Composition Build(Transform templatesRoot, GameSettings settings)
     {
         var root = new GameObject("Game Scene");
         root.SetActive(false);
@@ -41,6 +44,7 @@ public static class GameScene
         var cameras = CameraRigBuilder.Build(at);
         var character = CharacterTemplate.Build(cameras.MainCamera!.transform);
         var gameUI = GameUIBuilder.Build(at, game, cameras.MainCamera);
+        PanelTimingCheck.Run(gameUI);
 
         var levelBase = Building.Build.Object<Level>("Level", templatesRoot);
         var bullet = BulletTemplate.Build(templatesRoot);
@@ -58,6 +62,10 @@ public static class GameScene
         ShootingPatternShapes.Build(patterns.transform);
         FightCheck.FixedPatternsExist(templatesRoot, ShootingPatternShapes.All.Count);
 
+        var cues = Building.Build.Object<SoundCues>("Sound Cues", at);
+        cues.Sounds = GameSounds.Shared;
+        cues.Stride = Building.Build.Object<RunningStride>("Running Stride", at);
+
         var installerObject = Building.Build.Object("Installer", at);
         var installer = installerObject.AddComponent<GameInstaller>().Setup(
             game, gameUI,
@@ -70,14 +78,17 @@ public static class GameScene
             Battle(at),
             templates,
             patterns,
-            Building.Build.Object<BulletsManager>("Bullets Manager", at),
+            Building.Build.Object<BulletsManager>("Bullets Manager", at).Setup(bullet),
             FingerSphereTemplate.Build(at),
             Building.Build.Object<MaterialsChanger>("Materials Changer", at).Setup(Palette.Walls),
             GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."),
             LevelsStorage.Instance ?? throw new InvalidOperationException("The data files hold no LevelsStorage."),
             bullet);
+        var settingsInstaller = installerObject.AddComponent<SettingsInstaller>();
+        settingsInstaller.Settings = settings;
         var context = installerObject.AddComponent<SceneContext>();
         context.Installers.Add(installer);
+        context.Installers.Add(settingsInstaller);
         return new Composition(root, game, context);
     }
 
@@ -91,10 +102,12 @@ public static class GameScene
 
     /// <summary>
     /// A warm, soft ambient so faces turned from the sun keep their colour, and a pale haze that swallows
-    /// what lies beyond the next doorway; the sky behind it is the same haze.
+    /// what lies beyond the next doorway; the sky behind it is the same haze. Walls on the see-through
+    /// layer (the first room's, and a room whose door opens) let the player see into the room behind.
     /// </summary>
     private static void SetLook(RenderSettings look)
     {
+        look.seeThroughLayers = LayerMask.GetMask(GameLayers.SeeThrough);
         look.ambientLight = new Color(0.50f, 0.50f, 0.56f);
         look.fog = true;
         look.fogColor = Color.FromHex("#dfe9f2");

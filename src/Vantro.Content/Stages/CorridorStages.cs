@@ -7,6 +7,7 @@ using Vantro.Content.Stages.Kit;
 using Vantro.Levels;
 using B = Vantro.Content.Building.Build;
 using static Vantro.Content.Stages.Kit.StageBuilder;
+using Vantro.Tools;
 
 namespace Vantro.Content.Stages;
 
@@ -72,12 +73,12 @@ public static class CorridorStages
         TileFloor.Add(v, "Floor", -width / 2f, width / 2f, 0f, stairsStart, 0f, Floors.Moss);
         TileFloor.Add(v, "Landing Floor", -width / 2f, width / 2f, stairsEnd, length, rise, Floors.Moss);
         B.SolidBox("Landing", v, Floors.Moss.Grout, new Vec3(0f, (rise - 0.3f) / 2f, (stairsEnd + length) / 2f),
-            new Vec3(2f * inner, rise - 0.3f, length - stairsEnd), "Platform");
+            new Vec3(2f * inner, rise - 0.3f, length - stairsEnd), GameLayers.Platform);
         for (var i = 0; i < steps; i++)
         {
             var top = rise * (i + 1) / steps;
             var z = stairsStart + i * stepDepth;
-            B.SolidBox($"Step {i + 1}", v, Palette.Stone, new Vec3(0f, top / 2f, z + stepDepth / 2f), new Vec3(2f * inner, top, stepDepth), "Platform");
+            B.SolidBox($"Step {i + 1}", v, Palette.Stone, new Vec3(0f, top / 2f, z + stepDepth / 2f), new Vec3(2f * inner, top, stepDepth), GameLayers.Platform);
             B.Shape("Nosing", v, PrimitiveType.Cube, Floors.Moss.TileA, new Vec3(0f, top - 0.02f, z + 0.04f), new Vec3(2f * inner, 0.05f, 0.1f));
         }
         // Rails climb with the steps; they stand 15 cm off the walls.

@@ -8,77 +8,129 @@ using Melkit.UI.Panels;
 using Vantro.Content.Building;
 using Vantro.UI;
 using Color = Engine.Rendering.Color;
+using static Vantro.Content.UI.UiKit;
 
 namespace Vantro.Content.UI;
 
 /// <summary>
-/// The user interface: a canvas scaled from a 1920×1080 layout, with the gameplay heads-up display, the
-/// tap-to-start hint, the win and lose panels (one obvious button each), the red damage blink and the fade.
+/// The user interface: a canvas scaled from a 1920×1080 layout. The heads-up display sits on dark plates so
+/// it reads over any wall or ceiling: the level number with one mark per stage, the fail bar, and the energy
+/// circle with the streak's multiplier. Then the tap-to-start hint, the perfect texts, the win panel with the
+/// level's figures and the lose panel that says what happened (one obvious button each), the red damage
+/// blink and the fade.
 /// </summary>
 public static class GameUIBuilder
 {
-    public static readonly Vec2 ReferenceResolution = new(1920f, 1080f);
     public const float FadeSeconds = 0.3f;
+    public const int MostStages = 10;
+    private const float StageMarkSize = 26f;
+    private const float StageMarkSpacing = 42f;
 
-    private static readonly Color Ink = Color.FromHex("#1d2340");
-    private static readonly Color Shadow = new(0.05f, 0.08f, 0.2f, 0.45f);
-    private static readonly Color Accent = Color.FromHex("#ffb341");
-    private static readonly Color Danger = Color.FromHex("#ef4b5b");
+    private static readonly Vec2 Top = new(0.5f, 1f);
+    private static readonly Vec2 Centre = new(0.5f, 0.5f);
 
     public static GameUI Build(Transform parent, Game game, Engine.Cameras.Camera camera)
     {
-        var root = Building.Build.Object("UI", parent);
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = ReferenceResolution;
-        scaler.matchWidthOrHeight = 0.5f;
+        var root = UiKit.Canvas("UI", parent);
 
-        var (levelLabel, failProgress) = GameplayPanel(root.transform);
+        var (levelLabel, marks, failProgress, energy) = GameplayPanel(root.transform);
         TutorialPanel(root.transform, camera);
+        PerfectPanel(root.transform);
         // The win keeps the fireworks in view behind a light veil; the loss dims the room more.
-        ResultPanel<WinPanel>(root.transform, "LEVEL COMPLETE", "CONTINUE", Accent, 0.22f, game, nameof(Game.OnPressedContinue));
-        ResultPanel<LosePanel>(root.transform, "YOU WERE HIT", "RESTART", Danger, 0.5f, game, nameof(Game.OnPressedRestart));
-        Panel<PerfectPanel>(root.transform, "Perfect Panel");
+        var (winLevel, results) = WinPanel(root.transform, game.OnPressedContinue);
+        LosePanel(root.transform, game.OnPressedRestart);
         DamagePanel(root.transform);
         FadePanel(root.transform);
 
-        return root.AddComponent<GameUI>().Setup(failProgress, energy: null, [levelLabel]);
+        return root.AddComponent<GameUI>()
+            .Setup(failProgress, energy, [levelLabel, winLevel])
+            .SetupProgress(marks, StageMarkSpacing, results);
     }
 
-    private static T Panel<T>(Transform parent, string name) where T : MenuPanel, new()
-    {
-        var panel = Building.Build.Object<T>(name, parent);
-        Stretch(panel.gameObject.AddComponent<RectTransform>());
-        return panel;
-    }
-
-    private static (TextLabel Level, FailProgressUI Fail) GameplayPanel(Transform parent)
+    private static (TextLabel Level, List<LevelMark> Marks, FailProgressUI Fail, EnergyUI Energy) GameplayPanel(Transform parent)
     {
         var panel = Panel<GameplayPanel>(parent, "Gameplay Panel");
-        var level = Label("Level", panel.transform, "LEVEL 1", 64f, new Vec2(0.5f, 1f), new Vec2(0f, -80f), new Vec2(800f, 90f));
+        var plate = Plate("Level Plate", panel.transform, Top, new Vec2(360f, 84f), new Vec2(0f, -66f), Backing, 42f);
+        var level = Label("Level", plate.transform, "LEVEL 1", 54f, Centre, new Vec2(0f, 2f), new Vec2(360f, 84f));
+        var marks = StageMarks(panel.transform);
+        return (level, marks, FailBar(panel.transform), EnergyCircle(panel.transform));
+    }
 
-        var barObject = Building.Build.Object("Fail Progress", panel.transform);
-        Place(barObject.AddComponent<RectTransform>(), new Vec2(0.5f, 1f), new Vec2(560f, 26f), new Vec2(0f, -150f));
-        barObject.AddComponent<CanvasGroup>().alpha = 0f;
-        var track = barObject.AddComponent<Image>();
-        track.color = new Color(1f, 1f, 1f, 0.35f);
-        track.cornerRadius = 13f;
-        track.raycastTarget = false;
+    /// <summary>A row of marks under the level number, one per stage, laid out for the most stages a level has; the level shows as many as it has.</summary>
+    private static List<LevelMark> StageMarks(Transform parent)
+    {
+        var row = UiKit.Rect("Stage Marks", parent, Top, new Vec2(MostStages * StageMarkSpacing, StageMarkSize), new Vec2(0f, -132f));
+        var marks = new List<LevelMark>();
+        for (var i = 0; i < MostStages; i++)
+        {
+            const float size = StageMarkSize;
+            var mark = UiKit.Rect($"Mark {i + 1}", row.transform, Centre, new Vec2(size, size), Vec2.Zero);
+            // A pale rim round a dark hole reads on light and dark walls alike; the filled mark covers the hole.
+            var rim = mark.gameObject.AddComponent<CircleFill>();
+            rim.color = new Color(1f, 1f, 1f, 0.85f);
+            rim.fillAmount = 1f;
+            rim.thickness = 0.28f;
+            rim.trackColor = Color.Clear;
+            rim.raycastTarget = false;
+            var hole = UiKit.Rect("Hole", mark.transform, Centre, new Vec2(size - 6f, size - 6f), Vec2.Zero).gameObject.AddComponent<CircleFill>();
+            hole.color = Backing;
+            hole.fillAmount = 1f;
+            hole.thickness = 1f;
+            hole.trackColor = Color.Clear;
+            hole.raycastTarget = false;
 
-        var fillObject = Building.Build.Object("Fill", barObject.transform);
-        var fillRect = fillObject.AddComponent<RectTransform>();
-        Stretch(fillRect);
-        var fill = fillObject.AddComponent<Image>();
-        fill.color = Danger;
-        fill.cornerRadius = 13f;
-        fill.raycastTarget = false;
+            var filled = UiKit.Rect(LevelMark.FilledName, mark.transform, Centre, new Vec2(size - 8f, size - 8f), Vec2.Zero);
+            var dot = filled.gameObject.AddComponent<CircleFill>();
+            dot.color = Accent;
+            dot.fillAmount = 1f;
+            dot.thickness = 1f;
+            dot.trackColor = Color.Clear;
+            dot.raycastTarget = false;
+            filled.gameObject.SetActive(false);
 
-        var slider = barObject.AddComponent<Slider>();
-        slider.fillRect = fillRect;
-        var fail = barObject.AddComponent<FailProgressUI>().Setup(slider, fillObject);
-        return (level, fail);
+            var sparkle = UiKit.Rect(LevelMark.ParticlesName, mark.transform, Centre, new Vec2(size, size), Vec2.Zero);
+            var burst = sparkle.gameObject.AddComponent<CircleFill>();
+            burst.color = Accent;
+            burst.fillAmount = 1f;
+            burst.thickness = 0.2f;
+            burst.trackColor = Color.Clear;
+            burst.raycastTarget = false;
+            sparkle.gameObject.AddComponent<CanvasGroup>();
+            sparkle.gameObject.AddComponent<MarkSparkle>();
+            sparkle.gameObject.SetActive(false);
+
+            marks.Add(mark.gameObject.AddComponent<LevelMark>());
+        }
+        return marks;
+    }
+
+    /// <summary>The bar that fills as the enemies' bullets close in: a red fill on a dark track with a pale rim, so it shows on light and dark walls alike.</summary>
+    private static FailProgressUI FailBar(Transform parent)
+    {
+        var rim = Plate("Fail Progress", parent, Top, new Vec2(576f, 38f), new Vec2(0f, -178f), new Color(1f, 1f, 1f, 0.55f), 19f);
+        rim.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        var track = Plate("Track", rim.transform, Centre, new Vec2(564f, 26f), Vec2.Zero, Backing, 13f);
+        var fill = Plate("Fill", track.transform, Centre, Vec2.Zero, Vec2.Zero, Danger, 13f);
+        Stretch(fill.rectTransform);
+        var slider = rim.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        return rim.gameObject.AddComponent<FailProgressUI>().Setup(slider, fill.gameObject);
+    }
+
+    /// <summary>The streak: an amber ring that drains while the streak can still be carried on, the multiplier inside.</summary>
+    private static EnergyUI EnergyCircle(Transform parent)
+    {
+        var disc = Plate("Energy", parent, Vec2.One, new Vec2(170f, 170f), new Vec2(-120f, -120f), Backing, 85f);
+        disc.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        var ring = UiKit.Rect("Ring", disc.transform, Centre, new Vec2(150f, 150f), Vec2.Zero).gameObject.AddComponent<CircleFill>();
+        ring.color = Accent;
+        ring.trackColor = new Color(1f, 1f, 1f, 0.14f);
+        ring.thickness = 0.16f;
+        ring.raycastTarget = false;
+        var multiplier = Label("Multiplier", disc.transform, "x1", 60f, Centre, new Vec2(0f, 10f), new Vec2(150f, 70f));
+        var caption = Label("Caption", disc.transform, "STREAK", 20f, Centre, new Vec2(0f, -36f), new Vec2(150f, 30f));
+        caption.color = Mist;
+        return disc.gameObject.AddComponent<EnergyUI>().Setup(ring, [multiplier]);
     }
 
     private static void TutorialPanel(Transform parent, Engine.Cameras.Camera camera)
@@ -88,12 +140,69 @@ public static class GameUIBuilder
         var tapToStart = Building.Build.Object("Tap To Start", panel.transform);
         var tapRect = tapToStart.AddComponent<RectTransform>();
         Stretch(tapRect);
-        Label("Hint", tapToStart.transform, "TAP TO START", 72f, new Vec2(0.5f, 0.2f), Vec2.Zero, new Vec2(1000f, 100f));
+        var plate = Plate("Hint Plate", tapToStart.transform, new Vec2(0.5f, 0.2f), new Vec2(620f, 100f), Vec2.Zero, Backing, 50f);
+        var hint = Label("Hint", plate.transform, "CLICK TO START", 56f, Centre, new Vec2(0f, 2f), new Vec2(620f, 100f));
         Hand("Hand", tapToStart.transform, new Vec2(0.5f, 0.34f));
 
-        var pointer = Hand("Bullet Hint", panel.transform, new Vec2(0.5f, 0.5f));
-        Label("Touch", pointer.transform, "TOUCH IT!", 44f, new Vec2(0.5f, 0.5f), new Vec2(0f, -110f), new Vec2(500f, 60f));
-        panel.Setup(camera, tapRect, pointer);
+        var pointer = Hand("Bullet Hint", panel.transform, Centre);
+        var touchPlate = Plate("Touch Plate", pointer.transform, Centre, new Vec2(300f, 64f), new Vec2(0f, -112f), Backing, 32f);
+        var touch = Label("Touch", touchPlate.transform, "CLICK IT!", 40f, Centre, new Vec2(0f, 1f), new Vec2(300f, 64f));
+        panel.Setup(camera, tapRect, pointer).SetupHints(hint, touch);
+    }
+
+    /// <summary>The always-open panel of the perfect texts, with the text's template kept switched off inside it.</summary>
+    private static void PerfectPanel(Transform parent)
+    {
+        var panel = Panel<PerfectPanel>(parent, "Perfect Panel");
+        var template = UiKit.Rect("Perfect Fx", panel.transform, Centre, new Vec2(900f, 120f), new Vec2(0f, 250f));
+        template.gameObject.AddComponent<CanvasGroup>();
+        var fx = template.gameObject.AddComponent<PerfectFx>();
+        var texts = UiKit.Rect("Texts", template.transform, Centre, new Vec2(900f, 120f), Vec2.Zero);
+        foreach (var text in new[] { "PERFECT!", "SUPERB!", "UNSTOPPABLE!", "ON FIRE!" })
+        {
+            var label = Label(text, texts.transform, text, 92f, Centre, Vec2.Zero, new Vec2(900f, 120f));
+            label.color = Accent;
+            label.shadowColor = new Color(0.05f, 0.06f, 0.16f, 0.75f);
+        }
+        fx.TextsRoot = texts.transform;
+        template.gameObject.SetActive(false);
+        panel.PerfectFxTemplate = fx;
+        panel.MinDelayBetweenShow = 0.15f;
+    }
+
+    private static (TextLabel Level, LevelResultsView Results) WinPanel(Transform parent, Action onContinue)
+    {
+        var panel = ResultPanel<WinPanel>(parent, "LEVEL COMPLETE", 0.22f);
+        var plate = Plate("Level Plate", panel, new Vec2(0.5f, 0.82f), new Vec2(300f, 70f), Vec2.Zero, Backing, 35f);
+        var level = Label("Level", plate.transform, "LEVEL 1", 44f, Centre, new Vec2(0f, 2f), new Vec2(300f, 70f));
+        level.color = Accent;
+
+        var tiles = UiKit.Rect("Figures", panel, new Vec2(0.5f, 0.53f), new Vec2(1320f, 160f), Vec2.Zero).transform;
+        TextLabel Tile(int i, string caption)
+        {
+            var tile = Plate(caption, tiles, Centre, new Vec2(300f, 160f), new Vec2(-495f + i * 330f, 0f), Backing, 28f).transform;
+            var value = Label("Value", tile, "0", 68f, Centre, new Vec2(0f, 18f), new Vec2(300f, 90f));
+            var name = Label("Caption", tile, caption, 24f, Centre, new Vec2(0f, -46f), new Vec2(300f, 36f));
+            name.color = Mist;
+            return value;
+        }
+        var results = tiles.gameObject.AddComponent<LevelResultsView>()
+            .Setup(Tile(0, "TIME"), Tile(1, "BULLETS SENT BACK"), Tile(2, "ENEMIES DOWN"), Tile(3, "BEST STREAK"));
+
+        Button("Button", panel, "CONTINUE", new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero, Accent, Ink, 64f).SetCallback(onContinue);
+        return (level, results);
+    }
+
+    private static void LosePanel(Transform parent, Action onRestart)
+    {
+        var panel = ResultPanel<LosePanel>(parent, "YOU WERE HIT", 0.5f);
+        var what = Label("What Happened", panel, "A bullet got through. Click each one before it reaches you.", 38f,
+            new Vec2(0.5f, 0.53f), Vec2.Zero, new Vec2(1400f, 60f));
+        what.color = Mist;
+        Button("Button", panel, "RESTART", new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero, Danger, Color.White, 64f).SetCallback(onRestart);
+        var key = Label("Key", panel, "or press R", 30f, new Vec2(0.5f, 0.27f), Vec2.Zero, new Vec2(600f, 44f));
+        key.color = Mist;
+        key.bold = false;
     }
 
     /// <summary>A pulsing fingertip: a soft white disc with an amber ring.</summary>
@@ -117,26 +226,14 @@ public static class GameUIBuilder
         return rect;
     }
 
-    private static void ResultPanel<T>(Transform parent, string title, string buttonText, Color buttonColor, float veil, Game game, string method)
-        where T : MenuPanel, new()
+    /// <summary>A result panel: a veil over the view and the title; returns where its contents go.</summary>
+    private static Transform ResultPanel<T>(Transform parent, string title, float veil) where T : MenuPanel, new()
     {
         var panel = Panel<T>(parent, typeof(T).Name);
         var dim = panel.gameObject.AddComponent<Image>();
         dim.color = new Color(0.06f, 0.08f, 0.18f, veil);
-
-        Label("Title", panel.transform, title, 110f, new Vec2(0.5f, 0.62f), Vec2.Zero, new Vec2(1400f, 140f));
-
-        var buttonObject = Building.Build.Object("Button", panel.transform);
-        Place(buttonObject.AddComponent<RectTransform>(), new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero);
-        var face = buttonObject.AddComponent<Image>();
-        face.color = buttonColor;
-        face.cornerRadius = 70f;
-        var button = buttonObject.AddComponent<Button>();
-        button.targetGraphic = face;
-        button.onClick.AddPersistentListener(game, method);
-        var label = Label("Label", buttonObject.transform, buttonText, 64f, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(520f, 140f));
-        label.color = Ink;
-        label.shadowColor = new Color(0f, 0f, 0f, 0f);
+        Label("Title", panel.transform, title, 110f, new Vec2(0.5f, 0.7f), Vec2.Zero, new Vec2(1400f, 140f));
+        return panel.transform;
     }
 
     private static void DamagePanel(Transform parent)
@@ -148,6 +245,7 @@ public static class GameUIBuilder
         var red = panel.gameObject.AddComponent<Image>();
         red.color = new Color(0.9f, 0.1f, 0.12f, 0.55f);
         red.raycastTarget = false;
+        panel.gameObject.AddComponent<FlashComfort>();
 
         var blink = new AnimationClip("Blink").Alpha("", (0f, 0f), (0.08f, 1f), (0.45f, 0.35f));
         AnimatedPanel(panel, FadeController("Damage", blink, null), ("Show", 0.45f));
@@ -195,36 +293,5 @@ public static class GameUIBuilder
                 totalDuration = duration,
                 animations = [new UIAnimationInfo { animator = animator, trigger = eventName }],
             });
-    }
-
-    private static TextLabel Label(string name, Transform parent, string text, float size, Vec2 anchor, Vec2 position, Vec2 box)
-    {
-        var go = Building.Build.Object(name, parent);
-        Place(go.AddComponent<RectTransform>(), anchor, box, position);
-        var label = go.AddComponent<TextLabel>();
-        label.text = text;
-        label.fontSize = size;
-        label.bold = true;
-        label.color = Color.White;
-        label.shadowColor = Shadow;
-        label.shadowOffset = new Vec2(0f, -5f);
-        return label;
-    }
-
-    private static void Place(RectTransform rect, Vec2 anchor, Vec2 size, Vec2 position)
-    {
-        rect.anchorMin = anchor;
-        rect.anchorMax = anchor;
-        rect.pivot = new Vec2(0.5f, 0.5f);
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.anchorMin = Vec2.Zero;
-        rect.anchorMax = Vec2.One;
-        rect.sizeDelta = Vec2.Zero;
-        rect.anchoredPosition = Vec2.Zero;
     }
 }

@@ -17,7 +17,7 @@ internal sealed class HapticPulses : IDisposable
         if (_haptics is not null) _haptics.Pulsed += _onPulse;
     }
 
-    public static HapticPulses Connect(ScreenEffects effects) => new(Haptics.Device as DesktopHaptics, effects);
+    public static HapticPulses Connect(Engine.Scene scene, ScreenEffects effects) => new(Haptics.Of(scene) as DesktopHaptics, effects);
 
     private void OnPulse(HapticPulse pulse) => _effects.Pulse(pulse switch
     {

@@ -33,7 +33,6 @@ public sealed class WorldRenderer : IDisposable
     private int _frame;
     private readonly EffectsDrawer _effects = new();
     private readonly EngineMaterial _fallback = new("Default", new Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
-    private readonly int _seeThroughLayer = Layers.NameToLayer("SeeThrough");
 
     private TranslucentItem[] _translucent = new TranslucentItem[256];
     private float[] _translucentKeys = new float[256];
@@ -103,7 +102,7 @@ public sealed class WorldRenderer : IDisposable
         var bounds = mesh.bounds.Transformed(world);
         if (!InView(bounds, view, projection)) return;
 
-        var seeThrough = renderer.gameObject.layer == _seeThroughLayer;
+        var seeThrough = settings.seeThroughLayers.Contains(renderer.gameObject.layer);
         var alphaScale = seeThrough ? settings.seeThroughAlpha : 1f;
         for (var s = 0; s < mesh.subMeshCount; s++)
         {

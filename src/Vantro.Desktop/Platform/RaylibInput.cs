@@ -7,11 +7,18 @@ namespace Vantro.Desktop.Platform;
 /// Feeds the engine's input from raylib once per frame: the mouse's left button is the primary pointer
 /// (finger 0 on a touch screen), raylib's touch points when there are any, the keys the engine knows,
 /// and the window's size and dots per inch. Raylib counts y from the top; the engine from the bottom.
+/// Every press and release since the last frame is replayed in order before the frame's state is read,
+/// so a click or a key tap that ends before the frame still counts.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     private const int MaxTouches = 10;
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Key[] KeyByRaylibCode = BuildReverseKeyMap();
+
+    /// <summary>Events arriving from the window library while raylib polls it; this frame's events.</summary>
+    private readonly InputEventQueue _arriving = new(256), _frame = new(256);
+    private bool _listening;
 
     private readonly Touch[] _touches = new Touch[MaxTouches * 2];
     private readonly int[] _previousIds = new int[MaxTouches];
@@ -22,6 +29,34 @@ public sealed class RaylibInput : IInputSource
     /// <summary>When set, the engine sees no keys or buttons this frame (the pause screen has them).</summary>
     public bool Muted { get; set; }
 
+    /// <summary>Hears every press and release from now on; without the window library's events, raylib's queue of pressed keys stands in.</summary>
+    internal void Listen(RaylibGlfw? windowLibrary)
+    {
+        if (windowLibrary is null) return;
+        windowLibrary.Listen(OnKey, OnButton);
+        _listening = true;
+    }
+
+    /// <summary>Starts a frame: what was pressed and released since the last one becomes this frame's input.</summary>
+    public void NextFrame()
+    {
+        _frame.MoveFrom(_arriving);
+        if (_listening) return;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (KeyOf(code) is not (var key and not Key.None)) continue;
+            _frame.AddKey(key, pressed: true);
+            if (!Raylib.IsKeyDown((KeyboardKey)code)) _frame.AddKey(key, pressed: false);
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down during this frame, also when it is up again already.</summary>
+    public bool KeyWentDown(Key key) => _frame.HasKeyPress(key);
+
+    /// <summary>Whether the mouse button went down during this frame, also when it is up again already.</summary>
+    public bool ButtonWentDown(MouseButton button) =>
+        _listening ? _frame.HasButtonPress((int)button) : Raylib.IsMouseButtonPressed(button);
+
     public void Poll(InputState state)
     {
         var width = Math.Max(1, Raylib.GetScreenWidth());
@@ -30,16 +65,33 @@ public sealed class RaylibInput : IInputSource
         if (_dpi <= 0f || Raylib.IsWindowResized()) _dpi = Dpi();
         state.SetScreen(width, height, _dpi);
 
+        if (!Muted) _frame.ApplyTo(state);
+        // Raylib's own state settles what is held at the end: it covers events that were dropped, and
+        // without the window library's events it is all there is. Keys are raylib's only then (it never
+        // hears of F12 while the program listens).
         var mouse = Raylib.GetMousePosition();
         state.SetMousePosition(new Vec2(mouse.X, height - mouse.Y));
         state.SetMouseButton(0, !Muted && Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, !Muted && Raylib.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, !Muted && Raylib.IsMouseButtonDown(MouseButton.Middle));
-
-        foreach (var (key, raylibKey) in KeyMap) state.SetKey(key, !Muted && Raylib.IsKeyDown(raylibKey));
+        if (Muted || !_listening)
+            foreach (var (key, raylibKey) in KeyMap) state.SetKey(key, !Muted && Raylib.IsKeyDown(raylibKey));
 
         PollTouches(state, height);
     }
+
+    private void OnKey(int code, bool pressed)
+    {
+        if (KeyOf(code) is var key and not Key.None) _arriving.AddKey(key, pressed);
+    }
+
+    private void OnButton(int button, bool pressed)
+    {
+        var mouse = Raylib.GetMousePosition();
+        _arriving.AddButton(button, pressed, new Vec2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
+    }
+
+    private static Key KeyOf(int raylibCode) => (uint)raylibCode < (uint)KeyByRaylibCode.Length ? KeyByRaylibCode[raylibCode] : Key.None;
 
     /// <summary>Touch phases follow from comparing the ids raylib reports now with those of the last frame.</summary>
     private void PollTouches(InputState state, int height)
@@ -105,5 +157,12 @@ public sealed class RaylibInput : IInputSource
         for (var i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
         for (var i = 0; i < 10; i++) map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
         return map.ToArray();
+    }
+
+    private static Key[] BuildReverseKeyMap()
+    {
+        var byCode = new Key[KeyMap.Max(pair => (int)pair.Raylib) + 1];
+        foreach (var (key, raylibKey) in KeyMap) byCode[(int)raylibKey] = key;
+        return byCode;
     }
 }

@@ -28,6 +28,9 @@ public sealed class PresentedScene(Scene scene, EngineLoop loop, IDisposable? ow
     /// <summary>Whatever owns the scene; a staged benchmark's stages, for one.</summary>
     public IDisposable? Owner { get; } = owner;
 
+    /// <summary>The pause menu, settings and player keys around the game; the window steps the shell instead of the loop.</summary>
+    public Vantro.Content.Shell.GameShell? Shell { get; init; }
+
     public void Dispose()
     {
         Scene.MakeCurrent();

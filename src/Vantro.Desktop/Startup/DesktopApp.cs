@@ -8,6 +8,8 @@ using Raylib_cs;
 using Vantro.Desktop.Drawing;
 using Vantro.Desktop.Platform;
 using Vantro.Desktop.Presentation;
+using Vantro.Desktop.Shell;
+using Vantro.Settings;
 
 namespace Vantro.Desktop.Startup;
 
@@ -21,22 +23,32 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     private const string Title = "Vantro";
 
     private readonly RaylibInput _input = new();
-    private readonly PauseScreen _pause = new();
+    private PauseScreen? _pause;
+    private DesktopSettings? _settings;
     private int _appliedFrameRate = int.MinValue;
     private bool _screenshotRequested;
 
     /// <summary>Runs until the window closes; the process exit code.</summary>
     public int Run()
     {
+        using var signals = new ShutdownSignals();
         if (WindowProblem() is { } problem)
         {
             Console.Error.WriteLine($"Vantro cannot start: {problem}");
             return 1;
         }
+        // Raylib crashes the process when its window library cannot start: start it first, where a failure is an answer.
+        var windowLibrary = RaylibGlfw.Find();
+        if (windowLibrary?.Start() is { } failure)
+        {
+            Console.Error.WriteLine($"Vantro cannot start: {failure}");
+            return 1;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-        using var captureFolder = RaylibCaptureFolder.AroundWindowOpening(() => Raylib.InitWindow(options.Width, options.Height, Title));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(SettingsFile.Open(options.DataDirectory).Settings));
+        RaylibFileWrites.Refuse();
+        Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Vantro cannot start: no window with OpenGL 3.3 could be opened (is there a display and an OpenGL driver?)");
@@ -47,8 +59,9 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(1, 1);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            _input.Listen(windowLibrary);
             using var audio = AudioDevice.Open();
-            return RunWindow(captureFolder);
+            return RunWindow(signals, audio);
         }
         finally
         {
@@ -56,7 +69,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         }
     }
 
-    private int RunWindow(RaylibCaptureFolder captureFolder)
+    private int RunWindow(ShutdownSignals signals, AudioDevice audio)
     {
         using var world = new WorldRenderer();
         using var effects = new ScreenEffects();
@@ -65,35 +78,47 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         var ui = new UiRenderer(fonts, uiTextures);
 
         using var presented = presenter.Present(new PresenterContext(options, _input));
-        using var haptics = HapticPulses.Connect(effects);
         var scene = presented.Scene;
+        using var haptics = HapticPulses.Connect(scene, effects);
+        var shell = presented.Shell;
+        using var pause = _pause = shell is null ? null : new PauseScreen(shell);
+        using var settings = _settings = shell is null ? null : new DesktopSettings(shell.Settings);
+        audio.Play(scene);
+        if (shell is not null) audio.Play(shell.MenuScene);
         Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, data in {options.DataDirectory}");
 
         var meter = options.Benchmark ? new BenchmarkMeter() : null;
         double? firstStageFps = null;
         var frames = 0;
+        var exitCode = 0;
         var started = Stopwatch.GetTimestamp();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !signals.StopRequested)
         {
-            ApplyFrameRate(scene.Time.targetFrameRate);
+            _input.NextFrame();
+            _pause?.Update();
+            ApplyFrameRate(WantedFrameRate(scene));
             HandleProgramKeys();
-            if (_pause.QuitRequested) break;
 
             var minimised = Raylib.IsWindowMinimized();
-            if (!_pause.IsPaused && !minimised) presented.Loop.Step(Raylib.GetFrameTime());
+            audio.Hold(scene, shell?.IsPaused == true || minimised);
+            if (!minimised)
+            {
+                if (shell is not null) shell.Step(Raylib.GetFrameTime());
+                else presented.Loop.Step(Raylib.GetFrameTime());
+            }
+            if (shell?.QuitRequested == true) break;
 
             frames++;
             var last = options.Frames is { } n && frames >= n;
-            var screenshot = last && options.ScreenshotPath is { } path ? path
-                : _screenshotRequested ? Screenshots.NextPath(options.DataDirectory)
-                : null;
+            var requested = last && options.ScreenshotPath is { } path ? path : null;
+            var screenshot = requested ?? (_screenshotRequested ? Screenshots.NextPath(options.DataDirectory) : null);
             _screenshotRequested = false;
 
             Raylib.BeginDrawing();
-            if (!minimised) DrawFrame(scene, world, effects, ui, fonts);
-            if (screenshot is not null) Screenshots.Save(screenshot);
+            if (!minimised) DrawFrame(scene, world, effects, ui);
+            // The screenshot a script asked for decides the exit code, so the script can tell it failed.
+            if (screenshot is not null && !Screenshots.Save(screenshot) && requested is not null) exitCode = 1;
             Raylib.EndDrawing();
-            if (screenshot is not null) captureFolder.Clean();
 
             if (last) break;
             if (meter is not null && meter.FrameDone(frames))
@@ -109,11 +134,12 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         if (meter is not null && firstStageFps is { } first && presented.Owner is IBenchmarkStages)
             Console.WriteLine($"Benchmark: the first stage runs at {first / meter.FramesPerSecond:0.00} times the frame rate of the last");
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
-        Log.Info($"Closing after {frames} frames ({frames / Math.Max(seconds, 1e-3):0} frames per second)");
-        return 0;
+        var reason = signals.StopRequested ? $" on {signals.Received}" : "";
+        Log.Info($"Closing after {frames} frames{reason} ({frames / Math.Max(seconds, 1e-3):0} frames per second)");
+        return exitCode;
     }
 
-    private void DrawFrame(Scene scene, WorldRenderer world, ScreenEffects effects, UiRenderer ui, Fonts fonts)
+    private void DrawFrame(Scene scene, WorldRenderer world, ScreenEffects effects, UiRenderer ui)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -121,34 +147,44 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         var camera = Camera.main;
         var matrixLook = camera is not null && camera.RendererIndex == 1;
 
-        if (matrixLook) effects.BeginMatrixLook(width, height);
-        Sky.Draw(RenderSettings.Of(scene), width, height);
-        if (camera is not null) world.Draw(scene, camera);
-        if (matrixLook) effects.EndMatrixLook(scene.Time.unscaledTime);
-
-        effects.DrawOverlays(width, height, scene.Time.timeScale, Raylib.GetFrameTime());
-        ui.Draw(UISystem.Of(scene), width, height);
-        _pause.Draw(fonts, width, height);
+        if (_pause is null || _pause.NeedsWorld)
+        {
+            if (matrixLook) effects.BeginMatrixLook(width, height);
+            Sky.Draw(RenderSettings.Of(scene), width, height);
+            if (camera is not null) world.Draw(scene, camera);
+            if (matrixLook) effects.EndMatrixLook(scene.Time.unscaledTime);
+            effects.DrawOverlays(width, height, scene.Time.timeScale, Raylib.GetFrameTime());
+        }
+        if (_pause is { IsPaused: true }) _pause.Draw(ui, width, height);
+        else ui.Draw(UISystem.Of(scene), width, height);
     }
 
-    /// <summary>The program's own keys, seen before the game: Escape, F11, Alt+Enter and F12.</summary>
+    /// <summary>The program's own keys, seen before the game: F11, Alt+Enter and F12 (the shell has Escape and R).</summary>
     private void HandleProgramKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
-        else _pause.HandleKeys();
-        _input.Muted = _pause.IsPaused;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+        if (_input.KeyWentDown(Key.F11) || (alt && _input.KeyWentDown(Key.Enter)))
+        {
+            if (_settings is not null) _settings.ToggleFullscreen();
+            else Raylib.ToggleBorderlessWindowed();
+        }
+        if (_input.KeyWentDown(Key.F12)) _screenshotRequested = true;
     }
 
-    /// <summary>Follows the frame rate the game asks for; −1 (the platform's choice) means the monitor's refresh rate, or 60 when it reports none.</summary>
+    /// <summary>The player's frame cap while playing (the game's own wish without a shell), and an idle rate while paused.</summary>
+    private int WantedFrameRate(Scene scene)
+    {
+        var playing = _settings is { FrameCap: var cap } ? cap : scene.Time.targetFrameRate;
+        return _pause?.FrameRate(playing) ?? playing;
+    }
+
+    /// <summary>Holds a frame rate: 0 is no cap; −1 (the platform's choice) means the monitor's refresh rate, or 60 when it reports none.</summary>
     private void ApplyFrameRate(int wanted)
     {
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        var fps = wanted > 0 ? wanted : refresh > 0 ? refresh : 60;
+        var fps = wanted >= 0 ? wanted : refresh > 0 ? refresh : 60;
         Raylib.SetTargetFPS(options.Benchmark ? 0 : fps);
     }
 

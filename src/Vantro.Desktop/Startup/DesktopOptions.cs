@@ -35,13 +35,15 @@ public static class CommandLine
           --no-analytics      record no analytics events
           --seed N            seed of the game's random numbers
           --frames N          quit cleanly after N frames
-          --screenshot PATH   with --frames: write a PNG of the last frame to PATH
+          --screenshot PATH   with --frames: write a PNG of the last frame to PATH (a .png name);
+                              the exit code is 1 when it cannot be written
           --bench             measure drawing speed (500 lit meshes and 1,000 particles) and print it
           --bench-fight       measure drawing speed of a busy fight against its empty hall, and the ratio
           --dev               developer hotkeys
           --help              this text
 
-        Keys: Escape pauses (Escape again quits), F11 or Alt+Enter full screen, F12 screenshot.
+        Keys: Escape pauses (a menu to resume, restart, change settings or quit), R restarts the level,
+        F11 or Alt+Enter full screen, F12 screenshot.
         """;
 
     /// <summary>The options, or the reason the command line cannot be used.</summary>
@@ -68,11 +70,11 @@ public static class CommandLine
                         options = options with { Width = w, Height = h };
                         break;
                     case "--fullscreen": options = options with { Fullscreen = true }; break;
-                    case "--data-dir": options = options with { DataDirectory = Path.GetFullPath(Value()) }; break;
+                    case "--data-dir": options = options with { DataDirectory = ParsePath(arg, Value()) }; break;
                     case "--no-analytics": options = options with { Analytics = false }; break;
                     case "--seed": options = options with { Seed = ParseInt(arg, Value(), int.MinValue) }; break;
                     case "--frames": options = options with { Frames = ParseInt(arg, Value(), 1) }; break;
-                    case "--screenshot": options = options with { ScreenshotPath = Path.GetFullPath(Value()) }; break;
+                    case "--screenshot": options = options with { ScreenshotPath = ParsePng(arg, Value()) }; break;
                     case "--bench": options = options with { Benchmark = true }; break;
                     case "--bench-fight": options = options with { Benchmark = true, BenchmarkFight = true }; break;
                     case "--dev": options = options with { Developer = true }; break;
@@ -87,6 +89,27 @@ public static class CommandLine
         if (options.ScreenshotPath is not null && options.Frames is null)
             return (null, "--screenshot needs --frames N (the screenshot is of the last frame)");
         return (options, null);
+    }
+
+    private static string ParsePath(string option, string text)
+    {
+        if (text.Length == 0) throw new FormatException($"{option} wants a path, got an empty one");
+        try
+        {
+            return Path.GetFullPath(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new FormatException($"{option} wants a path, got \"{text}\" ({e.Message})");
+        }
+    }
+
+    private static string ParsePng(string option, string text)
+    {
+        var path = ParsePath(option, text);
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new FormatException($"{option} writes a PNG: give a file name ending in .png, got \"{text}\"");
+        return path;
     }
 
     private static (int, int) ParseSize(string text)

@@ -1,5 +1,7 @@
 using Engine;
 using Engine.Cameras;
+using Engine.Injection;
+using Vantro.Settings;
 
 namespace Vantro.Cameras;
 
@@ -15,6 +17,8 @@ public sealed class CameraShake : Behaviour
     private float shakeTimerTotal;
     private float startingIntensity;
     private MultiChannelPerlinNoise? noiseComponent;
+    // Absent where the camera is used outside a game (a test rig): shakes then play as authored.
+    [Inject] private GameSettings? settings = null;
 
     public bool IsShaking => shakeTimer > 0f;
 
@@ -27,6 +31,9 @@ public sealed class CameraShake : Behaviour
     public void ShakeCamera(float intensity, float time)
     {
         if (noiseComponent is null) return;
+        // The player's screen-shake setting scales every shake; with shakes off there is none to start.
+        intensity *= settings?.ShakeScale ?? 1f;
+        if (intensity <= 0f) return;
         if (shakeTimer > 0f && noiseComponent.AmplitudeGain > intensity) return;
         noiseComponent.AmplitudeGain = intensity;
         shakeTimer = time;

@@ -6,6 +6,7 @@ using Vantro.Enemies;
 using Vantro.Levels;
 using Vantro.Levels.Objects;
 using Vantro.Objects;
+using Vantro.Settings;
 using Vantro.Tutorials;
 
 namespace Vantro.Cameras;
@@ -46,6 +47,7 @@ public sealed class PathTracker : BaseSceneObject
     [Inject] private GameCameras _cameras = null!;
     [Inject] private Battle _battle = null!;
     [Inject] private Tutorial _tutorial = null!;
+    [Inject] private GameSettings _settings = null!;
 
     /// <summary>The level's camera path; replaced at every level build.</summary>
     public SmoothPath? Path;
@@ -267,8 +269,10 @@ public sealed class PathTracker : BaseSceneObject
             CurrentCameraTarget.position = Vec3.Lerp(CurrentCameraTarget.position, _finalCameraTarget.position, Clamp01(rate * realDelta));
 
         var dutchRate = IsSlowmo ? _gameConfig.CameraSlowmoDutchLerpK : _gameConfig.CameraDutchLerpK;
+        // A player who turned the roll off keeps a level horizon; only the fall at death still tilts the view.
+        var dutch = _settings.CameraRollInTurns || State == PathTrackerState.Dead ? _finalCameraDutch : 0f;
         if (_recomposer is not null)
-            _recomposer.Dutch += (_finalCameraDutch - _recomposer.Dutch) * Clamp01(dutchRate * realDelta);
+            _recomposer.Dutch += (dutch - _recomposer.Dutch) * Clamp01(dutchRate * realDelta);
 
         if (_noise is not null) _noise.FrequencyGain = _defaultNoiseFrequencyGain * Time.timeScale;
     }

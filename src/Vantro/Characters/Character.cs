@@ -22,10 +22,8 @@ public enum CharacterState
 /// </summary>
 public sealed class Character : BaseSceneObject
 {
-    public const string FloorLayer = "Platform";
-
     /// <summary>An enemy bullet reached the player.</summary>
-    public static readonly CallbackList<Character> OnDied = new();
+    public static readonly GameEvent<Character> OnDied = new();
 
     [Inject] private Battle _battle = null!;
     [Inject] private GameUI _ui = null!;
@@ -57,7 +55,7 @@ public sealed class Character : BaseSceneObject
     public override void Init()
     {
         base.Init();
-        _floorMask = LayerMask.GetMask(FloorLayer).Value;
+        _floorMask = LayerMask.GetMask(GameLayers.Platform).Value;
         _runningAnimator?.Init();
         _speedLinesFx?.Init();
         HitCollider?.Init();

@@ -17,21 +17,12 @@ public sealed class CharacterHitCollider : BaseSceneObject
     public const string StageFinishTag = "StageFinish";
     public const string StageStartTag = "StageStart";
 
-    public static readonly CallbackList<SlowmoZone> OnSlowmoZoneEntered = new();
-    public static readonly CallbackList<StageFinish> OnStageFinishReached = new();
-    public static readonly CallbackList<StageStart> OnStageStartReached = new();
-    public static readonly CallbackList<Bullet> OnBulletCollision = new();
+    public static readonly GameEvent<SlowmoZone> OnSlowmoZoneEntered = new();
+    public static readonly GameEvent<StageFinish> OnStageFinishReached = new();
+    public static readonly GameEvent<StageStart> OnStageStartReached = new();
+    public static readonly GameEvent<Bullet> OnBulletCollision = new();
 
     public Collider? MainCollider { get; private set; }
-
-    /// <summary>Forgets every listener; a freshly started game begins with empty lists.</summary>
-    public static void ClearEvents()
-    {
-        OnSlowmoZoneEntered.Clear();
-        OnStageFinishReached.Clear();
-        OnStageStartReached.Clear();
-        OnBulletCollision.Clear();
-    }
 
     public override void Init()
     {

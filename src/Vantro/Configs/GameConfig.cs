@@ -16,7 +16,7 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
         public FloatRange DeltaZ;
     }
 
-    public static readonly CallbackList<LevelConfig> LevelChangedEvent = new();
+    public static readonly GameEvent<LevelConfig> LevelChangedEvent = new();
 
     public bool IsTesting;
     public LevelConfig? TestLevel;

@@ -33,12 +33,12 @@ public sealed class ShootingEnemy : BaseEnemy
     private const float GunKickDistance = 0.08f, GunKickSeconds = 0.09f;
 
     /// <summary>A series begins: the gun comes up and the muzzle glows; the first shot follows after the start delay.</summary>
-    public static readonly CallbackList<ShootingEnemy> OnTellStarted = new();
+    public static readonly GameEvent<ShootingEnemy> OnTellStarted = new();
 
     /// <summary>A bullet leaves the gun.</summary>
-    public static readonly CallbackList<Bullet> OnShot = new();
+    public static readonly GameEvent<Bullet> OnShot = new();
 
-    public static readonly CallbackList<ShootingEnemy> OnKilled = new();
+    public static readonly GameEvent<ShootingEnemy> OnKilled = new();
 
     [Inject] private ShootingPatterns _shootingPatterns = null!;
     [Inject] private BulletsManager _bulletsManager = null!;

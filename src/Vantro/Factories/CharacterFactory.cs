@@ -4,16 +4,17 @@ using Vantro.Characters;
 
 namespace Vantro.Factories;
 
-/// <summary>Copies the character template and points the container's character at the copy.</summary>
-public sealed class CharacterFactory(InjectionContainer container) : IFactory<Character, Character>
+/// <summary>Copies the character template into the level scope, where the level's objects will find it.</summary>
+public sealed class CharacterFactory(LevelScope levelScope) : IFactory<Character, Character>
 {
-    private readonly InjectionContainer _container = container;
+    private readonly LevelScope _levelScope = levelScope;
 
     public Character Create(Character template)
     {
         var copy = template.Copy()!;
-        _container.Rebind(copy);
-        _container.InjectGameObject(copy.gameObject);
+        var scope = _levelScope.Container;
+        scope.Rebind(copy);
+        scope.InjectGameObject(copy.gameObject);
         return copy;
     }
 }

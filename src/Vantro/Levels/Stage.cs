@@ -16,9 +16,6 @@ namespace Vantro.Levels;
 /// </summary>
 public class Stage : BaseGameBehaviour
 {
-    public const string SeeThroughLayer = "SeeThrough";
-    public const string DefaultLayer = "Default";
-
     [Inject] protected Level _level = null!;
     [Inject] protected GameUI _ui = null!;
 
@@ -86,9 +83,9 @@ public class Stage : BaseGameBehaviour
             if (wall.Exists() && wall.GetComponent<MeshRenderer>() is { } meshRenderer) meshRenderer.sharedMaterial = material;
     }
 
-    public void SetWallsLayerToSeeThrough() => SetWallsLayer(SeeThroughLayer);
+    public void SetWallsLayerToSeeThrough() => SetWallsLayer(GameLayers.SeeThrough);
 
-    public void SetWallsLayerToDefault() => SetWallsLayer(DefaultLayer);
+    public void SetWallsLayerToDefault() => SetWallsLayer(GameLayers.Default);
 
     public void SetDoorsVisibility(bool isVisible)
     {

@@ -28,7 +28,7 @@ public sealed class Battle : BaseGameBehaviour
     [Inject] private GameCameras _cameras = null!;
     [Inject] private BulletsManager _bulletsManager = null!;
 
-    public static readonly CallbackList<BattleState> OnStateChanged = new();
+    public static readonly GameEvent<BattleState> OnStateChanged = new();
 
     private EnemiesGroup? _currentEnemiesGroup;
     private int _attackNumber;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Injection;
 using Melkit;
-using Melkit.Tools;
+using Melkit.Pooling;
 using Vantro.Enemies;
 using Vantro.Levels.Objects;
 using Vantro.Tools;
@@ -17,9 +17,13 @@ namespace Vantro.Objects;
 /// </summary>
 public sealed class BulletsManager : BaseSceneObject
 {
-    [Inject] private TemplateFactory _templateFactory = null!;
+    /// <summary>More than any fight has in the air at once, made when the game starts so no fight waits for a copy.</summary>
+    public const int PooledBullets = 48;
+
     [Inject] private Battle _battle = null!;
     [Inject] private Tutorial _tutorial = null!;
+
+    [SerializeField] private Bullet? _bulletTemplate;
 
     private readonly List<Bullet> _bullets = [];
     private readonly List<IBulletTarget> _willBeKilledObjects = [];
@@ -45,6 +49,19 @@ public sealed class BulletsManager : BaseSceneObject
 
     private float TimeSinceLastReflect => Time.unscaledTime - _lastBulletReflectTime;
 
+    /// <summary>Points the manager at the bullet template while the scene is composed.</summary>
+    public BulletsManager Setup(Bullet bulletTemplate)
+    {
+        _bulletTemplate = bulletTemplate;
+        return this;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        if (_bulletTemplate is not null) Pool.Spawn(_bulletTemplate, PooledBullets);
+    }
+
     public override void OnLevelLoaded()
     {
         base.OnLevelLoaded();
@@ -59,6 +76,8 @@ public sealed class BulletsManager : BaseSceneObject
     {
         var bullet = CreateBullet();
         if (shootingEnemy.Gun is { } gun) bullet.Position = gun.position;
+        // Switched on only once at the gun, so its body starts there and its trail from there.
+        bullet.gameObject.SetActive(true);
         bullet.Init();
         bullet.ShootFromEnemy(shootingEnemy, bulletTarget);
         _bullets.Add(bullet);
@@ -86,8 +105,8 @@ public sealed class BulletsManager : BaseSceneObject
         if (_bulletsToReflect.PickUpFirst() is { } bullet) ReflectEnemyBullet(bullet);
     }
 
-    /// <summary>Every bullet is made here, so where bullets come from is one choice.</summary>
-    private Bullet CreateBullet() => _templateFactory.Create<Bullet>(_game.CurrentLevel?.transform);
+    /// <summary>Every bullet comes from the game's pool, the newest first; dead ones go back there by themselves.</summary>
+    private Bullet CreateBullet() => Pool.Pop<Bullet>(_game.CurrentLevel?.transform, activate: false)!;
 
     private void ReflectEnemyBullet(Bullet bullet)
     {

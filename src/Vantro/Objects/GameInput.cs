@@ -6,13 +6,14 @@ namespace Vantro.Objects;
 
 /// <summary>
 /// Reads the primary pointer once per frame while a level is played and raises pointer down, up and
-/// held. Presses that start over the user interface belong to it, not to the game.
+/// held. Presses that start over the user interface belong to it, not to the game. A click that goes
+/// down and up within one frame raises both, down first, so a quick tap still catches and lets go.
 /// </summary>
 public sealed class GameInput : BaseGameBehaviour
 {
-    public static readonly CallbackList OnMouseDown = new();
-    public static readonly CallbackList OnMouseUp = new();
-    public static readonly CallbackList OnMousePressed = new();
+    public static readonly GameEvent OnMouseDown = new();
+    public static readonly GameEvent OnMouseUp = new();
+    public static readonly GameEvent OnMousePressed = new();
 
     public override void OnUpdate()
     {
@@ -21,6 +22,7 @@ public sealed class GameInput : BaseGameBehaviour
         if (PointerWentDown() && !IsPointerOverUI())
         {
             OnMouseDown.Raise();
+            if (PointerWentUp()) OnMouseUp.Raise();
             return;
         }
         if (PointerWentUp())
@@ -29,13 +31,6 @@ public sealed class GameInput : BaseGameBehaviour
             return;
         }
         if (PointerHeld() && !IsPointerOverUI()) OnMousePressed.Raise();
-    }
-
-    public static void ClearEvents()
-    {
-        OnMouseDown.Clear();
-        OnMouseUp.Clear();
-        OnMousePressed.Clear();
     }
 
     private static bool PointerWentDown() => Input.touchCount > 0 ? Input.GetTouch(0).phase == TouchPhase.Began : Input.GetMouseButtonDown(0);
@@ -49,6 +44,5 @@ public sealed class GameInput : BaseGameBehaviour
     private static bool IsPointerOverUI() => UISystem.Current.IsPointerOverUI(PointerPosition());
 
     /// <summary>Where the primary pointer is: the first touch, else the mouse.</summary>
-
     public static Vec2 PointerPosition() => Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition;
 }

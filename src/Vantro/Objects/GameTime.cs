@@ -9,9 +9,9 @@ namespace Vantro.Objects;
 /// </summary>
 public sealed class GameTime : BaseGameBehaviour
 {
-    public static readonly CallbackList SlowmoEnabled = new();
-    public static readonly CallbackList SlowmoDisabled = new();
-    public static readonly CallbackList<bool> SlowmoStateChanged = new();
+    public static readonly GameEvent SlowmoEnabled = new();
+    public static readonly GameEvent SlowmoDisabled = new();
+    public static readonly GameEvent<bool> SlowmoStateChanged = new();
 
     private float _timescaleTarget = 1f;
     private float _timescaleLerpK;
@@ -49,12 +49,5 @@ public sealed class GameTime : BaseGameBehaviour
     {
         base.OnLevelLoaded();
         DisableSlowmo(immediately: true);
-    }
-
-    public static void ClearEvents()
-    {
-        SlowmoEnabled.Clear();
-        SlowmoDisabled.Clear();
-        SlowmoStateChanged.Clear();
     }
 }

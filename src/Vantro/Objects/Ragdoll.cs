@@ -1,6 +1,7 @@
 using Engine;
 using Melkit;
 using Melkit.Extensions;
+using Vantro.Tools;
 
 namespace Vantro.Objects;
 
@@ -20,10 +21,8 @@ public sealed class Ragdoll : BaseSceneObject
     /// <summary>One body falling is one thud: after a hard landing, its parts' landings within this many game seconds are not reported.</summary>
     public const float FloorHitQuietSeconds = 0.35f;
 
-    public const string FloorLayer = "Platform";
-
     /// <summary>A ragdoll part landed hard on a floor; heard by the game's feedback (sound, shake).</summary>
-    public static readonly CallbackList<RagdollImpact> OnFloorHit = new();
+    public static readonly GameEvent<RagdollImpact> OnFloorHit = new();
 
     public LayerMask DamageLayers;
 
@@ -60,7 +59,7 @@ public sealed class Ragdoll : BaseSceneObject
         _ragdollParts = gameObject.GetComponentsInChildren<RagdollPart>(includeInactive: true);
         foreach (var part in _ragdollParts) part.Init();
         _colliders = gameObject.GetComponentsInChildren<Collider>(includeInactive: true);
-        _floorLayer = Layers.NameToLayer(FloorLayer);
+        _floorLayer = Layers.NameToLayer(GameLayers.Platform);
         IgnoreOwnContacts();
     }
 

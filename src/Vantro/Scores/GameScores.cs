@@ -1,6 +1,91 @@
+using Engine;
+using Engine.Injection;
 using Vantro.Objects;
+using Vantro.UI;
 
 namespace Vantro.Scores;
 
-/// <summary>The score keeper; scores are not part of this game yet, so it only joins the game's events.</summary>
-public sealed class GameScores : BaseGameBehaviour;
+/// <summary>
+/// Keeps the score of the level being played and shows it: the stage marks under the level number, the
+/// streak in the energy circle with its multiplier, the perfect texts, and the figures on the win panel.
+/// The combat reports each bullet sent back and each enemy down.
+/// </summary>
+public sealed class GameScores : BaseGameBehaviour
+{
+    [Inject] private GameUI _ui = null!;
+
+    private bool _playing;
+    private int _stagesCleared;
+
+    public LevelResults Results { get; } = new();
+
+    public override void OnLevelLoaded()
+    {
+        base.OnLevelLoaded();
+        Results.Reset();
+        _playing = false;
+        _stagesCleared = 0;
+        _ui.SetMultiplier(Results.Multiplier);
+        _ui.Energy?.SetShown(false);
+        _ui.SetStageProgress(StageCount, 0, sparkle: false);
+    }
+
+    public override void OnLevelStarted()
+    {
+        base.OnLevelStarted();
+        _playing = true;
+    }
+
+    public override void OnStageCleared()
+    {
+        base.OnStageCleared();
+        _stagesCleared++;
+        _ui.SetStageProgress(StageCount, _stagesCleared, sparkle: true);
+    }
+
+    public override void OnLevelCleared()
+    {
+        base.OnLevelCleared();
+        _playing = false;
+        _ui.ShowLevelResults(Results);
+    }
+
+    public override void OnLevelFailed()
+    {
+        base.OnLevelFailed();
+        _playing = false;
+        Results.StreakBroken();
+        _ui.SetEnergy(0f);
+    }
+
+    public override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (!_playing) return;
+        var hadStreak = Results.Streak > 0;
+        Results.Tick(Time.unscaledDeltaTime);
+        _ui.SetEnergy(Results.Energy);
+        if (hadStreak && Results.Streak == 0) _ui.SetMultiplier(Results.Multiplier);
+    }
+
+    /// <summary>A bullet was struck back by the player.</summary>
+    public void OnBulletSentBack()
+    {
+        if (!_playing) return;
+        var first = Results.BulletsSentBack == 0;
+        Results.BulletSentBack();
+        if (first) _ui.Energy?.SetShown(true);
+        _ui.SetMultiplier(Results.Multiplier);
+        _ui.SetEnergy(Results.Energy);
+        if (Results.Streak > 1) _ui.StartBiggerMultiplierAnimation();
+        if (Results.IsPerfect) _ui.Get<PerfectPanel>()?.ShowPerfect();
+    }
+
+    /// <summary>An enemy fell, to a bullet or an explosion.</summary>
+    public void OnEnemyDown()
+    {
+        if (_playing) Results.EnemyDown();
+    }
+
+    private int StageCount => _game.CurrentLevel is { } level ? level.Stages.Count : 0;
+}

@@ -62,6 +62,7 @@ public sealed class GameInstaller : SceneInstaller
         Container.BindFactory<LevelConfig, Transform, bool, Level, Level.Factory, LevelFactory>();
         Container.BindInstance(Required(Required(_gameTemplates).Character));
         Container.BindFactory<Character, Character, Character.Factory, CharacterFactory>();
+        Container.BindSingle<LevelScope>();
         Container.BindInstance(Required(_levels));
         Container.BindSingle<TouchInput>();
         Container.BindSingle<TemplateFactory>();

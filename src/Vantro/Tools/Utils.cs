@@ -7,8 +7,17 @@ namespace Vantro.Tools;
 /// <summary>The game's shared helpers: the level-wide delayed calls, teardown of hierarchies, layer tests and list helpers.</summary>
 public static partial class Utils
 {
-    /// <summary>The delayed calls and routines of the level being played; a new pack comes with every level.</summary>
-    public static CancellableMethodsPack? levelDelayedCallsPack;
+    private static readonly SceneLocal<CancellableMethodsPack> LevelPackOfGame = new();
+
+    /// <summary>
+    /// The delayed calls and routines of the level being played in the game running on this thread; a new
+    /// pack comes with every level and goes with it.
+    /// </summary>
+    public static CancellableMethodsPack? levelDelayedCallsPack
+    {
+        get => Scene.Current is { } scene ? LevelPackOfGame.Find(scene) : null;
+        set => LevelPackOfGame.Set(Scene.Active, value);
+    }
 
     public static void LevelDelayedCall(float time, Action? callback) => LevelDelayedCall(time, false, callback);
 

@@ -36,6 +36,14 @@ public sealed class EnergyUI : Behaviour
         foreach (var label in _multiplierTexts) label.text = $"x{multiplier}";
     }
 
+    /// <summary>Fades the circle in or out on real time; it stays out of the way until there is a streak to show.</summary>
+    public void SetShown(bool shown)
+    {
+        if (GetComponent<CanvasGroup>() is not { } group) return;
+        Tweens.Kill(group);
+        group.TweenAlpha(shown ? 1f : 0f, 0.25f).UseUnscaledTime();
+    }
+
     public void StartBiggerMultiplierAnimation()
     {
         transform.KillTweens(complete: false);

@@ -15,10 +15,11 @@ public sealed class FailProgressUI : Behaviour
     private CanvasGroup? _canvasGroup;
     private Tween? _fade;
 
-    public FailProgressUI Setup(Slider slider, GameObject fill)
+    public FailProgressUI Setup(Slider slider, GameObject fill, float showFillAreaThreshold = 0.01f)
     {
         _progressSlider = slider;
         _sliderFill = fill;
+        _showFillAreaThreshold = showFillAreaThreshold;
         return this;
     }
 

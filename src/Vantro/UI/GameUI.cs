@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Melkit.UI;
+using Vantro.Scores;
 
 namespace Vantro.UI;
 
@@ -12,13 +13,27 @@ public sealed class GameUI : BaseGameUI
 
     public FailProgressUI? FailProgressUI;
     [SerializeField] private EnergyUI? _energyUI;
+    [SerializeField] private ChangeControlButton? _changeControlButton;
     [SerializeField] private List<TextLabel> _levelTexts = [];
+    [SerializeField] private List<LevelMark> _stageMarks = [];
+    [SerializeField] private float _stageMarkSpacing = 40f;
+    [SerializeField] private LevelResultsView? _winResults;
 
-    public GameUI Setup(FailProgressUI? failProgress, EnergyUI? energy, IEnumerable<TextLabel> levelTexts)
+    public GameUI Setup(FailProgressUI? failProgress, EnergyUI? energy, IEnumerable<TextLabel> levelTexts, ChangeControlButton? changeControlButton = null)
     {
         FailProgressUI = failProgress;
         _energyUI = energy;
         _levelTexts = [.. levelTexts];
+        _changeControlButton = changeControlButton;
+        return this;
+    }
+
+    /// <summary>The marks of the level's stages under the level number, and the figures of the win panel.</summary>
+    public GameUI SetupProgress(IEnumerable<LevelMark> stageMarks, float stageMarkSpacing, LevelResultsView? winResults)
+    {
+        _stageMarks = [.. stageMarks];
+        _stageMarkSpacing = stageMarkSpacing;
+        _winResults = winResults;
         return this;
     }
 
@@ -39,6 +54,24 @@ public sealed class GameUI : BaseGameUI
     public void SetMultiplier(int multiplier) => _energyUI?.SetMultiplier(multiplier);
 
     public void StartBiggerMultiplierAnimation() => _energyUI?.StartBiggerMultiplierAnimation();
+
+    public EnergyUI? Energy => _energyUI;
+
+    /// <summary>One mark per stage, centred in a row, the first <paramref name="cleared"/> filled; the newest one sparkles when asked.</summary>
+    public void SetStageProgress(int stages, int cleared, bool sparkle)
+    {
+        for (var i = 0; i < _stageMarks.Count; i++)
+        {
+            var mark = _stageMarks[i];
+            mark.gameObject.SetActive(i < stages);
+            if (mark.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = new Vec2((i - (stages - 1) * 0.5f) * _stageMarkSpacing, 0f);
+            if (i < stages) mark.SetActivated(i < cleared, showParticles: sparkle && i == cleared - 1);
+        }
+    }
+
+    public void ShowLevelResults(LevelResults results) => _winResults?.Show(results);
+
+    public void SetChangeControlButtonLabel(string label) => _changeControlButton?.SetButtonLabel(label);
 
     public void OnPressedContinue() => PressedContinueEvent?.Invoke();
 

@@ -11,7 +11,10 @@ public sealed class TutorialPanel : MenuPanel
     [SerializeField] private Camera? _camera;
     [SerializeField] private RectTransform? _tapToStart;
     [SerializeField] private RectTransform? _interactionTutorial;
+    [SerializeField] private TextLabel? _tapToStartLabel;
+    [SerializeField] private TextLabel? _touchLabel;
     private Transform? _tapTarget;
+    private bool _touchSeen;
 
     public TutorialPanel Setup(Camera camera, RectTransform tapToStart, RectTransform interactionTutorial)
     {
@@ -19,10 +22,19 @@ public sealed class TutorialPanel : MenuPanel
         return this;
     }
 
+    /// <summary>The hints' labels, which name the gesture of the pointer in use: a click with a mouse, a tap on a touch screen.</summary>
+    public TutorialPanel SetupHints(TextLabel tapToStart, TextLabel touch)
+    {
+        (_tapToStartLabel, _touchLabel) = (tapToStart, touch);
+        NameTheGesture();
+        return this;
+    }
+
     /// <summary>Opens in tap-to-start mode.</summary>
     public override void Show()
     {
         base.Show();
+        NameTheGesture();
         _tapTarget = null;
         _tapToStart?.gameObject.SetActive(true);
         _interactionTutorial?.gameObject.SetActive(false);
@@ -37,7 +49,21 @@ public sealed class TutorialPanel : MenuPanel
         return this;
     }
 
-    protected override void LateUpdate() => Follow();
+    protected override void LateUpdate()
+    {
+        if (!_touchSeen && Input.touchCount > 0)
+        {
+            _touchSeen = true;
+            NameTheGesture();
+        }
+        Follow();
+    }
+
+    private void NameTheGesture()
+    {
+        if (_tapToStartLabel is not null) _tapToStartLabel.text = _touchSeen ? "TAP TO START" : "CLICK TO START";
+        if (_touchLabel is not null) _touchLabel.text = _touchSeen ? "TOUCH IT!" : "CLICK IT!";
+    }
 
     private void Follow()
     {

@@ -63,6 +63,50 @@ public class InjectionContainerTests
     }
 
     [Fact]
+    public void A_child_scope_answers_from_its_own_bindings_first_and_from_its_parent_otherwise()
+    {
+        var scene = new Scene();
+        var parent = new InjectionContainer();
+        parent.BindInstance(new Weapon("pan"));
+        parent.BindSingle<Quartermaster>();
+        var child = parent.CreateChild();
+        var ladle = new Weapon("ladle");
+        child.Rebind(ladle);
+
+        var soldier = new GameObject("soldier", scene).AddComponent<Sergeant>();
+        child.Inject(soldier);
+        Assert.Same(ladle, soldier.Weapon);
+        Assert.Same(child, soldier.Container);
+        Assert.Equal("pan", parent.Resolve<Weapon>().Kind);
+        Assert.Equal(["pan", "ladle"], child.ResolveAll<Weapon>().Select(w => w.Kind));
+
+        // A single instance of the parent is built in the parent, even when a child asks first.
+        var quartermaster = child.Resolve<Quartermaster>();
+        Assert.Same(parent, quartermaster.Container);
+        Assert.Equal("pan", quartermaster.Weapon.Kind);
+        Assert.True(child.HasBinding<Quartermaster>());
+    }
+
+    [Fact]
+    public void A_parent_keeps_no_hold_on_its_child_scopes()
+    {
+        var parent = new InjectionContainer();
+        var child = ChildWithABinding(parent);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(child.IsAlive);
+        Assert.False(parent.HasBinding<Weapon>());
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference ChildWithABinding(InjectionContainer parent)
+    {
+        var child = parent.CreateChild();
+        child.BindInstance(new Weapon("spoon"));
+        return new WeakReference(child);
+    }
+
+    [Fact]
     public void A_consumer_only_binding_reaches_that_consumer_and_nobody_else()
     {
         var container = new InjectionContainer();

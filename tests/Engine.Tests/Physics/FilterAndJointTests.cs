@@ -9,18 +9,18 @@ public class FilterAndJointTests
     public void A_ball_rests_on_a_slab_unless_the_pair_or_their_layers_ignore_each_other(bool ignorePair, bool ignoreLayers)
     {
         var fx = new PhysicsFixture();
-        var slab = fx.Box("Slab", Vec3.Zero, new Vec3(4f, 0.5f, 4f), layer: Layers.NameToLayer("Platform"));
-        var ball = PhysicsFixture.Body(fx.Ball("Ball", new Vec3(0f, 2f, 0f), layer: Layers.NameToLayer("Fragments")));
+        var slab = fx.Box("Slab", Vec3.Zero, new Vec3(4f, 0.5f, 4f), layer: TestLayers.Floor);
+        var ball = PhysicsFixture.Body(fx.Ball("Ball", new Vec3(0f, 2f, 0f), layer: TestLayers.Debris));
         var probe = ball.gameObject.AddComponent<PhysicsProbe>();
         if (ignorePair) Physics.IgnoreCollision(slab, ball.GetComponent<Collider>()!);
-        if (ignoreLayers) Physics.IgnoreLayerCollision(Layers.NameToLayer("Fragments"), Layers.NameToLayer("Platform"));
+        if (ignoreLayers) Physics.IgnoreLayerCollision(TestLayers.Debris, TestLayers.Floor);
         fx.Steps(60);
 
         var passes = ignorePair || ignoreLayers;
         Assert.Equal(passes, ball.position.Y < -1f);
         Assert.Equal(passes ? 0 : 1, probe.Count("CollisionEnter"));
         Assert.Equal(ignorePair, Physics.GetIgnoreCollision(ball.GetComponent<Collider>()!, slab));
-        Assert.Equal(ignoreLayers, Physics.GetIgnoreLayerCollision(Layers.NameToLayer("Platform"), Layers.NameToLayer("Fragments")));
+        Assert.Equal(ignoreLayers, Physics.GetIgnoreLayerCollision(TestLayers.Floor, TestLayers.Debris));
     }
 
     [Fact]
@@ -38,11 +38,11 @@ public class FilterAndJointTests
         Assert.True(ball.position.Y < 0f);
 
         // The same for two layers told to ignore each other while in contact.
-        var shelf = fx.Box("Shelf", new Vec3(0f, -3f, 0f), new Vec3(4f, 0.5f, 4f), layer: Layers.NameToLayer("Objects"));
-        ball.gameObject.layer = Layers.NameToLayer("Fragments");
+        var shelf = fx.Box("Shelf", new Vec3(0f, -3f, 0f), new Vec3(4f, 0.5f, 4f), layer: TestLayers.Shelf);
+        ball.gameObject.layer = TestLayers.Debris;
         fx.Steps(40);
         Assert.InRange(ball.position.Y, -2.3f, -2.2f);
-        Physics.IgnoreLayerCollision(Layers.NameToLayer("Objects"), Layers.NameToLayer("Fragments"));
+        Physics.IgnoreLayerCollision(TestLayers.Shelf, TestLayers.Debris);
         fx.Steps(15);
         Assert.True(ball.position.Y < -3f);
         Assert.False(Physics.GetIgnoreCollision(shelf, ballCollider));

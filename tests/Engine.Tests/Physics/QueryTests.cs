@@ -2,7 +2,7 @@ namespace Engine.Tests.PhysicsTests;
 
 public class QueryTests
 {
-    private static readonly int Platform = Layers.NameToLayer("Platform");
+    private static readonly int Platform = TestLayers.Floor;
 
     [Fact]
     public void A_floor_ray_against_the_platform_layer_ignoring_triggers_finds_the_floor_below_everything_else()
@@ -13,14 +13,14 @@ public class QueryTests
         fx.Box("Crate", new Vec3(0f, 0.4f, 0f), new Vec3(1f, 0.2f, 1f));
         var origin = new Vec3(0f, 1.2f, 0f);
 
-        Assert.True(Physics.Raycast(origin, -Vec3.UnitY, out var hit, 1.5f, LayerMask.GetMask("Platform"), QueryTriggerInteraction.Ignore));
+        Assert.True(Physics.Raycast(origin, -Vec3.UnitY, out var hit, 1.5f, new LayerMask(1 << Platform), QueryTriggerInteraction.Ignore));
         Assert.Equal("Floor", hit.collider.name);
         Assert.Equal(1.2f, hit.distance, 3);
         Assert.Equal(0f, hit.point.Y, 3);
         Assert.Equal(1f, hit.normal.Y, 3);
 
-        Assert.False(Physics.Raycast(origin, -Vec3.UnitY, 1.1f, LayerMask.GetMask("Platform"), QueryTriggerInteraction.Ignore), "the floor is beyond 1.1 m");
-        Assert.True(Physics.Raycast(origin, -Vec3.UnitY, out hit, 1.5f, LayerMask.GetMask("Platform")));
+        Assert.False(Physics.Raycast(origin, -Vec3.UnitY, 1.1f, new LayerMask(1 << Platform), QueryTriggerInteraction.Ignore), "the floor is beyond 1.1 m");
+        Assert.True(Physics.Raycast(origin, -Vec3.UnitY, out hit, 1.5f, new LayerMask(1 << Platform)));
         Assert.Equal("Trigger on the platform layer", hit.collider.name);
         Assert.True(Physics.Raycast(origin, -Vec3.UnitY, out hit));
         Assert.Equal("Trigger on the platform layer", hit.collider.name);
@@ -68,7 +68,7 @@ public class QueryTests
         var solidsOnly = new List<Collider>();
         Assert.Equal(3, Physics.OverlapSphere(centre, 2.5f, solidsOnly, Physics.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.DoesNotContain(solidsOnly, c => c.name == "Trigger");
-        Assert.Empty(Physics.OverlapSphere(centre, 2.5f, LayerMask.GetMask("Platform")));
+        Assert.Empty(Physics.OverlapSphere(centre, 2.5f, new LayerMask(1 << Platform)));
     }
 
     public enum Kind { Box, Sphere, Capsule }

@@ -76,16 +76,20 @@ public class HierarchyTests
     }
 
     [Fact]
-    public void Named_layers_and_masks_agree()
+    public void The_engine_names_only_its_own_layers_and_the_game_names_the_rest()
     {
-        var platform = Layers.NameToLayer("Platform");
-        Assert.Equal(18, platform);
-        Assert.Equal("SeeThrough", Layers.LayerToName(Layers.NameToLayer("SeeThrough")));
-        Assert.Equal(-1, Layers.NameToLayer("NoSuchLayer"));
-        var mask = LayerMask.GetMask("Platform", "Default");
-        Assert.True(mask.Contains(platform));
+        Assert.Equal(["Default", "Ignore Raycast"], Enumerable.Range(0, Layers.Count).Select(Layers.LayerToName).Where(n => n.Length > 0 && n is not ("Shelf" or "Debris" or "Floor")));
+        var floor = TestLayers.Floor;
+        Assert.Equal("Floor", Layers.LayerToName(floor));
+        Layers.Define(floor, "Floor");
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(floor, "Lava"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(floor + 1, "Floor"));
+
+        var mask = LayerMask.GetMask("Floor", "Default");
+        Assert.True(mask.Contains(floor));
         Assert.True(mask.Contains(0));
-        Assert.False(mask.Contains(Layers.NameToLayer("PlayerBullet")));
-        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Platfrom"));
+        Assert.False(mask.Contains(TestLayers.Debris));
+        Assert.Equal(-1, Layers.NameToLayer("NoSuchLayer"));
+        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Flor"));
     }
 }

@@ -32,6 +32,36 @@ internal sealed class Counter : Behaviour
     protected internal override void FixedUpdate() => FixedUpdates++;
 }
 
+/// <summary>A base whose frame hooks only pass the call on, as the game's behaviour base does.</summary>
+internal class Forwarding : Behaviour
+{
+    public int Updates;
+    public int LateUpdates;
+
+    [ForwardsTo(nameof(Tick))]
+    protected internal override void Update() { Updates++; Tick(); }
+
+    [ForwardsTo(nameof(LateTick))]
+    protected internal override void LateUpdate() { LateUpdates++; LateTick(); }
+
+    protected virtual void Tick() { }
+    protected virtual void LateTick() { }
+}
+
+internal class Ticking : Forwarding
+{
+    protected override void Tick() { }
+}
+
+internal sealed class TickingGrandchild : Ticking;
+
+internal sealed class Quiet : Forwarding;
+
+internal sealed class OwnUpdate : Forwarding
+{
+    protected internal override void Update() => base.Update();
+}
+
 public class LifecycleTests
 {
     private static (Scene, EngineLoop) NewWorld()
@@ -91,6 +121,19 @@ public class LifecycleTests
         parent.SetActive(true);
         loop.Step(0.02f);
         Assert.Equal(["c.Awake", "c.OnEnable", "c.Start", "c.FixedUpdate", "c.Update", "c.LateUpdate"], probe.Journal);
+    }
+
+    [Theory]
+    [InlineData(typeof(Quiet), 0, 0)]
+    [InlineData(typeof(Ticking), 3, 0)]
+    [InlineData(typeof(TickingGrandchild), 3, 0)]
+    [InlineData(typeof(OwnUpdate), 3, 0)]
+    public void A_forwarding_hook_is_called_only_for_classes_that_override_what_it_forwards_to(Type type, int updates, int lateUpdates)
+    {
+        var (scene, loop) = NewWorld();
+        var behaviour = (Forwarding)new GameObject("Forwarding", scene).AddComponent(type);
+        loop.Run(3);
+        Assert.Equal((updates, lateUpdates), (behaviour.Updates, behaviour.LateUpdates));
     }
 
     [Fact]

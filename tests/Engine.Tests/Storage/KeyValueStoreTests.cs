@@ -46,21 +46,73 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(log.Contains(LogLevel.Error, "power cut"));
     }
 
-    [Fact]
-    public void A_corrupt_file_is_kept_aside_and_the_store_starts_empty()
+    [Theory]
+    [InlineData("{\"save\":\"s\",\"volume\":0.5}", "save", "\"volume\" holds a number")]
+    [InlineData("{\"save\":\"s\",\"sound\":{\"volume\":[1,2]},\"name\":\"n\"}", "save,name", "\"sound\" holds an object")]
+    [InlineData("{\"save\":\"s\",\"name\":\"half wri", "save", "breaks off")]
+    [InlineData("{\"save\": \"half wri", "", "breaks off")]
+    [InlineData("[\"save\"]", "", "a list instead of an object")]
+    [InlineData("", "", "empty")]
+    public void A_damaged_file_keeps_every_readable_key_and_a_copy_of_itself(string content, string readable, string problem)
     {
-        File.WriteAllText(StorePath, "{\"save\": \"half wri");
+        File.WriteAllText(StorePath, content);
         using var log = Log.Capture();
 
         var store = KeyValueStore.Open(StorePath);
 
-        Assert.Empty(store.Keys);
+        Assert.Equal(readable.Split(',', StringSplitOptions.RemoveEmptyEntries).Order(), store.Keys.Order());
         var backup = Assert.Single(Directory.GetFiles(_directory, "store.json.corrupt-*"));
-        Assert.Equal("{\"save\": \"half wri", File.ReadAllText(backup));
-        Assert.True(log.Contains(LogLevel.Error, "is corrupt"));
-        store.Set("save", "fresh");
+        Assert.Equal(content, File.ReadAllText(backup));
+        Assert.True(log.Contains(LogLevel.Error, problem), string.Join("\n", log.Entries));
+        // The file now holds what was read, so the next start meets no damage and makes no second copy.
+        var reopened = KeyValueStore.Open(StorePath);
+        Assert.Equal(store.Keys.Order(), reopened.Keys.Order());
+        Assert.Single(Directory.GetFiles(_directory, "store.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past_and_a_stale_temporary_file_is_removed()
+    {
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. "{\"save\":\"s\"}"u8]);
+        File.WriteAllText(StorePath + ".tmp", "{\"save\":\"from a killed wri");
+        using var log = Log.Capture();
+
+        var store = KeyValueStore.Open(StorePath);
+
+        Assert.Equal("s", store.Get("save"));
+        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Empty(log.OfLevel(LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(_directory, "store.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void Only_the_newest_copies_of_damaged_files_are_kept()
+    {
+        foreach (var stamp in new[] { "20010101T000000000", "20010102T000000000", "20010103T000000000", "20010104T000000000" })
+            File.WriteAllText($"{StorePath}.corrupt-{stamp}", "old");
+        File.WriteAllText(StorePath, "not json");
+
+        KeyValueStore.Open(StorePath);
+
+        var kept = Directory.GetFiles(_directory, "store.json.corrupt-*").Select(path => Path.GetFileName(path)).Order().ToArray();
+        Assert.Equal(KeyValueStore.KeptBackups, kept.Length);
+        Assert.Equal(["store.json.corrupt-20010103T000000000", "store.json.corrupt-20010104T000000000"], kept[..2]);
+        Assert.Equal("not json", File.ReadAllText(Path.Combine(_directory, kept[2])));
+    }
+
+    [Fact]
+    public void A_link_at_the_temporary_name_is_replaced_not_written_through()
+    {
+        var elsewhere = Path.Combine(_directory, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "keep me");
+        var store = KeyValueStore.Open(StorePath);
+        File.CreateSymbolicLink(StorePath + ".tmp", elsewhere);
+
+        store.Set("save", "s");
         store.Flush();
-        Assert.Equal("fresh", KeyValueStore.Open(StorePath).Get("save"));
+
+        Assert.Equal("keep me", File.ReadAllText(elsewhere));
+        Assert.Equal("s", KeyValueStore.Open(StorePath).Get("save"));
     }
 
     [Fact]

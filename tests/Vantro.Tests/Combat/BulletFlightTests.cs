@@ -80,4 +80,31 @@ public class BulletFlightTests
         var bullet = combat.Bullets.ShootFromEnemy(enemy, Vec3.Zero);
         Assert.Equal(GameConfig.Instance!.BulletQuickFlyMinVelocity, bullet.GetVelocity().Length(), 3);
     }
+
+    [Fact]
+    public void A_bullet_that_flew_off_at_random_comes_back_from_the_pool_as_a_fresh_enemy_bullet()
+    {
+        using var combat = new CombatGame(CombatGame.OneGunman);
+        combat.RunIntoTheAttack();
+        var enemy = combat.Enemies[0];
+        var first = combat.NextSlowBullet();
+        first.TransformToPlayerBullet();
+        first.ShootRandom();
+        combat.StepUntil(() => !first.GetComponent<Rigidbody>()!.isKinematic);
+        first.Die();
+        combat.RunRealSeconds(Bullet.RemainsLifetime / GameConfig.Instance!.SlowmoTimeScale + 0.5f);
+        Assert.False(first.gameObject.activeInHierarchy);
+
+        var again = combat.Bullets.ShootFromEnemy(enemy, Vec3.Zero);
+        Assert.Same(first, again);
+        Assert.True(again.IsEnemyBullet);
+        Assert.Equal(Engine.Layers.NameToLayer(Vantro.Tools.GameLayers.EnemyBullet), again.gameObject.layer);
+        Assert.True(again.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.True(again.GetComponent<Collider>()!.enabled);
+        Assert.Equal(BulletState.ShootByEnemy, again.State);
+        Assert.Null(again.Target);
+        Assert.False(again.IsRandomMoving);
+        Assert.True(again.transform.Find("Enemy Look")!.gameObject.activeSelf);
+        Assert.False(again.transform.Find("Power Look")!.gameObject.activeSelf);
+    }
 }

@@ -8,13 +8,14 @@ namespace Vantro.Tests.Combat;
 /// <summary>The finger sphere catches a crawling bullet under a fresh press during an attack, and nothing else.</summary>
 public class FingerSphereTests
 {
-    public enum Pointer { PressedOnTheBullet, HeldSinceBeforeTheAttack, PressedBesideTheBullet }
+    public enum Pointer { PressedOnTheBullet, ClickedOnTheBulletWithinAFrame, HeldSinceBeforeTheAttack, PressedBesideTheBullet }
 
     [Theory]
-    [InlineData(Pointer.PressedOnTheBullet, true)]
-    [InlineData(Pointer.HeldSinceBeforeTheAttack, false)]
-    [InlineData(Pointer.PressedBesideTheBullet, false)]
-    public void A_crawling_bullet_is_caught_only_under_a_press_made_during_the_attack(Pointer pointer, bool caught)
+    [InlineData(Pointer.PressedOnTheBullet, true, true)]
+    [InlineData(Pointer.ClickedOnTheBulletWithinAFrame, true, false)]
+    [InlineData(Pointer.HeldSinceBeforeTheAttack, false, false)]
+    [InlineData(Pointer.PressedBesideTheBullet, false, true)]
+    public void A_crawling_bullet_is_caught_only_under_a_press_made_during_the_attack(Pointer pointer, bool caught, bool shownWhileHeld)
     {
         using var combat = new CombatGame(CombatGame.OneGunman);
         var host = combat.Session.Host;
@@ -28,11 +29,12 @@ public class FingerSphereTests
         var onIt = ScreenPoint(bullet);
         var at = pointer == Pointer.PressedBesideTheBullet ? onIt + new Vec2(0f, 260f) : onIt;
         if (pointer == Pointer.HeldSinceBeforeTheAttack) host.Move(at);
+        else if (pointer == Pointer.ClickedOnTheBulletWithinAFrame) host.Script.Click(at);
         else host.Press(at);
         host.Run(3);
 
         Assert.Equal(caught, !bullet.IsEnemyBullet);
-        Assert.Equal(pointer != Pointer.HeldSinceBeforeTheAttack, sphere.IsShown);
+        Assert.Equal(shownWhileHeld, sphere.IsShown);
         host.Release().Run(2);
         Assert.False(sphere.IsShown);
     }

@@ -8,11 +8,7 @@ public class GameConfigTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("vantro-config-").FullName;
 
-    public void Dispose()
-    {
-        GameConfig.ForgetInstance();
-        Directory.Delete(_data, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_data, recursive: true);
 
     private ResourceLibrary With(string json)
     {
@@ -69,10 +65,16 @@ public class GameConfigTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_configuration_among_the_resources_the_instance_is_none()
+    public void Each_game_finds_the_configuration_among_its_own_resources_or_none()
     {
-        GameConfig.ForgetInstance();
-        using var _ = Resources.UseOnThisThread(new ResourceLibrary(_data));
+        var empty = new Engine.Scene();
+        Resources.Use(empty, new ResourceLibrary(_data));
+        Assert.Null(GameConfig.Instance);
+
+        var tuned = new Engine.Scene();
+        Resources.Use(tuned, With("""{ "$type": "GameConfig", "RunningSpeed": 7 }"""));
+        Assert.Equal(7f, GameConfig.Instance!.RunningSpeed);
+        empty.MakeCurrent();
         Assert.Null(GameConfig.Instance);
     }
 }

@@ -6,7 +6,7 @@ using Vantro.Tools;
 
 namespace Vantro.Tests.Core;
 
-public class BehaviourFamilyTests : IDisposable
+public class BehaviourFamilyTests
 {
     private sealed class Listener : BaseGameBehaviour
     {
@@ -27,11 +27,15 @@ public class BehaviourFamilyTests : IDisposable
 
     private sealed class Prop : BaseSceneObject;
 
+    private class FailureWatcher : BaseSceneObject
+    {
+        public override void OnLevelFailed() { }
+    }
+
+    private sealed class InheritedFailureWatcher : FailureWatcher;
+
+    // A scene of the test's own holds event lists of its own.
     private readonly Scene _scene = new();
-
-    public BehaviourFamilyTests() => Game.ClearEventHub();
-
-    public void Dispose() => Game.ClearEventHub();
 
     private T Make<T>(string name) where T : Behaviour, new() => new GameObject(name, _scene).AddComponent<T>();
 
@@ -60,6 +64,17 @@ public class BehaviourFamilyTests : IDisposable
         new EngineLoop(_scene).Step(0.02f);
         Assert.Equal(0, Game.LevelLoaded.Count);
         Assert.Equal(0, Game.StageStarted.Count);
+    }
+
+    [Fact]
+    public void A_component_joins_only_the_lists_whose_hooks_its_class_or_an_ancestor_overrides()
+    {
+        Make<Prop>("prop").Init();
+        Make<StageWatcher>("stage watcher").Init();
+        Make<Listener>("listener").Init();
+        Make<InheritedFailureWatcher>("failure watcher").Init();
+        Assert.Equal((1, 0, 1, 0, 2, 0),
+            (Game.LevelLoaded.Count, Game.LevelStarted.Count, Game.LevelFailed.Count, Game.LevelCleared.Count, Game.StageStarted.Count, Game.StageCleared.Count));
     }
 
     [Fact]

@@ -1,59 +1,68 @@
-using Melkit.Inputs;
-using Melkit.Saves;
+using System.Runtime.CompilerServices;
 using Melkit.Tools;
-using Tools;
-using Vantro.Cameras;
 using Vantro.Characters;
-using Vantro.Configs;
+using Vantro.Factories;
 using Vantro.Levels;
-using Vantro.Levels.Storage;
+using Vantro.Levels.Objects;
 using Vantro.Objects;
-using Vantro.Scores;
-using Vantro.Tutorials;
-using Vantro.UI;
-using Melkit;
 
 namespace Vantro.Tests.Flow;
 
 public class CompositionTests
 {
     [Fact]
-    public void The_installer_makes_its_registrations_in_order()
-    {
-        using var session = new GameSession();
-        var contracts = session.Host.Container.Registrations.Select(b => b.Contract).ToList();
-        Type[] expected =
-        [
-            typeof(Game), typeof(LevelsGameSave), typeof(GameUI), typeof(GameScores), typeof(GameCameras), typeof(PathTracker),
-            typeof(Tutorial), typeof(LevelBuilder), typeof(GameTime), typeof(GameInput), typeof(Battle), typeof(GameTemplates),
-            typeof(ShootingPatterns), typeof(BulletsManager), typeof(FingerSphere), typeof(MaterialsChanger), typeof(GameConfig),
-            typeof(Level), typeof(Level.Factory), typeof(Character), typeof(Character.Factory), typeof(LevelsStorage),
-            typeof(TouchInput), typeof(TemplateFactory), typeof(BaseBehaviour),
-        ];
-        // The container and its scene context register themselves first; the game's 25 follow in order.
-        var first = contracts.IndexOf(typeof(Game));
-        Assert.Equal(expected, contracts.Skip(first).Take(25));
-        Assert.Equal(first + 25, contracts.Count);
-        Assert.Equal(typeof(TemplateFactory), session.Host.Container.Registrations[first + 24].Consumer);
-    }
-
-    [Fact]
-    public void Level_and_character_bindings_follow_the_newest_copies()
+    public void Each_level_scope_answers_with_its_own_level_and_character_over_the_games_templates()
     {
         using var session = new GameSession();
         var container = session.Host.Container;
         var templates = container.Resolve<GameTemplates>();
+        var scope = container.Resolve<LevelScope>();
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+
+        Assert.Same(session.Game.CurrentLevel, scope.Container.Resolve<Level>());
+        Assert.Same(session.Game.Character, scope.Container.Resolve<Character>());
         Assert.Same(templates.LevelBase, container.Resolve<Level>());
         Assert.Same(templates.Character, container.Resolve<Character>());
+        var stage = session.Game.CurrentLevel!.Stages[0];
+        Assert.Same(session.Game.CurrentLevel, typeof(Stage).GetField("_level", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(stage));
 
-        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
-        Assert.Same(session.Game.CurrentLevel, container.Resolve<Level>());
-        Assert.Same(session.Game.Character, container.Resolve<Character>());
-
-        var firstCharacter = session.Game.Character;
+        // A second character in the same load replaces the first in the scope.
         var second = container.Resolve<Character.Factory>().Create(templates.Character!);
-        Assert.NotSame(firstCharacter, second);
-        Assert.Same(second, container.Resolve<Character>());
+        Assert.NotSame(session.Game.Character, second);
+        Assert.Same(second, scope.Container.Resolve<Character>());
+
+        var first = scope.Container;
+        session.Game.Reset();
+        Assert.False(scope.IsOpen);
+        session.StepUntil(() => session.Game.State == GameState.Reset);
+        Assert.NotSame(first, scope.Container);
+    }
+
+    [Fact]
+    public void A_finished_level_and_its_character_are_released_once_the_next_level_is_built()
+    {
+        using var session = new GameSession();
+        var (level, character) = PlayOneLevel(session);
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart && session.Game.Save.Level == 1);
+        // The physics step reports the torn-down volumes' exits, then lets go of them.
+        session.Host.Run(5);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(level.IsAlive, "the finished level is still reachable");
+        Assert.False(character.IsAlive, "the finished level's character is still reachable");
+    }
+
+    /// <summary>Plays the first level to its win and continues; only weak references to what it built leave this frame.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference Level, WeakReference Character) PlayOneLevel(GameSession session)
+    {
+        session.StartLevel();
+        var played = (new WeakReference(session.Game.CurrentLevel), new WeakReference(session.Game.Character));
+        session.Game.OnLevelCleared();
+        session.Game.OnPressedContinue();
+        return played;
     }
 
     [Fact]
@@ -62,7 +71,7 @@ public class CompositionTests
         using var session = new GameSession();
         session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
         var factory = session.Host.Container.Resolve<TemplateFactory>();
-        var bullet = factory.Create<Vantro.Levels.Objects.Bullet>(session.Game.CurrentLevel!.transform);
+        var bullet = factory.Create<Bullet>(session.Game.CurrentLevel!.transform);
         Assert.Same(session.Game.CurrentLevel.transform, bullet.transform.parent);
         Assert.Same(session.Game, typeof(BaseGameBehaviour)
             .GetField("_game", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(bullet));

@@ -9,23 +9,12 @@ public class GameFlowTests
 {
     private static GameSession StartedSession(Action<GameConfig>? tune = null, string? dataDirectory = null)
     {
-        var session = new GameSession(dataDirectory: dataDirectory);
-        tune?.Invoke(GameConfig.Instance!);
+        var session = new GameSession(dataDirectory: dataDirectory, tune: tune);
         session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
         return session;
     }
 
-    private static void StartPlaying(GameSession session)
-    {
-        session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.Playing);
-    }
-
-    private static string[] AnalyticsLines(GameSession session)
-    {
-        var path = Path.Combine(session.DataDirectory, Engine.Services.FileAnalytics.FileName);
-        return File.Exists(path) ? File.ReadAllLines(path) : [];
-    }
+    private static void StartPlaying(GameSession session) => session.StartLevel();
 
     [Fact]
     public void A_tap_in_the_first_frame_does_not_start_the_level()
@@ -102,7 +91,7 @@ public class GameFlowTests
         StartPlaying(session);
         session.Game.OnLevelFailed();
 
-        var lines = AnalyticsLines(session);
+        var lines = session.AnalyticsLines();
         Assert.Equal(4, lines.Length);
         Assert.Contains("\"event\":\"level_start\",\"values\":{\"level_number\":1}", lines[0]);
         Assert.Contains("\"event\":\"level_finish\",\"values\":{\"level_number\":1,\"result\":\"win\"}", lines[1]);

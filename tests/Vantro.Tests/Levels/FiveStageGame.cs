@@ -18,8 +18,6 @@ public sealed class RecordingHaptics : IHaptics
 /// <summary>A game that plays a level of five small test stages (S, A, B, C, F; B keeps its own wall material).</summary>
 public sealed class FiveStageGame : IDisposable
 {
-    private readonly IHaptics _previousHaptics = Haptics.Device;
-
     /// <param name="fight">The enemies stage A sets against the player behind its slow-motion zone; none when null.</param>
     public FiveStageGame(Action<FiveStageGame>? beforeStart = null, Fight? fight = null)
     {
@@ -32,7 +30,7 @@ public sealed class FiveStageGame : IDisposable
         ];
         OwnWallMaterial = stages.OwnWallMaterial;
         StageFixtures.PlayOnly(StageFixtures.Predefined(Templates[0], Templates[1..4], Templates[4]));
-        Haptics.Device = HapticsLog;
+        Haptics.Use(Session.Host.Scene, HapticsLog);
         beforeStart?.Invoke(this);
         Session.StepUntil(() => Session.Game.State == GameState.WaitingForStart);
     }
@@ -61,7 +59,6 @@ public sealed class FiveStageGame : IDisposable
 
     public void Dispose()
     {
-        Haptics.Device = _previousHaptics;
         Session.Dispose();
     }
 }

@@ -9,6 +9,7 @@ using Vantro.Levels;
 using Vantro.Tests.Combat;
 using Vantro.Levels.Objects;
 using Vantro.Objects;
+using Vantro.Tools;
 
 namespace Vantro.Tests.Levels;
 
@@ -31,10 +32,10 @@ public class LevelRuntimeTests
 
         Assert.Equal([true, true, false, false, false], stages.Select(s => s.gameObject.activeSelf));
         Assert.Same(stages[0], game.Level.CurrentStage);
-        var seeThrough = Layers.NameToLayer("SeeThrough");
-        var normal = Layers.NameToLayer("Default");
-        Assert.All(stages[0].Walls, wall => Assert.Equal(seeThrough, wall.layer));
-        Assert.All(stages.Skip(1).SelectMany(s => s.Walls), wall => Assert.Equal(normal, wall.layer));
+        var look = RenderSettings.Of(game.Session.Host.Scene);
+        Assert.All(stages[0].Walls, wall => Assert.True(look.seeThroughLayers.Contains(wall.layer)));
+        Assert.All(stages.Skip(1).SelectMany(s => s.Walls), wall => Assert.False(look.seeThroughLayers.Contains(wall.layer)));
+        Assert.All(stages.Skip(1).SelectMany(s => s.Walls), wall => Assert.Equal(Layers.NameToLayer(GameLayers.Default), wall.layer));
         Assert.True(DoorMask(stages[0]).activeSelf);
         Assert.All(stages.Skip(1), stage => Assert.False(DoorMask(stage).activeSelf));
         Assert.All(stages.SelectMany(s => s.Walls), wall => Assert.Equal(ShadowCastingMode.Off, wall.GetComponent<MeshRenderer>()!.shadowCastingMode));

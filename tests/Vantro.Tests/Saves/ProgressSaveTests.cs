@@ -5,11 +5,10 @@ namespace Vantro.Tests.Saves;
 
 public class ProgressSaveTests : IDisposable
 {
-    private readonly KeyValueStore _previous = KeyValueStore.Shared;
+    // The save writes to the store of the game running on this thread: here, a scene of the test's own.
+    private readonly Engine.Scene _scene = new();
 
-    public ProgressSaveTests() => KeyValueStore.Shared = new KeyValueStore();
-
-    public void Dispose() => KeyValueStore.Shared = _previous;
+    public void Dispose() => _scene.Unload();
 
     [Fact]
     public void An_empty_store_starts_at_level_zero_and_each_change_is_written_at_once()
@@ -45,6 +44,50 @@ public class ProgressSaveTests : IDisposable
         Assert.False(KeyValueStore.Shared.Has("save"));
         save.Load();
         Assert.Equal(0, save.Level);
+    }
+
+    [Theory]
+    [InlineData(2147483646, 2147483646)]
+    [InlineData(2147483647, 2147483646)]
+    public void The_level_number_stops_at_its_highest_value_instead_of_wrapping(int stored, int loaded)
+    {
+        KeyValueStore.Shared.Set("save", $"{{\"_level\":{stored},\"_allLevelsCleared\":false}}");
+        var save = new GameSave();
+        save.Load();
+        Assert.Equal(loaded, save.Level);
+
+        save.IncreaseLevel();
+        save.IncreaseLevel();
+        Assert.Equal(Melkit.Saves.LevelsGameSave.MaxLevel, save.Level);
+        Assert.Equal("{\"_level\":2147483646,\"_allLevelsCleared\":false}", KeyValueStore.Shared.Get("save"));
+        save.SetCurrentLevel(-5);
+        Assert.Equal(0, save.Level);
+    }
+
+    [Fact]
+    public void The_highest_stored_level_shows_its_number_plays_continues_and_restarts()
+    {
+        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
+        File.WriteAllText(Path.Combine(data, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":2147483647,\\\"_allLevelsCleared\\\":false}\"}");
+        using var session = new GameSession(dataDirectory: data);
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+        Assert.Contains(session.Host.Scene.FindAll<Engine.UI.TextLabel>(), label => label.text == "LEVEL 2147483647");
+
+        session.Host.Tap(session.Host.ScreenCentre);
+        session.StepUntil(() => session.Game.State == GameState.Playing);
+        session.Game.OnLevelCleared();
+        var won = session.Game.CurrentLevel;
+        session.Game.OnPressedContinue();
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart && session.Game.CurrentLevel != won);
+        Assert.NotEmpty(session.Game.CurrentLevel!.Stages);
+        Assert.Equal("{\"_level\":2147483646,\"_allLevelsCleared\":false}", KeyValueStore.Shared.Get("save"));
+
+        var continued = session.Game.CurrentLevel;
+        session.Game.OnPressedRestart();
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart && session.Game.CurrentLevel != continued);
+        Assert.NotEmpty(session.Game.CurrentLevel!.Stages);
+        var analytics = File.ReadAllText(Path.Combine(data, Engine.Services.FileAnalytics.FileName));
+        Assert.DoesNotContain("-2147483648", analytics);
     }
 
     [Theory]

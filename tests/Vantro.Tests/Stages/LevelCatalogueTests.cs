@@ -8,6 +8,7 @@ using Vantro.Content.Stages;
 using Vantro.Enemies;
 using Vantro.Levels;
 using Vantro.Levels.Storage;
+using Vantro.Tools;
 
 namespace Vantro.Tests.Stages;
 
@@ -87,7 +88,7 @@ public class LevelCatalogueTests
         path.SetWaypoints(waypoints.ToArray());
         // Everything drawn, walls, trims, doors and props alike, except the floors the run passes over, the glass
         // of the window the run breaks through, and the enemies, who lie on the floor before the run reaches them.
-        var platform = Layers.NameToLayer("Platform");
+        var platform = Layers.NameToLayer(GameLayers.Platform);
         var solids = stages.SelectMany(StageGeometry.Renderers)
             .Where(r => r.gameObject.layer != platform && r.sharedMaterial != Palette.Glass && r.GetComponentInParent<EnemiesGroup>() is null)
             .Select(r => r.bounds).ToList();

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Vantro.Levels;
+using Vantro.Tools;
 
 namespace Vantro.Tests.Stages;
 
@@ -13,7 +14,7 @@ internal static class StageGeometry
     /// <summary>The top of the highest walkable surface under a point that lies above it, or null over a hole.</summary>
     public static float? FloorTopUnder(Stage stage, Vec3 point)
     {
-        var platform = Layers.NameToLayer("Platform");
+        var platform = Layers.NameToLayer(GameLayers.Platform);
         float? top = null;
         foreach (var renderer in Renderers(stage))
         {

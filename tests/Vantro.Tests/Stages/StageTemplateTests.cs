@@ -6,6 +6,7 @@ using Vantro.Content.Stages.Kit;
 using Vantro.Enemies;
 using Vantro.Levels;
 using Vantro.Levels.Objects;
+using Vantro.Tools;
 
 namespace Vantro.Tests.Stages;
 
@@ -119,7 +120,7 @@ public class StageTemplateTests
         AssertTrigger(finish.gameObject, "StageFinish");
         Assert.InRange(Vec3.Dot(end.position - finish.transform.position, end.forward), 0.5f, 3f);
 
-        var platform = Layers.NameToLayer("Platform");
+        var platform = Layers.NameToLayer(GameLayers.Platform);
         Assert.Contains(stage.GetComponentsInChildren<Collider>(includeInactive: true), c => c.gameObject.layer == platform && !c.isTrigger);
 
         Assert.NotEmpty(stage.Walls);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Logging;
 using Vantro.Tools;
 
 namespace Vantro.Tests.Tools;
@@ -61,9 +62,28 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void Without_a_level_pack_cancelling_does_nothing()
+    public void Level_wide_calls_belong_to_the_game_running_on_the_thread_and_cancel_only_there()
     {
-        Utils.levelDelayedCallsPack = null;
+        var (loopA, packA, sceneA) = World();
+        var (loopB, packB, sceneB) = World();
+        var calls = new List<string>();
+        sceneA.MakeCurrent();
+        Utils.levelDelayedCallsPack = packA;
+        Utils.LevelDelayedCall(0f, () => calls.Add("a"));
+
+        sceneB.MakeCurrent();
+        using (var log = Log.Capture())
+        {
+            Utils.CancelLevelDelayedCalls();
+            Utils.LevelDelayedCall(0f, () => calls.Add("before any level"));
+            Assert.Single(log.OfLevel(LogLevel.Error));
+        }
+        Utils.levelDelayedCallsPack = packB;
+        Utils.LevelDelayedCall(0f, () => calls.Add("b"));
         Utils.CancelLevelDelayedCalls();
+
+        loopA.Step(1f / 60f);
+        loopB.Step(1f / 60f);
+        Assert.Equal(["a"], calls);
     }
 }

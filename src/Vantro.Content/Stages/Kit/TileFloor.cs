@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using B = Vantro.Content.Building.Build;
+using Vantro.Tools;
 
 namespace Vantro.Content.Stages.Kit;
 
@@ -21,7 +22,7 @@ public static class TileFloor
     {
         var (w, d) = (xMax - xMin, zMax - zMin);
         var floor = B.Object(name, parent, new Vec3((xMin + xMax) / 2f, topY, (zMin + zMax) / 2f));
-        floor.layer = B.LayerOf("Platform");
+        floor.layer = B.LayerOf(GameLayers.Platform);
         var collider = floor.AddComponent<BoxCollider>();
         collider.SetBounds(new Vec3(-w / 2f, -SlabThickness, -d / 2f), new Vec3(w / 2f, 0f, d / 2f));
         var renderer = floor.AddComponent<MeshRenderer>();

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Injection;
 using Engine.Tweening;
 using Melkit;
+using Melkit.Pooling;
 using Vantro.Enemies;
 using Vantro.Objects;
 using Vantro.Tools;
@@ -23,19 +24,19 @@ public enum BulletState
 /// One projectile. An enemy's bullet flies by itself, fast to its aim point on the patterns frame, then
 /// slowly on towards the player, when it can be caught. A caught bullet becomes the player's: after the
 /// reflect delay it flies at its target in a slow start and a quick finish, or off at random, when it is
-/// handed to the physics and dies at its first contact. Movement runs on game time.
+/// handed to the physics and dies at its first contact. Movement runs on game time. Bullets come from the
+/// game's pool; a dead one stays where it died while its death effect plays, then goes back to the pool.
 /// </summary>
-public sealed class Bullet : BaseSceneObject
+public sealed class Bullet : BaseSceneObject, IPoolable
 {
     public const string EnemyBulletTag = "EnemyBullet";
     public const string PlayerBulletTag = "PlayerBullet";
-    public const string PlayerBulletLayer = "PlayerBullet";
 
     /// <summary>The slow approach covers this many metres along the patterns frame's −z.</summary>
     public const float SlowApproachDistance = 3f;
 
-    /// <summary>The left-behind effects of a dead bullet go after this many seconds of game time.</summary>
-    public const float LeftEffectsLifetime = 2f;
+    /// <summary>A dead bullet's remains (its death burst, its fading trail) play this many seconds of game time before it goes back to the pool.</summary>
+    public const float RemainsLifetime = 1.2f;
 
     /// <summary>
     /// How close counts as arrived at the aim point: the step stops exactly on it, but the point is read
@@ -43,9 +44,9 @@ public sealed class Bullet : BaseSceneObject
     /// </summary>
     private const float AimPointTolerance = 1e-4f;
 
-    public static readonly CallbackList<Bullet> OnSlowApproachStarted = new();
-    public static readonly CallbackList<Bullet> OnReflected = new();
-    public static readonly CallbackList<Bullet> OnTargetReached = new();
+    public static readonly GameEvent<Bullet> OnSlowApproachStarted = new();
+    public static readonly GameEvent<Bullet> OnReflected = new();
+    public static readonly GameEvent<Bullet> OnTargetReached = new();
 
     [Inject] private BulletsManager _bulletsManager = null!;
     [Inject] private ShootingPatterns _shootingPatterns = null!;
@@ -109,7 +110,7 @@ public sealed class Bullet : BaseSceneObject
     /// <summary>Caught: from now on the bullet neither kills nor counts as the enemy's, and waits for its send-off.</summary>
     public void TransformToPlayerBullet()
     {
-        gameObject.layer = Layers.NameToLayer(PlayerBulletLayer);
+        gameObject.layer = Layers.NameToLayer(GameLayers.PlayerBullet);
         gameObject.tag = PlayerBulletTag;
         if (_trailFx is not null)
         {
@@ -177,9 +178,39 @@ public sealed class Bullet : BaseSceneObject
         if (State == BulletState.Dead) return;
         if (GetComponent<Collider>() is { } collider) collider.enabled = false;
         State = BulletState.Dead;
+        transform.KillTweens();
+        if (MainRb is { isKinematic: false } body) body.isKinematic = true;
         PlayDeathFx();
         _bulletsManager.RemoveBullet(this);
-        gameObject.Destroy();
+        Tweens.DelayedCall(RemainsLifetime, ReturnToPool).WithTarget(this);
+    }
+
+    void IPoolable.OnSpawnForPooling() { }
+
+    void IPoolable.OnPushToPool()
+    {
+        transform.KillTweens();
+        Tweens.Kill(this);
+    }
+
+    /// <summary>Back to a fresh enemy bullet: its tag and layer, a kinematic solid body, the enemy's look.</summary>
+    void IPoolable.OnPopFromPool()
+    {
+        gameObject.tag = EnemyBulletTag;
+        gameObject.layer = Layers.NameToLayer(GameLayers.EnemyBullet);
+        if (GetComponent<Collider>() is { } collider) collider.enabled = true;
+        if (MainRb is { } body)
+        {
+            body.isKinematic = true;
+            body.interpolation = RigidbodyInterpolation.None;
+            body.collisionDetectionMode = CollisionDetectionMode.Discrete;
+        }
+        _trailFx?.gameObject.SetActive(true);
+        _powerBulletFx?.gameObject.SetActive(false);
+        _powerBulletGlowFx?.gameObject.SetActive(true);
+        _powerBulletForceFieldFx?.gameObject.SetActive(true);
+        _deadFx?.gameObject.SetActive(false);
+        (_targetObject, OriginEnemy, _velocity, _isRandomMoving) = (null, null, Vec3.Zero, false);
     }
 
     public override void OnUpdate()
@@ -257,23 +288,19 @@ public sealed class Bullet : BaseSceneObject
         OnReflected.Raise(this);
     }
 
-    /// <summary>The death burst and the reflected look's remains stay behind where the bullet died, then go.</summary>
+    /// <summary>The death burst plays where the bullet died; of the reflected look only the fading trail stays.</summary>
     private void PlayDeathFx()
     {
-        var parent = transform.parent;
-        if (_deadFx is not null)
-        {
-            _deadFx.SetParent(parent, worldPositionStays: true);
-            _deadFx.gameObject.SetActive(true);
-            _deadFx.gameObject.Destroy(LeftEffectsLifetime);
-        }
-        if (_powerBulletFx is not null)
-        {
-            _powerBulletFx.SetParent(parent, worldPositionStays: true);
-            _powerBulletFx.gameObject.Destroy(LeftEffectsLifetime);
-        }
+        _deadFx?.gameObject.SetActive(true);
+        _trailFx?.gameObject.SetActive(false);
         _powerBulletGlowFx?.gameObject.SetActive(false);
         _powerBulletForceFieldFx?.gameObject.SetActive(false);
+    }
+
+    private void ReturnToPool()
+    {
+        BeforeDestroyBehaviour();
+        Pool.PushToPool(this);
     }
 
     private void LookTowards(Vec3 point)

@@ -6,7 +6,10 @@ namespace Vantro.Levels.Storage;
 /// <summary>One level: exactly the stages it names, or a start, a number of random middle stages and a finish.</summary>
 public sealed class LevelConfig : DataAsset
 {
-    private static readonly CallbackList<LevelConfig> ChangedEvent = new();
+    /// <summary>The most middle stages a random-stage level may ask for; a long level is already a dozen rooms.</summary>
+    public const int MaxStagesCount = 10;
+
+    private static readonly GameEvent<LevelConfig> ChangedEvent = new();
 
     /// <summary>True: exactly these stages, and never served at random; false: middle stages drawn at random.</summary>
     public bool HardPredefined;
@@ -25,4 +28,27 @@ public sealed class LevelConfig : DataAsset
     public IEnumerable<Stage> GetFinishStages() => StagesStorage.Instance?.GetFinishStages() ?? [];
 
     private void Refresh() => ChangedEvent.Raise(this);
+
+    protected override void Check(AssetChecks checks)
+    {
+        if (Stages.Count == 0) checks.Problem(nameof(Stages), "a level needs at least one stage here (the level builder refuses an empty list, also for a random-stage level)");
+        if (!HardPredefined)
+        {
+            if (StagesCount is < 1 or > MaxStagesCount)
+                checks.Problem(nameof(StagesCount), $"{StagesCount} is outside 1 to {MaxStagesCount}");
+        }
+        else
+        {
+            if (StartStage is null) checks.Problem(nameof(StartStage), "a predefined level needs its start stage");
+            if (FinishStage is null) checks.Problem(nameof(FinishStage), "a predefined level needs its finish stage");
+            for (var i = 0; i < Stages.Count; i++)
+            {
+                if (Stages[i] is not { } stage) checks.Problem(nameof(Stages), i, "is empty; name a middle stage");
+                else if (stage.IsStart || stage.IsFinish)
+                    checks.Problem(nameof(Stages), i, $"\"{stage.name}\" is a {(stage.IsStart ? "start" : "finish")} stage; a level has one start and one finish, at its ends");
+            }
+        }
+        if (StartStage is { IsStart: false } start) checks.Problem(nameof(StartStage), $"\"{start.name}\" is not a start stage");
+        if (FinishStage is { IsFinish: false } finish) checks.Problem(nameof(FinishStage), $"\"{finish.name}\" is not a finish stage");
+    }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 using Melkit;
 using Melkit.Scripts.Tools;
 
@@ -31,4 +32,15 @@ public sealed class LevelsStorage : AssetStorage<LevelsStorage, LevelConfig>
     private List<LevelConfig> GetRandomLevels() => Items.Where(level => !level.HardPredefined).ToList();
 
     private List<LevelConfig> GetPredefinedLevels() => Items.Where(level => level.HardPredefined).ToList();
+
+    protected override void Check(AssetChecks checks)
+    {
+        if (_levelsByOrder.Length == 0) checks.Problem(nameof(_levelsByOrder), "lists no level; the first level is played from here");
+        for (var i = 0; i < _levelsByOrder.Length; i++)
+            if (_levelsByOrder[i] is null) checks.Problem(nameof(_levelsByOrder), i, "is empty; name a level");
+        for (var i = 0; i < Items.Count; i++)
+            if (Items[i] is null) checks.Problem(nameof(Items), i, "is empty; name a level");
+        if (!Items.Any(level => level is { HardPredefined: false }))
+            checks.Problem(nameof(Items), "holds no random level (HardPredefined false): the endless levels after the predefined ones are drawn from them");
+    }
 }

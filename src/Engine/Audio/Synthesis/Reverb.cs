@@ -1,0 +1,80 @@
+using System.Runtime.CompilerServices;
+
+namespace Engine.Audio.Synthesis;
+
+/// <summary>
+/// A small room: parallel feedback delays, each darkened a little on every pass, then two diffusers that
+/// smear the echoes into a tail. The right ear's delays are a touch longer, so a mono sound gets width.
+/// </summary>
+public sealed class Reverb
+{
+    private static readonly float[] CombMilliseconds = [31.3f, 34.9f, 38.6f, 41.9f, 44.7f];
+    private static readonly float[] DiffuserMilliseconds = [5.3f, 1.9f];
+    private const float RightSpreadMilliseconds = 0.61f;
+
+    private readonly int _sampleRate;
+    private readonly float _size;
+    private readonly float _decaySeconds;
+    private readonly float _damping;
+
+    /// <param name="size">0.3 a cupboard … 1 a hall: scales every delay.</param>
+    /// <param name="decaySeconds">Time for the tail to fall by 60 dB.</param>
+    /// <param name="damping">0 bright … 1 dull: how much each pass loses its highs.</param>
+    public Reverb(int sampleRate, float size, float decaySeconds, float damping)
+    {
+        _sampleRate = sampleRate;
+        _size = Math.Clamp(size, 0.1f, 2f);
+        _decaySeconds = MathF.Max(decaySeconds, 0.05f);
+        _damping = Math.Clamp(damping, 0f, 0.95f);
+    }
+
+    /// <summary>Adds the room's answer to <paramref name="input"/> into both ears, <paramref name="wet"/> loud.</summary>
+    public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, float wet)
+    {
+        var dry = input.ToArray();
+        var heardLeft = new float[dry.Length];
+        var heardRight = new float[dry.Length];
+        Parallel.Invoke(() => Channel(dry, heardLeft, 0f), () => Channel(dry, heardRight, RightSpreadMilliseconds));
+        for (var i = 0; i < dry.Length; i++)
+        {
+            left[i] += heardLeft[i] * wet;
+            right[i] += heardRight[i] * wet;
+        }
+    }
+
+    /// <summary>One ear: every delay runs over the whole sound in turn, which keeps each loop tight.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Channel(float[] input, float[] output, float spreadMilliseconds)
+    {
+        var share = 1f / CombMilliseconds.Length;
+        foreach (var milliseconds in CombMilliseconds)
+        {
+            var seconds = (milliseconds * _size + spreadMilliseconds) / 1000f;
+            var line = new float[Math.Max(1, (int)(seconds * _sampleRate))];
+            var feedback = MathF.Pow(10f, -3f * seconds / _decaySeconds);
+            var memory = 0f;
+            var at = 0;
+            for (var i = 0; i < input.Length; i++)
+            {
+                var delayed = line[at];
+                memory = delayed * (1f - _damping) + memory * _damping;
+                line[at] = input[i] + memory * feedback;
+                if (++at == line.Length) at = 0;
+                output[i] += delayed * share;
+            }
+        }
+        foreach (var milliseconds in DiffuserMilliseconds)
+        {
+            var line = new float[Math.Max(1, (int)((milliseconds + spreadMilliseconds) / 1000f * _sampleRate))];
+            var at = 0;
+            for (var i = 0; i < output.Length; i++)
+            {
+                var delayed = line[at];
+                var x = output[i];
+                line[at] = x + delayed * 0.5f;
+                output[i] = delayed - x * 0.5f;
+                if (++at == line.Length) at = 0;
+            }
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using Engine;
+using Engine.Logging;
+using Vantro.Content.UI;
+using Vantro.Settings;
+using Vantro.UI.Menus;
+
+namespace Vantro.Content.Shell;
+
+/// <summary>
+/// Everything a player expects around the game: Escape or the window losing focus pauses, R restarts
+/// the level, and the pause menu resumes, restarts, changes the settings or quits. While paused the
+/// game is not stepped at all — its clocks, routines and bullets stand still — and only the menu's own
+/// small scene runs. Whatever press or key hands over from one to the other stays with the one it began in.
+/// </summary>
+public sealed class GameShell : IDisposable
+{
+    private readonly ScriptedInput? _script;
+    private readonly HeldInputGate _gameInput;
+    private readonly HeldInputGate _menuInput;
+    private readonly EngineLoop _menuLoop;
+    private Action? _afterMenuStep;
+    private bool _justResumed;
+    private bool _focused;
+    private GameState _reportedState;
+
+    private GameShell(GameHostOptions options)
+    {
+        _script = options.Input is null ? new ScriptedInput() : null;
+        IInputSource source = options.Input ?? _script!;
+        var raw = new InputState();
+        _gameInput = new HeldInputGate(source, raw);
+        _menuInput = new HeldInputGate(source, raw);
+        Host = GameHost.Launch(options with { Input = _gameInput });
+
+        MenuScene = new Engine.Scene("Pause Menu");
+        Melkit.UI.BaseButton.ShareEvents(Host.Scene, MenuScene);
+        _menuLoop = new EngineLoop(MenuScene, _menuInput);
+        Menu = PauseMenuBuilder.Build(Host.Settings);
+        Menu.ResumePressed += () => _afterMenuStep = Resume;
+        Menu.RestartPressed += () => _afterMenuStep = ResumeAndRestart;
+        Menu.QuitConfirmed += () => _afterMenuStep = () => QuitRequested = true;
+        Host.Scene.MakeCurrent();
+    }
+
+    /// <summary>Starts the game with its shell; the input is the program's, or a script of the shell's own.</summary>
+    public static GameShell Launch(GameHostOptions options) => new(options);
+
+    public GameHost Host { get; }
+
+    public Game Game => Host.Game;
+
+    public GameSettings Settings => Host.Settings;
+
+    /// <summary>The pause menu's scene, stepped and drawn only while paused.</summary>
+    public Engine.Scene MenuScene { get; }
+
+    public PauseMenu Menu { get; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The player confirmed quitting; the program closes.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public event Action? Paused;
+    public event Action? Resumed;
+
+    /// <summary>The scripted player, when the shell plays its own script (tests).</summary>
+    public ScriptedInput Script => _script ?? throw new InvalidOperationException("This shell takes its input from the program, not from a script.");
+
+    /// <summary>One frame: the menu while paused, the game otherwise; Escape and R are read after the game's frame.</summary>
+    public void Step(float realDelta = 1f / 60f)
+    {
+        if (IsPaused)
+        {
+            _menuLoop.Step(realDelta);
+            var after = _afterMenuStep;
+            _afterMenuStep = null;
+            after?.Invoke();
+            return;
+        }
+        // The first frame after a pause is a normal one: the time spent in the menu is not the game's.
+        Host.Step(_justResumed ? MathF.Min(realDelta, 1f / 60f) : realDelta);
+        _justResumed = false;
+        ReportState();
+        var keys = Host.Scene.Input;
+        if (keys.GetKeyDown(Key.Escape)) Pause();
+        else if (keys.GetKeyDown(Key.R)) Game.OnPressedRestart();
+    }
+
+    /// <summary>
+    /// Whether the window has the focus, told every frame: losing a focus it had pauses. A window that never
+    /// had the focus (a display without a window manager) is not paused for it.
+    /// </summary>
+    public void SetFocused(bool focused)
+    {
+        if (_focused && !focused) Pause("the window lost the focus");
+        _focused = focused;
+    }
+
+    public void Pause(string why = "")
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        Log.Info(why.Length > 0 ? $"Paused: {why}" : "Paused");
+        _menuInput.Close();
+        MenuScene.MakeCurrent();
+        Menu.Open(CanRestart, subtitle: $"LEVEL {Game.Save.Level + 1}");
+        Paused?.Invoke();
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Log.Info("Resumed");
+        MenuScene.MakeCurrent();
+        Menu.Close();
+        _gameInput.Close();
+        _justResumed = true;
+        Host.Scene.MakeCurrent();
+        Resumed?.Invoke();
+    }
+
+    /// <summary>Where the game takes a restart: waiting for the first tap, playing, or on the lose panel.</summary>
+    public bool CanRestart => Game.State is GameState.WaitingForStart or GameState.Playing or GameState.ShowingFailResult;
+
+    /// <summary>One line in the log whenever the game moves on: a level ready, played, cleared or failed.</summary>
+    private void ReportState()
+    {
+        var state = Game.State;
+        if (state == _reportedState) return;
+        _reportedState = state;
+        var what = state switch
+        {
+            GameState.WaitingForStart => "ready",
+            GameState.Playing => "playing",
+            GameState.ShowingWinResult => "cleared",
+            GameState.ShowingFailResult => "failed",
+            _ => null,
+        };
+        if (what is not null) Log.Info($"Level {Game.Save.Level + 1}: {what}");
+    }
+
+    private void ResumeAndRestart()
+    {
+        Resume();
+        Game.OnPressedRestart();
+    }
+
+    public void Dispose()
+    {
+        MenuScene.MakeCurrent();
+        MenuScene.Unload();
+        Host.Dispose();
+    }
+}

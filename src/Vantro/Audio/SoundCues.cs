@@ -1,0 +1,183 @@
+using Engine;
+using Engine.Audio;
+using Engine.Injection;
+using Melkit.UI;
+using Vantro.Characters;
+using Vantro.Objects;
+using Vantro.Settings;
+
+namespace Vantro.Audio;
+
+/// <summary>
+/// What the game sounds like: it listens to the running game's events and plays the matching sound. The
+/// music loops under play, ducks on a win and fades out on a loss; slow motion whooshes in and out (the
+/// mixer itself lowers and muffles everything while time is slow); steps sound as the stride lands them;
+/// buttons click. The player's volumes go to the mixer the moment they change.
+/// </summary>
+public sealed class SoundCues : BaseGameBehaviour
+{
+    public const float MusicVolume = 0.6f;
+    public const float MusicVolumeOnWin = 0.15f;
+    public const float MusicFadeInSeconds = 1.5f;
+
+    /// <summary>How fast the music's level moves towards where the flow wants it, in volume per real second.</summary>
+    public const float MusicLevelRate = 0.6f;
+
+    public const float StingVolume = 0.85f;
+    public const float SlowmoWhooshVolume = 0.7f;
+    public const float FootstepVolume = 0.3f;
+    public const float ClickVolume = 0.6f;
+
+    /// <summary>The feet, seen from the eyes: a little below and either side.</summary>
+    private static readonly Vec3 LeftFoot = new(-0.25f, -1.6f, 0.3f);
+    private static readonly Vec3 RightFoot = new(0.25f, -1.6f, 0.3f);
+
+    public SoundSet? Sounds;
+    public RunningStride? Stride;
+
+    [Inject] private GameSettings _settings = null!;
+
+    private AudioSource? _music;
+    private float _musicTarget;
+    private int _lastFootstep = -1;
+    private bool _slowmo;
+    private readonly Action<bool> _onSlowmoChanged;
+    private readonly Action<int> _onStep;
+    private readonly Action<int> _onClick;
+    private readonly Action<GameSettings> _onSettingsChanged;
+
+    public SoundCues()
+    {
+        _onSlowmoChanged = OnSlowmoChanged;
+        _onStep = OnStep;
+        _onClick = OnClick;
+        _onSettingsChanged = OnSettingsChanged;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        GameTime.SlowmoStateChanged.Add(_onSlowmoChanged);
+        BaseButton.ClickSoundEvent.Add(_onClick);
+        _settings.Changed += _onSettingsChanged;
+        ApplyVolumes(Mixer);
+        if (Stride is not null)
+        {
+            Stride.Init();
+            Stride.Stepped.Add(_onStep);
+        }
+        if (Sounds is not null) _music = MusicSource(Sounds.Music);
+    }
+
+    /// <summary>Nothing else owns the cues: they join the game when the scene starts, before the first level is built.</summary>
+    protected override void Start() => Init();
+
+    protected override void OnBeforeBehaviourDestroy()
+    {
+        GameTime.SlowmoStateChanged.Remove(_onSlowmoChanged);
+        BaseButton.ClickSoundEvent.Remove(_onClick);
+        _settings.Changed -= _onSettingsChanged;
+        Stride?.Stepped.Remove(_onStep);
+        base.OnBeforeBehaviourDestroy();
+    }
+
+    public override void OnLevelLoaded()
+    {
+        base.OnLevelLoaded();
+        if (_music is null) return;
+        _musicTarget = MusicVolume;
+        if (_music.isPlaying) return;
+        _music.volume = MusicVolume;
+        _music.Play(MusicFadeInSeconds);
+    }
+
+    public override void OnLevelCleared()
+    {
+        base.OnLevelCleared();
+        _musicTarget = MusicVolumeOnWin;
+        Play(Sounds?.WinSting, AudioBus.Interface, StingVolume);
+    }
+
+    public override void OnLevelFailed()
+    {
+        base.OnLevelFailed();
+        _musicTarget = 0f;
+        Play(Sounds?.LoseSting, AudioBus.Interface, StingVolume);
+    }
+
+    public override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (_music is null || !_music.isPlaying) return;
+        var level = GameMath.MoveTowards(_music.volume, _musicTarget, MusicLevelRate * Time.unscaledDeltaTime);
+        _music.volume = level;
+        if (level <= 0f) _music.Stop();
+    }
+
+    /// <summary>
+    /// The whoosh is the slowing itself, so it keeps its own pace. Only a real change is heard: every level
+    /// load switches slow motion off, whether it was on or not.
+    /// </summary>
+    private void OnSlowmoChanged(bool slowmo)
+    {
+        if (slowmo == _slowmo) return;
+        _slowmo = slowmo;
+        if (Sounds is null) return;
+        var clip = slowmo ? Sounds.SlowmoIn : Sounds.SlowmoOut;
+        Mixer.Play(clip, new PlayOptions(AudioBus.Effects, SlowmoWhooshVolume, IgnoreTimeScale: true));
+    }
+
+    private void OnStep(int foot)
+    {
+        if (Sounds is not { Footsteps.Count: > 0 } sounds || _game.Character is not { } character) return;
+        var random = gameObject.scene.Random;
+        var take = random.Range(0, sounds.Footsteps.Count);
+        if (take == _lastFootstep) take = (take + 1) % sounds.Footsteps.Count;
+        _lastFootstep = take;
+        var at = character.transform.TransformPoint(foot == 0 ? LeftFoot : RightFoot);
+        Mixer.Play(sounds.Footsteps[take], new PlayOptions(AudioBus.Effects, FootstepVolume * random.Range(0.85f, 1f), random.Range(0.94f, 1.06f), Position: at));
+    }
+
+    /// <summary>A button of the game or of a menu over it: heard in the scene that is running, which is the menu's while paused.</summary>
+    private void OnClick(int sound)
+    {
+        if (Sounds is null) return;
+        var mixer = Scene.Current is { } running ? AudioMixer.Of(running) : Mixer;
+        if (mixer != Mixer) ApplyVolumes(mixer);
+        mixer.PlayOneShot(Sounds.ButtonClick, AudioBus.Interface, ClickVolume);
+    }
+
+    /// <summary>A paused game is not stepped, so its mixer is asked to pass the new volumes on at once.</summary>
+    private void OnSettingsChanged(GameSettings settings)
+    {
+        ApplyVolumes(Mixer);
+        Mixer.Refresh();
+    }
+
+    /// <summary>Master over everything; the music's own; everything that is not music under the effects volume.</summary>
+    private void ApplyVolumes(AudioMixer mixer)
+    {
+        mixer.MasterVolume = _settings.MasterVolume;
+        mixer.SetVolume(AudioBus.Music, _settings.MusicVolume);
+        mixer.SetVolume(AudioBus.Effects, _settings.EffectsVolume);
+        mixer.SetVolume(AudioBus.Interface, _settings.EffectsVolume);
+    }
+
+    private void Play(AudioClip? clip, AudioBus bus, float volume)
+    {
+        if (clip is not null) Mixer.Play(clip, new PlayOptions(bus, volume));
+    }
+
+    private AudioSource MusicSource(AudioClip clip)
+    {
+        var source = new GameObject("Music", gameObject.scene).AddComponent<AudioSource>();
+        source.transform.SetParent(transform, worldPositionStays: false);
+        source.clip = clip;
+        source.bus = AudioBus.Music;
+        source.loop = true;
+        source.spatial = false;
+        return source;
+    }
+
+    private AudioMixer Mixer => AudioMixer.Of(gameObject.scene);
+}

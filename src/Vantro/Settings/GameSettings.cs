@@ -1,0 +1,104 @@
+namespace Vantro.Settings;
+
+public enum ScreenShakeLevel
+{
+    Off = 0,
+    Reduced = 1,
+    Full = 2,
+}
+
+public enum AntiAliasingMode
+{
+    Off = 0,
+    X2 = 2,
+    X4 = 4,
+}
+
+/// <summary>
+/// The player's settings. Every change raises <see cref="Changed"/> at once, so whoever applies a
+/// setting (the mixer, the camera, the window) follows it in the same frame, and the file is written.
+/// Values out of range are brought into range rather than refused.
+/// </summary>
+public sealed class GameSettings
+{
+    public const float MinFieldOfView = 50f;
+    public const float MaxFieldOfView = 90f;
+    public const float DefaultFieldOfView = 60f;
+    public const int DefaultFrameCap = 60;
+
+    /// <summary>The frame caps a player can pick; 0 is no cap.</summary>
+    public static IReadOnlyList<int> FrameCaps { get; } = [30, 60, 120, 144, 0];
+
+    private float _masterVolume = 0.8f;
+    private float _musicVolume = 0.7f;
+    private float _effectsVolume = 1f;
+    private ScreenShakeLevel _screenShake = ScreenShakeLevel.Full;
+    private bool _reduceFlashing;
+    private bool _cameraRollInTurns = true;
+    private float _fieldOfView = DefaultFieldOfView;
+    private bool _fullscreen;
+    private AntiAliasingMode _antiAliasing = AntiAliasingMode.X2;
+    private int _frameCap = DefaultFrameCap;
+
+    /// <summary>Raised after any value changed, with the settings.</summary>
+    public event Action<GameSettings>? Changed;
+
+    /// <summary>0..1, over every sound.</summary>
+    public float MasterVolume { get => _masterVolume; set => Set(ref _masterVolume, Volume(value)); }
+
+    /// <summary>0..1, the music under the master volume.</summary>
+    public float MusicVolume { get => _musicVolume; set => Set(ref _musicVolume, Volume(value)); }
+
+    /// <summary>0..1, every sound that is not music under the master volume.</summary>
+    public float EffectsVolume { get => _effectsVolume; set => Set(ref _effectsVolume, Volume(value)); }
+
+    public ScreenShakeLevel ScreenShake { get => _screenShake; set => Set(ref _screenShake, Enum.IsDefined(value) ? value : ScreenShakeLevel.Full); }
+
+    /// <summary>How strongly screen shakes play: 0 off, 1 as authored.</summary>
+    public float ShakeScale => ShakeScaleOf(_screenShake);
+
+    /// <summary>No strobe or white flash; the damage blink, hit flashes and fireworks softened.</summary>
+    public bool ReduceFlashing { get => _reduceFlashing; set => Set(ref _reduceFlashing, value); }
+
+    /// <summary>Whether the camera leans into turns and towards the enemies; off keeps the horizon level.</summary>
+    public bool CameraRollInTurns { get => _cameraRollInTurns; set => Set(ref _cameraRollInTurns, value); }
+
+    /// <summary>The camera's vertical field of view in degrees.</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set => Set(ref _fieldOfView, float.IsFinite(value) ? Math.Clamp(value, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView);
+    }
+
+    public bool Fullscreen { get => _fullscreen; set => Set(ref _fullscreen, value); }
+
+    public AntiAliasingMode AntiAliasing { get => _antiAliasing; set => Set(ref _antiAliasing, Enum.IsDefined(value) ? value : AntiAliasingMode.X2); }
+
+    /// <summary>The most frames drawn per second; 0 for no cap. A value that is not one of <see cref="FrameCaps"/> becomes the nearest one.</summary>
+    public int FrameCap { get => _frameCap; set => Set(ref _frameCap, NearestFrameCap(value)); }
+
+    public static float ShakeScaleOf(ScreenShakeLevel level) => level switch
+    {
+        ScreenShakeLevel.Off => 0f,
+        ScreenShakeLevel.Reduced => 0.35f,
+        _ => 1f,
+    };
+
+    private static float Volume(float value) => float.IsFinite(value) ? MathF.Round(Math.Clamp(value, 0f, 1f), 3) : 1f;
+
+    private static int NearestFrameCap(int value)
+    {
+        if (value <= 0) return 0;
+        var best = DefaultFrameCap;
+        foreach (var cap in FrameCaps)
+            if (cap > 0 && Math.Abs(cap - value) < Math.Abs(best - value)) best = cap;
+        return best;
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed?.Invoke(this);
+    }
+}

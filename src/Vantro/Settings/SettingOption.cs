@@ -1,0 +1,61 @@
+namespace Vantro.Settings;
+
+/// <summary>How a setting is shown: a row of buttons, one per value, or − and + around the value with a bar.</summary>
+public enum SettingControl
+{
+    Choice = 0,
+    Stepper = 1,
+}
+
+/// <summary>One line of the settings screen: a name, the values it can take, and the setting it reads and writes.</summary>
+public sealed class SettingOption(string name, IReadOnlyList<string> values, Func<int> read, Action<int> write, SettingControl control)
+{
+    public string Name { get; } = name;
+
+    public IReadOnlyList<string> Values { get; } = values;
+
+    public SettingControl Control { get; } = control;
+
+    /// <summary>The index of the current value in <see cref="Values"/>.</summary>
+    public int Index => Math.Clamp(read(), 0, Values.Count - 1);
+
+    public string ValueText => Values[Index];
+
+    public void Select(int index) => write(Math.Clamp(index, 0, Values.Count - 1));
+
+    public void Step(int delta) => Select(Index + delta);
+
+    /// <summary>The settings screen's lines, in the order shown, over <paramref name="s"/>.</summary>
+    public static IReadOnlyList<SettingOption> For(GameSettings s)
+    {
+        string[] offOn = ["OFF", "ON"];
+        var percents = Enumerable.Range(0, 11).Select(i => $"{i * 10}%").ToArray();
+        var fieldsOfView = Enumerable.Range(0, 9).Select(i => $"{GameSettings.MinFieldOfView + i * 5f:0}°").ToArray();
+        var frameCaps = GameSettings.FrameCaps.Select(cap => cap == 0 ? "NONE" : cap.ToString()).ToArray();
+        return
+        [
+            Volume("MASTER VOLUME", () => s.MasterVolume, v => s.MasterVolume = v),
+            Volume("MUSIC", () => s.MusicVolume, v => s.MusicVolume = v),
+            Volume("EFFECTS", () => s.EffectsVolume, v => s.EffectsVolume = v),
+            new("SCREEN SHAKE", ["OFF", "REDUCED", "FULL"], () => (int)s.ScreenShake, i => s.ScreenShake = (ScreenShakeLevel)i, SettingControl.Choice),
+            new("REDUCE FLASHING", offOn, () => s.ReduceFlashing ? 1 : 0, i => s.ReduceFlashing = i == 1, SettingControl.Choice),
+            new("CAMERA ROLL IN TURNS", offOn, () => s.CameraRollInTurns ? 1 : 0, i => s.CameraRollInTurns = i == 1, SettingControl.Choice),
+            new("FIELD OF VIEW", fieldsOfView, () => (int)MathF.Round((s.FieldOfView - GameSettings.MinFieldOfView) / 5f),
+                i => s.FieldOfView = GameSettings.MinFieldOfView + i * 5f, SettingControl.Stepper),
+            new("FULL SCREEN", offOn, () => s.Fullscreen ? 1 : 0, i => s.Fullscreen = i == 1, SettingControl.Choice),
+            new("ANTI-ALIASING", ["OFF", "2×", "4×"], () => s.AntiAliasing switch { AntiAliasingMode.Off => 0, AntiAliasingMode.X2 => 1, _ => 2 },
+                i => s.AntiAliasing = i switch { 0 => AntiAliasingMode.Off, 1 => AntiAliasingMode.X2, _ => AntiAliasingMode.X4 }, SettingControl.Choice),
+            new("FRAME CAP", frameCaps, () => Math.Max(0, IndexOf(GameSettings.FrameCaps, s.FrameCap)), i => s.FrameCap = GameSettings.FrameCaps[i], SettingControl.Choice),
+        ];
+
+        SettingOption Volume(string name, Func<float> get, Action<float> set) =>
+            new(name, percents, () => (int)MathF.Round(get() * 10f), i => set(i / 10f), SettingControl.Stepper);
+    }
+
+    private static int IndexOf(IReadOnlyList<int> list, int value)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == value) return i;
+        return -1;
+    }
+}

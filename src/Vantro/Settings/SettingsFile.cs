@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.Logging;
+using Engine.Storage;
+
+namespace Vantro.Settings;
+
+/// <summary>
+/// Keeps the player's settings in settings.json: read once when opened, written atomically after every
+/// change. Keys the game does not know (from a newer version, or added by hand) are kept as they are.
+/// A file that cannot be read as settings is set aside and the defaults are used, with one line in the log;
+/// a location that cannot be written is reported once and the settings live on in memory.
+/// </summary>
+public sealed class SettingsFile
+{
+    public const string FileName = "settings.json";
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    private readonly JsonObject _document;
+    private bool _writeFailureReported;
+
+    private SettingsFile(string path, JsonObject document, GameSettings settings)
+    {
+        FilePath = path;
+        _document = document;
+        Settings = settings;
+        settings.Changed += _ => Save();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>The settings; every change to them is written to the file.</summary>
+    public GameSettings Settings { get; }
+
+    /// <summary>The settings of <paramref name="dataDirectory"/>; defaults when there are none yet.</summary>
+    public static SettingsFile Open(string dataDirectory)
+    {
+        var path = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
+        var document = Read(path);
+        return new SettingsFile(path, document, FromDocument(path, document));
+    }
+
+    /// <summary>Writes the settings now, keeping every key the file had.</summary>
+    public void Save()
+    {
+        ToDocument(Settings, _document);
+        try
+        {
+            DurableFile.Replace(FilePath, stream =>
+            {
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                _document.WriteTo(writer, Indented);
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_writeFailureReported) return;
+            _writeFailureReported = true;
+            Log.Error($"Can't write the settings {FilePath} ({e.Message}); they are kept until the game closes.");
+        }
+    }
+
+    private static JsonObject Read(string path)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return [];
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Can't read the settings {path} ({e.Message}); using the defaults.");
+            return [];
+        }
+        try
+        {
+            return JsonNode.Parse(text) as JsonObject ?? throw new JsonException("it holds no JSON object");
+        }
+        catch (JsonException e)
+        {
+            SetAside(path, e.Message);
+            return [];
+        }
+    }
+
+    private static void SetAside(string path, string problem)
+    {
+        try
+        {
+            var backup = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+            File.Move(path, backup, overwrite: true);
+            Log.Error($"The settings {path} are unreadable ({problem}); kept them as {backup} and used the defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The settings {path} are unreadable ({problem}) and could not be set aside ({e.Message}); using the defaults.");
+        }
+    }
+
+    private static GameSettings FromDocument(string path, JsonObject document)
+    {
+        var settings = new GameSettings();
+        var unusable = new List<string>();
+        void Take<T>(string key, Func<JsonNode, T?> read, Action<T> apply) where T : struct
+        {
+            if (!document.TryGetPropertyValue(key, out var node)) return;
+            if (node is not null && read(node) is { } value) apply(value);
+            else unusable.Add(key);
+        }
+
+        Take(Keys.MasterVolume, Number, v => settings.MasterVolume = v);
+        Take(Keys.MusicVolume, Number, v => settings.MusicVolume = v);
+        Take(Keys.EffectsVolume, Number, v => settings.EffectsVolume = v);
+        Take(Keys.ScreenShake, n => Named<ScreenShakeLevel>(n, ShakeNames), v => settings.ScreenShake = v);
+        Take(Keys.ReduceFlashing, Flag, v => settings.ReduceFlashing = v);
+        Take(Keys.CameraRoll, Flag, v => settings.CameraRollInTurns = v);
+        Take(Keys.FieldOfView, Number, v => settings.FieldOfView = v);
+        Take(Keys.Fullscreen, Flag, v => settings.Fullscreen = v);
+        Take(Keys.AntiAliasing, n => Named<AntiAliasingMode>(n, AntiAliasingNames), v => settings.AntiAliasing = v);
+        Take<int>(Keys.FrameCap, n => Number(n) is { } f and >= 0f and <= 10000f && f == MathF.Floor(f) ? (int)f : null, v => settings.FrameCap = v);
+
+        if (unusable.Count > 0)
+            Log.Warning($"The settings {path} hold values the game cannot use for {string.Join(", ", unusable)}; their defaults are used.");
+        return settings;
+    }
+
+    private static void ToDocument(GameSettings settings, JsonObject document)
+    {
+        document[Keys.MasterVolume] = settings.MasterVolume;
+        document[Keys.MusicVolume] = settings.MusicVolume;
+        document[Keys.EffectsVolume] = settings.EffectsVolume;
+        document[Keys.ScreenShake] = ShakeNames[settings.ScreenShake];
+        document[Keys.ReduceFlashing] = settings.ReduceFlashing;
+        document[Keys.CameraRoll] = settings.CameraRollInTurns;
+        document[Keys.FieldOfView] = settings.FieldOfView;
+        document[Keys.Fullscreen] = settings.Fullscreen;
+        document[Keys.AntiAliasing] = AntiAliasingNames[settings.AntiAliasing];
+        document[Keys.FrameCap] = settings.FrameCap;
+    }
+
+    private static float? Number(JsonNode node) =>
+        node.GetValueKind() == JsonValueKind.Number && node.GetValue<double>() is var d && double.IsFinite(d) ? (float)d : null;
+
+    private static bool? Flag(JsonNode node) => node.GetValueKind() switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => null,
+    };
+
+    private static T? Named<T>(JsonNode node, IReadOnlyDictionary<T, string> names) where T : struct
+    {
+        if (node.GetValueKind() != JsonValueKind.String) return null;
+        var text = node.GetValue<string>();
+        foreach (var (value, name) in names)
+            if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) return value;
+        return null;
+    }
+
+    private static readonly Dictionary<ScreenShakeLevel, string> ShakeNames = new()
+    {
+        [ScreenShakeLevel.Off] = "off",
+        [ScreenShakeLevel.Reduced] = "reduced",
+        [ScreenShakeLevel.Full] = "full",
+    };
+
+    private static readonly Dictionary<AntiAliasingMode, string> AntiAliasingNames = new()
+    {
+        [AntiAliasingMode.Off] = "off",
+        [AntiAliasingMode.X2] = "2x",
+        [AntiAliasingMode.X4] = "4x",
+    };
+
+    /// <summary>The keys of settings.json.</summary>
+    public static class Keys
+    {
+        public const string MasterVolume = "masterVolume";
+        public const string MusicVolume = "musicVolume";
+        public const string EffectsVolume = "effectsVolume";
+        public const string ScreenShake = "screenShake";
+        public const string ReduceFlashing = "reduceFlashing";
+        public const string CameraRoll = "cameraRoll";
+        public const string FieldOfView = "fieldOfView";
+        public const string Fullscreen = "fullscreen";
+        public const string AntiAliasing = "antiAliasing";
+        public const string FrameCap = "frameCap";
+    }
+}

@@ -1,0 +1,117 @@
+using Engine;
+using Melkit.UI;
+using Melkit.UI.Panels;
+using Vantro.Settings;
+
+namespace Vantro.UI.Menus;
+
+/// <summary>The pause menu's main screen: resume, restart the level, settings, quit.</summary>
+public sealed class PausePanel : MenuPanel;
+
+/// <summary>The settings screen; its lines follow the settings as they change.</summary>
+public sealed class SettingsPanel : MenuPanel
+{
+    [NonSerialized] public List<SettingRow> Rows = [];
+
+    public override void Show()
+    {
+        base.Show();
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        foreach (var row in Rows) row.Refresh();
+    }
+}
+
+/// <summary>Asks once whether the player really wants to leave.</summary>
+public sealed class QuitPanel : MenuPanel;
+
+/// <summary>
+/// The menu over a paused game. Escape steps back: from the settings or the quit question to the main
+/// screen, and from the main screen back into the game. What resuming, restarting and quitting do is
+/// up to whoever opened the menu.
+/// </summary>
+public sealed class PauseMenu : BaseGameUI
+{
+    [NonSerialized] public BaseButton? RestartButton;
+    [NonSerialized] public Engine.UI.TextLabel? Subtitle;
+    private GameSettings? _settings;
+    private Action<GameSettings>? _onSettingsChanged;
+    private bool _canRestart;
+
+    public event Action? ResumePressed;
+    public event Action? RestartPressed;
+    public event Action? QuitConfirmed;
+
+    public bool IsOpen { get; private set; }
+
+    /// <summary>The screen on show, or null while the menu is closed.</summary>
+    public MenuPanel? Screen
+    {
+        get
+        {
+            foreach (var panel in Panels)
+                if (panel.IsOpened) return panel;
+            return null;
+        }
+    }
+
+    /// <summary>Keeps the settings screen in step with the settings, also when they change from elsewhere (a full-screen key).</summary>
+    public void Follow(GameSettings settings)
+    {
+        _settings = settings;
+        _onSettingsChanged ??= _ => Get<SettingsPanel>()?.Refresh();
+        settings.Changed += _onSettingsChanged;
+    }
+
+    /// <summary>Opens on the main screen under <paramref name="subtitle"/>; restarting is offered only where the game accepts it.</summary>
+    public void Open(bool canRestart, string subtitle = "")
+    {
+        IsOpen = true;
+        _canRestart = canRestart;
+        if (Subtitle is not null) Subtitle.text = subtitle;
+        RestartButton?.SetInteractable(canRestart);
+        if (RestartButton?.GetComponent<Engine.UI.CanvasGroup>() is { } group) group.alpha = canRestart ? 1f : 0.4f;
+        Show<PausePanel>(closeOthers: true);
+    }
+
+    public void Close()
+    {
+        IsOpen = false;
+        HideAll();
+    }
+
+    public void ShowSettings() => Show<SettingsPanel>(closeOthers: true);
+
+    public void AskToQuit() => Show<QuitPanel>(closeOthers: true);
+
+    public void ShowMain() => Show<PausePanel>(closeOthers: true);
+
+    public void Resume() => ResumePressed?.Invoke();
+
+    public void Restart() => RestartPressed?.Invoke();
+
+    public void ConfirmQuit() => QuitConfirmed?.Invoke();
+
+    /// <summary>One step back, as Escape does.</summary>
+    public void Back()
+    {
+        if (!IsOpen) return;
+        if (Get<PausePanel>()?.IsOpened == true) Resume();
+        else ShowMain();
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen) return;
+        if (Input.GetKeyDown(Key.Escape)) Back();
+        else if (Input.GetKeyDown(Key.R) && _canRestart) Restart();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_settings is not null && _onSettingsChanged is not null) _settings.Changed -= _onSettingsChanged;
+    }
+}

@@ -1,0 +1,122 @@
+using Engine;
+using Engine.Audio;
+using Engine.UI;
+using Melkit.UI;
+using Vantro.Content;
+using Vantro.Content.Shell;
+using Vantro.Objects;
+
+namespace Vantro.Tests.Audio;
+
+/// <summary>The game heard through a recorder in place of the sound device.</summary>
+public class SoundCueTests
+{
+    private static (GameSession Session, SoundRecorder Recorder) Playing(int levelNumber = 1)
+    {
+        var session = new GameSession(tune: c =>
+        {
+            c.IsStartFromLevel = true;
+            c.StartFromLevelNum = levelNumber;
+        });
+        var recorder = SoundRecorder.Attach(session.Host);
+        session.StartLevel();
+        return (session, recorder);
+    }
+
+    [Fact]
+    public void A_level_played_to_the_win_sounds_its_music_from_the_load_steps_in_rhythm_on_the_run_and_the_win_sting_at_the_finish()
+    {
+        var (session, recorder) = Playing();
+        using var _ = session;
+        var started = recorder.Frame;
+        session.RunToWin();
+        var won = recorder.Frame;
+        session.Host.Run(30);
+
+        var names = recorder.Sounds.Select(s => s.Clip).ToList();
+        Assert.Equal("music", names[0]);
+        Assert.Equal(AudioBus.Music, recorder.Sounds[0].Bus);
+        Assert.Equal("win sting", names[^1]);
+        Assert.InRange(recorder.Of("win sting").Single().Frame, won - 1, won + 1);
+
+        var steps = recorder.Sounds.Where(s => s.Clip.StartsWith("footstep")).ToList();
+        Assert.True(steps.Count >= 10, $"only {steps.Count} footsteps on the whole run");
+        Assert.All(steps, s => Assert.InRange(s.Frame, started, won));
+        // Three steps a second at the run's pace: about twenty frames apart, never two at once.
+        var gaps = steps.Zip(steps.Skip(1), (a, b) => b.Frame - a.Frame).ToList();
+        Assert.InRange(gaps.Count(g => g is >= 18 and <= 22) / (double)gaps.Count, 0.8, 1.0);
+        Assert.DoesNotContain(0, gaps);
+        Assert.True(steps.Zip(steps.Skip(1)).All(p => p.First.Clip != p.Second.Clip), "the same take twice in a row");
+
+        // The music plays on under the win, turned down.
+        var music = recorder.Sounds[0];
+        Assert.Equal(recorder.Frame - music.Frame + 1, music.Gains.Count);
+        Assert.True(music.Gains[^1] < music.Gains[won - music.Frame - 1] * 0.5f);
+    }
+
+    [Fact]
+    public void In_slow_motion_world_sounds_play_slower_while_the_music_and_the_interface_keep_their_pace_and_the_whooshes_mark_the_change()
+    {
+        var (session, recorder) = Playing();
+        using var _ = session;
+        session.Host.Run(60);
+        var gameTime = session.Host.Container.Resolve<GameTime>();
+
+        gameTime.EnableSlowmo(immediately: true);
+        session.Host.Run(60);
+        BaseButton.ClickSoundEvent.In(session.Host.Scene).Raise(0);
+        session.Host.Run(240);
+        gameTime.DisableSlowmo(immediately: true);
+        session.Host.Run(120);
+
+        var whooshIn = recorder.Of("slow motion in").Single();
+        var whooshOut = recorder.Of("slow motion out").Single();
+        Assert.All(whooshIn.Rates.Concat(whooshOut.Rates), r => Assert.Equal(1f, r));
+        var click = recorder.Of("button click").Single();
+        Assert.Equal(AudioBus.Interface, click.Bus);
+        Assert.All(click.Rates, r => Assert.Equal(1f, r));
+        Assert.All(recorder.Sounds[0].Rates, r => Assert.Equal(1f, r));
+
+        var steps = recorder.Sounds.Where(s => s.Clip.StartsWith("footstep")).ToList();
+        var slowSteps = steps.Where(s => s.Frame > whooshIn.Frame + 30 && s.Frame < whooshOut.Frame).ToList();
+        var fastSteps = steps.Where(s => s.Frame < whooshIn.Frame || s.Frame > whooshOut.Frame + 30).ToList();
+        Assert.NotEmpty(slowSteps);
+        Assert.NotEmpty(fastSteps);
+        // A fifth of the speed sounds at its square root, a little over an octave down, and the steps come five times as far apart.
+        Assert.All(slowSteps, s => Assert.InRange(s.Rates[0], 0.4f, 0.5f));
+        Assert.All(fastSteps, s => Assert.InRange(s.Rates[0], 0.93f, 1.07f));
+        Assert.True(slowSteps.Count <= 2, $"{slowSteps.Count} steps in four slowed seconds");
+    }
+
+    [Fact]
+    public void In_the_pause_menu_its_clicks_are_heard_and_a_volume_change_reaches_the_held_game_at_once()
+    {
+        var dataDirectory = Directory.CreateTempSubdirectory("vantro-sound-").FullName;
+        using var shell = GameShell.Launch(new GameHostOptions(dataDirectory, Seed: 1));
+        var game = SoundRecorder.Attach(shell.Host);
+        var menu = new SoundRecorder();
+        AudioMixer.Of(shell.MenuScene).Output = menu;
+        void Play()
+        {
+            while (shell.Script.Pending > 0) shell.Step(GameSession.Frame);
+        }
+        for (var i = 0; i < 600 && shell.Game.State != GameState.WaitingForStart; i++) shell.Step(GameSession.Frame);
+
+        shell.Script.KeyPress(Key.Escape);
+        Play();
+        var pausedAt = game.Frame;
+        var settingsButton = shell.Menu.Screen!.GetComponentsInChildren<BaseButton>().First(b => b.gameObject.name == "Settings");
+        var rect = settingsButton.GetComponent<RectTransform>()!.WorldRect;
+        shell.Script.Tap(rect.min + rect.size * 0.5f);
+        Play();
+        shell.Settings.MusicVolume = 0.35f;
+
+        var click = menu.Of("button click").Single();
+        Assert.Equal(shell.Settings.MasterVolume * shell.Settings.EffectsVolume * Vantro.Audio.SoundCues.ClickVolume, click.Gains[0], 3);
+        var music = game.Sounds[0];
+        Assert.Equal("music", music.Clip);
+        Assert.Equal(pausedAt + 1, game.Frame);
+        Assert.Equal(music.Gains[^2] * 0.35f / 0.7f, music.Gains[^1], 3);
+        Directory.Delete(dataDirectory, recursive: true);
+    }
+}

@@ -1,0 +1,65 @@
+using Engine.Assets;
+using Vantro.Content;
+
+namespace Vantro.Tests.Data;
+
+/// <summary>The game's own data files, each broken in one way a designer could: the start stops with one line naming file, line and field.</summary>
+public sealed class BrokenDataTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("vantro-data-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Theory]
+    [InlineData("Levels/Level01.json", "\"Stages\": [\"LongCorridor\"]", "\"Stages\": []", "Data/Levels/Level01.json:6: Stages: a level needs at least one stage")]
+    [InlineData("Levels/Random01.json", "\"StagesCount\": 2", "\"StagesCount\": -1", "Data/Levels/Random01.json:1: StagesCount: -1 is outside 1 to 10")]
+    [InlineData("Levels/Random01.json", "\"StagesCount\": 2", "\"StagesCount\": 100000", "Data/Levels/Random01.json:1: StagesCount: 100000 is outside 1 to 10")]
+    [InlineData("Levels/Level01.json", "\"StartStage\": \"StartLobby\",", "", "Data/Levels/Level01.json:1: StartStage: a predefined level needs its start stage")]
+    [InlineData("Levels/Level01.json", "\"FinishStage\": \"FinishCourtyard\"", "\"FinishStage\": \"WideHall\"", "Data/Levels/Level01.json:7: FinishStage: \"WideHall\" is not a finish stage")]
+    [InlineData("Levels/Level01.json", "[\"LongCorridor\"]", "[\"LongCorridor\",\n null]", "Data/Levels/Level01.json:7: Stages[1]: is empty")]
+    [InlineData("Levels/Level01.json", "[\"LongCorridor\"]", "[\"LongCorridor\", \"FinishRooftop\"]", "Data/Levels/Level01.json:6: Stages[1]: \"FinishRooftop\" is a finish stage")]
+    [InlineData("Levels.json", "\"Level05\", \"Random01\", \"Random02\", \"Random03\", \"Random04\", \"Random05\"", "\"Level05\"", "Data/Levels.json:6: Items: holds no random level")]
+    [InlineData("Levels.json", "[\"Level01\", \"Level02\", \"Level03\", \"Level04\", \"Level05\"],", "[],", "Data/Levels.json:4: _levelsByOrder: lists no level")]
+    [InlineData("Stages.json", "\"FinishCourtyard\", \"FinishRooftop\"", "\"WideHall\"", "Data/Stages.json:3: Items: lists no finish stage")]
+    [InlineData("Stages.json", "\"StartLobby\", \"StartGallery\",", "", "Data/Stages.json:3: Items: lists no start stage")]
+    public void A_broken_file_stops_the_launch_with_one_line_naming_file_line_and_field(string file, string find, string replace, string expected)
+    {
+        var content = CopyOfTheGamesData();
+        var path = Path.Combine(content, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        File.WriteAllText(path, text.Replace(find, replace));
+
+        var error = LaunchFails(content);
+
+        Assert.StartsWith($"The game data can't be loaded: {expected}", error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void Data_files_that_start_with_a_byte_order_mark_load()
+    {
+        var content = CopyOfTheGamesData();
+        foreach (var file in Directory.GetFiles(content, "*.json", SearchOption.AllDirectories))
+            File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(file)]);
+
+        using var host = GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content));
+        host.Run(3);
+        Assert.NotNull(host.Game.CurrentLevel);
+    }
+
+    private string CopyOfTheGamesData()
+    {
+        var copy = Path.Combine(_root, "Data");
+        foreach (var file in Directory.GetFiles(ResourceLibrary.DefaultDataDirectory, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(ResourceLibrary.DefaultDataDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
+    }
+
+    private AssetLoadException LaunchFails(string content) =>
+        Assert.Throws<AssetLoadException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content)).Dispose());
+}

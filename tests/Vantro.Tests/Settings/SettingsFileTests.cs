@@ -1,0 +1,126 @@
+using System.Text.Json.Nodes;
+using Engine.Logging;
+using Vantro.Settings;
+
+namespace Vantro.Tests.Settings;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("vantro-settings-").FullName;
+
+    private string FilePath => Path.Combine(_dir, SettingsFile.FileName);
+
+    private JsonObject Saved() => (JsonObject)JsonNode.Parse(File.ReadAllText(FilePath))!;
+
+    [Fact]
+    public void Without_a_file_the_defaults_hold_and_every_change_is_on_disk_for_the_next_start()
+    {
+        var first = SettingsFile.Open(_dir);
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal((0.8f, ScreenShakeLevel.Full, true, 60f, 60), (first.Settings.MasterVolume, first.Settings.ScreenShake,
+            first.Settings.CameraRollInTurns, first.Settings.FieldOfView, first.Settings.FrameCap));
+
+        var s = first.Settings;
+        s.MasterVolume = 0.3f;
+        s.MusicVolume = 0f;
+        s.EffectsVolume = 0.5f;
+        s.ScreenShake = ScreenShakeLevel.Reduced;
+        s.ReduceFlashing = true;
+        s.CameraRollInTurns = false;
+        s.FieldOfView = 75f;
+        s.Fullscreen = true;
+        s.AntiAliasing = AntiAliasingMode.X4;
+        s.FrameCap = 0;
+        Assert.Equal(0.3, Saved()["masterVolume"]!.GetValue<double>(), 3);
+
+        var again = SettingsFile.Open(_dir).Settings;
+        Assert.Equal((0.3f, 0f, 0.5f, ScreenShakeLevel.Reduced, true, false), (again.MasterVolume, again.MusicVolume, again.EffectsVolume,
+            again.ScreenShake, again.ReduceFlashing, again.CameraRollInTurns));
+        Assert.Equal((75f, true, AntiAliasingMode.X4, 0), (again.FieldOfView, again.Fullscreen, again.AntiAliasing, again.FrameCap));
+    }
+
+    [Fact]
+    public void Keys_the_game_does_not_know_survive_a_save()
+    {
+        File.WriteAllText(FilePath, """{ "musicVolume": 0.25, "language": "pt", "controller": { "deadZone": 0.2 } }""");
+        var file = SettingsFile.Open(_dir);
+        Assert.Equal(0.25f, file.Settings.MusicVolume);
+
+        file.Settings.MasterVolume = 0.5f;
+        var saved = Saved();
+        Assert.Equal("pt", saved["language"]!.GetValue<string>());
+        Assert.Equal(0.2, saved["controller"]!["deadZone"]!.GetValue<double>());
+        Assert.Equal(0.25, saved["musicVolume"]!.GetValue<double>());
+    }
+
+    [Theory]
+    [InlineData("{ \"masterVolume\": 0.5, ")]
+    [InlineData("[0.5]")]
+    [InlineData("null")]
+    [InlineData("")]
+    public void An_unreadable_file_is_kept_aside_with_one_log_line_and_the_defaults_are_used(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        using var log = Log.Capture();
+        var file = SettingsFile.Open(_dir);
+
+        Assert.Equal(0.8f, file.Settings.MasterVolume);
+        var line = Assert.Single(log.Entries);
+        Assert.Contains("unreadable", line.Message);
+        var aside = Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(FilePath));
+
+        file.Settings.ReduceFlashing = true;
+        Assert.True(Saved()["reduceFlashing"]!.GetValue<bool>());
+    }
+
+    [Fact]
+    public void Unusable_values_fall_back_to_their_defaults_in_one_warning_and_the_rest_are_kept()
+    {
+        File.WriteAllText(FilePath, """{ "masterVolume": "loud", "screenShake": "wobbly", "fieldOfView": 70, "frameCap": 59.5, "cameraRoll": 0 }""");
+        using var log = Log.Capture();
+        var s = SettingsFile.Open(_dir).Settings;
+
+        Assert.Equal((0.8f, ScreenShakeLevel.Full, 70f, 60, true), (s.MasterVolume, s.ScreenShake, s.FieldOfView, s.FrameCap, s.CameraRollInTurns));
+        var line = Assert.Single(log.Entries);
+        Assert.Contains("masterVolume, screenShake, cameraRoll, frameCap", line.Message);
+    }
+
+    [Theory]
+    [InlineData("masterVolume", "3", 1f)]
+    [InlineData("effectsVolume", "-1", 0f)]
+    [InlineData("fieldOfView", "200", GameSettings.MaxFieldOfView)]
+    [InlineData("fieldOfView", "10", GameSettings.MinFieldOfView)]
+    [InlineData("frameCap", "100", 120f)]
+    [InlineData("frameCap", "1000", 144f)]
+    public void Values_out_of_range_are_brought_into_range(string key, string json, float expected)
+    {
+        File.WriteAllText(FilePath, $$"""{ "{{key}}": {{json}} }""");
+        var s = SettingsFile.Open(_dir).Settings;
+        var read = key switch
+        {
+            "masterVolume" => s.MasterVolume,
+            "effectsVolume" => s.EffectsVolume,
+            "fieldOfView" => s.FieldOfView,
+            _ => s.FrameCap,
+        };
+        Assert.Equal(expected, read);
+    }
+
+    [Fact]
+    public void A_location_that_cannot_be_written_is_reported_once_and_the_settings_go_on_in_memory()
+    {
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "a file where the data directory should be");
+        var file = SettingsFile.Open(blocked);
+        using var log = Log.Capture();
+
+        file.Settings.MasterVolume = 0.1f;
+        file.Settings.MasterVolume = 0.2f;
+        Assert.Equal(0.2f, file.Settings.MasterVolume);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+}
