@@ -132,14 +132,8 @@ public sealed class Bullet : BaseSceneObject, IPoolable
         State = BulletState.ShootByPlayer;
         _targetObject = targetObject;
         var targetPos = targetObject.GetBulletTargetPos();
-        var start = Position;
-        var direction = Utils.SafeNormalize(targetPos - start);
-        var distanceToTarget = Vec3.Distance(start, targetPos);
-        LookTowards(targetPos);
-        transform.TweenMove(start + direction * (distanceToTarget * _gameConfig.PlayerBulletFlyToTargetSlowPhasePercent),
-                _gameConfig.PlayerBulletFlyToTargetSlowPhaseDuration)
-            .WithEase(Ease.InSine)
-            .OnComplete(() => FlyQuicklyTo(targetObject, distanceToTarget));
+        var distanceToTarget = Vec3.Distance(Position, targetPos);
+        FlySlowlyTowards(targetPos, () => FlyQuicklyTo(targetObject, distanceToTarget));
         StartPowerBulletFx();
     }
 
@@ -152,14 +146,9 @@ public sealed class Bullet : BaseSceneObject, IPoolable
         var targetPos = start + new Vec3(towardsEnemy.X, 0f, towardsEnemy.Z) * _gameConfig.PlayerBulletFlyRandomSphereDistance;
         targetPos += Rand.InsideUnitSphere * _gameConfig.PlayerBulletFlyRandomSphereRadius;
         var direction = Utils.SafeNormalize(targetPos - start);
-        var distance = Vec3.Distance(start, targetPos);
-        LookTowards(targetPos);
-        transform.TweenMove(start + direction * (distance * _gameConfig.PlayerBulletFlyToTargetSlowPhasePercent),
-                _gameConfig.PlayerBulletFlyToTargetSlowPhaseDuration)
-            .WithEase(Ease.InSine)
-            .OnComplete(() => transform.TweenMove(targetPos, _gameConfig.PlayerBulletFlyToTargetQuickPhaseDuration)
-                .WithEase(Ease.Linear)
-                .OnComplete(() => Release(direction)));
+        FlySlowlyTowards(targetPos, () => transform.TweenMove(targetPos, _gameConfig.PlayerBulletFlyToTargetQuickPhaseDuration)
+            .WithEase(Ease.Linear)
+            .OnComplete(() => Release(direction)));
         _isRandomMoving = true;
         StartPowerBulletFx();
     }
@@ -250,6 +239,18 @@ public sealed class Bullet : BaseSceneObject, IPoolable
         }
         _battle.FailTimer?.StartTimer();
         OnSlowApproachStarted.Raise(this);
+    }
+
+    /// <summary>The slow start of a reflected bullet's flight: turned at the point, it covers the first part of the way, easing in.</summary>
+    private void FlySlowlyTowards(Vec3 point, Action then)
+    {
+        var start = Position;
+        var direction = Utils.SafeNormalize(point - start);
+        LookTowards(point);
+        transform.TweenMove(start + direction * (Vec3.Distance(start, point) * _gameConfig.PlayerBulletFlyToTargetSlowPhasePercent),
+                _gameConfig.PlayerBulletFlyToTargetSlowPhaseDuration)
+            .WithEase(Ease.InSine)
+            .OnComplete(then);
     }
 
     private void FlyQuicklyTo(IBulletTarget targetObject, float distanceToTarget)
