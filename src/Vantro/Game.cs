@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Injection;
 using Engine.Logging;
@@ -40,7 +39,7 @@ public sealed class GameSave : LevelsGameSave;
 /// Runs the game from launch to the end of every level: loads the progress, builds each level and its
 /// character, waits for the first tap, shows the result and rebuilds or moves on when the player asks.
 /// </summary>
-public sealed class Game : GameBase
+public sealed partial class Game : GameBase
 {
     public const float WinHapticDelay = 0.3f;
     private static readonly Vec3 TornDownLevelPosition = new(-10000f, 0f, 0f);
@@ -77,6 +76,7 @@ public sealed class Game : GameBase
 
     private Routine? _loadNewLevelRoutine;
     private LevelConfig? _previousLevelConfig;
+    private bool _continuePressed;
 
     public GameState State { get; private set; }
     public Level? CurrentLevel { get; private set; }
@@ -130,70 +130,6 @@ public sealed class Game : GameBase
         if (State == GameState.WaitingForStart && Input.PrimaryPressedThisFrame) OnLevelStarted();
     }
 
-    public void LoadNextLevel()
-    {
-        _save.IncreaseLevel();
-        _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart: false));
-    }
-
-    private IEnumerator LoadNewLevel(bool isRestart)
-    {
-        Reset();
-        yield return null;
-
-        var config = ChooseLevelConfig(isRestart);
-        _previousLevelConfig = config;
-        Character = _characterFactory.Create(_gameTemplates.Character!);
-        CurrentLevel = _levelFactory.Create(config, transform, isRestart);
-        Utils.levelDelayedCallsPack = new CancellableMethodsPack(CurrentLevel);
-
-        Character.Init();
-        CurrentLevel.Init();
-        _materialsChanger.SetupMaterials(isRestart);
-        LevelLoaded.Raise();
-
-        _ui.Show<Melkit.UI.Panels.GameplayPanel>();
-        _ui.SetCurrentLevel(_save.Level + 1);
-        _ui.InitLevelProgress();
-        _tutorial.OnLevelLoaded(LevelsStorage.Instance!.IsFirstLevel(config));
-
-        _loadNewLevelRoutine = null;
-        State = GameState.WaitingForStart;
-        ReportLevelStart();
-    }
-
-    private LevelConfig ChooseLevelConfig(bool isRestart)
-    {
-        if (isRestart && _previousLevelConfig is not null) return _previousLevelConfig;
-        if (_config.IsTesting && _config.TestLevel is not null) return _config.TestLevel;
-        return LevelsStorage.Instance!.GetLevelConfig(_save.Level);
-    }
-
-    public override void Reset()
-    {
-        State = GameState.Reset;
-        LevelReset.Raise();
-        if (Character.Exists())
-        {
-            Utils.BeforeDestroyBaseBehaviourWithChildren(Character);
-            Character.gameObject.Destroy();
-        }
-        Character = null;
-        if (CurrentLevel.Exists()) TearDown(CurrentLevel);
-        CurrentLevel = null;
-        // What was bound for the old level goes with it; the next load opens a scope of its own.
-        _levelScope.Close();
-    }
-
-    private static void TearDown(Level level)
-    {
-        Utils.CancelLevelDelayedCalls();
-        Utils.levelDelayedCallsPack = null;
-        level.transform.position = TornDownLevelPosition;
-        Utils.BeforeDestroyBaseBehaviourWithChildren(level);
-        level.gameObject.Destroy();
-    }
-
     public override void OnLevelStarted()
     {
         State = GameState.Playing;
@@ -239,20 +175,25 @@ public sealed class Game : GameBase
         State = GameState.Reset;
         _ui.HideAll();
         var fade = _ui.Get<Melkit.UI.Panels.FadePanel>()!;
+        // After a level that could not be built there is nothing to repeat: the level is built afresh.
+        var isRestart = _previousLevelConfig is not null;
         fade.ShowAnimated(() =>
         {
-            _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart: true));
+            _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart));
             fade.HideAnimated();
         });
     }
 
+    /// <summary>Accepted once per win: a second press while the fade comes up must not skip a level.</summary>
     public void OnPressedContinue()
     {
-        if (_loadNewLevelRoutine is not null) return;
+        if (State != GameState.ShowingWinResult || _loadNewLevelRoutine is not null || _continuePressed) return;
+        _continuePressed = true;
         _ui.Hide<Melkit.UI.Panels.WinPanel>();
         var fade = _ui.Get<Melkit.UI.Panels.FadePanel>()!;
         fade.ShowAnimated(() =>
         {
+            _continuePressed = false;
             LoadNextLevel();
             fade.HideAnimated();
         });

@@ -16,6 +16,12 @@ public sealed class CameraBrain : Behaviour
     private VirtualCamera? _previousLive;
     private bool _warnedNoCamera;
 
+    /// <summary>
+    /// Raised once the brain has posed its camera this frame: whatever follows the camera on the screen
+    /// (a hint over a world object) reads it here, not in a late update that comes before the pose.
+    /// </summary>
+    public event Action? Posed;
+
     /// <summary>The virtual camera that posed the camera in the last frame.</summary>
     public VirtualCamera? ActiveVirtualCamera => _previousLive.Exists() ? _previousLive : null;
 
@@ -41,6 +47,7 @@ public sealed class CameraBrain : Behaviour
         var state = live.UpdateCameraState(deltaTime);
         camera.transform.SetPositionAndRotation(state.FinalPosition, state.FinalOrientation);
         camera.lens = state.Lens;
+        Posed?.Invoke();
     }
 
     protected internal override void OnEnable()

@@ -19,8 +19,14 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
     internal ColliderShape? Shape;
+    /// <summary>The shape last built for this collider, kept for re-use while the collider is off.</summary>
+    internal ColliderShape? LastShape;
+    /// <summary>A static collider's body, kept while the collider is off.</summary>
+    internal PhysicsBody? ParkedBody;
     /// <summary>Changes every time the collider joins the world, so a re-activated collider starts its overlaps afresh.</summary>
     internal int Serial;
+    /// <summary>Waiting in the world's list of colliders to be given a body.</summary>
+    internal bool Unhomed;
 
     /// <summary>The centre of the volume in the object's local space.</summary>
     public Vec3 center

@@ -10,8 +10,9 @@ namespace Engine;
 /// or the static body of a collider without one. The engine's body sits at the centre of mass; the
 /// transform's origin is kept at a fixed offset from it, in the body's frame.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : IDenseSetMember, IPoseWatcher
 {
+    private readonly PhysicsWorld _home;
     private readonly List<ColliderShape> _shapes = [];
     private Vec3 _pendingForce;
     private Vec3 _pendingTorque;
@@ -24,8 +25,9 @@ internal sealed class PhysicsBody
     private bool _cleanBeforeInterpolation;
     private Vec3 _builtScale;
 
-    public PhysicsBody(World world, Rigidbody? owner, Transform transform)
+    public PhysicsBody(World world, Rigidbody? owner, Transform transform, PhysicsWorld home)
     {
+        _home = home;
         Engine = world.CreateRigidBody();
         Owner = owner;
         Transform = transform;
@@ -49,6 +51,21 @@ internal sealed class PhysicsBody
     public int Depth { get; }
 
     public bool ShapesDirty { get; set; } = true;
+
+    /// <summary>Waiting in the world's list of bodies to rebuild.</summary>
+    public bool RebuildQueued { get; set; }
+
+    /// <summary>Taken out of the world for good.</summary>
+    public bool Removed { get; set; }
+
+    /// <summary>A static body waiting in the world's list of moved ones.</summary>
+    public bool MoveQueued { get; set; }
+
+    int IDenseSetMember.DenseSlot { get; set; } = -1;
+
+    void IPoseWatcher.PoseChanged() => _home.NoteStaticMoved(this);
+
+    IPoseWatcher? IPoseWatcher.NextPoseWatcher { get; set; }
 
     /// <summary>The centre of mass relative to the transform's origin, in the transform's rotated frame.</summary>
     public Vec3 CentreOfMassOffset { get; private set; }
@@ -106,8 +123,11 @@ internal sealed class PhysicsBody
         Engine.SetMassInertia(owner.mass);
     }
 
-    /// <summary>Rebuilds the engine's shapes from the colliders, with the centre of mass at the body's origin.</summary>
-    public void RebuildShapes(Dictionary<ulong, ColliderShape> shapesById, List<ColliderShape> triggers)
+    /// <summary>
+    /// Rebuilds the engine's shapes from the colliders, with the centre of mass at the body's origin. A
+    /// collider whose solid is the same as last time (a pooled object coming back) keeps its shape.
+    /// </summary>
+    public void RebuildShapes(Dictionary<ulong, ColliderShape> shapesById, DenseSet<ColliderShape> triggers)
     {
         foreach (var shape in _shapes)
         {
@@ -115,8 +135,7 @@ internal sealed class PhysicsBody
             if (shape.IsTrigger) triggers.Remove(shape);
             if (shape.Owner.Shape == shape) shape.Owner.Shape = null;
         }
-        _shapes.Clear();
-        Engine.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveEngineShapes();
 
         var origin = Transform.position;
         var inverse = Quat.Conjugate(Transform.rotation);
@@ -128,23 +147,54 @@ internal sealed class PhysicsBody
         }
         CentreOfMassOffset = IsStatic ? Vec3.Zero : CentreOfVolume(local);
 
-        var solids = new List<RigidBodyShape>(Colliders.Count);
         for (var i = 0; i < Colliders.Count; i++)
         {
             var collider = Colliders[i];
-            var rotation = JMatrix.CreateFromQuaternion(local[i].Rotation);
-            var shape = new ColliderShape(ColliderShape.CreateSolid(local[i]), local[i].Position - CentreOfMassOffset, rotation, collider, this);
+            var geometry = local[i] with { Position = local[i].Position - CentreOfMassOffset };
+            var shape = collider.LastShape is { } last && last.Home == this && last.Fits(geometry, collider.isTrigger)
+                ? last
+                : new ColliderShape(geometry, collider, this);
+            collider.LastShape = shape;
             _shapes.Add(shape);
-            solids.Add(shape);
             collider.Shape = shape;
             shapesById[shape.ShapeId] = shape;
             if (shape.IsTrigger) triggers.Add(shape);
+            Engine.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
-        if (solids.Count > 0) Engine.AddShapes(solids, MassInertiaUpdateMode.Preserve);
         if (!IsStatic) Engine.SetMassInertia(Owner!.mass);
         ShapesDirty = false;
         _builtScale = Transform.lossyScale;
         TeleportToTransform();
+    }
+
+    /// <summary>
+    /// Takes the body out of the simulation (no shapes, so no contacts; static, so never stepped) but
+    /// keeps it with its shapes, for when its owner is switched on again.
+    /// </summary>
+    public void Park()
+    {
+        RemoveEngineShapes();
+        _shapes.Clear();
+        Colliders.Clear();
+        Engine.MotionType = MotionType.Static;
+    }
+
+    /// <summary>Brings a parked body back as if new: its owner's settings, its transform's pose, no history.</summary>
+    public void Unpark()
+    {
+        _pendingForce = _pendingTorque = Vec3.Zero;
+        _velocityAfterStep = _angularVelocityAfterStep = Vec3.Zero;
+        _stepped = false;
+        Removed = false;
+        ApplySettings();
+        TeleportToTransform();
+    }
+
+    private void RemoveEngineShapes()
+    {
+        // One by one: clearing them all at once allocates.
+        var shapes = Engine.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--) Engine.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>Whether the transform was rescaled since the shapes were built (the shapes scale with it).</summary>
@@ -218,19 +268,15 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>
-    /// Before a step: a static body jumps to a moved transform; a kinematic body gets the velocity that
-    /// carries it to its transform within the step; a dynamic body whose transform someone else moved
-    /// (an animator) jumps there, keeping only the velocity changes made since the last step; pending
-    /// forces go to the engine.
+    /// Before a step (static bodies follow their transforms on their own, when moved): a kinematic body
+    /// gets the velocity that carries it to its transform within the step; a dynamic body whose transform
+    /// someone else moved (an animator) jumps there, keeping only the velocity changes made since the
+    /// last step; pending forces go to the engine.
     /// </summary>
     public void BeforeStep(float dt)
     {
         var poseChanged = Transform.PoseVersion != _knownPoseVersion;
-        if (IsStatic)
-        {
-            FollowStaticTransform();
-        }
-        else if (!IsDynamic)
+        if (!IsDynamic)
         {
             if (!_stepped) TeleportToTransform();
             else FollowTransform(dt);

@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld
     private void FindPairs()
     {
         _events.BeginStep();
-        foreach (var trigger in _triggerShapes) FindOverlaps(trigger);
+        foreach (var trigger in _triggerShapes.Items) FindOverlaps(trigger);
         foreach (var body in _bodies)
             if (body.IsDynamic) FindContacts(body);
         AddBegunContacts();

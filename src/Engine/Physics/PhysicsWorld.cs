@@ -18,9 +18,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     private readonly World _world;
     private readonly CollisionFilter _filter = new();
     private readonly ContactEvents _events = new();
-    private readonly List<PhysicsBody> _bodies = [];
+    // Bodies of rigidbodies, walked every step; static colliders' bodies are looked at only when their transforms move.
+    private readonly BodyList _bodies = new();
+    private readonly DenseSet<PhysicsBody> _statics = new();
+    private readonly List<PhysicsBody> _movedStatics = [];
+    private readonly List<PhysicsBody> _dirtyBodies = [];
     private readonly List<Collider> _unhomed = [];
-    private readonly List<ColliderShape> _triggerShapes = [];
+    private readonly DenseSet<ColliderShape> _triggerShapes = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
     private readonly List<Joint> _joints = [];
     private readonly List<IDynamicTreeProxy> _proxies = [];
@@ -67,7 +71,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     }
 
     /// <summary>Bodies of the engine, static colliders' bodies included.</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => _bodies.Count + _statics.Count;
 
     void ISceneSystem.Attach(Scene scene)
     {
@@ -85,12 +89,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     {
         if (_world.IsDisposed || fixedDeltaTime <= 0f) return;
         foreach (var body in _bodies)
-        {
-            if (!body.WasRescaled()) continue;
-            body.ShapesDirty = true;
-            _bodiesDirty = true;
-        }
-        Prepare();
+            if (body.WasRescaled()) MarkShapesDirty(body);
+        foreach (var body in _movedStatics)
+            if (body.WasRescaled()) MarkShapesDirty(body);
+        PrepareForQuery();
         _begun.Clear();
         foreach (var body in _bodies) body.BeforeStep(fixedDeltaTime);
         _world.Step(fixedDeltaTime, false);
@@ -115,6 +117,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     internal void AddCollider(Collider collider)
     {
         collider.Serial = ++_nextSerial;
+        collider.Unhomed = true;
         _unhomed.Add(collider);
         _bodiesDirty = true;
     }
@@ -122,27 +125,43 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     internal void RemoveCollider(Collider collider)
     {
         collider.Serial = 0;
-        if (_unhomed.Remove(collider)) return;
-        if (collider.Body is { } body) Detach(collider, body);
+        // An unhomed collider stays in its list until the next build, which skips it.
+        if (collider.Unhomed) collider.Unhomed = false;
+        else if (collider.Body is { } body) Detach(collider, body);
     }
 
-    internal void ForgetCollider(Collider collider) => _filter.Forget(collider);
+    internal void ForgetCollider(Collider collider)
+    {
+        _filter.Forget(collider);
+        collider.LastShape = null;
+        if (collider.ParkedBody is not { } parked) return;
+        collider.ParkedBody = null;
+        if (!_world.IsDisposed) _world.Remove(parked.Engine);
+    }
 
     /// <summary>A collider's size, centre or trigger flag changed: its body is rebuilt before the next step or query.</summary>
     internal void ColliderChanged(Collider collider)
     {
-        if (collider.Body is not { } body) return;
-        body.ShapesDirty = true;
-        _bodiesDirty = true;
+        if (collider.Body is { } body) MarkShapesDirty(body);
     }
 
     internal void AddRigidbody(Rigidbody rigidbody)
     {
         if (_world.IsDisposed) return;
-        var body = new PhysicsBody(_world, rigidbody, rigidbody.transform);
-        body.Engine.BeginCollide += _onBeginCollide;
+        var body = rigidbody.ParkedBody;
+        if (body is not null)
+        {
+            rigidbody.ParkedBody = null;
+            body.Unpark();
+        }
+        else
+        {
+            body = new PhysicsBody(_world, rigidbody, rigidbody.transform, this);
+            body.Engine.BeginCollide += _onBeginCollide;
+        }
         rigidbody.Body = body;
-        Insert(body);
+        AddBody(body);
+        MarkShapesDirty(body);
         // Colliders already in the world below this body now belong to it.
         _colliderScratch.Clear();
         rigidbody.gameObject.GetComponentsInChildren(_colliderScratch);
@@ -151,8 +170,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
             if (collider.World != this || collider.Serial == 0 || collider.Body is null || collider.Body == body) continue;
             if (NearestBody(collider) != body) continue;
             Detach(collider, collider.Body);
+            collider.Unhomed = true;
             _unhomed.Add(collider);
         }
+        _colliderScratch.Clear();
         _bodiesDirty = true;
     }
 
@@ -165,11 +186,23 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
         {
             RemoveShape(collider);
             collider.Body = null;
-            if (collider.Serial != 0) _unhomed.Add(collider);
+            if (collider.Serial == 0) continue;
+            collider.Unhomed = true;
+            _unhomed.Add(collider);
         }
         body.Colliders.Clear();
-        RemoveBody(body);
+        // A body switched off for a while (a bullet back in its pool) keeps its engine body for its return.
+        if (rigidbody.gameObject.DestroyPending || rigidbody.DestroyPending) RemoveBody(body);
+        else Park(body, ref rigidbody.ParkedBody);
         _bodiesDirty = true;
+    }
+
+    /// <summary>A rigidbody went for good: a body it kept for its return goes too.</summary>
+    internal void ForgetRigidbody(Rigidbody rigidbody)
+    {
+        if (rigidbody.ParkedBody is not { } parked) return;
+        rigidbody.ParkedBody = null;
+        if (!_world.IsDisposed) _world.Remove(parked.Engine);
     }
 
     internal void AddJoint(Joint joint)
@@ -237,8 +270,31 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     private void PrepareForQuery()
     {
         Prepare();
-        foreach (var body in _bodies)
-            if (body.IsStatic) body.FollowStaticTransform();
+        foreach (var body in _movedStatics)
+        {
+            body.MoveQueued = false;
+            if (!body.Removed) body.FollowStaticTransform();
+        }
+        _movedStatics.Clear();
+    }
+
+    /// <summary>A static collider's transform moved: its body follows before the next step or query.</summary>
+    internal void NoteStaticMoved(PhysicsBody body)
+    {
+        if (body.MoveQueued) return;
+        body.MoveQueued = true;
+        _movedStatics.Add(body);
+    }
+
+    private void AddBody(PhysicsBody body)
+    {
+        if (!body.IsStatic)
+        {
+            _bodies.Add(body);
+            return;
+        }
+        _statics.Add(body);
+        body.Transform.AddPoseWatcher(body);
     }
 
     private void RebuildBodies()
@@ -246,23 +302,45 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
         _bodiesDirty = false;
         foreach (var collider in _unhomed)
         {
+            if (!collider.Unhomed) continue;
+            collider.Unhomed = false;
             var body = NearestBody(collider);
-            if (body is null)
+            if (body is null && collider.ParkedBody is { } parked)
             {
-                body = new PhysicsBody(_world, null, collider.transform);
-                Insert(body);
+                collider.ParkedBody = null;
+                body = parked;
+                body.Unpark();
+                AddBody(body);
+            }
+            else if (body is null)
+            {
+                body = new PhysicsBody(_world, null, collider.transform, this);
+                AddBody(body);
             }
             body.Colliders.Add(collider);
-            body.ShapesDirty = true;
             collider.Body = body;
+            MarkShapesDirty(body);
         }
         _unhomed.Clear();
-        foreach (var body in _bodies)
+        // Rebuilding may mark more bodies (none today), so the list is walked by index.
+        for (var i = 0; i < _dirtyBodies.Count; i++)
         {
-            if (!body.ShapesDirty) continue;
+            var body = _dirtyBodies[i];
+            body.RebuildQueued = false;
+            if (body.Removed || !body.ShapesDirty) continue;
             UnbuildJointsOf(body);
             body.RebuildShapes(_shapesById, _triggerShapes);
         }
+        _dirtyBodies.Clear();
+    }
+
+    private void MarkShapesDirty(PhysicsBody body)
+    {
+        body.ShapesDirty = true;
+        _bodiesDirty = true;
+        if (body.RebuildQueued) return;
+        body.RebuildQueued = true;
+        _dirtyBodies.Add(body);
     }
 
     private void Detach(Collider collider, PhysicsBody body)
@@ -270,13 +348,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
         RemoveShape(collider);
         body.Colliders.Remove(collider);
         collider.Body = null;
-        if (body.IsStatic)
-        {
-            RemoveBody(body);
-            return;
-        }
-        body.ShapesDirty = true;
-        _bodiesDirty = true;
+        if (!body.IsStatic) MarkShapesDirty(body);
+        else if (collider.gameObject.DestroyPending || collider.DestroyPending || collider.Serial != 0) RemoveBody(body);
+        else Park(body, ref collider.ParkedBody);
     }
 
     private void RemoveShape(Collider collider)
@@ -289,20 +363,36 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
 
     private void RemoveBody(PhysicsBody body)
     {
+        TakeOut(body);
+        if (!_world.IsDisposed) _world.Remove(body.Engine);
+    }
+
+    /// <summary>Keeps a body out of the world's lists and the simulation, in its owner's keeping, for re-use.</summary>
+    private void Park(PhysicsBody body, ref PhysicsBody? keeper)
+    {
+        TakeOut(body);
+        if (_world.IsDisposed) return;
+        body.Park();
+        keeper = body;
+    }
+
+    private void TakeOut(PhysicsBody body)
+    {
         foreach (var shape in body.Shapes)
         {
             _shapesById.Remove(shape.ShapeId);
             if (shape.IsTrigger) _triggerShapes.Remove(shape);
         }
-        _bodies.Remove(body);
-        if (!_world.IsDisposed) _world.Remove(body.Engine);
-    }
-
-    private void Insert(PhysicsBody body)
-    {
-        var index = _bodies.Count;
-        while (index > 0 && _bodies[index - 1].Depth > body.Depth) index--;
-        _bodies.Insert(index, body);
+        if (body.IsStatic)
+        {
+            _statics.Remove(body);
+            body.Transform.RemovePoseWatcher(body);
+        }
+        else
+        {
+            _bodies.Remove(body);
+        }
+        body.Removed = true;
     }
 
     /// <summary>The body of the nearest enabled <see cref="Rigidbody"/> on the collider's object or above it.</summary>

@@ -23,6 +23,8 @@ public sealed class Rigidbody : Behaviour
     // Runtime state, owned by the physics world; never copied with a template.
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
+    /// <summary>The body kept while this rigidbody is off, for its return.</summary>
+    internal PhysicsBody? ParkedBody;
     private Vec3 _velocity;
     private Vec3 _angularVelocity;
 
@@ -192,6 +194,8 @@ public sealed class Rigidbody : Behaviour
         }
         World?.RemoveRigidbody(this);
     }
+
+    protected internal override void OnDestroy() => World?.ForgetRigidbody(this);
 
     /// <summary>The nearest enabled body on <paramref name="start"/>'s object or its ancestors.</summary>
     internal static Rigidbody? NearestActive(Transform start)

@@ -5,8 +5,10 @@ namespace Engine.Rendering;
 /// sprites with <see cref="material"/>. A system that becomes active again restarts from a clean slate
 /// when it plays on awake. Particles live in a fixed pool, so a running system allocates nothing.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, IDenseSetMember
 {
+    int IDenseSetMember.DenseSlot { get; set; } = -1;
+
     /// <summary>Acceleration that <see cref="MainModule.gravityModifier"/> scales.</summary>
     public static readonly Vec3 Gravity = new(0f, -9.81f, 0f);
 

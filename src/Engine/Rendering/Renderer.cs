@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Rendering;
 
 public enum ShadowCastingMode { Off, On, TwoSided, ShadowsOnly }
@@ -7,7 +9,7 @@ public enum ShadowCastingMode { Off, On, TwoSided, ShadowsOnly }
 /// <see cref="material"/> or <see cref="materials"/>: then each slot gets this renderer's own copy,
 /// which it may change without touching the shared asset.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IDenseSetMember
 {
     [SerializeField] private Material?[] _sharedMaterials = [];
     [SerializeField] private ShadowCastingMode _shadowCastingMode = ShadowCastingMode.On;
@@ -26,8 +28,20 @@ public abstract class Renderer : Behaviour
     public bool drawOverWorld
     {
         get => _drawOverWorld;
-        set => _drawOverWorld = value;
+        set
+        {
+            _drawOverWorld = value;
+            DrawingChanged();
+        }
     }
+
+    int IDenseSetMember.DenseSlot { get; set; } = -1;
+
+    /// <summary>Where the scene's render registry keeps this renderer; −1 while it is not drawn.</summary>
+    internal int RegistrySlot => ((IDenseSetMember)this).DenseSlot;
+
+    /// <summary>Something that decides where the renderer can be seen changed.</summary>
+    private protected virtual void DrawingChanged() { }
 
     public int materialCount => _sharedMaterials.Length;
 
@@ -95,16 +109,41 @@ public abstract class Renderer : Behaviour
 }
 
 /// <summary>Draws a mesh at its object's pose, sub-mesh i with material slot i (the last slot for any beyond).</summary>
-public sealed class MeshRenderer : Renderer
+public sealed class MeshRenderer : Renderer, IPoseWatcher
 {
     [SerializeField] private Mesh? _mesh;
+
+    // Run-time state of the registry that draws this renderer; never copied with a template.
+    internal RenderRegistry? Registry;
 
     public Mesh? mesh
     {
         get => _mesh;
-        set => _mesh = value;
+        set
+        {
+            _mesh = value;
+            DrawingChanged();
+        }
     }
 
     /// <summary>The world-space box around the mesh at the object's current pose.</summary>
     public Bounds bounds => _mesh is null ? new Bounds(transform.position, Vec3.Zero) : _mesh.bounds.Transformed(transform.localToWorldMatrix);
+
+    /// <summary>
+    /// The sphere the culling tests: around the mesh's box at the current pose; everywhere for a
+    /// renderer drawn over the world, nowhere without a mesh.
+    /// </summary>
+    internal Vector4 WorldSphere()
+    {
+        if (drawOverWorld) return new Vector4(0f, 0f, 0f, float.PositiveInfinity);
+        if (_mesh is null) return new Vector4(0f, 0f, 0f, float.NegativeInfinity);
+        var box = bounds;
+        return new Vector4(box.center, box.extents.Length());
+    }
+
+    private protected override void DrawingChanged() => Registry?.NoteChanged(this);
+
+    void IPoseWatcher.PoseChanged() => Registry?.NoteChanged(this);
+
+    IPoseWatcher? IPoseWatcher.NextPoseWatcher { get; set; }
 }

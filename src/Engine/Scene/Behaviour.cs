@@ -16,6 +16,15 @@ public abstract partial class Behaviour : Component
     internal bool Started;
     internal bool EnableCalled;
     internal BehaviourHooks Hooks;
+    // Where this behaviour sits in the scene's list of each frame hook it receives.
+    private int _fixedUpdateSlot = -1, _updateSlot = -1, _lateUpdateSlot = -1;
+
+    internal ref int SlotIn(BehaviourHooks hook)
+    {
+        if (hook == BehaviourHooks.FixedUpdate) return ref _fixedUpdateSlot;
+        if (hook == BehaviourHooks.Update) return ref _updateSlot;
+        return ref _lateUpdateSlot;
+    }
 
     public bool enabled
     {

@@ -26,6 +26,9 @@ public abstract class Component : EngineObject
 
     internal bool DestroyedFlag { get; set; }
 
+    /// <summary>Queued for destruction at the end of the frame.</summary>
+    internal bool DestroyPending { get; set; }
+
     /// <summary>Creation order within the scene; every phase calls components in this order.</summary>
     internal long Order { get; set; }
 

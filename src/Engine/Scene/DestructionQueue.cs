@@ -7,14 +7,19 @@ namespace Engine;
 internal sealed class DestructionQueue(Scene scene)
 {
     private readonly List<EngineObject> _endOfFrame = [];
-    private readonly List<(EngineObject Target, double DueAt)> _delayed = [];
+    // Soonest first; among equal times, the first scheduled first.
+    private readonly PriorityQueue<EngineObject, (double DueAt, long Sequence)> _delayed = new();
+    private long _scheduled;
+    // Lists lent to each destruction in progress (hooks may destroy more while one runs), kept for the next ones.
+    private readonly Stack<List<GameObject>> _spareSubtrees = new();
+    private readonly Stack<List<Component>> _spareComponents = new();
 
     public void Schedule(EngineObject? obj, float delay)
     {
         if (obj is null || obj.IsDestroyed) return;
         if (delay > 0f && float.IsFinite(delay))
         {
-            _delayed.Add((obj, scene.Time.timeAsDouble + delay));
+            _delayed.Enqueue(obj, (scene.Time.timeAsDouble + delay, _scheduled++));
             return;
         }
         switch (obj)
@@ -23,7 +28,8 @@ internal sealed class DestructionQueue(Scene scene)
                 go.DestroyPending = true;
                 _endOfFrame.Add(go);
                 break;
-            case Component component when component is not Transform && !_endOfFrame.Contains(component):
+            case Component component when component is not Transform && !component.DestroyPending:
+                component.DestroyPending = true;
                 _endOfFrame.Add(component);
                 break;
             case Transform t:
@@ -36,11 +42,9 @@ internal sealed class DestructionQueue(Scene scene)
     public void Flush()
     {
         var now = scene.Time.timeAsDouble;
-        for (var i = _delayed.Count - 1; i >= 0; i--)
+        while (_delayed.TryPeek(out var target, out var due) && due.DueAt <= now)
         {
-            if (_delayed[i].DueAt > now) continue;
-            var target = _delayed[i].Target;
-            _delayed.RemoveAt(i);
+            _delayed.Dequeue();
             Schedule(target, 0f);
         }
         // Destruction hooks may destroy more; those go in the same flush.
@@ -70,7 +74,8 @@ internal sealed class DestructionQueue(Scene scene)
     private void DestroyObject(GameObject go)
     {
         if (go.IsDestroyed) return;
-        var subtree = new List<GameObject>();
+        var subtree = _spareSubtrees.Count > 0 ? _spareSubtrees.Pop() : [];
+        var components = _spareComponents.Count > 0 ? _spareComponents.Pop() : [];
         Collect(go, subtree);
 
         // Disable hooks first, for the whole subtree, then destroy hooks, so a destroy hook never sees a half-enabled sibling.
@@ -78,18 +83,25 @@ internal sealed class DestructionQueue(Scene scene)
             foreach (var component in node.ComponentList)
                 if (component is Behaviour behaviour && !behaviour.DestroyedFlag) scene.Lifecycle.Sleep(behaviour);
         foreach (var node in subtree)
-            foreach (var component in node.ComponentList.ToArray())
+        {
+            // A destroy hook may add or remove components of its object; the ones here now are the ones told.
+            components.AddRange(node.ComponentList);
+            foreach (var component in components)
                 if (component is Behaviour behaviour && !behaviour.DestroyedFlag)
                     behaviour.Invoke(static b => b.OnDestroy(), nameof(Behaviour.OnDestroy));
+            components.Clear();
+        }
 
         foreach (var node in subtree)
         {
-            foreach (var component in node.ComponentList) component.DestroyedFlag = true;
+            foreach (var component in node.ComponentList) MarkDestroyed(component);
             node.MarkDestroyed();
         }
         if (go.transform.parent is null) scene.RemoveRoot(go);
         else go.transform.DetachFromParentForDestruction();
-        scene.Lifecycle.NoteDestroyed();
+        subtree.Clear();
+        _spareSubtrees.Push(subtree);
+        _spareComponents.Push(components);
     }
 
     private void DestroyComponent(Component component)
@@ -100,9 +112,15 @@ internal sealed class DestructionQueue(Scene scene)
             scene.Lifecycle.Sleep(behaviour);
             behaviour.Invoke(static b => b.OnDestroy(), nameof(Behaviour.OnDestroy));
         }
-        component.DestroyedFlag = true;
+        MarkDestroyed(component);
         component.gameObject.DetachComponent(component);
-        scene.Lifecycle.NoteDestroyed();
+    }
+
+    private void MarkDestroyed(Component component)
+    {
+        if (component.DestroyedFlag) return;
+        component.DestroyedFlag = true;
+        if (component is Behaviour behaviour) scene.Lifecycle.NoteDestroyed(behaviour);
     }
 
     private static void Collect(GameObject go, List<GameObject> into)

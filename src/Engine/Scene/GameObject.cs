@@ -57,6 +57,9 @@ public sealed class GameObject : EngineObject
 
     internal bool DestroyPending { get; set; }
 
+    /// <summary>Where this object sits among the scene's roots; −1 below a parent.</summary>
+    internal int RootSlot { get; set; } = -1;
+
     internal List<Component> ComponentList => _components;
 
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);

@@ -11,12 +11,11 @@ internal sealed class LifecycleDispatcher(Scene scene)
 {
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> HooksByType = new();
 
-    private readonly List<Behaviour> _fixedUpdaters = [];
-    private readonly List<Behaviour> _updaters = [];
-    private readonly List<Behaviour> _lateUpdaters = [];
+    private readonly HookList _fixedUpdaters = new(BehaviourHooks.FixedUpdate);
+    private readonly HookList _updaters = new(BehaviourHooks.Update);
+    private readonly HookList _lateUpdaters = new(BehaviourHooks.LateUpdate);
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<Behaviour> _startBatch = [];
-    private bool _anyDestroyed;
     private int _suspended;
 
     /// <summary>Holds every hook back until disposed; a template copy is built this way and woken when complete.</summary>
@@ -125,35 +124,26 @@ internal sealed class LifecycleDispatcher(Scene scene)
         }
     }
 
-    public void RunFixedUpdate() => Run(_fixedUpdaters, static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
+    public void RunFixedUpdate() => _fixedUpdaters.Run(static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));
 
-    public void RunUpdate() => Run(_updaters, static b => b.Update(), nameof(Behaviour.Update));
+    public void RunUpdate() => _updaters.Run(static b => b.Update(), nameof(Behaviour.Update));
 
-    public void RunLateUpdate() => Run(_lateUpdaters, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+    public void RunLateUpdate() => _lateUpdaters.Run(static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
 
-    private static void Run(List<Behaviour> list, Action<Behaviour> hook, string hookName)
+    /// <summary>A destroyed behaviour leaves the frame lists at once.</summary>
+    public void NoteDestroyed(Behaviour behaviour)
     {
-        // Behaviours added during the pass are not started yet, so they are skipped until next frame.
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var behaviour = list[i];
-            if (behaviour.Started && behaviour.EnableCalled && !behaviour.DestroyedFlag)
-                behaviour.Invoke(hook, hookName);
-        }
+        if ((behaviour.Hooks & BehaviourHooks.FixedUpdate) != 0) _fixedUpdaters.Remove(behaviour);
+        if ((behaviour.Hooks & BehaviourHooks.Update) != 0) _updaters.Remove(behaviour);
+        if ((behaviour.Hooks & BehaviourHooks.LateUpdate) != 0) _lateUpdaters.Remove(behaviour);
     }
 
-    public void NoteDestroyed() => _anyDestroyed = true;
-
-    /// <summary>Drops destroyed behaviours from the frame lists; run once per frame after destruction.</summary>
+    /// <summary>Closes the gaps destroyed behaviours left in the frame lists; run once per frame after destruction.</summary>
     public void Compact()
     {
-        if (!_anyDestroyed) return;
-        _anyDestroyed = false;
-        _fixedUpdaters.RemoveAll(static b => b.DestroyedFlag);
-        _updaters.RemoveAll(static b => b.DestroyedFlag);
-        _lateUpdaters.RemoveAll(static b => b.DestroyedFlag);
-        _pendingStart.RemoveAll(static b => b.DestroyedFlag);
+        _fixedUpdaters.SweepIfSparse();
+        _updaters.SweepIfSparse();
+        _lateUpdaters.SweepIfSparse();
     }
 
     private static BehaviourHooks FindOverriddenHooks(Type type)

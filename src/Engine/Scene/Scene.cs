@@ -12,7 +12,7 @@ public sealed class Scene
     [ThreadStatic] private static Scene? _current;
     private static int _localSlots;
 
-    private readonly List<GameObject> _roots = [];
+    private readonly RootList _roots = new();
     private readonly List<ISceneSystem> _systems = [];
     private long _nextOrder;
     private object?[] _locals = [];
@@ -47,7 +47,7 @@ public sealed class Scene
 
     internal DestructionQueue Destruction { get; }
 
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public IReadOnlyList<GameObject> RootObjects => _roots.Items;
 
     public IReadOnlyList<ISceneSystem> Systems => _systems;
 
@@ -76,20 +76,11 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go) => _roots.Add(go);
 
-    internal void RemoveRoot(GameObject go)
-    {
-        // Objects that leave the top are most often the ones just created there, at the end.
-        var index = _roots.LastIndexOf(go);
-        if (index >= 0) _roots.RemoveAt(index);
-    }
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
-    internal void MoveRoot(GameObject go, int index)
-    {
-        _roots.Remove(go);
-        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
-    }
+    internal void MoveRoot(GameObject go, int index) => _roots.Move(go, index);
 
     /// <summary>Destroys an object or a component at the end of this frame, or after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Destroy(EngineObject? obj, float delay = 0f) => Destruction.Schedule(obj, delay);
@@ -118,13 +109,13 @@ public sealed class Scene
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var root in _roots) root.GetComponentsInChildren(result, includeInactive);
+        foreach (var root in _roots.Items) root.GetComponentsInChildren(result, includeInactive);
         return result;
     }
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var root in _roots)
+        foreach (var root in _roots.Items)
         {
             var found = root.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -135,7 +126,7 @@ public sealed class Scene
     /// <summary>Destroys every object of the scene at once and detaches it from this thread.</summary>
     public void Unload()
     {
-        foreach (var root in _roots.ToArray()) Destruction.DestroyNow(root);
+        foreach (var root in _roots.Items.ToArray()) Destruction.DestroyNow(root);
         foreach (var system in _systems) system.Detach();
         _systems.Clear();
         SystemsVersion++;

@@ -18,12 +18,26 @@ public sealed class Transform : Component
     private readonly List<Transform> _children = [];
 
     private bool _worldDirty = true;
+    private bool _inverseStale = true;
+    private int _poseVersion;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quat _worldRotation = Quat.Identity;
     private Vec3 _lossyScale = Vec3.One;
 
+    // The first of those told when the world pose goes stale (a drawn mesh's bounds, a static collider's body).
+    private IPoseWatcher? _poseWatchers;
+
     /// <summary>Grows every time the world pose of this transform may have changed (also through an ancestor).</summary>
-    public int PoseVersion { get; private set; }
+    public int PoseVersion
+    {
+        get
+        {
+            // Whoever reads the version sees a clean pose, so the next change is sure to grow it again.
+            RefreshWorld();
+            return _poseVersion;
+        }
+    }
 
     public Transform? parent
     {
@@ -115,8 +129,17 @@ public sealed class Transform : Component
         get { RefreshWorld(); return _localToWorld; }
     }
 
-    public Matrix4x4 worldToLocalMatrix =>
-        Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            RefreshWorld();
+            if (!_inverseStale) return _worldToLocal;
+            _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+            _inverseStale = false;
+            return _worldToLocal;
+        }
+    }
 
     public Vec3 forward
     {
@@ -265,11 +288,38 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Marks this subtree's world poses stale. A stale transform's descendants are all stale already
+    /// (refreshing a pose refreshes its ancestors first), so the walk stops at the first stale one.
+    /// </summary>
     private void MarkDirty()
     {
+        if (_worldDirty) return;
         _worldDirty = true;
-        PoseVersion++;
-        foreach (var child in _children) child.MarkDirty();
+        _inverseStale = true;
+        _poseVersion++;
+        for (var watcher = _poseWatchers; watcher is not null; watcher = watcher.NextPoseWatcher) watcher.PoseChanged();
+        var children = _children;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    internal void AddPoseWatcher(IPoseWatcher watcher)
+    {
+        watcher.NextPoseWatcher = _poseWatchers;
+        _poseWatchers = watcher;
+    }
+
+    internal void RemovePoseWatcher(IPoseWatcher watcher)
+    {
+        if (_poseWatchers == watcher) _poseWatchers = watcher.NextPoseWatcher;
+        else
+            for (var w = _poseWatchers; w is not null; w = w.NextPoseWatcher)
+                if (w.NextPoseWatcher == watcher)
+                {
+                    w.NextPoseWatcher = watcher.NextPoseWatcher;
+                    break;
+                }
+        watcher.NextPoseWatcher = null;
     }
 
     private void RefreshWorld()
@@ -298,4 +348,16 @@ public sealed class Transform : Component
     private static bool IsFinite(Quat q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f;
 
     private void RefuseNonFinite(string what) => Log.Error($"Refused a non-finite {what} on {gameObject.name}", gameObject);
+}
+
+/// <summary>
+/// Told when a transform's world pose goes stale: once per change, until someone reads the pose again
+/// (a watcher that wants the next change too reads the pose when told).
+/// </summary>
+internal interface IPoseWatcher
+{
+    void PoseChanged();
+
+    /// <summary>The next watcher of the same transform (the transform keeps them in a chain).</summary>
+    IPoseWatcher? NextPoseWatcher { get; set; }
 }

@@ -42,10 +42,10 @@ internal sealed class EffectsDrawer : IDisposable
                 Raylib.BeginBlendMode(BlendMode.Additive);
             }
             var systems = registry.ParticleSystems;
-            for (var i = 0; i < systems.Count; i++)
+            for (var i = 0; i < systems.Length; i++)
                 if (IsAdditive(systems[i].material) == additive) DrawParticles(systems[i], right, up);
             var trails = registry.Trails;
-            for (var i = 0; i < trails.Count; i++)
+            for (var i = 0; i < trails.Length; i++)
                 if (IsAdditive(trails[i].sharedMaterial) == additive) DrawTrail(trails[i], eye, now);
             if (additive)
             {

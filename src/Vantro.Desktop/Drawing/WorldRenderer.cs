@@ -62,7 +62,8 @@ public sealed class WorldRenderer : IDisposable
         _litInstanced.SetFrame(registry.MainLight, settings, eye);
 
         var renderers = registry.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++) DrawOrDefer(renderers[i], view, projection, eye, settings);
+        var spheres = registry.MeshRendererSpheres;
+        foreach (var i in registry.Cull(view * camera.projectionMatrix)) DrawOrDefer(renderers[i], spheres[i], eye, settings);
         DrawBatches();
 
         Array.Sort(_translucentKeys, _translucent, 0, _translucentCount);
@@ -88,7 +89,7 @@ public sealed class WorldRenderer : IDisposable
         for (var i = 0; i < _translucentCount; i++) _translucent[i] = default;
     }
 
-    private void DrawOrDefer(MeshRenderer renderer, Matrix4x4 view, Matrix4x4 projection, Vec3 eye, RenderSettings settings)
+    private void DrawOrDefer(MeshRenderer renderer, Vector4 sphere, Vec3 eye, RenderSettings settings)
     {
         var mesh = renderer.mesh;
         if (mesh is null || renderer.shadowCastingMode == ShadowCastingMode.ShadowsOnly || renderer.materialCount == 0) return;
@@ -99,8 +100,6 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
         var world = renderer.transform.localToWorldMatrix;
-        var bounds = mesh.bounds.Transformed(world);
-        if (!InView(bounds, view, projection)) return;
 
         var seeThrough = settings.seeThroughLayers.Contains(renderer.gameObject.layer);
         var alphaScale = seeThrough ? settings.seeThroughAlpha : 1f;
@@ -118,7 +117,7 @@ public sealed class WorldRenderer : IDisposable
                 Array.Resize(ref _translucent, _translucent.Length * 2);
                 Array.Resize(ref _translucentKeys, _translucentKeys.Length * 2);
             }
-            _translucentKeys[_translucentCount] = -Vec3.DistanceSquared(bounds.center, eye);
+            _translucentKeys[_translucentCount] = -Vec3.DistanceSquared(new Vec3(sphere.X, sphere.Y, sphere.Z), eye);
             _translucent[_translucentCount++] = new TranslucentItem(renderer, s, alphaScale);
         }
     }
@@ -184,17 +183,6 @@ public sealed class WorldRenderer : IDisposable
 
     private EngineMaterial MaterialFor(MeshRenderer renderer, int subMesh) =>
         renderer.GetMaterial(Math.Min(subMesh, renderer.materialCount - 1)) ?? _fallback;
-
-    /// <summary>A conservative test of a box against the view: only what is surely outside is skipped.</summary>
-    private static bool InView(Bounds bounds, Matrix4x4 view, Matrix4x4 projection)
-    {
-        var centre = Vec3.Transform(bounds.center, view);
-        var radius = bounds.extents.Length();
-        if (centre.Z < -radius) return false;
-        var depth = MathF.Max(centre.Z, 0f);
-        return MathF.Abs(centre.X) <= depth / projection.M11 + radius * 1.5f
-            && MathF.Abs(centre.Y) <= depth / projection.M22 + radius * 1.5f;
-    }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {

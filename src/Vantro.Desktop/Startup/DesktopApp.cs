@@ -113,6 +113,11 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             var requested = last && options.ScreenshotPath is { } path ? path : null;
             var screenshot = requested ?? (_screenshotRequested ? Screenshots.NextPath(options.DataDirectory) : null);
             _screenshotRequested = false;
+            if (_pause is not null && _pause.CanSkipDrawing(mustDraw: last || screenshot is not null || Raylib.IsWindowResized()))
+            {
+                _pause.IdleFrame();
+                continue;
+            }
 
             Raylib.BeginDrawing();
             if (!minimised) DrawFrame(scene, world, effects, ui);

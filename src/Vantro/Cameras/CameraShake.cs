@@ -7,8 +7,8 @@ namespace Vantro.Cameras;
 
 /// <summary>
 /// Shakes a virtual camera with its hand-held noise: the noise's amplitude jumps to the shake's intensity
-/// and falls linearly to exactly 0 over the shake's time, on game time, so slow motion stretches a shake.
-/// A weaker shake cannot replace a stronger one that is still running.
+/// and falls linearly back to its authored amplitude over the shake's time, on game time, so slow motion
+/// stretches a shake. A weaker shake cannot replace a stronger one that is still running.
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
@@ -17,6 +17,8 @@ public sealed class CameraShake : Behaviour
     private float shakeTimerTotal;
     private float startingIntensity;
     private MultiChannelPerlinNoise? noiseComponent;
+    /// <summary>The noise's own amplitude, as authored, which every shake returns to.</summary>
+    private float restingAmplitude;
     // Absent where the camera is used outside a game (a test rig): shakes then play as authored.
     [Inject] private GameSettings? settings = null;
 
@@ -26,11 +28,12 @@ public sealed class CameraShake : Behaviour
     {
         virtualCamera = GetComponent<VirtualCamera>();
         noiseComponent = virtualCamera?.GetComponent<MultiChannelPerlinNoise>();
+        restingAmplitude = noiseComponent?.AmplitudeGain ?? 0f;
     }
 
     public void ShakeCamera(float intensity, float time)
     {
-        if (noiseComponent is null) return;
+        if (noiseComponent is null || !(time > 0f)) return;
         // The player's screen-shake setting scales every shake; with shakes off there is none to start.
         intensity *= settings?.ShakeScale ?? 1f;
         if (intensity <= 0f) return;
@@ -47,7 +50,7 @@ public sealed class CameraShake : Behaviour
         shakeTimer -= Time.deltaTime;
         noiseComponent = virtualCamera?.GetComponent<MultiChannelPerlinNoise>();
         if (noiseComponent is null) return;
-        var progress = shakeTimerTotal > 0f ? 1f - shakeTimer / shakeTimerTotal : 1f;
-        noiseComponent.AmplitudeGain = startingIntensity * (1f - Math.Clamp(progress, 0f, 1f));
+        var progress = Math.Clamp(1f - shakeTimer / shakeTimerTotal, 0f, 1f);
+        noiseComponent.AmplitudeGain = GameMath.Lerp(startingIntensity, restingAmplitude, progress);
     }
 }

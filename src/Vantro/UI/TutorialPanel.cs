@@ -14,6 +14,8 @@ public sealed class TutorialPanel : MenuPanel
     [SerializeField] private TextLabel? _tapToStartLabel;
     [SerializeField] private TextLabel? _touchLabel;
     private Transform? _tapTarget;
+    private CameraBrain? _brain;
+    private Action? _follow;
     private bool _touchSeen;
 
     public TutorialPanel Setup(Camera camera, RectTransform tapToStart, RectTransform interactionTutorial)
@@ -56,7 +58,19 @@ public sealed class TutorialPanel : MenuPanel
             _touchSeen = true;
             NameTheGesture();
         }
-        Follow();
+    }
+
+    // The hand follows its bullet once the camera brain has posed the camera for this frame.
+    protected override void OnEnable()
+    {
+        _brain = _camera?.GetComponent<CameraBrain>();
+        if (_brain is not null) _brain.Posed += _follow ??= Follow;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_brain is not null && _follow is not null) _brain.Posed -= _follow;
+        _brain = null;
     }
 
     private void NameTheGesture()

@@ -294,6 +294,44 @@ public class BodyTests
     }
 
     [Fact]
+    public void Bodies_and_static_colliders_switched_off_and_on_again_act_where_they_are_now()
+    {
+        var fx = new PhysicsFixture();
+        var floor = fx.Floor();
+        var ledge = fx.Box("Ledge", new Vec3(10f, 2f, 0f), new Vec3(2f, 1f, 2f));
+        var ball = fx.Ball("Ball", new Vec3(0f, 3f, 0f));
+        PhysicsFixture.Body(ball);
+        var probe = ball.gameObject.AddComponent<PhysicsProbe>();
+        fx.Steps(60);
+        Assert.Equal(0.5f, ball.transform.position.Y, 1);
+
+        // As a pool does: off, moved, on again; the ledge goes off and comes back elsewhere meanwhile.
+        for (var round = 0; round < 3; round++)
+        {
+            ball.gameObject.SetActive(false);
+            ledge.gameObject.SetActive(false);
+            fx.Steps(2);
+            ledge.transform.position = new Vec3(-10f, 2f + round, 0f);
+            ledge.gameObject.SetActive(true);
+            ball.transform.position = new Vec3(-10f, 6f + round, 0f);
+            ball.gameObject.SetActive(true);
+            fx.Steps(60);
+            Assert.Equal(3f + round, ball.transform.position.Y, 1);
+            Assert.Equal(-10f, ball.transform.position.X, 1);
+        }
+        Assert.Equal(4, probe.Count("CollisionEnter"));
+
+        // Destroyed while off, both leave nothing behind.
+        ball.gameObject.SetActive(false);
+        ledge.gameObject.SetActive(false);
+        fx.Scene.Destroy(ball.gameObject);
+        fx.Scene.Destroy(ledge.gameObject);
+        fx.Steps(1);
+        Assert.False(Physics.Raycast(new Vec3(-10f, 20f, 0f), -Vec3.UnitY, out var hit) && hit.collider != floor);
+        Assert.Equal(1, fx.World.BodyCount);
+    }
+
+    [Fact]
     public void Colliders_of_a_removed_body_stay_as_static_colliders()
     {
         var fx = new PhysicsFixture();

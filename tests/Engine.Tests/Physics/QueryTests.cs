@@ -42,6 +42,18 @@ public class QueryTests
         target.transform.position = new Vec3(8f, 0f, 0f);
         Assert.True(Physics.Raycast(Vec3.Zero, Vec3.UnitX, out hit));
         Assert.Equal(7.5f, hit.distance, 3);
+
+        // Moved through a parent, after a step, and moved again before the next query.
+        var mount = fx.Object("Mount", Vec3.Zero).transform;
+        target.transform.SetParent(mount);
+        mount.position = new Vec3(2f, 0f, 0f);
+        fx.Steps(1);
+        Assert.True(Physics.Raycast(Vec3.Zero, Vec3.UnitX, out hit));
+        Assert.Equal(9.5f, hit.distance, 3);
+        mount.position = new Vec3(-1f, 0f, 0f);
+        mount.position = new Vec3(1f, 0f, 0f);
+        Assert.True(Physics.Raycast(Vec3.Zero, Vec3.UnitX, out hit));
+        Assert.Equal(8.5f, hit.distance, 3);
         Assert.False(Physics.Raycast(Vec3.Zero, Vec3.Zero, out _), "a ray needs a direction");
     }
 

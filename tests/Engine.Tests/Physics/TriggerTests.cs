@@ -47,6 +47,27 @@ public class TriggerTests
     }
 
     [Fact]
+    public void The_triggers_left_after_others_go_still_report_a_ball_passing_through_them()
+    {
+        var fx = new PhysicsFixture(gravityY: 0f);
+        var zones = Enumerable.Range(0, 6).Select(i => fx.Box($"Zone {i}", new Vec3(i * 3f, 0f, 0f), Vec3.One, trigger: true)).ToList();
+        var ball = fx.Ball("Ball", new Vec3(-3f, 0f, 0f), radius: 0.3f);
+        var probe = ball.gameObject.AddComponent<PhysicsProbe>();
+        PhysicsFixture.Body(ball, kinematic: true, gravity: false);
+        fx.Steps(2);
+        foreach (var i in new[] { 0, 2, 3 }) fx.Scene.Destroy(zones[i].gameObject);
+        zones[4].enabled = false;
+        zones[4].enabled = true;
+
+        for (var i = 0; i < 120; i++)
+        {
+            ball.transform.position += new Vec3(0.2f, 0f, 0f);
+            fx.Steps(1);
+        }
+        Assert.Equal(["TriggerEnter Zone 1", "TriggerEnter Zone 4", "TriggerEnter Zone 5"], probe.Calls.Where(c => c.StartsWith("TriggerEnter", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_trigger_never_pushes_a_body()
     {
         var fx = new PhysicsFixture();

@@ -41,16 +41,62 @@ public class RendererTests
         var go = new GameObject("wall", scene);
         var renderer = go.AddComponent<MeshRenderer>();
         var registry = RenderRegistry.Of(scene);
-        Assert.Contains(renderer, registry.MeshRenderers);
+        Assert.Contains(renderer, registry.MeshRenderers.ToArray());
 
         renderer.enabled = false;
-        Assert.DoesNotContain(renderer, registry.MeshRenderers);
+        Assert.DoesNotContain(renderer, registry.MeshRenderers.ToArray());
         renderer.enabled = true;
         go.SetActive(false);
-        Assert.DoesNotContain(renderer, registry.MeshRenderers);
+        Assert.DoesNotContain(renderer, registry.MeshRenderers.ToArray());
         go.SetActive(true);
         scene.DestroyImmediate(go);
-        Assert.DoesNotContain(renderer, registry.MeshRenderers);
+        Assert.DoesNotContain(renderer, registry.MeshRenderers.ToArray());
+    }
+
+    [Fact]
+    public void Culling_finds_the_renderers_in_view_and_follows_moves_mesh_changes_and_departures()
+    {
+        var scene = new Scene();
+        var camera = new GameObject("Camera", scene).AddComponent<Engine.Cameras.Camera>();
+        MeshRenderer Cube(string name, Vec3 position, Transform? parent = null)
+        {
+            var go = new GameObject(name, scene);
+            if (parent is not null) go.transform.SetParent(parent, false);
+            go.transform.localPosition = position;
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.mesh = Mesh.GetPrimitive(PrimitiveType.Cube);
+            return renderer;
+        }
+        var ahead = Cube("ahead", new Vec3(0, 0, 10));
+        var behind = Cube("behind", new Vec3(0, 0, -10));
+        var aside = new GameObject("aside", scene).transform;
+        aside.position = new Vec3(60, 0, 10);
+        Cube("aside child", Vec3.Zero, aside);
+        var hands = Cube("hands", new Vec3(0, 0, -10));
+        hands.drawOverWorld = true;
+        var registry = RenderRegistry.Of(scene);
+        string[] Seen()
+        {
+            var view = camera.worldToCameraMatrix * camera.projectionMatrix;
+            var renderers = registry.MeshRenderers;
+            var names = new List<string>();
+            foreach (var i in registry.Cull(view)) names.Add(renderers[i].name);
+            return [.. names.Order()];
+        }
+
+        Assert.Equal(["ahead", "hands"], Seen());
+        Assert.Equal(["ahead", "hands"], Seen());
+        behind.transform.position = new Vec3(0, 0, 5);
+        Assert.Equal(["ahead", "behind", "hands"], Seen());
+        ahead.mesh = null;
+        Assert.Equal(["behind", "hands"], Seen());
+        ahead.mesh = Mesh.GetPrimitive(PrimitiveType.Cube);
+        ahead.enabled = false;
+        scene.DestroyImmediate(behind.gameObject);
+        aside.position = new Vec3(0, 0, 20);
+        Assert.Equal(["aside child", "hands"], Seen());
+        camera.transform.rotation = GameMath.Euler(0, 180, 0);
+        Assert.Equal(["hands"], Seen());
     }
 
     [Fact]

@@ -76,6 +76,23 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void The_top_of_the_scene_keeps_its_order_and_sibling_indices_through_many_departures()
+    {
+        var scene = new Scene();
+        var roots = Enumerable.Range(0, 10).Select(i => new GameObject($"{i}", scene)).ToList();
+        var parent = roots[9];
+        foreach (var i in new[] { 1, 3, 4, 6, 7, 8 }) scene.DestroyImmediate(roots[i]);
+        roots[5].transform.SetParent(parent.transform);
+        var newcomer = new GameObject("new", scene);
+        newcomer.transform.SetSiblingIndex(1);
+
+        Assert.Equal(["0", "new", "2", "9"], scene.RootObjects.Select(o => o.name));
+        for (var i = 0; i < scene.RootObjects.Count; i++) Assert.Equal(i, scene.RootObjects[i].transform.GetSiblingIndex());
+        roots[5].transform.SetParent(null);
+        Assert.Equal("5", scene.RootObjects[^1].name);
+    }
+
+    [Fact]
     public void The_engine_names_only_its_own_layers_and_the_game_names_the_rest()
     {
         Assert.Equal(["Default", "Ignore Raycast"], Enumerable.Range(0, Layers.Count).Select(Layers.LayerToName).Where(n => n.Length > 0 && n is not ("Shelf" or "Debris" or "Floor")));

@@ -24,6 +24,21 @@ internal sealed class Thrower : Behaviour
     protected internal override void Update() => throw new InvalidOperationException("boom");
 }
 
+/// <summary>Notes its own destruction and may destroy others from its destroy hook.</summary>
+internal sealed class Chain : Behaviour
+{
+    public List<string> Journal = [];
+    public GameObject? Immediately;
+    public GameObject? Queued;
+
+    protected internal override void OnDestroy()
+    {
+        Journal.Add(name);
+        if (Immediately is not null) gameObject.scene.DestroyImmediate(Immediately);
+        if (Queued is not null) gameObject.scene.Destroy(Queued);
+    }
+}
+
 internal sealed class Counter : Behaviour
 {
     public int Updates;
@@ -153,6 +168,105 @@ public class LifecycleTests
             ["a.Start", "b.Start", "c.Start", "a.FixedUpdate", "b.FixedUpdate", "c.FixedUpdate",
              "a.Update", "b.Update", "c.Update", "a.LateUpdate", "b.LateUpdate", "c.LateUpdate"],
             journal);
+    }
+
+    [Fact]
+    public void Survivors_of_many_destructions_keep_their_creation_order_and_the_destroyed_get_no_more_calls()
+    {
+        var (scene, loop) = NewWorld();
+        var journal = new List<string>();
+        var probes = new List<Probe>();
+        Probe Add(string label)
+        {
+            var probe = new GameObject(label, scene).AddComponent<Probe>();
+            probe.Label = label;
+            probe.Journal = journal;
+            probes.Add(probe);
+            return probe;
+        }
+        for (var i = 0; i < 12; i++) Add($"{i}");
+        loop.Step(0.02f);
+
+        // Over several frames, far more than a quarter of the list goes, while newcomers join.
+        foreach (var i in new[] { 0, 5 }) scene.Destroy(probes[i].gameObject);
+        loop.Step(0.02f);
+        Add("late");
+        foreach (var i in new[] { 1, 2, 11, 7, 8 }) scene.Destroy(probes[i].gameObject);
+        loop.Step(0.02f);
+        scene.DestroyImmediate(probes[3]);
+        journal.Clear();
+        loop.Run(2, 0.02f);
+
+        var updates = journal.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)).ToList();
+        string[] survivors = ["4", "6", "9", "10", "late"];
+        Assert.Equal([.. survivors.Select(s => $"{s}.Update"), .. survivors.Select(s => $"{s}.Update")], updates);
+    }
+
+    [Fact]
+    public void Objects_due_together_go_in_the_order_they_were_given_and_destroy_hooks_may_destroy_more()
+    {
+        var (scene, loop) = NewWorld();
+        var journal = new List<string>();
+        Chain Make(string name)
+        {
+            var chain = new GameObject(name, scene).AddComponent<Chain>();
+            chain.Journal = journal;
+            return chain;
+        }
+        var a = Make("a");
+        var b = Make("b");
+        var c = Make("c");
+        var child = Make("child");
+        child.transform.SetParent(b.transform);
+        var right = Make("right");
+        var after = Make("after");
+        // b's hook destroys one object on the spot and queues another for the same flush.
+        b.Immediately = right.gameObject;
+        b.Queued = after.gameObject;
+        scene.Destroy(a.gameObject, 1f);
+        scene.Destroy(b.gameObject, 1f);
+        scene.Destroy(c.gameObject, 0.5f);
+
+        loop.Run(70, 1f / 60f);
+        Assert.Equal(["c", "a", "b", "right", "child", "after"], journal);
+        Assert.All(new Chain[] { a, b, c, child, right, after }, x => Assert.True(x.IsDestroyed));
+    }
+
+    [Fact]
+    public void Destroyed_objects_are_not_kept_reachable_by_the_frame_lists_the_drawing_lists_or_the_physics()
+    {
+        var (scene, loop) = NewWorld();
+        var camera = new GameObject("Camera", scene).AddComponent<Engine.Cameras.Camera>();
+        for (var i = 0; i < 40; i++) new GameObject($"Keeper {i}", scene).AddComponent<Counter>();
+        var gone = Doomed(scene, camera);
+        loop.Run(3, 0.02f);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(gone, w => Assert.False(w.IsAlive));
+    }
+
+    /// <summary>A few objects that are drawn, collide, update and move, some switched off first; all destroyed at the end of the frame.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> Doomed(Scene scene, Engine.Cameras.Camera camera)
+    {
+        var gone = new List<WeakReference>();
+        for (var i = 0; i < 3; i++)
+        {
+            var go = new GameObject($"Doomed {i}", scene);
+            go.AddComponent<Counter>();
+            go.AddComponent<Engine.Rendering.MeshRenderer>().mesh = Engine.Rendering.Mesh.GetPrimitive(Engine.Rendering.PrimitiveType.Cube);
+            go.AddComponent<SphereCollider>();
+            if (i > 0) go.AddComponent<Rigidbody>().isKinematic = true;
+            go.transform.position = new Vec3(i, 0, 5);
+            Engine.Rendering.RenderRegistry.Of(scene).Cull(camera.worldToCameraMatrix * camera.projectionMatrix);
+            go.transform.position += Vec3.UnitY;
+            if (i == 2) go.SetActive(false);
+            scene.Destroy(go);
+            gone.Add(new WeakReference(go));
+        }
+        return gone;
     }
 
     [Fact]

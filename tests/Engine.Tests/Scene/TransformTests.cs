@@ -38,6 +38,40 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_child_sees_every_move_of_its_parent_whether_or_not_anyone_looked_in_between()
+    {
+        var (parent, child) = RotatedScaledPair();
+        var grandchild = new GameObject("grandchild", parent.gameObject.scene).transform;
+        grandchild.SetParent(child, false);
+        grandchild.localPosition = new Vec3(0, 0, 1);
+
+        // Two moves with no read between them, then one with the version read while the child was stale
+        // (as the physics does after writing a body's pose): each must reach the grandchild and grow its version.
+        parent.position = new Vec3(10, 0, 0);
+        parent.position = new Vec3(20, 0, 0);
+        Near(parent.TransformPoint(child.localPosition), child.position);
+        var seen = grandchild.PoseVersion;
+        child.localPosition = new Vec3(4, 0, 0);
+        var seenWhileStale = grandchild.PoseVersion;
+        parent.localRotation = GameMath.Euler(0, 90, 0);
+        Assert.NotEqual(seen, seenWhileStale);
+        Assert.NotEqual(seenWhileStale, grandchild.PoseVersion);
+        Near(child.TransformPoint(new Vec3(0, 0, 1)), grandchild.position);
+    }
+
+    [Fact]
+    public void A_world_position_set_after_the_parent_moved_lands_where_it_was_asked()
+    {
+        var (parent, child) = RotatedScaledPair();
+        child.position = new Vec3(-4, 5, 6);
+        parent.position += new Vec3(7, 0, -2);
+        parent.localScale = new Vec3(1, 3, 0.5f);
+        child.position = new Vec3(-4, 5, 6);
+        Near(new Vec3(-4, 5, 6), child.position);
+        Near(child.localPosition, parent.InverseTransformPoint(child.position));
+    }
+
+    [Fact]
     public void Rotations_compose_parent_first_and_round_trip()
     {
         var (parent, child) = RotatedScaledPair();

@@ -10,15 +10,24 @@ public class CameraEffectsTests
 {
     private const float Frame = 1f / 60f;
 
-    [Fact]
-    public void A_weaker_shake_is_ignored_while_a_stronger_one_runs_and_a_stronger_one_restarts_it()
+    private static (EngineLoop Loop, MultiChannelPerlinNoise Noise, CameraShake Shake) Rig(float authoredAmplitude = 0f)
     {
         var loop = new EngineLoop(new Scene("shake"), new ScriptedInput());
         var camera = new GameObject("Virtual Camera");
+        camera.SetActive(false);
         camera.AddComponent<VirtualCamera>();
         var noise = camera.AddComponent<MultiChannelPerlinNoise>();
+        noise.AmplitudeGain = authoredAmplitude;
         var shake = camera.AddComponent<CameraShake>();
+        camera.SetActive(true);
         loop.Step(Frame);
+        return (loop, noise, shake);
+    }
+
+    [Fact]
+    public void A_weaker_shake_is_ignored_while_a_stronger_one_runs_and_a_stronger_one_restarts_it()
+    {
+        var (loop, noise, shake) = Rig();
 
         shake.ShakeCamera(10f, 1f);
         loop.Run(12, Frame);
@@ -36,6 +45,31 @@ public class CameraEffectsTests
         loop.Run(90, Frame);
         Assert.Equal(0f, noise.AmplitudeGain);
         Assert.False(shake.IsShaking);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_shake_without_time_does_nothing(float time)
+    {
+        var (loop, noise, shake) = Rig(authoredAmplitude: 0.4f);
+        shake.ShakeCamera(10f, time);
+        loop.Run(3, Frame);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(0.4f, noise.AmplitudeGain);
+    }
+
+    [Fact]
+    public void A_finished_shake_returns_the_noise_to_its_authored_amplitude()
+    {
+        var (loop, noise, shake) = Rig(authoredAmplitude: 0.4f);
+        shake.ShakeCamera(2.4f, 1f);
+        loop.Run(30, Frame);
+        Assert.Equal(1.4f, noise.AmplitudeGain, 1);
+        loop.Run(40, Frame);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(0.4f, noise.AmplitudeGain, 4);
     }
 
     [Fact]

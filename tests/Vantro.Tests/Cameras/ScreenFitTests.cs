@@ -42,6 +42,25 @@ public class ScreenFitTests
         Assert.Equal(1f, fit.Camera.Lens.SensorSize.Y);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1280, 0)]
+    [InlineData(0, 720)]
+    public void A_screen_reported_without_size_fits_as_one_pixel_never_as_NaN_and_the_next_real_size_refits(int width, int height)
+    {
+        var fit = new Fit(1280, 720);
+        fit.Input.ScreenWidth = width;
+        fit.Input.ScreenHeight = height;
+        fit.Loop.Step(1f / 60f);
+        Assert.All([fit.Setup.aspect, fit.Scaler.matchWidthOrHeight, fit.Camera.Lens.SensorSize.X], value => Assert.True(float.IsFinite(value)));
+        Assert.InRange(fit.Setup.aspect, fit.Setup.minAspect, fit.Setup.maxAspect);
+
+        fit.Input.ScreenWidth = 1000;
+        fit.Input.ScreenHeight = 2160;
+        fit.Loop.Step(1f / 60f);
+        Assert.Equal(0.75f, fit.Camera.Lens.SensorSize.X, 3);
+    }
+
     [Fact]
     public void A_landscape_window_keeps_its_proportions_and_a_resize_refits()
     {

@@ -81,6 +81,51 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void Continue_counts_once_per_win_and_only_while_the_win_result_shows()
+    {
+        using var session = StartedSession();
+        session.Game.OnPressedContinue();
+        StartPlaying(session);
+        session.Game.OnPressedContinue();
+        session.Host.Run(60);
+        Assert.Equal(0, session.Game.Save.Level);
+
+        session.Game.OnLevelCleared();
+        session.Game.OnPressedContinue();
+        session.Game.OnPressedContinue();
+        session.Host.Step();
+        session.Game.OnPressedContinue();
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart && session.Game.Save.Level > 0);
+        session.Host.Run(120);
+        Assert.Equal(1, session.Game.Save.Level);
+        Assert.Equal(2, session.AnalyticsLines().Count(line => line.Contains("\"level_start\"")));
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_built_is_reported_leaves_nothing_behind_and_restart_builds_again()
+    {
+        GameConfig? tuning = null;
+        using var log = Log.Capture();
+        using var session = new GameSession(tune: config =>
+        {
+            tuning = config;
+            (config.IsTesting, config.TestLevel) = (true, new Vantro.Levels.Storage.LevelConfig { HardPredefined = true });
+        });
+        session.StepUntil(() => session.Game.State == GameState.ShowingFailResult);
+        Assert.True(log.Contains(LogLevel.Error, "LevelConfig without stages!"));
+        Assert.Null(session.Game.CurrentLevel);
+        Assert.Null(session.Game.Character);
+        Assert.Empty(session.Game.GetComponentsInChildren<Vantro.Levels.Level>(includeInactive: true));
+        Assert.True(session.Host.Container.Resolve<Vantro.UI.GameUI>().Get<LosePanel>()!.IsOpened);
+
+        tuning!.IsTesting = false;
+        session.Game.OnPressedRestart();
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+        Assert.NotEmpty(session.Game.CurrentLevel!.Stages);
+        Assert.Single(session.Game.GetComponentsInChildren<Vantro.Levels.Level>(includeInactive: true));
+    }
+
+    [Fact]
     public void Analytics_report_a_start_a_win_and_a_loss_with_the_players_level_number()
     {
         using var session = StartedSession();

@@ -67,4 +67,30 @@ public class TutorialTests
         tutorial.RemoveTargetBullet(c);
         Assert.False(panel.IsOpened);
     }
+
+    [Fact]
+    public void The_hand_sits_on_its_bullet_in_the_view_of_the_same_frame_while_the_camera_runs()
+    {
+        var (session, tutorial, panel) = Loaded();
+        using var _ = session;
+        session.Host.Tap(session.Host.ScreenCentre);
+        session.StepUntil(() => session.Game.State == GameState.Playing);
+        var camera = session.Host.Container.Resolve<Vantro.Cameras.GameCameras>().MainCamera!;
+        var bullet = new GameObject("Waiting").AddComponent<Bullet>();
+        bullet.transform.position = camera.transform.position + camera.transform.forward * 6f + camera.transform.right * 1.5f;
+        tutorial.AddTargetBullet(bullet);
+        var hint = panel.transform.Find("Bullet Hint")!;
+
+        var moved = 0f;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            var before = camera.WorldToScreenPoint(bullet.transform.position);
+            session.Host.Step();
+            var now = camera.WorldToScreenPoint(bullet.transform.position);
+            moved += Vec2.Distance(new Vec2(before.X, before.Y), new Vec2(now.X, now.Y));
+            Assert.Equal(now.X, hint.position.X, 1);
+            Assert.Equal(now.Y, hint.position.Y, 1);
+        }
+        Assert.True(moved > 5f, $"the bullet moved only {moved} pixels on the screen");
+    }
 }

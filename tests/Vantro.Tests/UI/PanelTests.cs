@@ -85,6 +85,28 @@ public class PanelTests
     }
 
     [Fact]
+    public void A_hide_that_ends_after_the_panel_was_shown_again_leaves_it_open()
+    {
+        var (_, panels) = Ui((typeof(FadePanel), [("Show", 0.2f), ("Hide", 0.5f)]));
+        var fade = panels[typeof(FadePanel)];
+        fade.Show();
+        var staleCalledBack = false;
+        fade.HideAnimated(() => staleCalledBack = true);
+        RunRealSeconds(0.2f);
+        fade.Hide();
+        fade.ShowAnimated();
+        RunRealSeconds(0.5f);
+        Assert.True(fade.IsOpened);
+        Assert.False(staleCalledBack);
+
+        var hidden = false;
+        fade.HideAnimated(() => hidden = true);
+        RunRealSeconds(0.6f);
+        Assert.False(fade.IsOpened);
+        Assert.True(hidden);
+    }
+
+    [Fact]
     public void A_zero_duration_hide_sets_its_triggers_but_never_closes()
     {
         var (_, panels) = Ui((typeof(LosePanel), [("Hide", 0f)]));

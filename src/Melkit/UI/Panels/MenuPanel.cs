@@ -19,6 +19,7 @@ public class MenuPanel : Behaviour
 
     [NonSerialized] public Animator[] animators = [];
     private Action? _onPlayed;
+    private int _timesShown;
 
     public bool IsOpened => gameObject.activeSelf;
 
@@ -28,7 +29,11 @@ public class MenuPanel : Behaviour
         gameObject.SetActive(false);
     }
 
-    public virtual void Show() => gameObject.SetActive(true);
+    public virtual void Show()
+    {
+        _timesShown++;
+        gameObject.SetActive(true);
+    }
 
     /// <summary>Closes at once, first putting every animated property back to its rest pose.</summary>
     public virtual void Hide()
@@ -77,13 +82,16 @@ public class MenuPanel : Behaviour
 
     /// <summary>
     /// Plays the "Hide" event and closes when it completes; without a timed event, closes at once.
-    /// A closed panel returns −1 and its callback does not run.
+    /// A closed panel returns −1 and its callback does not run; nor does a hide that ends after the panel
+    /// was shown again, which leaves the panel open.
     /// </summary>
     public virtual float HideAnimated(Action? onPlayed = null)
     {
         if (!IsOpened) return -1f;
+        var shown = _timesShown;
         void Finish()
         {
+            if (shown != _timesShown) return;
             Hide();
             onPlayed?.Invoke();
         }

@@ -1,0 +1,114 @@
+using System.Collections;
+using Engine;
+using Engine.Logging;
+using Melkit;
+using Vantro.Levels;
+using Vantro.Levels.Storage;
+using Vantro.Tools;
+
+namespace Vantro;
+
+/// <summary>The game's loading of levels: tearing the old one down, building the next, and getting over a level that cannot be built.</summary>
+public sealed partial class Game
+{
+    public void LoadNextLevel()
+    {
+        _save.IncreaseLevel();
+        _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart: false));
+    }
+
+    private IEnumerator LoadNewLevel(bool isRestart)
+    {
+        Reset();
+        yield return null;
+
+        var config = ChooseLevelConfig(isRestart);
+        if (config is null || !TryBuild(config, isRestart))
+        {
+            RecoverFromFailedBuild(config);
+            yield break;
+        }
+        Utils.levelDelayedCallsPack = new CancellableMethodsPack(CurrentLevel!);
+
+        Character!.Init();
+        CurrentLevel!.Init();
+        _materialsChanger.SetupMaterials(isRestart);
+        LevelLoaded.Raise();
+
+        _ui.Show<Melkit.UI.Panels.GameplayPanel>();
+        _ui.SetCurrentLevel(_save.Level + 1);
+        _ui.InitLevelProgress();
+        _tutorial.OnLevelLoaded(LevelsStorage.Instance!.IsFirstLevel(config));
+
+        _loadNewLevelRoutine = null;
+        State = GameState.WaitingForStart;
+        ReportLevelStart();
+    }
+
+    private bool TryBuild(LevelConfig config, bool isRestart)
+    {
+        _previousLevelConfig = config;
+        try
+        {
+            Character = _characterFactory.Create(_gameTemplates.Character!);
+            CurrentLevel = _levelFactory.Create(config, transform, isRestart);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Level {_save.Level + 1} ({config.name}) could not be built: {e.Message}", this);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A level that could not be built leaves nothing behind, and the player is offered a restart, which
+    /// builds the level afresh from the catalogue (a random level draws another).
+    /// </summary>
+    private void RecoverFromFailedBuild(LevelConfig? config)
+    {
+        if (config is null) Log.Error($"There is no level configuration for level {_save.Level + 1}", this);
+        foreach (var orphan in gameObject.GetComponentsInChildren<Level>(includeInactive: true))
+        {
+            Utils.BeforeDestroyBaseBehaviourWithChildren(orphan);
+            orphan.gameObject.Destroy();
+        }
+        Reset();
+        _previousLevelConfig = null;
+        _loadNewLevelRoutine = null;
+        State = GameState.ShowingFailResult;
+        _ui.Show<Melkit.UI.Panels.LosePanel>();
+    }
+
+    private LevelConfig? ChooseLevelConfig(bool isRestart)
+    {
+        if (isRestart && _previousLevelConfig is not null) return _previousLevelConfig;
+        if (_config.IsTesting && _config.TestLevel is not null) return _config.TestLevel;
+        return LevelsStorage.Instance!.GetLevelConfig(_save.Level);
+    }
+
+    public override void Reset()
+    {
+        State = GameState.Reset;
+        LevelReset.Raise();
+        if (Character.Exists())
+        {
+            Utils.BeforeDestroyBaseBehaviourWithChildren(Character);
+            Character.gameObject.Destroy();
+        }
+        Character = null;
+        if (CurrentLevel.Exists()) TearDown(CurrentLevel);
+        CurrentLevel = null;
+        // What was bound for the old level goes with it; the next load opens a scope of its own.
+        _levelScope.Close();
+    }
+
+    private static void TearDown(Level level)
+    {
+        Utils.CancelLevelDelayedCalls();
+        Utils.levelDelayedCallsPack = null;
+        level.transform.position = TornDownLevelPosition;
+        Utils.BeforeDestroyBaseBehaviourWithChildren(level);
+        level.gameObject.Destroy();
+    }
+}
