@@ -121,7 +121,7 @@ public sealed class KeyValueStore
     private void SetAside(string problem)
     {
         var backup = $"{FilePath}{CorruptSuffix}{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
-        var kept = _values.Count == 0 ? "started empty" : $"kept the {_values.Count} readable {(_values.Count == 1 ? "key" : "keys")}";
+        var kept = _values.Count == 0 ? "started empty" : $"kept {_values.Count} readable {(_values.Count == 1 ? "key" : "keys")}";
         try
         {
             File.Copy(FilePath!, backup, overwrite: true);

@@ -9,10 +9,23 @@ namespace Vantro.Desktop.Startup;
 /// </summary>
 public sealed class ShutdownSignals : IDisposable
 {
-    private readonly PosixSignalRegistration[] _registrations;
+    private readonly List<PosixSignalRegistration> _registrations = [];
     private int _received;
 
-    public ShutdownSignals() => _registrations = [Register(PosixSignal.SIGTERM), Register(PosixSignal.SIGINT)];
+    public ShutdownSignals()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            try
+            {
+                _registrations.Add(Register(signal));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // A platform without this signal keeps its own handling of it.
+            }
+        }
+    }
 
     public bool StopRequested => Volatile.Read(ref _received) != 0;
 
