@@ -16,8 +16,6 @@ if (options.ShowHelp)
 }
 
 using var logs = ProgramLog.Open(options.DataDirectory);
-// The game's sounds are made from their recipes while the window opens.
-if (!options.Benchmark) Vantro.Content.Audio.GameSounds.Prepare();
 try
 {
     // The one place that decides what the window shows.

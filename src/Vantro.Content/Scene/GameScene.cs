@@ -8,7 +8,6 @@ using Vantro.Characters;
 using Vantro.Audio;
 using Vantro.Configs;
 using Vantro.Content.Art;
-using Vantro.Content.Audio;
 using Vantro.Content.Building;
 using Vantro.Content.Combat;
 using Vantro.Content.Characters;
@@ -34,7 +33,7 @@ public static class GameScene
 {
     public sealed record Composition(GameObject Root, Game Game, SceneContext Context);
 
-    public static Composition Build(Transform templatesRoot, GameSettings settings)
+    public static Composition Build(Transform templatesRoot, GameSettings settings, Task<SoundSet> sounds)
     {
         var root = new GameObject("Game Scene");
         root.SetActive(false);
@@ -63,7 +62,7 @@ public static class GameScene
         FightCheck.FixedPatternsExist(templatesRoot, ShootingPatternShapes.All.Count);
 
         var cues = Building.Build.Object<SoundCues>("Sound Cues", at);
-        cues.Sounds = GameSounds.Shared;
+        cues.Arriving = sounds;
         cues.Stride = Building.Build.Object<RunningStride>("Running Stride", at);
 
         var installerObject = Building.Build.Object("Installer", at);
