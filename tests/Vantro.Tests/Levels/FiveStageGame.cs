@@ -19,9 +19,10 @@ public sealed class RecordingHaptics : IHaptics
 public sealed class FiveStageGame : IDisposable
 {
     /// <param name="fight">The enemies stage A sets against the player behind its slow-motion zone; none when null.</param>
-    public FiveStageGame(Action<FiveStageGame>? beforeStart = null, Fight? fight = null)
+    /// <param name="tune">Changes the game's tuning before it starts.</param>
+    public FiveStageGame(Action<FiveStageGame>? beforeStart = null, Fight? fight = null, Action<Vantro.Configs.GameConfig>? tune = null)
     {
-        Session = new GameSession();
+        Session = new GameSession(tune: tune);
         var stages = new StageFixtures();
         Templates =
         [
@@ -47,8 +48,7 @@ public sealed class FiveStageGame : IDisposable
     /// <summary>Starts play with the camera held still, so only the test reaches finish markers.</summary>
     public void StartPlayingInPlace()
     {
-        Session.Host.Tap(Session.Host.ScreenCentre);
-        Session.StepUntil(() => Session.Game.State == GameState.Playing);
+        Session.StartLevel();
         Resolve<PathTracker>().Stop();
     }
 

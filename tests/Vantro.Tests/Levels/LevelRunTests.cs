@@ -11,10 +11,8 @@ public class LevelRunTests
     [Fact]
     public void A_tap_runs_the_level_through_every_stage_to_the_win_and_continue_builds_the_next_level()
     {
-        using var session = new GameSession();
         using var log = Log.Capture();
-        GameConfig.Instance!.IsStartFromLevel = true;
-        GameConfig.Instance.StartFromLevelNum = 1;
+        using var session = new GameSession(tune: config => (config.IsStartFromLevel, config.StartFromLevelNum) = (true, 1));
         var started = new List<Stage>();
         var cleared = new List<Stage>();
         Game.StageStarted.Add(started.Add);
@@ -26,10 +24,8 @@ public class LevelRunTests
         Assert.True(stages.Count >= 3, $"the level has {stages.Count} stages");
         Assert.Equal([stages[0]], started);
 
-        session.Host.Tap(session.Host.ScreenCentre);
-        new ScriptedPlayer(session).PlayUntil(() => session.Game.IsShowingResult);
+        session.StartLevel().RunToWin();
 
-        Assert.Equal(GameState.ShowingWinResult, session.Game.State);
         Assert.Equal(stages, started);
         Assert.Equal(stages, cleared);
         Assert.Same(stages[^1], level.CurrentStage);
@@ -51,15 +47,12 @@ public class LevelRunTests
     [InlineData(4)]
     public void A_player_who_sees_only_the_screen_wins_every_predefined_level_without_errors(int levelNumber)
     {
-        using var session = new GameSession();
         using var log = Log.Capture();
-        GameConfig.Instance!.IsStartFromLevel = true;
-        GameConfig.Instance.StartFromLevelNum = levelNumber;
-        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+        using var session = new GameSession(tune: config => (config.IsStartFromLevel, config.StartFromLevelNum) = (true, levelNumber));
+        session.StartLevel();
         var enemies = session.Game.CurrentLevel!.GetComponentsInChildren<Vantro.Enemies.ShootingEnemy>(includeInactive: true);
         Assert.NotEmpty(enemies);
 
-        session.Host.Tap(session.Host.ScreenCentre);
         var player = new ScriptedPlayer(session);
         player.PlayUntil(() => session.Game.IsShowingResult);
 

@@ -113,7 +113,7 @@ public class LevelRuntimeTests
         var changes = new List<BattleState>();
         Battle.OnStateChanged.Add(changes.Add);
 
-        game.Session.Host.Tap(game.Session.Host.ScreenCentre);
+        game.Session.StartLevel();
         game.Session.StepUntil(() => battle.State == BattleState.Attack);
         game.RunRealSeconds(0.5f);
 

@@ -39,9 +39,8 @@ public class SettingsAppliedTests
     [InlineData(false)]
     public void Without_camera_roll_the_view_stays_level_towards_a_group_off_to_the_side_and_still_falls_at_death(bool roll)
     {
-        using var game = new FiveStageGame();
+        using var game = new FiveStageGame(tune: config => config.CameraEnemiesTargetDutch = 10);
         game.Session.Host.Settings.CameraRollInTurns = roll;
-        Vantro.Configs.GameConfig.Instance!.CameraEnemiesTargetDutch = 10;
         var tracker = game.Resolve<PathTracker>();
         game.StartPlayingInPlace();
         game.Resolve<GameCameras>().MainCamera!.transform.SetPositionAndRotation(Vec3.Zero, Quat.Identity);

@@ -58,9 +58,8 @@ public class LevelCatalogueTests
     [Fact]
     public void Without_placement_offsets_each_stage_of_every_level_starts_where_the_one_before_ends()
     {
-        using var session = new GameSession();
+        using var session = new GameSession(tune: config => config.StagesPlacement = new GameConfig.StagesPlacementConfig());
         session.StepUntil(() => session.Game.CurrentLevel is not null);
-        GameConfig.Instance!.StagesPlacement = new GameConfig.StagesPlacementConfig();
         var builder = session.Host.Scene.FindFirst<LevelBuilder>()!;
         var level = session.Game.CurrentLevel!;
 
