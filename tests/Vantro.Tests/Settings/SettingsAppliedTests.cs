@@ -39,13 +39,12 @@ public class SettingsAppliedTests
     [InlineData(false)]
     public void Without_camera_roll_the_view_stays_level_towards_a_group_off_to_the_side_and_still_falls_at_death(bool roll)
     {
-        using var game = new FiveStageGame(tune: config => config.CameraEnemiesTargetDutch = 10);
+        // An enemy who holds his fire keeps the attack on.
+        using var game = new FiveStageGame(tune: config => (config.CameraEnemiesTargetDutch, config.ShootingEnemiesStartShootingDelay) = (10, 100f));
         game.Session.Host.Settings.CameraRollInTurns = roll;
         var tracker = game.Resolve<PathTracker>();
         game.StartPlayingInPlace();
         game.Resolve<GameCameras>().MainCamera!.transform.SetPositionAndRotation(Vec3.Zero, Quat.Identity);
-        // An enemy who holds his fire keeps the attack on.
-        Vantro.Configs.GameConfig.Instance.ShootingEnemiesStartShootingDelay = 100f;
         var group = new GameObject("Group").AddComponent<EnemiesGroup>();
         EnemyTemplate.Build(group.transform, "Enemy", new Vec3(8f, 0f, 10f), 0f, EnemyLook.Navy);
         game.Session.Host.Container.InjectGameObject(group.gameObject);
