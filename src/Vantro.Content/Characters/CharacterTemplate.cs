@@ -18,8 +18,6 @@ namespace Vantro.Content.Characters;
 /// </summary>
 public static class CharacterTemplate
 {
-    public const string PhysicsColliderTag = "CharacterPhysicsCollider";
-
     /// <summary>Width, height and depth of the hit volume in front of the lens.</summary>
     public static readonly Vec3 HitVolumeSize = new(5f, 4f, 2.5f);
 
@@ -34,7 +32,7 @@ public static class CharacterTemplate
         character.HitCollider = hitVolume.gameObject.AddComponent<CharacterHitCollider>();
 
         var body = Building.Build.Object("Body", character.transform, new Vec3(0f, -0.8f, 0f));
-        body.tag = PhysicsColliderTag;
+        body.tag = Character.PhysicsColliderTag;
         body.layer = Building.Build.LayerOf(GameLayers.Character);
         var capsule = body.AddComponent<CapsuleCollider>();
         capsule.radius = 0.35f;

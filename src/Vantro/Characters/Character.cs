@@ -22,6 +22,9 @@ public enum CharacterState
 /// </summary>
 public sealed class Character : BaseSceneObject
 {
+    /// <summary>The tag of the character's solid body; loose pieces burst when it runs into them.</summary>
+    public const string PhysicsColliderTag = "CharacterPhysicsCollider";
+
     /// <summary>An enemy bullet reached the player.</summary>
     public static readonly GameEvent<Character> OnDied = new();
 
