@@ -41,9 +41,9 @@ public static class HandsAnimations
     // a strike turns the face through the bullet, square to the view at the contact, and on to the left.
     private static readonly Pose Rest = new(new Vec3(-0.02f, 0.07f, 0f), new Vec3(-34f, -12f, 10f), Vec3.Zero, false);
     private static readonly Pose RunHigh = new(new Vec3(-0.035f, 0.1f, 0.03f), new Vec3(-46f, -14f, 14f), Vec3.Zero, false);
-    private static readonly Pose Lowered = new(new Vec3(0.03f, -0.16f, -0.05f), new Vec3(40f, -10f, 0f), new Vec3(0f, 65f, 0f), true);
-    private static readonly Pose Ready = new(new Vec3(-0.01f, 0.05f, 0.02f), new Vec3(-12f, -10f, 18f), new Vec3(0f, 65f, 0f), true);
-    private static readonly Pose WindUp = Ready with { Wrist = Ready.Wrist + new Vec3(0.015f, -0.005f, -0.02f), PanEuler = new Vec3(0f, 85f, 0f) };
+    private static readonly Pose Lowered = new(new Vec3(0.03f, -0.16f, -0.05f), new Vec3(40f, -10f, 0f), new Vec3(0f, 72f, 0f), true);
+    private static readonly Pose Ready = new(new Vec3(0.03f, -0.04f, 0.02f), new Vec3(-14f, -10f, 12f), new Vec3(0f, 72f, 0f), true);
+    private static readonly Pose WindUp = Ready with { Wrist = Ready.Wrist + new Vec3(0.015f, -0.005f, -0.02f), PanEuler = new Vec3(0f, 88f, 0f) };
     private static readonly Pose Contact = Ready with { PanEuler = Vec3.Zero };
     private static readonly Pose FollowThrough = Ready with { Wrist = Ready.Wrist + new Vec3(-0.02f, 0.01f, 0.03f), PanEuler = new Vec3(0f, -40f, 0f) };
     private static readonly Pose Brace = new(new Vec3(-0.1f, 0.15f, 0.03f), new Vec3(-60f, -28f, 26f), Vec3.Zero, false);

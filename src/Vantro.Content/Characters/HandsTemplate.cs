@@ -119,10 +119,10 @@ public static class HandsTemplate
     {
         var fx = B.Object<PanStrikeFx>("Strike Fx", hands);
         var flash = B.Object("Strike Flash", hands).transform;
-        Part(flash, "Star", Star.Value, new Material("StrikeStar", Color.FromHex("#fff3c4")) { lit = false, renderMode = RenderMode.Transparent },
-            Vec3.Zero, Vec3.One * 0.5f);
-        Part(flash, "Core", Knob.Value, new Material("StrikeCore", Color.FromHex("#ffffff").WithAlpha(0.85f)) { lit = false, renderMode = RenderMode.Transparent },
-            new Vec3(0f, 0f, -0.01f), new Vec3(0.2f, 0.2f, 0.02f));
+        Part(flash, "Star", Star.Value, new Material("StrikeStar", Color.FromHex("#ffc93a").WithAlpha(0.9f)) { lit = false, renderMode = RenderMode.Transparent },
+            Vec3.Zero, Vec3.One * 0.36f);
+        Part(flash, "Inner Star", Star.Value, new Material("StrikeInnerStar", Color.FromHex("#fff8e0")) { lit = false, renderMode = RenderMode.Transparent },
+            new Vec3(0f, 0f, -0.005f), new Vec3(0.24f, 0.24f, 1f), new Vec3(0f, 0f, 20f));
         var kick = fx.gameObject.AddComponent<ImpulseSource>();
         // Game seconds: in slow motion the kick plays five times slower, a soft shove of about a fifth of a second.
         kick.RawSignal = new FixedPositionAndRotationSignal

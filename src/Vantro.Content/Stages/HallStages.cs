@@ -134,7 +134,8 @@ public static class HallStages
     private static void Gap(StageBuilder s, float width, float from, float to, float street, float loftFloor)
     {
         var v = s.Visual;
-        B.SolidBox("Street", v, Palette.Stone, new Vec3(0f, street - 0.2f, (from + to) / 2f), new Vec3(16f, 0.4f, to - from), GameLayers.Platform);
+        // The street runs on under the loft, so whatever falls from the window lands on it.
+        B.SolidBox("Street", v, Palette.Stone, new Vec3(0f, street - 0.75f, (from + to + 6f) / 2f), new Vec3(16f, 1.5f, to - from + 6f), GameLayers.Platform);
         B.Shape("Kerb", v, PrimitiveType.Cube, Palette.Trim, new Vec3(-3.5f, street + 0.08f, (from + to) / 2f), new Vec3(0.3f, 0.16f, to - from));
         B.Shape("Kerb", v, PrimitiveType.Cube, Palette.Trim, new Vec3(3.5f, street + 0.08f, (from + to) / 2f), new Vec3(0.3f, 0.16f, to - from));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])

@@ -49,7 +49,8 @@ public static class FarDoors
     /// <summary>A leaf <paramref name="width"/> wide with a dark panel on each face and a brass handle near its free edge.</summary>
     private static void Leaf(Transform pivot, float width, float height)
     {
-        B.Shape("Leaf", pivot, PrimitiveType.Cube, Palette.DoorLeaf, new Vec3(0f, height / 2f, -width / 2f), new Vec3(LeafThickness, height, width));
+        // Solid, so what a burst throws at a closed door falls in front of it instead of into the room behind.
+        B.SolidBox("Leaf", pivot, Palette.DoorLeaf, new Vec3(0f, height / 2f, -width / 2f), new Vec3(LeafThickness, height, width));
         foreach (var face in (ReadOnlySpan<float>)[-1f, 1f])
         {
             B.Shape("Panel", pivot, PrimitiveType.Cube, Palette.WoodDark, new Vec3(face * (LeafThickness / 2f + 0.005f), height * 0.62f, -width / 2f),

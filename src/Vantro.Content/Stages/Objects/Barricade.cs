@@ -18,23 +18,28 @@ public static class Barricade
     public static ExplosiveGroup Across(Transform parent, Vec3 at, float width, float yaw = 0f)
     {
         var group = B.Object<ExplosiveGroup>("Barricade", parent, at, new Vec3(0f, yaw, 0f));
-        (group.ForceMin, group.ForceMax, group.ForceVerticalMultiplier, group.TorqueMin, group.TorqueMax) = (1700f, 2300f, 0.3f, -2f, 2f);
+        (group.ForceMin, group.ForceMax, group.ForceVerticalMultiplier, group.TorqueMin, group.TorqueMax) = (1000f, 1400f, 0.3f, -0.8f, 0.8f);
         var volume = B.Volume("Burst Volume", group.transform, new Vec3(0f, 1f, -Reach / 2f), new Vec3(width, 2f, Reach));
         volume.gameObject.layer = B.LayerOf(Vantro.Tools.GameLayers.Default);
 
         var t = group.transform;
-        foreach (var x in (ReadOnlySpan<float>)[-width / 2f + 0.12f, width / 2f - 0.12f])
-            Fragments.Piece(t, "Post", Palette.WoodDark, new Vec3(x, 1.05f, 0.05f), new Vec3(0.14f, 2.1f, 0.14f));
-        var planks = new[] { (0.45f, 4f), (0.95f, -6f), (1.45f, 3f), (1.9f, -10f) };
+        // The posts stand half a metre in from the walls, so nothing the burst throws starts against a wall.
+        var span = width / 2f - 0.5f;
+        foreach (var x in (ReadOnlySpan<float>)[-span, span])
+            Fragments.Piece(t, "Post", Palette.WoodDark, new Vec3(x, 1.05f, 0.05f), new Vec3(0.18f, 2.1f, 0.18f));
+        // Each board is nailed on as two halves that meet off the middle, so the burst throws short boards, not long beams.
+        var planks = new[] { (0.45f, 4f, 0.3f), (0.95f, -6f, -0.4f), (1.45f, 3f, 0.15f), (1.9f, -10f, -0.2f) };
         for (var i = 0; i < planks.Length; i++)
         {
-            var (y, tilt) = planks[i];
-            Fragments.Piece(t, "Plank", i % 2 == 0 ? Palette.Wood : Palette.WoodDark, new Vec3(0.05f * (i - 1.5f), y, 0f),
-                new Vec3(width - 0.1f, 0.2f, 0.05f), new Vec3(0f, 0f, tilt));
+            var (y, tilt, split) = planks[i];
+            var material = i % 2 == 0 ? Palette.Wood : Palette.WoodDark;
+            var (left, right) = (span + 0.15f + split, span + 0.15f - split);
+            Fragments.Piece(t, "Board", material, new Vec3(-span - 0.15f + left / 2f, y, 0f), new Vec3(left, 0.2f, 0.05f), new Vec3(0f, 0f, tilt));
+            Fragments.Piece(t, "Board", material, new Vec3(span + 0.15f - right / 2f, y - 0.02f, 0.01f), new Vec3(right, 0.2f, 0.05f), new Vec3(0f, 0f, tilt + 3f));
         }
-        Crate(t, new Vec3(-width / 2f + 0.6f, 0f, -0.55f), 0.8f, 8f);
-        Crate(t, new Vec3(width / 2f - 0.7f, 0f, -0.5f), 0.9f, -12f);
-        Crate(t, new Vec3(width / 2f - 0.75f, 0.9f, -0.5f), 0.6f, 20f);
+        Crate(t, new Vec3(-span + 0.35f, 0f, -0.55f), 0.7f, 8f);
+        Crate(t, new Vec3(span - 0.4f, 0f, -0.5f), 0.8f, -12f);
+        Crate(t, new Vec3(span - 0.45f, 0.8f, -0.5f), 0.55f, 20f);
         return group;
     }
 

@@ -51,19 +51,23 @@ public static class Explosives
     private static GameObject Blast(Transform barrel)
     {
         var blast = B.Object("Explosion Fx", barrel, new Vec3(0f, 0.5f, 0f));
-        Burst(blast.transform, "Flash", count: 2, lifetime: new MinMax(0.1f, 0.16f), speed: 0f, size: new MinMax(4.5f, 5.5f),
-            Gradient.Between(Color.White, Color.FromHex("#fff4c0").WithAlpha(0f)), sizeAtEnd: 1.5f);
-        Burst(blast.transform, "Fireball", count: 28, lifetime: new MinMax(0.35f, 0.7f), speed: new MinMax(1.5f, 4.5f), size: new MinMax(1.1f, 1.8f),
-            new Gradient(new GradientKey(0f, Color.FromHex("#fff3b8")), new GradientKey(0.25f, Color.FromHex("#ffb238")),
-                new GradientKey(0.6f, Color.FromHex("#e0481c")), new GradientKey(1f, Color.FromHex("#5a1a08").WithAlpha(0f))),
-            sizeAtEnd: 2.2f, kept: 0.08f, radius: 0.45f);
-        Burst(blast.transform, "Sparks", count: 46, lifetime: new MinMax(0.45f, 1f), speed: new MinMax(6f, 13f), size: new MinMax(0.07f, 0.14f),
-            Gradient.Between(Color.FromHex("#ffe08a"), Color.FromHex("#ff7a2a").WithAlpha(0f)), sizeAtEnd: 0.5f, kept: 0.5f, gravity: 0.9f);
-        var smoke = Burst(blast.transform, "Smoke", count: 18, lifetime: new MinMax(1.4f, 2.6f), speed: new MinMax(0.5f, 1.6f), size: new MinMax(1.2f, 2f),
-            new Gradient(new GradientKey(0f, Color.FromHex("#3b3835").WithAlpha(0f)), new GradientKey(0.15f, Color.FromHex("#4a4642").WithAlpha(0.7f)),
-                new GradientKey(1f, Color.FromHex("#8a8580").WithAlpha(0f))),
-            sizeAtEnd: 2.6f, kept: 0.3f, gravity: -0.06f, radius: 0.5f, blended: true);
-        smoke.emission.bursts = [new Burst(0.06f, 18)];
+        Burst(blast.transform, "Flash", count: 3, lifetime: new MinMax(0.1f, 0.18f), speed: 0f, size: new MinMax(5f, 6.5f),
+            Gradient.Between(Color.White, Color.FromHex("#fff4c0").WithAlpha(0f)), sizeAtEnd: 1.6f);
+        // The fireball is blended, not added, so it keeps its colour against the pale walls; a glow is added over it.
+        Burst(blast.transform, "Fireball", count: 30, lifetime: new MinMax(0.45f, 0.85f), speed: new MinMax(1.8f, 4.8f), size: new MinMax(1.3f, 2.1f),
+            new Gradient(new GradientKey(0f, Color.FromHex("#fff7c8")), new GradientKey(0.2f, Color.FromHex("#ffc233")),
+                new GradientKey(0.5f, Color.FromHex("#f25a1d")), new GradientKey(0.8f, Color.FromHex("#7a2410").WithAlpha(0.8f)),
+                new GradientKey(1f, Color.FromHex("#3a1a10").WithAlpha(0f))),
+            sizeAtEnd: 2.4f, kept: 0.08f, radius: 0.45f, blended: true);
+        Burst(blast.transform, "Glow", count: 10, lifetime: new MinMax(0.25f, 0.45f), speed: new MinMax(0.5f, 2f), size: new MinMax(1.6f, 2.4f),
+            Gradient.Between(Color.FromHex("#ffd36a"), Color.FromHex("#ff6a1a").WithAlpha(0f)), sizeAtEnd: 2f, kept: 0.1f, radius: 0.3f);
+        Burst(blast.transform, "Sparks", count: 60, lifetime: new MinMax(0.5f, 1.1f), speed: new MinMax(7f, 15f), size: new MinMax(0.08f, 0.16f),
+            Gradient.Between(Color.FromHex("#fff0a0"), Color.FromHex("#ff8a2a").WithAlpha(0f)), sizeAtEnd: 0.5f, kept: 0.45f, gravity: 0.9f);
+        var smoke = Burst(blast.transform, "Smoke", count: 22, lifetime: new MinMax(1.6f, 2.8f), speed: new MinMax(0.6f, 1.8f), size: new MinMax(1.4f, 2.2f),
+            new Gradient(new GradientKey(0f, Color.FromHex("#2e2b29").WithAlpha(0f)), new GradientKey(0.12f, Color.FromHex("#3a3633").WithAlpha(0.85f)),
+                new GradientKey(0.5f, Color.FromHex("#57524d").WithAlpha(0.6f)), new GradientKey(1f, Color.FromHex("#8a8580").WithAlpha(0f))),
+            sizeAtEnd: 2.8f, kept: 0.3f, gravity: -0.07f, radius: 0.6f, blended: true);
+        smoke.emission.bursts = [new Burst(0.08f, 22)];
         Shape(blast.transform, "Scorch", Drum.Value, Scorch, new Vec3(0f, -0.49f, 0f), new Vec3(2.2f, 0.01f, 2.2f));
 
         var debris = B.Object<ExplosionDebris>("Debris", blast.transform);

@@ -17,6 +17,12 @@ public static class Fragments
     /// <summary>The heaviest a piece gets, whatever its size: crates and posts are hollow enough to fly.</summary>
     public const float MaxMass = 6f;
 
+    /// <summary>
+    /// The thinnest a piece's collider gets, metres: a pane of glass or a board thrown onto the floor sinks into it a
+    /// little before it is pushed back, and a thinner one would be pushed out through the floor's underside.
+    /// </summary>
+    public const float MinColliderThickness = 0.1f;
+
     /// <param name="mass">Kilograms; by default the piece's volume of light wood, at most <see cref="MaxMass"/>.</param>
     public static Rigidbody Piece(Transform parent, string name, Material material, Vec3 at, Vec3 size, Vec3 euler = default, Mesh? mesh = null,
         float? mass = null)
@@ -25,7 +31,7 @@ public static class Fragments
         if (mesh is not null) renderer.mesh = mesh;
         var go = renderer.gameObject;
         go.layer = B.LayerOf(GameLayers.Fragments);
-        go.AddComponent<BoxCollider>();
+        go.AddComponent<BoxCollider>().size = new Vec3(Thickened(size.X), Thickened(size.Y), Thickened(size.Z));
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.mass = mass ?? Math.Clamp(size.X * size.Y * size.Z * Density, 0.3f, MaxMass);
@@ -33,6 +39,9 @@ public static class Fragments
         body.angularDamping = 0.6f;
         return body;
     }
+
+    /// <summary>The collider's size along one axis, in the piece's own (scaled) units.</summary>
+    private static float Thickened(float size) => MathF.Max(1f, MinColliderThickness / size);
 
     /// <summary>The character's hit volume and body pass through every fragment, and bullets on their way to the player ignore them.</summary>
     public static void Configure()
