@@ -44,10 +44,11 @@ public static class BulletTemplate
     private static Transform EnemyLook(Transform bullet)
     {
         var look = B.Object("Enemy Look", bullet).transform;
-        B.Shape("Core", look, PrimitiveType.Sphere, Glow("BulletCore", "#fff6c8", 1f), Vec3.Zero, new Vec3(0.13f, 0.13f, 0.2f));
-        B.Shape("Slug", look, PrimitiveType.Capsule, Translucent("BulletSlug", "#ff6a16", 0.8f), Vec3.Zero, new Vec3(0.2f, 0.2f, 0.2f), new Vec3(90f, 0f, 0f));
-        B.Shape("Halo", look, PrimitiveType.Sphere, Translucent("BulletHalo", "#ff7a22", 0.22f), Vec3.Zero, Vec3.One * 0.5f);
-        Trail(look, "Trail", Color.FromHex("#ffb347"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.14f, 0.12f);
+        B.Shape("Core", look, PrimitiveType.Sphere, Glow("BulletCore", "#fff8d8", 1f), Vec3.Zero, new Vec3(0.17f, 0.17f, 0.24f));
+        B.Shape("Slug", look, PrimitiveType.Capsule, Translucent("BulletSlug", "#ff4600", 0.7f), Vec3.Zero, new Vec3(0.26f, 0.2f, 0.26f), new Vec3(90f, 0f, 0f));
+        B.Shape("Glow", look, PrimitiveType.Sphere, Translucent("BulletGlow", "#ffb02e", 0.4f), Vec3.Zero, Vec3.One * 0.42f);
+        B.Shape("Halo", look, PrimitiveType.Sphere, Translucent("BulletHalo", "#ff6a10", 0.18f), Vec3.Zero, Vec3.One * 0.72f);
+        Trail(look, "Trail", Color.FromHex("#ffc060"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.18f, 0.12f);
         return look;
     }
 
