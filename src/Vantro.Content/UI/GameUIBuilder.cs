@@ -232,7 +232,8 @@ public static class GameUIBuilder
         var panel = Panel<T>(parent, typeof(T).Name);
         var dim = panel.gameObject.AddComponent<Image>();
         dim.color = new Color(0.06f, 0.08f, 0.18f, veil);
-        Label("Title", panel.transform, title, 110f, new Vec2(0.5f, 0.7f), Vec2.Zero, new Vec2(1400f, 140f));
+        // A deep shadow: the win's title stands over a pale sky as often as over a dark hall.
+        Label("Title", panel.transform, title, 110f, new Vec2(0.5f, 0.7f), Vec2.Zero, new Vec2(1400f, 140f)).shadowColor = new Color(0.04f, 0.05f, 0.14f, 0.8f);
         return panel.transform;
     }
 
