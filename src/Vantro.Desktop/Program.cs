@@ -19,7 +19,9 @@ using var logs = ProgramLog.Open(options.DataDirectory);
 try
 {
     // The one place that decides what the window shows.
-    IScenePresenter presenter = options.Benchmark ? new BenchmarkPresenter() : new GamePresenter();
+    IScenePresenter presenter = options.BenchmarkFight ? new FightBenchmarkPresenter()
+        : options.Benchmark ? new BenchmarkPresenter()
+        : new GamePresenter();
     return new DesktopApp(options, presenter).Run();
 }
 catch (Exception e)

@@ -42,10 +42,11 @@ public sealed class GameSession : IDisposable
         return this;
     }
 
-    /// <summary>Lets the camera carry the character through every stage to the win.</summary>
+    /// <summary>Plays through every stage to the win, as a player who sees the bullets on the screen and catches each with the pointer.</summary>
     public GameSession RunToWin()
     {
-        StepUntil(() => Game.State == GameState.ShowingWinResult, maxFrames: 60000);
+        new Combat.ScriptedPlayer(this).PlayUntil(() => Game.IsShowingResult, maxFrames: 60000);
+        if (Game.State != GameState.ShowingWinResult) throw new Xunit.Sdk.XunitException($"The level ended in {Game.State}, not in a win.");
         return this;
     }
 

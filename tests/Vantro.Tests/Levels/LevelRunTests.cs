@@ -1,10 +1,11 @@
 using Engine.Logging;
 using Vantro.Configs;
 using Vantro.Levels;
+using Vantro.Tests.Combat;
 
 namespace Vantro.Tests.Levels;
 
-/// <summary>The real game played through: the camera carries the character's hit volume through every stage's finish.</summary>
+/// <summary>The real game played through by a player who sees the screen and uses the pointer: every stage, every fight, to the win.</summary>
 public class LevelRunTests
 {
     [Fact]
@@ -44,11 +45,20 @@ public class LevelRunTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Every_predefined_level_plays_through_to_the_win_without_errors(int levelNumber)
+    public void A_player_who_sees_only_the_screen_wins_every_predefined_level_without_errors(int levelNumber)
     {
         using var log = Log.Capture();
         using var session = new GameSession(tune: config => (config.IsStartFromLevel, config.StartFromLevelNum) = (true, levelNumber));
-        session.StartLevel().RunToWin();
+        session.StartLevel();
+        var enemies = session.Game.CurrentLevel!.GetComponentsInChildren<Vantro.Enemies.ShootingEnemy>(includeInactive: true);
+        Assert.NotEmpty(enemies);
+
+        var player = new ScriptedPlayer(session);
+        player.PlayUntil(() => session.Game.IsShowingResult);
+
+        Assert.Equal(GameState.ShowingWinResult, session.Game.State);
+        Assert.All(enemies, enemy => Assert.Equal(Vantro.Enemies.EnemyState.Dead, enemy.State));
+        Assert.True(player.Caught >= enemies.Count, $"{player.Caught} bullets caught for {enemies.Count} enemies");
         Assert.Empty(log.OfLevel(LogLevel.Error));
     }
 }

@@ -5,6 +5,7 @@ using Melkit;
 using Vantro.Configs;
 using Vantro.Content.Art;
 using Vantro.Content.Stages;
+using Vantro.Enemies;
 using Vantro.Levels;
 using Vantro.Levels.Storage;
 using Vantro.Tools;
@@ -84,11 +85,11 @@ public class LevelCatalogueTests
         }
         var path = new GameObject("Stitched Path").AddComponent<SmoothPath>();
         path.SetWaypoints(waypoints.ToArray());
-        // Everything drawn, walls, trims, doors and props alike, except the floors the run passes over and the glass
-        // of the window the run breaks through.
+        // Everything drawn, walls, trims, doors and props alike, except the floors the run passes over, the glass
+        // of the window the run breaks through, and the enemies, who lie on the floor before the run reaches them.
         var platform = Layers.NameToLayer(GameLayers.Platform);
         var solids = stages.SelectMany(StageGeometry.Renderers)
-            .Where(r => r.gameObject.layer != platform && r.sharedMaterial != Palette.Glass)
+            .Where(r => r.gameObject.layer != platform && r.sharedMaterial != Palette.Glass && r.GetComponentInParent<EnemiesGroup>() is null)
             .Select(r => r.bounds).ToList();
 
         const float cameraClearance = 0.4f;
