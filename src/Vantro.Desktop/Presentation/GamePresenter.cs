@@ -16,6 +16,7 @@ public sealed class GamePresenter : IScenePresenter
             context.Input,
             options.Analytics,
             DeveloperHotKeys: options.Developer,
+            Settings: context.Settings,
             Sounds: GameSounds.Prepare()));
         if (options.Fullscreen) shell.Settings.Fullscreen = true;
         return new PresentedScene(shell.Host.Scene, shell.Host.Loop, shell) { Shell = shell };

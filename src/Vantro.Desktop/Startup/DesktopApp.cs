@@ -32,7 +32,9 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     public int Run()
     {
         using var signals = new ShutdownSignals();
-        var preparation = ScenePreparation.Start(presenter, new PresenterContext(options, _input));
+        // Read once: the window's anti-aliasing comes from it, and the game keeps and writes the same settings.
+        var settingsFile = SettingsFile.Open(options.DataDirectory);
+        var preparation = ScenePreparation.Start(presenter, new PresenterContext(options, _input, settingsFile));
         var fontFiles = Task.Run(() => FontFiles.Find(options.DataDirectory));
         if (WindowProblem(out var windowLibrary) is { } problem)
         {
@@ -42,7 +44,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(SettingsFile.Open(options.DataDirectory).Settings));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(settingsFile.Settings));
         RaylibFileWrites.Refuse();
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
