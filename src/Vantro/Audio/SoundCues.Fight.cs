@@ -90,8 +90,10 @@ public sealed partial class SoundCues
     }
 
     /// <summary>The pan meets the bullet: its whizz stops and the pan rings.</summary>
-    private void OnReflected(Bullet bullet)
+    private void OnReflected(Bullet? bullet)
     {
+        // A signal raised without its bullet (a test of the scores does so) has nowhere to be heard.
+        if (bullet is null) return;
         StopWhizz(bullet, 0.02f);
         if (Sounds is not null) Mixer.PlayOneShotAt(Sounds.PanClang, bullet.Position, ClangVolume, gameObject.scene.Random.Range(0.97f, 1.03f));
     }
