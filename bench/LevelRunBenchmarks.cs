@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Vantro;
-using Vantro.Configs;
 using Vantro.Content;
 
 namespace Bench;
@@ -20,11 +19,8 @@ public class LevelRunBenchmarks
     public void Setup()
     {
         _dataDirectory = Directory.CreateTempSubdirectory("vantro-bench-").FullName;
-        _host = GameHost.Launch(new GameHostOptions(_dataDirectory, Seed: 3, Analytics: false));
-        var config = GameConfig.Instance!;
-        config.IsStartFromLevel = true;
-        config.StartFromLevelNum = 1;
-        config.RunningSpeed = 0.001f;
+        _host = GameHost.Launch(new GameHostOptions(_dataDirectory, Seed: 3, Analytics: false,
+            Tune: config => (config.IsStartFromLevel, config.StartFromLevelNum, config.RunningSpeed) = (true, 1, 0.001f)));
         while (_host.Game.State != GameState.WaitingForStart) _host.Step();
         _host.Tap(_host.ScreenCentre);
         while (_host.Game.State != GameState.Playing) _host.Step();

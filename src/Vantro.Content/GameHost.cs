@@ -4,7 +4,9 @@ using Engine.Injection;
 using Engine.Services;
 using Engine.Storage;
 using Melkit;
+using Vantro.Audio;
 using Vantro.Configs;
+using Vantro.Content.Audio;
 using Vantro.Content.Scene;
 using Vantro.Content.Stages;
 using Vantro.Levels.Storage;
@@ -22,6 +24,7 @@ namespace Vantro.Content;
 /// <param name="ContentDirectory">The game's data files; the folder beside the program when none is given.</param>
 /// <param name="DeveloperHotKeys">Whether R, W and L restart, win and skip levels.</param>
 /// <param name="Tune">Changes this game's tuning after it is read from the data files and before the game starts.</param>
+/// <param name="Sounds">The game's sounds on their way (the program makes them while the game starts); made at once when none is given.</param>
 public sealed record GameHostOptions(
     string DataDirectory,
     int Seed = 0,
@@ -29,7 +32,8 @@ public sealed record GameHostOptions(
     bool Analytics = true,
     string? ContentDirectory = null,
     bool DeveloperHotKeys = false,
-    Action<GameConfig>? Tune = null);
+    Action<GameConfig>? Tune = null,
+    Task<SoundSet>? Sounds = null);
 
 /// <summary>
 /// One running game: the real scene built from the real content and data files, stepped frame by frame.
@@ -66,7 +70,7 @@ public sealed class GameHost : IDisposable
             library.LoadEverything();
             if (options.Tune is { } tune) tune(GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."));
 
-            var composition = GameScene.Build(templatesRoot.transform, Settings);
+            var composition = GameScene.Build(templatesRoot.transform, Settings, options.Sounds ?? Task.FromResult(GameSounds.Shared));
             composition.Context.Install();
             Container = composition.Context.Container;
             Game = composition.Game;

@@ -16,12 +16,12 @@ if (options.ShowHelp)
 }
 
 using var logs = ProgramLog.Open(options.DataDirectory);
-// The game's sounds are made from their recipes while the window opens.
-if (!options.Benchmark) Vantro.Content.Audio.GameSounds.Prepare();
 try
 {
     // The one place that decides what the window shows.
-    IScenePresenter presenter = options.Benchmark ? new BenchmarkPresenter() : new GamePresenter();
+    IScenePresenter presenter = options.BenchmarkFight ? new FightBenchmarkPresenter()
+        : options.Benchmark ? new BenchmarkPresenter()
+        : new GamePresenter();
     return new DesktopApp(options, presenter).Run();
 }
 catch (Exception e)

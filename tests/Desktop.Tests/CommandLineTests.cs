@@ -1,33 +1,64 @@
+using Vantro.Desktop.Startup;
+
 namespace Desktop.Tests;
 
 public class CommandLineTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     [Theory]
-    [InlineData("--bogus")]
-    [InlineData("--size", "0x720")]
-    [InlineData("--frames", "ten")]
-    [InlineData("--screenshot", "a.png")]
-    [InlineData("--data-dir", "")]
-    [InlineData("--frames", "5", "--screenshot", "")]
-    [InlineData("--frames", "5", "--screenshot", "shot.jpg")]
-    public void A_bad_command_line_prints_one_line_and_the_usage_and_exits_with_2(params string[] args)
+    [InlineData("unknown option --bogus", "--bogus")]
+    [InlineData("--size wants WIDTHxHEIGHT", "--size", "0x720")]
+    [InlineData("--size wants WIDTHxHEIGHT", "--size", "1280x720x3")]
+    [InlineData("--frames wants a whole number of 1 or more", "--frames", "ten")]
+    [InlineData("--frames wants a whole number of 1 or more", "--frames", "0")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--seed needs a value", "--seed", "--dev")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
+    [InlineData("--data-dir wants a path, got an empty one", "--data-dir", "")]
+    [InlineData("--screenshot wants a path, got an empty one", "--frames", "5", "--screenshot", "")]
+    [InlineData("--screenshot writes a PNG", "--frames", "5", "--screenshot", "shot.jpg")]
+    public void A_bad_command_line_is_refused_with_one_line_saying_why(string why, params string[] args)
     {
-        using var run = ProgramRun.Start(null, args);
-        Assert.Equal(2, run.WaitForExit(Patience));
-        var lines = run.Output.Split('\n');
-        Assert.StartsWith("vantro: ", lines[0]);
-        Assert.StartsWith("Usage: vantro", lines[1]);
-        Assert.DoesNotContain("   at ", run.Output);
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(options);
+        Assert.StartsWith(why, error);
+        Assert.DoesNotContain('\n', error!);
     }
 
     [Fact]
-    public void Help_lists_every_option()
+    public void Every_option_is_read_into_the_setting_it_names()
     {
-        using var run = ProgramRun.Start(null, "--help");
-        Assert.Equal(0, run.WaitForExit(Patience));
-        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--no-analytics", "--seed", "--frames", "--screenshot", "--dev", "--bench" })
-            Assert.Contains(option, run.Output);
+        var (options, error) = CommandLine.Parse(
+            ["--size", "800X600", "--fullscreen", "--data-dir", "saves", "--no-analytics", "--seed", "-7", "--frames", "30", "--screenshot", "last.PNG", "--dev", "--bench"]);
+        Assert.Null(error);
+        Assert.Equal((800, 600, true, false, -7, 30, true, true),
+            (options!.Width, options.Height, options.Fullscreen, options.Analytics, options.Seed, options.Frames, options.Developer, options.Benchmark));
+        Assert.Equal(Path.GetFullPath("saves"), options.DataDirectory);
+        Assert.Equal(Path.GetFullPath("last.PNG"), options.ScreenshotPath);
+
+        var plain = CommandLine.Parse([]).Options!;
+        Assert.Equal((1280, 720, false, true, null, null), (plain.Width, plain.Height, plain.Fullscreen, plain.Analytics, plain.Seed, plain.Frames));
+        Assert.True(CommandLine.Parse(["-h"]).Options!.ShowHelp);
+    }
+
+    [Fact]
+    public void The_usage_names_every_option()
+    {
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--no-analytics", "--seed", "--frames", "--screenshot", "--dev", "--bench", "--help" })
+            Assert.Contains(option, CommandLine.Usage);
+    }
+
+    [Fact]
+    public void The_program_prints_the_reason_and_the_usage_and_exits_with_2_or_0_for_help()
+    {
+        using (var refused = ProgramRun.Start(null, "--bogus"))
+        {
+            Assert.Equal(2, refused.WaitForExit(TimeSpan.FromSeconds(60)));
+            var lines = refused.Output.Split('\n');
+            Assert.Equal("vantro: unknown option --bogus", lines[0]);
+            Assert.StartsWith("Usage: vantro", lines[1]);
+        }
+        using var help = ProgramRun.Start(null, "--help");
+        Assert.Equal(0, help.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.StartsWith("Usage: vantro", help.Output);
     }
 }

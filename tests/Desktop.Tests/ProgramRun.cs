@@ -29,13 +29,16 @@ public sealed class ProgramRun : IDisposable
         }
     }
 
+    private static string ProgramPath => Path.Combine(RepositoryRoot, "src", "Vantro.Desktop", "bin", Configuration, "net10.0", "Vantro.Desktop.dll");
+
     /// <summary>The configuration these tests were built in; the program was built alongside in the same one.</summary>
     private static string Configuration =>
         typeof(ProgramRun).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Release";
 
     /// <summary>
-    /// <c>dotnet run --project src/Vantro.Desktop -c {config} --no-build -- args</c>; the build already
-    /// happened as this project's dependency. <paramref name="display"/> null removes every display variable.
+    /// The built program (<c>dotnet Vantro.Desktop.dll args</c>, what <c>dotnet run</c> starts, without its second
+    /// of project evaluation); the build already happened as this project's dependency. <paramref name="display"/>
+    /// null removes every display variable.
     /// </summary>
     public static ProgramRun Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
 
@@ -49,7 +52,7 @@ public sealed class ProgramRun : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = RepositoryRoot,
         };
-        foreach (var a in new[] { "run", "--project", Path.Combine("src", "Vantro.Desktop"), "-c", Configuration, "--no-build", "--" }) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(ProgramPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DOTNET_NOLOGO"] = "1";
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -65,7 +68,7 @@ public sealed class ProgramRun : IDisposable
     /// </summary>
     public static ProgramRun StartExec(string display, string prelude, params string[] args)
     {
-        var program = Path.Combine(RepositoryRoot, "src", "Vantro.Desktop", "bin", Configuration, "net10.0", "Vantro.Desktop.dll");
+        var program = ProgramPath;
         var info = new ProcessStartInfo("bash")
         {
             UseShellExecute = false,
@@ -83,6 +86,13 @@ public sealed class ProgramRun : IDisposable
 
     /// <summary>The process id: the program's own for <see cref="StartExec"/>, the launcher's for <see cref="Start(string?, string[])"/>.</summary>
     public int ProcessId => _process.Id;
+
+    /// <summary>Asks the program to close, as a session ending does (SIGTERM); it finishes its frame and exits with 0.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start("kill", ["-TERM", ProcessId.ToString()]) ?? throw new InvalidOperationException("kill did not start");
+        kill.WaitForExit();
+    }
 
     public string Output
     {

@@ -29,10 +29,8 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     [InlineData(0)]
     public void Clicks_and_key_taps_start_the_level_and_reach_the_continue_button_however_short(int holdMilliseconds)
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "900", "--dev", "--data-dir", _dataDir);
-        Assert.True(run.WaitForOutput("[Info] Window 1280×720", Patience), run.Output);
-        var window = XInput.FindWindow(display.Name);
-        Thread.Sleep(1000);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--dev", "--data-dir", _dataDir);
+        var window = StartAndWaitForTheLevel(run);
 
         // A click anywhere starts the level; the developer key W then wins it and shows the win panel.
         Click(window, 640, 360, holdMilliseconds);
@@ -46,6 +44,8 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         var progress = Path.Combine(_dataDir, "progress.json");
         var saved = SpinWait.SpinUntil(() => SavedRecord(progress) == "{\"_level\":1,\"_allLevelsCleared\":false}", TimeSpan.FromSeconds(20));
         Assert.True(saved, run.Output);
+        // Nothing more to see once the next level is saved: the program is told to close.
+        run.Terminate();
         Assert.Equal(0, run.WaitForExit(Patience));
     }
 

@@ -9,10 +9,11 @@ public sealed class GameSession : IDisposable
     public const float Frame = 1f / 60f;
 
     /// <param name="tune">Changes this game's tuning before it starts.</param>
-    public GameSession(int seed = 1, string? dataDirectory = null, Action<GameConfig>? tune = null)
+    /// <param name="sounds">The game's sounds on their way; the program's own set, ready, when none is given.</param>
+    public GameSession(int seed = 1, string? dataDirectory = null, Action<GameConfig>? tune = null, Task<Vantro.Audio.SoundSet>? sounds = null)
     {
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("vantro-test-").FullName;
-        Host = GameHost.Launch(new GameHostOptions(DataDirectory, seed, Tune: tune));
+        Host = GameHost.Launch(new GameHostOptions(DataDirectory, seed, Tune: tune, Sounds: sounds));
     }
 
     public string DataDirectory { get; }
@@ -41,10 +42,11 @@ public sealed class GameSession : IDisposable
         return this;
     }
 
-    /// <summary>Lets the camera carry the character through every stage to the win.</summary>
+    /// <summary>Plays through every stage to the win, as a player who sees the bullets on the screen and catches each with the pointer.</summary>
     public GameSession RunToWin()
     {
-        StepUntil(() => Game.State == GameState.ShowingWinResult, maxFrames: 60000);
+        new Combat.ScriptedPlayer(this).PlayUntil(() => Game.IsShowingResult, maxFrames: 60000);
+        if (Game.State != GameState.ShowingWinResult) throw new Xunit.Sdk.XunitException($"The level ended in {Game.State}, not in a win.");
         return this;
     }
 

@@ -46,8 +46,9 @@ public sealed partial class AudioMixer
             IgnoreTimeScale = options.IgnoreTimeScale,
             Volume = options.Volume,
             Pitch = options.Pitch,
-            Spatial = options.Position.HasValue,
-            Position = options.Position ?? Vec3.Zero,
+            Spatial = options.Position.HasValue || options.Follow is not null,
+            Position = options.Follow?.position ?? options.Position ?? Vec3.Zero,
+            Follow = options.Follow,
             Rolloff = options.Rolloff ?? Rolloff.Default,
         };
         voice.StartFade(options.FadeIn);
@@ -153,6 +154,15 @@ public sealed partial class AudioMixer
                 }
                 voice.FollowSource(source);
             }
+            else if (voice.Follow is { } followed)
+            {
+                if (followed.gameObject.IsDestroyed || !followed.gameObject.activeInHierarchy)
+                {
+                    Cut(slot);
+                    continue;
+                }
+                voice.Position = followed.position;
+            }
 
             var follows = FollowsTimeScale(voice.Bus, voice.IgnoreTimeScale);
             voice.Rate = MathF.Max(0f, voice.Pitch) * (follows ? EffectsRate : 1f);
@@ -196,6 +206,7 @@ public sealed partial class AudioMixer
         public long Serial;
         public AudioClip? Clip;
         public AudioSource? Source;
+        public Transform? Follow;
         public AudioBus Bus;
         public bool Loop;
         public bool IgnoreTimeScale;

@@ -17,7 +17,10 @@ public readonly record struct Rolloff(float MinDistance, float MaxDistance)
     public static readonly Rolloff Default = new(2f, 40f);
 }
 
-/// <summary>How to play a sound: on which bus, how loud and fast, looped or not, and where in the world (null: not placed).</summary>
+/// <summary>
+/// How to play a sound: on which bus, how loud and fast, looped or not, and where in the world: at a point,
+/// or following an object (it stops when the object is switched off or destroyed); neither leaves it unplaced.
+/// </summary>
 public readonly record struct PlayOptions(
     AudioBus Bus = AudioBus.Effects,
     float Volume = 1f,
@@ -26,7 +29,8 @@ public readonly record struct PlayOptions(
     Vec3? Position = null,
     Rolloff? Rolloff = null,
     bool IgnoreTimeScale = false,
-    float FadeIn = 0f);
+    float FadeIn = 0f,
+    Transform? Follow = null);
 
 /// <summary>Receives the mixer's voices at the end of every frame: the desktop's sound device, or a test's recorder.</summary>
 public interface IAudioOutput

@@ -5,40 +5,64 @@ namespace Vantro.Content.Audio;
 
 /// <summary>
 /// Makes every sound of the game from its recipe: no sound file is read. The recipes are seeded, so each
-/// sound comes out the same on every start; they run side by side, once per program, and the finished clips,
-/// which never change, are shared by every game the program runs.
+/// sound comes out the same on every start; they run once per program, and the finished clips, which never
+/// change, are shared by every game the program runs.
 /// </summary>
 public static class GameSounds
 {
-    private static readonly Lazy<SoundSet> Made = new(Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly object Gate = new();
+    private static Task<SoundSet>? _making;
 
-    /// <summary>The program's one set of sounds, made on first use.</summary>
-    public static SoundSet Shared => Made.Value;
+    /// <summary>The program's one set of sounds, made now (every recipe on its own worker) unless it is already being made.</summary>
+    public static SoundSet Shared => Making(() => Task.FromResult(Synthesize())).Result;
 
-    /// <summary>Starts making the shared set on a worker, so it is ready (or nearly) when the first game asks.</summary>
-    public static void Prepare() => Task.Run(() => Made.Value);
+    /// <summary>
+    /// Starts making the shared set on one thread of its own, recipe after recipe, so a window opening meanwhile
+    /// keeps the processor; the task ends when the set is ready. The game takes the sounds when they arrive.
+    /// </summary>
+    public static Task<SoundSet> Prepare() => Making(() =>
+    {
+        var made = new TaskCompletionSource<SoundSet>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var worker = new Thread(() =>
+        {
+            try { made.SetResult(SynthesizeInTurn()); }
+            catch (Exception e) { made.SetException(e); }
+        }) { IsBackground = true, Name = "Sound recipes", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+        return made.Task;
+    });
+
+    private static Task<SoundSet> Making(Func<Task<SoundSet>> start)
+    {
+        lock (Gate) return _making ??= start();
+    }
 
     /// <summary>Makes a fresh set, every recipe on its own worker.</summary>
-    public static SoundSet Synthesize()
+    public static SoundSet Synthesize() => Make(new SideBySide());
+
+    /// <summary>Makes a fresh set on the calling thread alone.</summary>
+    public static SoundSet SynthesizeInTurn() => Make(new InTurn());
+
+    private static SoundSet Make(IRecipeRunner runner)
     {
-        static Task<T> Make<T>(Func<T> recipe) => Task.Run(recipe);
+        Task<T> run<T>(Func<T> recipe) => runner.Run(recipe);
         // The longest recipe, the music, goes first.
-        var music = Make(MusicLoop.Build);
-        var explosion = Make(CombatSounds.BarrelExplosion);
-        var tell = Make(CombatSounds.EnemyTell);
-        var shot = Make(CombatSounds.EnemyShot);
-        var whizz = Make(CombatSounds.BulletWhizz);
-        var clang = Make(CombatSounds.PanClang);
-        var hit = Make(CombatSounds.EnemyHit);
-        var thud = Make(CombatSounds.RagdollThud);
-        var slowmoIn = Make(WorldSounds.SlowmoIn);
-        var slowmoOut = Make(WorldSounds.SlowmoOut);
-        var glass = Make(WorldSounds.GlassBreak);
-        var door = Make(WorldSounds.Door);
-        var footsteps = Make(WorldSounds.Footsteps);
-        var win = Make(InterfaceSounds.WinSting);
-        var lose = Make(InterfaceSounds.LoseSting);
-        var click = Make(InterfaceSounds.ButtonClick);
+        var music = run(() => MusicLoop.Build(runner.SideBySide));
+        var explosion = run(CombatSounds.BarrelExplosion);
+        var tell = run(CombatSounds.EnemyTell);
+        var shot = run(CombatSounds.EnemyShot);
+        var whizz = run(CombatSounds.BulletWhizz);
+        var clang = run(CombatSounds.PanClang);
+        var hit = run(CombatSounds.EnemyHit);
+        var thud = run(CombatSounds.RagdollThud);
+        var slowmoIn = run(WorldSounds.SlowmoIn);
+        var slowmoOut = run(WorldSounds.SlowmoOut);
+        var glass = run(WorldSounds.GlassBreak);
+        var door = run(WorldSounds.Door);
+        var footsteps = run(WorldSounds.Footsteps);
+        var win = run(InterfaceSounds.WinSting);
+        var lose = run(InterfaceSounds.LoseSting);
+        var click = run(InterfaceSounds.ButtonClick);
         return new SoundSet
         {
             EnemyTell = tell.Result,
@@ -58,5 +82,26 @@ public static class GameSounds
             ButtonClick = click.Result,
             Music = music.Result,
         };
+    }
+
+    private interface IRecipeRunner
+    {
+        bool SideBySide { get; }
+
+        Task<T> Run<T>(Func<T> recipe);
+    }
+
+    private sealed class SideBySide : IRecipeRunner
+    {
+        bool IRecipeRunner.SideBySide => true;
+
+        public Task<T> Run<T>(Func<T> recipe) => Task.Run(recipe);
+    }
+
+    private sealed class InTurn : IRecipeRunner
+    {
+        bool IRecipeRunner.SideBySide => false;
+
+        public Task<T> Run<T>(Func<T> recipe) => Task.FromResult(recipe());
     }
 }

@@ -30,12 +30,13 @@ internal static class MusicLoop
         new(38, 3, 7), new(34, 4, 7), new(43, 3, 7), new(45, 4, 7),
     ];
 
-    public static AudioClip Build()
+    /// <param name="sideBySide">Plays the bars on several workers at once rather than one after another.</param>
+    public static AudioClip Build(bool sideBySide = true)
     {
         const float tail = 2.5f;
-        // Each bar is played into buffers of its own, all bars at once, then laid end to end.
+        // Each bar is played into buffers of its own, then laid end to end.
         var bars = new (SoundBuffer Dry, SoundBuffer Pad, SoundBuffer Arpeggio)[Bars];
-        Parallel.For(0, Bars, bar =>
+        Parallel.For(0, Bars, new ParallelOptions { MaxDegreeOfParallelism = sideBySide ? -1 : 1 }, bar =>
         {
             var parts = (Dry: new SoundBuffer(Bar + tail, channels: 2), Pad: new SoundBuffer(Bar + tail, channels: 2), Arpeggio: new SoundBuffer(Bar + tail, channels: 2));
             Drums(parts.Dry, bar, 0f);
@@ -54,13 +55,9 @@ internal static class MusicLoop
             pad.Mix(bars[bar].Pad, bar * Bar);
             arpeggio.Mix(bars[bar].Arpeggio, bar * Bar);
         }
-        Parallel.Invoke(
-            () => pad.AddReverb(new Reverb(pad.SampleRate, 1.1f, 2f, 0.5f), 0.3f),
-            () =>
-            {
-                arpeggio.AddEcho(3f * Step, 0.35f, 0.4f);
-                arpeggio.AddReverb(new Reverb(arpeggio.SampleRate, 0.9f, 1.4f, 0.5f), 0.25f);
-            });
+        pad.AddReverb(new Reverb(pad.SampleRate, 1.1f, 2f, 0.5f), 0.3f);
+        arpeggio.AddEcho(3f * Step, 0.35f, 0.4f);
+        arpeggio.AddReverb(new Reverb(arpeggio.SampleRate, 0.9f, 1.4f, 0.5f), 0.25f);
         mix.Mix(pad, 0f, 0.8f);
         mix.Mix(arpeggio, 0f, 0.7f);
         return mix.ToLoop("music", Length, voiceLimit: 1);

@@ -1,4 +1,8 @@
 using Engine;
+using Engine.Cameras;
+using Engine.Rendering;
+using Engine.Tweening;
+using Tools;
 using Vantro.Characters;
 using Vantro.Content.Building;
 using Vantro.Tools;
@@ -36,7 +40,46 @@ public static class CharacterTemplate
         capsule.height = 1.8f;
         Carry(body);
         character.PhysicsCollider = capsule;
+
+        var floorProbe = Building.Build.Object("Floor Probe", character.transform, new Vec3(0f, -1.45f, 0f)).transform;
+        character.Setup(RunningBumps(character.transform), floorProbe, SpeedLines(character.transform));
         return character;
+    }
+
+    /// <summary>A step every 0.36 s of game time: the view dips 2 cm and tips a fraction of a degree, and comes back.</summary>
+    private static RunningAnimator RunningBumps(Transform character)
+    {
+        var go = Building.Build.Object("Running Bumps", character);
+        var source = go.AddComponent<ImpulseSource>();
+        source.RawSignal = new FixedPositionAndRotationSignal
+        {
+            m_YCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.09f, -0.02f), new Keyframe(0.3f, 0f)),
+            m_XRotationCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.09f, 0.35f), new Keyframe(0.3f, 0f)),
+        };
+        var bumps = go.AddComponent<RunningAnimator>();
+        bumps.TimeInterval = 0.36f;
+        return bumps;
+    }
+
+    /// <summary>Pale streaks born ahead and around the lens, rushing back past it.</summary>
+    private static SpeedLinesFx SpeedLines(Transform character)
+    {
+        var go = Building.Build.Object("Speed Lines", character, new Vec3(0f, 0f, 9f), new Vec3(0f, 180f, 0f));
+        var lines = go.AddComponent<ParticleSystem>();
+        lines.material = new Material("SpeedLine", Color.FromHex("#ffffff").WithAlpha(0.35f)) { lit = false, renderMode = RenderMode.Transparent };
+        lines.main.loop = true;
+        lines.main.duration = 1f;
+        lines.main.startLifetime = new MinMax(0.35f, 0.55f);
+        lines.main.startSpeed = new MinMax(16f, 22f);
+        lines.main.startSize = new MinMax(0.04f, 0.09f);
+        lines.main.maxParticles = 120;
+        lines.main.simulationSpace = SimulationSpace.Local;
+        lines.shape.shape = EmitterShape.Cone;
+        lines.shape.angle = 14f;
+        lines.shape.radius = 3.2f;
+        lines.emission.rateOverTime = 140f;
+        lines.overLifetime.color = new Gradient(new GradientKey(0f, Color.White.WithAlpha(0f)), new GradientKey(0.3f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f)));
+        return go.AddComponent<SpeedLinesFx>();
     }
 
     /// <summary>A kinematic body: it follows the camera and is never pushed or pulled by gravity.</summary>

@@ -8,8 +8,8 @@ using Vantro.Characters;
 using Vantro.Audio;
 using Vantro.Configs;
 using Vantro.Content.Art;
-using Vantro.Content.Audio;
 using Vantro.Content.Building;
+using Vantro.Content.Combat;
 using Vantro.Content.Characters;
 using Vantro.Content.UI;
 using Vantro.Levels;
@@ -33,7 +33,7 @@ public static class GameScene
 {
     public sealed record Composition(GameObject Root, Game Game, SceneContext Context);
 
-    public static Composition Build(Transform templatesRoot, GameSettings settings)
+    public static Composition Build(Transform templatesRoot, GameSettings settings, Task<SoundSet> sounds)
     {
         var root = new GameObject("Game Scene");
         root.SetActive(false);
@@ -46,7 +46,8 @@ public static class GameScene
         PanelTimingCheck.Run(gameUI);
 
         var levelBase = Building.Build.Object<Level>("Level", templatesRoot);
-        var bullet = Building.Build.Object<Bullet>("Bullet", templatesRoot);
+        var bullet = BulletTemplate.Build(templatesRoot);
+        CombatPhysics.Configure();
         var templates = Building.Build.Object<GameTemplates>("Game Templates", at).Setup(levelBase, character);
 
         var lightRoot = Building.Build.Object("Light Root", at);
@@ -56,8 +57,12 @@ public static class GameScene
         SetLook(RenderSettings.Of(Engine.Scene.Active));
         CameraRigBuilder.Connect(cameras, lightRoot.transform, gameUI.GetComponent<Engine.UI.CanvasScaler>()!);
 
+        var patterns = Building.Build.Object<ShootingPatterns>("Shooting Patterns", cameras.MainCamera.transform, new Vec3(0f, 0f, CombatPhysics.PatternsDepth));
+        ShootingPatternShapes.Build(patterns.transform);
+        FightCheck.FixedPatternsExist(templatesRoot, ShootingPatternShapes.All.Count);
+
         var cues = Building.Build.Object<SoundCues>("Sound Cues", at);
-        cues.Sounds = GameSounds.Shared;
+        cues.Arriving = sounds;
         cues.Stride = Building.Build.Object<RunningStride>("Running Stride", at);
 
         var installerObject = Building.Build.Object("Installer", at);
@@ -69,11 +74,11 @@ public static class GameScene
             Building.Build.Object<LevelBuilder>("Level Builder", at),
             Building.Build.Object<GameTime>("Game Time", at),
             Building.Build.Object<GameInput>("Game Input", at),
-            Building.Build.Object<Battle>("Battle", at),
+            Battle(at),
             templates,
-            Building.Build.Object<ShootingPatterns>("Shooting Patterns", cameras.MainCamera.transform, new Vec3(0f, 0f, 5f)),
-            Building.Build.Object<BulletsManager>("Bullets Manager", at),
-            Building.Build.Object<FingerSphere>("Finger Sphere", at),
+            patterns,
+            Building.Build.Object<BulletsManager>("Bullets Manager", at).Setup(bullet),
+            FingerSphereTemplate.Build(at),
             Building.Build.Object<MaterialsChanger>("Materials Changer", at).Setup(Palette.Walls),
             GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."),
             LevelsStorage.Instance ?? throw new InvalidOperationException("The data files hold no LevelsStorage."),
@@ -84,6 +89,14 @@ public static class GameScene
         context.Installers.Add(installer);
         context.Installers.Add(settingsInstaller);
         return new Composition(root, game, context);
+    }
+
+    /// <summary>The battle, with the fail bar's timer on a child of its own.</summary>
+    private static Battle Battle(Transform at)
+    {
+        var battle = Building.Build.Object<Battle>("Battle", at);
+        Building.Build.Object<FailTimer>("Fail Timer", battle.transform);
+        return battle;
     }
 
     /// <summary>

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Rendering;
 using Vantro.Content.Art;
+using Vantro.Content.Combat;
+using Vantro.Content.Enemies;
 using Vantro.Content.Stages.Kit;
 using Vantro.Levels;
 using B = Vantro.Content.Building.Build;
@@ -12,11 +14,24 @@ namespace Vantro.Content.Stages;
 /// <summary>Narrow stages: a long straight corridor and a stairway that climbs to the next floor.</summary>
 public static class CorridorStages
 {
+    /// <summary>One gunman in the middle of the corridor, three bullets: the first fight, the one the tutorial teaches with.</summary>
+    public static readonly Fight Lone = new(ShootingPatternShapes.Trio, new Foe(new Vec3(0f, 0f, -0.4f), EnemyLook.Crimson));
+
+    /// <summary>Three across the corridor, each with its own pattern: seven bullets from three sides.</summary>
+    public static readonly Fight Ambush = new(null,
+        new Foe(new Vec3(-1.4f, 0f, 0.6f), EnemyLook.Violet, ShootingPatternShapes.Duo),
+        new Foe(new Vec3(0f, 0f, -0.4f), EnemyLook.Crimson, ShootingPatternShapes.Trio),
+        new Foe(new Vec3(1.4f, 0f, 0.8f), EnemyLook.Violet, ShootingPatternShapes.Duo));
+
     /// <summary>A long corridor lined with pictures and benches; the group waits two thirds of the way down.</summary>
-    public static Stage LongCorridor(Transform parent)
+    public static Stage LongCorridor(Transform parent) => LongCorridor(parent, "LongCorridor", Lone);
+
+    public static Stage LongCorridorAmbush(Transform parent) => LongCorridor(parent, "LongCorridorAmbush", Ambush);
+
+    private static Stage LongCorridor(Transform parent, string name, Fight fight)
     {
         const float width = 5f, length = 28f;
-        var s = Middle("LongCorridor", parent);
+        var s = Middle(name, parent);
         Layout.StraightRoom(s, width, length, 4.2f, Floors.Slate);
         var v = s.Visual;
         for (var i = 0; i < 3; i++)
@@ -31,8 +46,7 @@ public static class CorridorStages
         Props.Plant(v, new Vec3(1.8f, 0f, 26.5f));
         Props.Plant(v, new Vec3(-1.8f, 0f, 26.5f));
         s.CameraPath(Eye(0f, 0f), Eye(0f, 6f), Eye(0f, 12f), Eye(0f, 18f), Eye(0f, 25f));
-        s.SlowmoZone(new Vec3(0f, 2f, 6f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 17f),
-            new Vec3(-1.4f, 0f, 0.6f), new Vec3(0f, 0f, -0.4f), new Vec3(1.4f, 0f, 0.8f));
+        s.SlowmoZone(new Vec3(0f, 2f, 10.5f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 17f), fight);
         Layout.StraightEnds(s, width, length);
         return s.Complete();
     }
@@ -96,8 +110,10 @@ public static class CorridorStages
         // line of the nosings: over steps 3, 7 and 11, whose tops are 0.6, 1.4 and 2.2 m.
         s.CameraPath(Eye(0f, 0f), Eye(0f, 3.5f), Eye(0f, 6f), Eye(0f, 8.25f, floorY: 0.6f), Eye(0f, 10.25f, floorY: 1.4f),
             Eye(0f, 12.25f, floorY: 2.2f), Eye(0f, 14.5f, floorY: rise), Eye(0f, 17.5f, floorY: rise), Eye(0f, 21f, floorY: rise));
-        s.SlowmoZone(new Vec3(0f, 2f, 4f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, rise, 16f),
-            new Vec3(-1.3f, 0f, 0f), new Vec3(0.2f, 0f, 1.2f), new Vec3(1.4f, 0f, -0.3f));
+        // Two on the landing, firing down the flight along one zig-zag.
+        s.SlowmoZone(new Vec3(0f, 3f, 9.5f), new Vec3(width - 0.6f, 5f, 1f), new Vec3(0f, rise, 16f), new Fight(ShootingPatternShapes.ZigZag,
+            new Foe(new Vec3(-1.3f, 0f, 0f), EnemyLook.Navy),
+            new Foe(new Vec3(1.4f, 0f, -0.3f), EnemyLook.Navy)));
         Layout.StraightEnds(s, width, length, exitFloorY: rise);
         return s.Complete();
     }

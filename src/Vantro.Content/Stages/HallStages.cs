@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Rendering;
 using Vantro.Content.Art;
+using Vantro.Content.Combat;
+using Vantro.Content.Enemies;
 using Vantro.Content.Stages.Kit;
 using Vantro.Levels;
 using B = Vantro.Content.Building.Build;
@@ -11,11 +13,27 @@ namespace Vantro.Content.Stages;
 /// <summary>Big rooms: a wide pillared hall, and a room left through a large window.</summary>
 public static class HallStages
 {
+    /// <summary>Two in the middle of the hall sharing an arc of five.</summary>
+    public static readonly Fight Pair = new(ShootingPatternShapes.Arc,
+        new Foe(new Vec3(-2f, 0f, -0.6f), EnemyLook.Navy),
+        new Foe(new Vec3(1.2f, 0f, 1.2f), EnemyLook.Crimson));
+
+    /// <summary>The full squad: the middle two share an arc, the two by the walls fire pairs of their own.</summary>
+    public static readonly Fight Squad = new(ShootingPatternShapes.Arc,
+        new Foe(new Vec3(-5.2f, 0f, 0.8f), EnemyLook.Olive, ShootingPatternShapes.Duo),
+        new Foe(new Vec3(-2f, 0f, -0.6f), EnemyLook.Navy),
+        new Foe(new Vec3(1.2f, 0f, 1.2f), EnemyLook.Crimson),
+        new Foe(new Vec3(4.8f, 0f, -0.2f), EnemyLook.Olive, ShootingPatternShapes.Duo));
+
     /// <summary>A wide, high hall with two rows of pillars, benches and trees; the group spreads across it.</summary>
-    public static Stage WideHall(Transform parent)
+    public static Stage WideHall(Transform parent) => WideHall(parent, "WideHall", Pair);
+
+    public static Stage WideHallSquad(Transform parent) => WideHall(parent, "WideHallSquad", Squad);
+
+    private static Stage WideHall(Transform parent, string name, Fight fight)
     {
         const float width = 14f, length = 26f, height = 5.5f;
-        var s = Middle("WideHall", parent);
+        var s = Middle(name, parent);
         Layout.StraightRoom(s, width, length, height, Floors.Checker);
         var v = s.Visual;
         for (var i = 0; i < 4; i++)
@@ -36,8 +54,7 @@ public static class HallStages
         Props.Painting(v, new Vec3(6.7f, 0f, 8f), -90f, Palette.Accents[1], 2f, 1.3f);
         Props.Painting(v, new Vec3(6.7f, 0f, 19f), -90f, Palette.Accents[3], 2f, 1.3f);
         s.CameraPath(Eye(0f, 0f), Eye(0f, 6f), Eye(0f, 12f), Eye(0f, 18f), Eye(0f, 23f));
-        s.SlowmoZone(new Vec3(0f, 2f, 6.5f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 18.5f),
-            new Vec3(-5.2f, 0f, 0.8f), new Vec3(-2f, 0f, -0.6f), new Vec3(1.2f, 0f, 1.2f), new Vec3(4.8f, 0f, -0.2f));
+        s.SlowmoZone(new Vec3(0f, 2f, 12f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 18.5f), fight);
         Layout.StraightEnds(s, width, length);
         return s.Complete();
     }
@@ -74,8 +91,11 @@ public static class HallStages
 
         s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13f));
         s.StartVolume(new Vec3(0f, 2f, Layout.EntranceVolumeZ), new Vec3(width - 0.6f, 4f, 1f));
-        s.SlowmoZone(new Vec3(0f, 2f, 3.5f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 13.2f),
-            new Vec3(-3.4f, 0f, 0.2f), new Vec3(-1f, 0f, 0.8f), new Vec3(1.4f, 0f, 0.4f), new Vec3(3.3f, 0f, -0.6f));
+        // Three before the window share whatever pattern the deck serves.
+        s.SlowmoZone(new Vec3(0f, 2f, 6.7f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 13.2f), new Fight(null,
+            new Foe(new Vec3(-3.4f, 0f, 0.2f), EnemyLook.Olive),
+            new Foe(new Vec3(-1f, 0f, 0.8f), EnemyLook.Violet),
+            new Foe(new Vec3(3.3f, 0f, -0.6f), EnemyLook.Olive)));
         s.FinishVolume(new Vec3(0f, 2f, length - 1.8f), new Vec3(width - 0.6f, 4f, 0.8f));
         s.EndConnectPoint(new Vec3(0f, 0f, length));
         s.LookTarget("Window View", new Vec3(0f, StageBuilder.EyeHeight, length - 1f), new Vec3(0f, StageBuilder.EyeHeight, length + 6f));

@@ -1,5 +1,7 @@
 using Engine;
 using Vantro.Content.Art;
+using Vantro.Content.Combat;
+using Vantro.Content.Enemies;
 using Vantro.Content.Stages.Kit;
 using Vantro.Levels;
 using static Vantro.Content.Stages.Kit.StageBuilder;
@@ -17,7 +19,9 @@ public static class TurnStages
     /// <summary>An office that turns left: desks in rows, shelves on the walls, a group by the far wall.</summary>
     public static Stage TurnLeftOffice(Transform parent)
     {
-        var s = Turn("TurnLeftOffice", parent, turn: -1f, Floors.Checker);
+        // One gunman by the far wall with a line of four.
+        var s = Turn("TurnLeftOffice", parent, turn: -1f, Floors.Checker, away => new Fight(ShootingPatternShapes.Line,
+            new Foe(new Vec3(-0.3f * away, 0f, -0.5f), EnemyLook.Crimson)));
         var v = s.Visual;
         foreach (var z in (ReadOnlySpan<float>)[5f, 9f])
         {
@@ -38,7 +42,11 @@ public static class TurnStages
     /// <summary>A storeroom that turns right: tall shelving and crates stacked in the corners.</summary>
     public static Stage TurnRightStorage(Transform parent)
     {
-        var s = Turn("TurnRightStorage", parent, turn: 1f, Floors.Paving);
+        // Three among the crates sharing whatever the deck serves.
+        var s = Turn("TurnRightStorage", parent, turn: 1f, Floors.Paving, away => new Fight(null,
+            new Foe(new Vec3(-2.8f * away, 0f, 0.4f), EnemyLook.Navy),
+            new Foe(new Vec3(-0.3f * away, 0f, -0.5f), EnemyLook.Olive),
+            new Foe(new Vec3(2.2f * away, 0f, 0.6f), EnemyLook.Navy)));
         var v = s.Visual;
         foreach (var z in (ReadOnlySpan<float>)[4f, 8f, 12f])
         {
@@ -57,7 +65,8 @@ public static class TurnStages
     /// The shared shell: the run enters along +z and leaves through the side named by <paramref name="turn"/>
     /// (−1 left, +1 right); the group stands by the far wall, between the zone and the turn.
     /// </summary>
-    private static StageBuilder Turn(string name, Transform parent, float turn, TileStyle floor)
+    /// <param name="fight">The group's fight, given the side away from the exit (+1 or −1 along x).</param>
+    private static StageBuilder Turn(string name, Transform parent, float turn, TileStyle floor, Func<float, Fight> fight)
     {
         var s = Middle(name, parent);
         var exitSide = turn < 0f ? Side.Left : Side.Right;
@@ -78,10 +87,8 @@ public static class TurnStages
             Eye(turn * 1.3f, 14.3f, 5f * bank),
             Eye(turn * 3f, ExitZ, 2.5f * bank));
         s.StartVolume(new Vec3(0f, 2f, Layout.EntranceVolumeZ), new Vec3(Width - 0.6f, 4f, 1f));
-        // The spots lean away from the exit, so the run through the corner passes beside them.
-        var away = -turn;
-        s.SlowmoZone(new Vec3(0f, 2f, 5f), new Vec3(Width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 17.5f),
-            new Vec3(-2.8f * away, 0f, 0.4f), new Vec3(-0.3f * away, 0f, -0.5f), new Vec3(2.2f * away, 0f, 0.6f), new Vec3(3.6f * away, 0f, -3f));
+        // The enemies lean away from the exit, so the run through the corner passes beside them.
+        s.SlowmoZone(new Vec3(0f, 2f, 11f), new Vec3(Width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 17.5f), fight(-turn));
         var exitX = turn * Width / 2f;
         s.FinishVolume(new Vec3(exitX - turn * 1.8f, 2f, ExitZ), new Vec3(0.8f, 4f, Opening.DoorWidth + 1f));
         s.EndConnectPoint(new Vec3(exitX, 0f, ExitZ), yaw: 90f * turn);

@@ -31,41 +31,53 @@ public static class PauseMenuBuilder
         QuitCard(root.transform, menu);
         menu.RestartButton = main.Restart;
         menu.Subtitle = main.Subtitle;
+        menu.KeysHint = main.KeysHint;
         root.SetActive(true);
         menu.Follow(settings);
         settingsPanel.Refresh();
         return menu;
     }
 
-    private static (T Panel, Transform Card) CardOf<T>(Transform parent, string name, Vec2 size) where T : Melkit.UI.Panels.MenuPanel, new()
+    private static (T Panel, Transform Card) CardOf<T>(Transform parent, string name, Vec2 size) where T : MenuScreen, new()
     {
         var panel = UiKit.Panel<T>(parent, name);
         var card = Plate("Card", panel.transform, Centre, size, Vec2.Zero, Card, 48f);
         card.raycastTarget = true;
         card.gameObject.AddComponent<CanvasGroup>();
         card.gameObject.AddComponent<CardPop>();
+        // First inside the card, so the keyboard's marker lies under whatever it marks.
+        panel.Marker = Plate("Focus", card.transform, Centre, Vec2.Zero, Vec2.Zero, Accent.WithAlpha(0.4f), 0f).rectTransform;
+        panel.Marker.gameObject.SetActive(false);
         return (panel, card.transform);
     }
 
-    /// <summary>The main card; its restart button is offered only where the game accepts a restart, and its subtitle names the level.</summary>
-    private static (BaseButton Restart, TextLabel Subtitle) MainCard(Transform parent, PauseMenu menu)
+    /// <summary>A button that the keyboard can reach, in the card's order.</summary>
+    private static BaseButton Item(MenuScreen screen, BaseButton button)
     {
-        var (_, card) = CardOf<PausePanel>(parent, "Pause Panel", new Vec2(640f, 800f));
+        var rect = button.GetComponent<RectTransform>()!;
+        screen.Items.Add(new MenuItem { Centre = rect.anchoredPosition, Size = rect.sizeDelta, CornerRadius = rect.sizeDelta.Y * 0.5f, Button = button });
+        return button;
+    }
+
+    /// <summary>The main card; its restart button is offered only where the game accepts a restart, and its subtitle names the level.</summary>
+    private static (BaseButton Restart, TextLabel Subtitle, TextLabel KeysHint) MainCard(Transform parent, PauseMenu menu)
+    {
+        var (screen, card) = CardOf<PausePanel>(parent, "Pause Panel", new Vec2(640f, 800f));
         Label("Title", card, "PAUSED", 92f, Centre, new Vec2(0f, 300f), new Vec2(600f, 120f));
         var subtitle = Label("Subtitle", card, "", 32f, Centre, new Vec2(0f, 225f), new Vec2(600f, 44f));
         subtitle.color = Accent;
 
         var size = new Vec2(480f, 100f);
-        Button("Resume", card, "RESUME", Centre, size, new Vec2(0f, 120f), Accent, Ink, 46f).SetCallback(menu.Resume);
-        var restart = Button("Restart", card, "RESTART LEVEL", Centre, size, new Vec2(0f, -5f), QuietFace, Color.White, 42f);
+        Item(screen, Button("Resume", card, "RESUME", Centre, size, new Vec2(0f, 120f), Accent, Ink, 46f)).SetCallback(menu.Resume);
+        var restart = Item(screen, Button("Restart", card, "RESTART LEVEL", Centre, size, new Vec2(0f, -5f), QuietFace, Color.White, 42f));
         restart.gameObject.AddComponent<CanvasGroup>();
         restart.SetCallback(menu.Restart);
-        Button("Settings", card, "SETTINGS", Centre, size, new Vec2(0f, -130f), QuietFace, Color.White, 42f).SetCallback(menu.ShowSettings);
-        Button("Quit", card, "QUIT", Centre, size, new Vec2(0f, -255f), QuietFace, Color.White, 42f).SetCallback(menu.AskToQuit);
+        Item(screen, Button("Settings", card, "SETTINGS", Centre, size, new Vec2(0f, -130f), QuietFace, Color.White, 42f)).SetCallback(menu.ShowSettings);
+        Item(screen, Button("Quit", card, "QUIT", Centre, size, new Vec2(0f, -255f), QuietFace, Color.White, 42f)).SetCallback(menu.AskToQuit);
 
         var hint = Label("Keys", card, "ESC  RESUME      R  RESTART", 26f, Centre, new Vec2(0f, -345f), new Vec2(600f, 40f));
         hint.color = Mist;
-        return (restart, subtitle);
+        return (restart, subtitle, hint);
     }
 
     private static SettingsPanel SettingsCard(Transform parent, PauseMenu menu, GameSettings settings)
@@ -83,9 +95,11 @@ public static class PauseMenuBuilder
             if (i % 2 == 0) Plate("Stripe", card, Centre, new Vec2(1160f, rowHeight - 6f), new Vec2(0f, y), new Color(1f, 1f, 1f, 0.05f), 14f);
             var name = Label("Name", card, options[i].Name, 32f, Centre, new Vec2(-300f, y), new Vec2(520f, rowHeight), TextAlignment.MiddleLeft);
             name.color = Mist;
-            panel.Rows.Add(options[i].Control == SettingControl.Stepper ? Stepper(card, options[i], y) : Choice(card, options[i], y));
+            var row = options[i].Control == SettingControl.Stepper ? Stepper(card, options[i], y) : Choice(card, options[i], y);
+            panel.Rows.Add(row);
+            panel.Items.Add(new MenuItem { Centre = new Vec2(0f, y), Size = new Vec2(1160f, rowHeight - 6f), CornerRadius = 14f, Row = row });
         }
-        Button("Back", card, "BACK", Centre, new Vec2(360f, 88f), new Vec2(0f, -top + 70f), Accent, Ink, 40f).SetCallback(menu.ShowMain);
+        Item(panel, Button("Back", card, "BACK", Centre, new Vec2(360f, 88f), new Vec2(0f, -top + 70f), Accent, Ink, 40f)).SetCallback(menu.ShowMain);
         return panel;
     }
 
@@ -134,12 +148,12 @@ public static class PauseMenuBuilder
 
     private static void QuitCard(Transform parent, PauseMenu menu)
     {
-        var (_, card) = CardOf<QuitPanel>(parent, "Quit Panel", new Vec2(760f, 440f));
+        var (screen, card) = CardOf<QuitPanel>(parent, "Quit Panel", new Vec2(760f, 440f));
         Label("Title", card, "QUIT THE GAME?", 64f, Centre, new Vec2(0f, 120f), new Vec2(700f, 90f));
         var note = Label("Note", card, "Your progress is saved.", 34f, Centre, new Vec2(0f, 35f), new Vec2(700f, 50f));
         note.color = Mist;
         note.bold = false;
-        Button("Confirm", card, "QUIT", Centre, new Vec2(300f, 96f), new Vec2(-165f, -110f), Danger, Color.White, 44f).SetCallback(menu.ConfirmQuit);
-        Button("Cancel", card, "CANCEL", Centre, new Vec2(300f, 96f), new Vec2(165f, -110f), QuietFace, Color.White, 44f).SetCallback(menu.ShowMain);
+        Item(screen, Button("Cancel", card, "CANCEL", Centre, new Vec2(300f, 96f), new Vec2(165f, -110f), QuietFace, Color.White, 44f)).SetCallback(menu.ShowMain);
+        Item(screen, Button("Confirm", card, "QUIT", Centre, new Vec2(300f, 96f), new Vec2(-165f, -110f), Danger, Color.White, 44f)).SetCallback(menu.ConfirmQuit);
     }
 }

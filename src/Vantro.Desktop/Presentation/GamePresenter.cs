@@ -1,4 +1,5 @@
 using Vantro.Content;
+using Vantro.Content.Audio;
 using Vantro.Content.Shell;
 
 namespace Vantro.Desktop.Presentation;
@@ -14,7 +15,8 @@ public sealed class GamePresenter : IScenePresenter
             options.Seed ?? Environment.TickCount,
             context.Input,
             options.Analytics,
-            DeveloperHotKeys: options.Developer));
+            DeveloperHotKeys: options.Developer,
+            Sounds: GameSounds.Prepare()));
         if (options.Fullscreen) shell.Settings.Fullscreen = true;
         return new PresentedScene(shell.Host.Scene, shell.Host.Loop, shell) { Shell = shell };
     }

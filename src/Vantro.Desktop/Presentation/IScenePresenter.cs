@@ -25,13 +25,16 @@ public sealed class PresentedScene(Scene scene, EngineLoop loop, IDisposable? ow
 
     public EngineLoop Loop { get; } = loop;
 
+    /// <summary>Whatever owns the scene; a staged benchmark's stages, for one.</summary>
+    public IDisposable? Owner { get; } = owner;
+
     /// <summary>The pause menu, settings and player keys around the game; the window steps the shell instead of the loop.</summary>
     public Vantro.Content.Shell.GameShell? Shell { get; init; }
 
     public void Dispose()
     {
         Scene.MakeCurrent();
-        if (owner is not null) owner.Dispose();
+        if (Owner is not null) Owner.Dispose();
         else Scene.Unload();
     }
 }

@@ -6,7 +6,7 @@ namespace Vantro.Desktop.Startup;
 /// Times whole frames (step, draw, present) with frame pacing off, after a warm-up that lets the
 /// driver and the JIT settle, and counts the managed bytes the frames allocate.
 /// </summary>
-public sealed class BenchmarkMeter
+public sealed class BenchmarkMeter(int firstFrame = 0)
 {
     public const int WarmUpFrames = 300;
     public const int MeasuredFrames = 600;
@@ -21,6 +21,7 @@ public sealed class BenchmarkMeter
     /// <summary>Call once per finished frame; true when the measurement is complete.</summary>
     public bool FrameDone(int frame)
     {
+        frame -= firstFrame;
         if (frame == WarmUpFrames)
         {
             _gcCountAtStart = GC.CollectionCount(0);
@@ -34,6 +35,8 @@ public sealed class BenchmarkMeter
         _collections = GC.CollectionCount(0) - _gcCountAtStart;
         return true;
     }
+
+    public double FramesPerSecond => MeasuredFrames / _seconds;
 
     /// <summary>Prints the figures of a finished measurement.</summary>
     public void Report(string scene)

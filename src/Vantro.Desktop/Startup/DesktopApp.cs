@@ -88,6 +88,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, data in {options.DataDirectory}");
 
         var meter = options.Benchmark ? new BenchmarkMeter() : null;
+        double? firstStageFps = null;
         var frames = 0;
         var exitCode = 0;
         var started = Stopwatch.GetTimestamp();
@@ -127,10 +128,16 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             if (last) break;
             if (meter is not null && meter.FrameDone(frames))
             {
-                meter.Report($"{world.DrawnMeshes} lit meshes and {world.DrawnParticles} particles at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}");
-                break;
+                var stages = presented.Owner as IBenchmarkStages;
+                meter.Report($"{stages?.CurrentStage ?? "the scene"}: {world.DrawnMeshes} lit meshes and {world.DrawnParticles} particles at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}");
+                firstStageFps ??= meter.FramesPerSecond;
+                if (stages is null || !stages.NextStage()) break;
+                meter = new BenchmarkMeter(frames);
+                continue;
             }
         }
+        if (meter is not null && firstStageFps is { } first && presented.Owner is IBenchmarkStages)
+            Console.WriteLine($"Benchmark: the first stage runs at {first / meter.FramesPerSecond:0.00} times the frame rate of the last");
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var reason = signals.StopRequested ? $" on {signals.Received}" : "";
         Log.Info($"Closing after {frames} frames{reason} ({frames / Math.Max(seconds, 1e-3):0} frames per second)");

@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     public bool Developer { get; init; }
     /// <summary>Measure drawing speed on a heavy scene and print the figures.</summary>
     public bool Benchmark { get; init; }
+    /// <summary>With <see cref="Benchmark"/>: measure a busy fight against its empty hall instead.</summary>
+    public bool BenchmarkFight { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -36,6 +38,7 @@ public static class CommandLine
           --screenshot PATH   with --frames: write a PNG of the last frame to PATH (a .png name);
                               the exit code is 1 when it cannot be written
           --bench             measure drawing speed (500 lit meshes and 1,000 particles) and print it
+          --bench-fight       measure drawing speed of a busy fight against its empty hall, and the ratio
           --dev               developer hotkeys
           --help              this text
 
@@ -73,6 +76,7 @@ public static class CommandLine
                     case "--frames": options = options with { Frames = ParseInt(arg, Value(), 1) }; break;
                     case "--screenshot": options = options with { ScreenshotPath = ParsePng(arg, Value()) }; break;
                     case "--bench": options = options with { Benchmark = true }; break;
+                    case "--bench-fight": options = options with { Benchmark = true, BenchmarkFight = true }; break;
                     case "--dev": options = options with { Developer = true }; break;
                     default: return (null, $"unknown option {arg}");
                 }

@@ -12,7 +12,8 @@ namespace Vantro.Audio;
 /// What the game sounds like: it listens to the running game's events and plays the matching sound. The
 /// music loops under play, ducks on a win and fades out on a loss; slow motion whooshes in and out (the
 /// mixer itself lowers and muffles everything while time is slow); steps sound as the stride lands them;
-/// buttons click. The player's volumes go to the mixer the moment they change.
+/// buttons click. The player's volumes go to the mixer the moment they change. The sounds may still be in the
+/// making when the game starts: until they arrive the game is silent, and the music starts when they do.
 /// </summary>
 public sealed class SoundCues : BaseGameBehaviour
 {
@@ -32,7 +33,9 @@ public sealed class SoundCues : BaseGameBehaviour
     private static readonly Vec3 LeftFoot = new(-0.25f, -1.6f, 0.3f);
     private static readonly Vec3 RightFoot = new(0.25f, -1.6f, 0.3f);
 
-    public SoundSet? Sounds;
+    /// <summary>The sounds, ready or on their way.</summary>
+    public Task<SoundSet>? Arriving;
+
     public RunningStride? Stride;
 
     [Inject] private GameSettings _settings = null!;
@@ -66,7 +69,7 @@ public sealed class SoundCues : BaseGameBehaviour
             Stride.Init();
             Stride.Stepped.Add(_onStep);
         }
-        if (Sounds is not null) _music = MusicSource(Sounds.Music);
+        TakeArrivedSounds();
     }
 
     /// <summary>Nothing else owns the cues: they join the game when the scene starts, before the first level is built.</summary>
@@ -81,14 +84,29 @@ public sealed class SoundCues : BaseGameBehaviour
         base.OnBeforeBehaviourDestroy();
     }
 
+    public SoundSet? Sounds { get; private set; }
+
     public override void OnLevelLoaded()
     {
         base.OnLevelLoaded();
+        StartMusic();
+    }
+
+    private void StartMusic()
+    {
         if (_music is null) return;
         _musicTarget = MusicVolume;
         if (_music.isPlaying) return;
         _music.volume = MusicVolume;
         _music.Play(MusicFadeInSeconds);
+    }
+
+    private void TakeArrivedSounds()
+    {
+        if (Sounds is not null || Arriving is not { IsCompletedSuccessfully: true } arrived) return;
+        Sounds = arrived.Result;
+        _music = MusicSource(Sounds.Music);
+        if (_game.State is GameState.WaitingForStart or GameState.Playing) StartMusic();
     }
 
     public override void OnLevelCleared()
@@ -108,6 +126,7 @@ public sealed class SoundCues : BaseGameBehaviour
     public override void OnUpdate()
     {
         base.OnUpdate();
+        TakeArrivedSounds();
         if (_music is null || !_music.isPlaying) return;
         var level = GameMath.MoveTowards(_music.volume, _musicTarget, MusicLevelRate * Time.unscaledDeltaTime);
         _music.volume = level;

@@ -16,7 +16,6 @@ public sealed class CharacterHitCollider : BaseSceneObject
     public const string SlowmoZoneTag = "SlowmoZone";
     public const string StageFinishTag = "StageFinish";
     public const string StageStartTag = "StageStart";
-    public const string EnemyBulletTag = "EnemyBullet";
 
     public static readonly GameEvent<SlowmoZone> OnSlowmoZoneEntered = new();
     public static readonly GameEvent<StageFinish> OnStageFinishReached = new();
@@ -50,7 +49,7 @@ public sealed class CharacterHitCollider : BaseSceneObject
             if (entered.GetComponent<StageStart>() is { } start) OnStageStartReached.Raise(start);
             entered.SetActive(false);
         }
-        else if (entered.CompareTag(EnemyBulletTag) && entered.GetComponent<Bullet>() is { } bullet)
+        else if (entered.CompareTag(Bullet.EnemyBulletTag) && entered.GetComponent<Bullet>() is { } bullet)
         {
             OnBulletCollision.Raise(bullet);
         }

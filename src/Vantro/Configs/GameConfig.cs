@@ -57,13 +57,14 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
     [PreviouslyNamed("shootingPatternTopRightBound")] public Vec2 ShootingPatternTopRightBound = new(1f, 1f);
     [ValueRange(0, 50)] public float ShootingPatternsPathPredictionDistance;
 
-    // Attack
+    // Attack. The divisors of bullet flight never reach zero: a zero duration would make a bullet jump, a
+    // zero speed would leave it hanging in the air and the attack open for good.
     [ValueRange(0, 10)] public float DelayBetweenEnemiesAttack;
     [ValueRange(0, 20)] public float EnemyDefaultReloadTime;
     [ValueRange(0, 10)] public float DelayBetweenBulletsShooting;
-    [ValueRange(0, 10000)] public float BulletQuickFlyMinVelocity;
-    [ValueRange(0, 3)] public float BulletQuickFlyDuration;
-    [ValueRange(0, 5)] public float BulletSlowFlyDuration;
+    [ValueRange(0.1f, 10000)] public float BulletQuickFlyMinVelocity = 10f;
+    [ValueRange(0.01f, 3)] public float BulletQuickFlyDuration = 0.1f;
+    [ValueRange(0.05f, 5)] public float BulletSlowFlyDuration = 0.5f;
     [ValueRange(0, 20)] public float BulletTargetDistanceForSlowFly;
     [ValueRange(0, 2)] public float BulletsReflectMinInterval;
     [ValueRange(0, 2)] public float BulletReflectDelay;
@@ -77,9 +78,9 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
     [ValueRange(0, 2)] public float RightHandHitMarginCoeffY;
 
     // Player attack
-    [ValueRange(0, 1)] public float PlayerBulletFlyToTargetSlowPhaseDuration = 0.03f;
+    [ValueRange(0.001f, 1)] public float PlayerBulletFlyToTargetSlowPhaseDuration = 0.03f;
     [ValueRange(0, 1)] public float PlayerBulletFlyToTargetSlowPhasePercent = 0.3f;
-    [ValueRange(0, 1)] public float PlayerBulletFlyToTargetQuickPhaseDuration = 0.01f;
+    [ValueRange(0.001f, 1)] public float PlayerBulletFlyToTargetQuickPhaseDuration = 0.01f;
     [ValueRange(0, 800)] public float PlayerBulletFlyRandomVelocity;
     [ValueRange(0, 10)] public float PlayerBulletFlyRandomSphereRadius;
     [ValueRange(0, 10)] public float PlayerBulletFlyRandomSphereDistance;

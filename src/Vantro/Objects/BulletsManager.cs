@@ -1,4 +1,153 @@
+using Engine;
+using Engine.Injection;
+using Melkit;
+using Melkit.Pooling;
+using Vantro.Enemies;
+using Vantro.Levels.Objects;
+using Vantro.Tools;
+using Vantro.Tutorials;
+
 namespace Vantro.Objects;
 
-/// <summary>Creates the enemies' bullets and turns touched ones into reflected player bullets.</summary>
-public sealed class BulletsManager : BaseGameBehaviour;
+/// <summary>
+/// Creates every bullet, keeps the live ones, and turns the player's catches into reflects. Reflects are
+/// spaced by a real-time interval (extra catches queue, oldest first); each decides its target at once and
+/// sends the bullet off after a real-time delay. A bullet goes back to its own enemy the first time, after
+/// that to a not yet chosen barrel or breakable object of the enemy's group, and otherwise off at random.
+/// </summary>
+public sealed class BulletsManager : BaseSceneObject
+{
+    /// <summary>More than any fight has in the air at once, made when the game starts so no fight waits for a copy.</summary>
+    public const int PooledBullets = 48;
+
+    [Inject] private Battle _battle = null!;
+    [Inject] private Tutorial _tutorial = null!;
+
+    [SerializeField] private Bullet? _bulletTemplate;
+
+    private readonly List<Bullet> _bullets = [];
+    private readonly List<IBulletTarget> _willBeKilledObjects = [];
+    private readonly List<Bullet> _bulletsToReflect = [];
+    private float _lastBulletReflectTime;
+
+    /// <summary>Every live bullet, in creation order.</summary>
+    public IReadOnlyList<Bullet> Bullets => _bullets;
+
+    /// <summary>Some live bullet still belongs to an enemy (not caught yet).</summary>
+    public bool EnemyBulletsExists
+    {
+        get
+        {
+            foreach (var bullet in _bullets)
+                if (bullet.IsEnemyBullet) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Caught bullets still waiting for their reflect.</summary>
+    public int QueuedReflects => _bulletsToReflect.Count;
+
+    private float TimeSinceLastReflect => Time.unscaledTime - _lastBulletReflectTime;
+
+    /// <summary>Points the manager at the bullet template while the scene is composed.</summary>
+    public BulletsManager Setup(Bullet bulletTemplate)
+    {
+        _bulletTemplate = bulletTemplate;
+        return this;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        if (_bulletTemplate is not null) Pool.Spawn(_bulletTemplate, PooledBullets);
+    }
+
+    public override void OnLevelLoaded()
+    {
+        base.OnLevelLoaded();
+        _bullets.Clear();
+        _willBeKilledObjects.Clear();
+        _bulletsToReflect.Clear();
+        _lastBulletReflectTime = Time.unscaledTime;
+    }
+
+    /// <summary>A new bullet at the enemy's gun, flying at an aim point given in the patterns frame.</summary>
+    public Bullet ShootFromEnemy(ShootingEnemy shootingEnemy, Vec3 bulletTarget)
+    {
+        var bullet = CreateBullet();
+        if (shootingEnemy.Gun is { } gun) bullet.Position = gun.position;
+        // Switched on only once at the gun, so its body starts there and its trail from there.
+        bullet.gameObject.SetActive(true);
+        bullet.Init();
+        bullet.ShootFromEnemy(shootingEnemy, bulletTarget);
+        _bullets.Add(bullet);
+        return bullet;
+    }
+
+    /// <summary>The player caught the bullet: it is the player's at once, and is reflected now or when its turn comes.</summary>
+    public void TryToReflectEnemyBullet(Bullet bullet)
+    {
+        bullet.TransformToPlayerBullet();
+        if (_bulletsToReflect.Count == 0 && TimeSinceLastReflect >= _gameConfig.BulletsReflectMinInterval) ReflectEnemyBullet(bullet);
+        else _bulletsToReflect.Add(bullet);
+    }
+
+    public void RemoveBullet(Bullet bullet) => _bullets.Remove(bullet);
+
+    /// <summary>
+    /// One queued reflect per frame, spaced by the interval. The queue runs on after the attack has ended, so
+    /// bullets caught at its close are still sent back instead of hanging in the air until the next attack.
+    /// </summary>
+    public override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (_bulletsToReflect.Count == 0 || TimeSinceLastReflect < _gameConfig.BulletsReflectMinInterval) return;
+        if (_bulletsToReflect.PickUpFirst() is { } bullet) ReflectEnemyBullet(bullet);
+    }
+
+    /// <summary>Every bullet comes from the game's pool, the newest first; dead ones go back there by themselves.</summary>
+    private Bullet CreateBullet() => Pool.Pop<Bullet>(_game.CurrentLevel?.transform, activate: false)!;
+
+    private void ReflectEnemyBullet(Bullet bullet)
+    {
+        _lastBulletReflectTime = Time.unscaledTime;
+        Action sendOff;
+        if (bullet.OriginEnemy is { } origin && !_willBeKilledObjects.Contains(origin))
+        {
+            _willBeKilledObjects.Add(origin);
+            sendOff = bullet.ShootToOriginEnemy;
+        }
+        else if (GetObjectToKillFromEnemiesGroup(bullet) is { } target)
+        {
+            _willBeKilledObjects.Add(target);
+            sendOff = () => bullet.ShootToObject(target);
+        }
+        else sendOff = bullet.ShootRandom;
+        Utils.LevelDelayedCall(_gameConfig.BulletReflectDelay, ignoreTimescale: true, () =>
+        {
+            if (bullet.Exists() && bullet.State == BulletState.WaitingForReflectShot) sendOff();
+        });
+        _battle.OnBulletReflect();
+        _tutorial.RemoveTargetBullet(bullet);
+    }
+
+    private IBulletTarget? GetObjectToKillFromEnemiesGroup(Bullet bullet)
+    {
+        if (bullet.OriginEnemy?.Group is not { } group) return null;
+        var candidates = group.GetObjectsToKill();
+        Shuffle(candidates);
+        foreach (var candidate in candidates)
+            if (!_willBeKilledObjects.Contains(candidate)) return candidate;
+        return null;
+    }
+
+    /// <summary>A uniformly random order, in place.</summary>
+    private static void Shuffle(List<IBulletTarget> items)
+    {
+        for (var i = items.Count - 1; i > 0; i--)
+        {
+            var j = Rand.Range(0, i + 1);
+            (items[i], items[j]) = (items[j], items[i]);
+        }
+    }
+}

@@ -6,7 +6,8 @@ namespace Vantro.Objects;
 
 /// <summary>
 /// Reads the primary pointer once per frame while a level is played and raises pointer down, up and
-/// held. Presses that start over the user interface belong to it, not to the game.
+/// held. Presses that start over the user interface belong to it, not to the game. A click that goes
+/// down and up within one frame raises both, down first, so a quick tap still catches and lets go.
 /// </summary>
 public sealed class GameInput : BaseGameBehaviour
 {
@@ -21,6 +22,7 @@ public sealed class GameInput : BaseGameBehaviour
         if (PointerWentDown() && !IsPointerOverUI())
         {
             OnMouseDown.Raise();
+            if (PointerWentUp()) OnMouseUp.Raise();
             return;
         }
         if (PointerWentUp())
@@ -41,5 +43,6 @@ public sealed class GameInput : BaseGameBehaviour
 
     private static bool IsPointerOverUI() => UISystem.Current.IsPointerOverUI(PointerPosition());
 
-    private static Vec2 PointerPosition() => Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition;
+    /// <summary>Where the primary pointer is: the first touch, else the mouse.</summary>
+    public static Vec2 PointerPosition() => Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition;
 }

@@ -62,6 +62,13 @@ public static partial class Utils
     /// <summary>True when the two colliders, where they stand now, overlap.</summary>
     public static bool IsCollide(Collider collider, Collider otherCollider) => Physics.Overlaps(collider, otherCollider);
 
+    /// <summary>The direction of <paramref name="vector"/>, or zero for a zero vector (never NaN, which the physics refuses).</summary>
+    public static Vec3 SafeNormalize(Vec3 vector)
+    {
+        var length = vector.Length();
+        return length > 1e-6f && float.IsFinite(length) ? vector / length : Vec3.Zero;
+    }
+
     public static Vec3 Clone(Vec3 vec) => new(vec.X, vec.Y, vec.Z);
 
     public static List<T> Clone<T>(IEnumerable<T> sequence) => [.. sequence];

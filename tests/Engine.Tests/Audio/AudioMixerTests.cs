@@ -251,6 +251,27 @@ public class AudioMixerTests
         Assert.Equal(2, cut.Length);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sound_that_follows_an_object_moves_with_it_and_stops_when_it_is_switched_off_or_destroyed(bool destroy)
+    {
+        var stage = new Stage();
+        var bullet = new GameObject("Bullet");
+        bullet.transform.position = new Vec3(-5f, 0f, 1f);
+        var whizz = stage.Mixer.Play(Clip(), new PlayOptions(Loop: true, Follow: bullet.transform));
+        stage.Loop.Step(Frame);
+        Assert.True(stage.Voice(whizz).Pan < -0.5f);
+        bullet.transform.position = new Vec3(5f, 0f, 1f);
+        stage.Loop.Step(Frame);
+        Assert.True(stage.Voice(whizz).Pan > 0.5f);
+
+        if (destroy) stage.Scene.Destroy(bullet);
+        else bullet.SetActive(false);
+        stage.Loop.Step(Frame);
+        Assert.False(stage.Mixer.IsPlaying(whizz));
+    }
+
     [Fact]
     public void A_copy_of_a_template_carries_the_source_settings_but_not_the_sound_playing()
     {

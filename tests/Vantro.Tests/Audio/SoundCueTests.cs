@@ -89,6 +89,21 @@ public class SoundCueTests
     }
 
     [Fact]
+    public void Sounds_still_being_made_leave_the_game_silent_and_the_music_starts_when_they_arrive()
+    {
+        var arriving = new TaskCompletionSource<Vantro.Audio.SoundSet>();
+        using var session = new GameSession(sounds: arriving.Task);
+        var recorder = SoundRecorder.Attach(session.Host);
+        session.StartLevel();
+        session.Host.Run(60);
+        Assert.Empty(recorder.Sounds);
+
+        arriving.SetResult(Vantro.Content.Audio.GameSounds.Shared);
+        session.Host.Run(2);
+        Assert.Equal("music", recorder.Sounds.Single().Clip);
+    }
+
+    [Fact]
     public void In_the_pause_menu_its_clicks_are_heard_and_a_volume_change_reaches_the_held_game_at_once()
     {
         var dataDirectory = Directory.CreateTempSubdirectory("vantro-sound-").FullName;

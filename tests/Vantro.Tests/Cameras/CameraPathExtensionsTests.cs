@@ -43,13 +43,24 @@ public class CameraPathExtensionsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_roll_is_smoothed_exactly_like_the_path_itself_in_native_and_distance_units(bool looped)
+    public void The_roll_passes_through_every_waypoints_own_roll_and_changes_smoothly_between_them(bool looped)
     {
-        var path = Path(looped, 0f, 20f, -15f, 40f, 5f);
-        for (var pos = -0.5f; pos <= path.MaxPosition + 0.5f; pos += 0.125f)
-            Assert.Equal(path.EvaluateRoll(pos), CameraPathExtensions.EvaluateRoll(path, pos), 3);
-        for (var metres = 0f; metres <= path.PathLength; metres += 0.7f)
-            Assert.Equal(path.EvaluateRoll(metres, PathPositionUnits.Distance), path.EvaluateRollAtUnit(metres, PathPositionUnits.Distance), 3);
+        float[] rolls = [0f, 20f, -15f, 40f, 5f];
+        var path = Path(looped, rolls);
+        for (var i = 0; i < rolls.Length; i++)
+        {
+            Assert.Equal(rolls[i], CameraPathExtensions.EvaluateRoll(path, i), 3);
+            var metres = path.FromPathNativeUnits(i, PathPositionUnits.Distance);
+            Assert.Equal(rolls[i], path.EvaluateRollAtUnit(metres, PathPositionUnits.Distance), 2);
+        }
+        // No jumps: a step of 1/40 of a segment never turns the roll by more than a few degrees.
+        var previous = CameraPathExtensions.EvaluateRoll(path, 0f);
+        for (var pos = 0.025f; pos <= path.MaxPosition; pos += 0.025f)
+        {
+            var roll = CameraPathExtensions.EvaluateRoll(path, pos);
+            Assert.True(MathF.Abs(roll - previous) < 4f, $"the roll jumps from {previous} to {roll} at {pos}");
+            previous = roll;
+        }
     }
 
     [Fact]

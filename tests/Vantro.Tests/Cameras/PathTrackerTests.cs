@@ -18,11 +18,7 @@ public class PathTrackerTests
     [Fact]
     public void The_start_point_puts_the_camera_at_the_path_start_aimed_at_once_then_the_run_glides_again()
     {
-        using var game = new FiveStageGame(_ =>
-        {
-            GameConfig.Instance!.CameraPathFollowDistance = 3f;
-            GameConfig.Instance.CameraRunningTargetAdditHeight = 0.5f;
-        });
+        using var game = new FiveStageGame(tune: config => (config.CameraPathFollowDistance, config.CameraRunningTargetAdditHeight) = (3f, 0.5f));
         var tracker = game.Resolve<PathTracker>();
         var recomposer = game.Resolve<GameCameras>().MainVirtualCam!.GetComponent<Recomposer>()!;
 
@@ -38,7 +34,7 @@ public class PathTrackerTests
         var firstWaypoint = tracker.Path!.EvaluatePosition(0f);
         Assert.True(Vec3.Distance(firstWaypoint, game.Resolve<GameCameras>().MainCamera!.transform.position) < 0.05f);
 
-        game.Session.Host.Tap(game.Session.Host.ScreenCentre);
+        game.Session.StartLevel();
         game.Session.StepUntil(() => tracker.State == PathTrackerState.Running);
         Assert.Equal(Vantro.Content.Scene.CameraRigBuilder.DollyAlongPathDamping, tracker.Dolly.ZDamping);
         Assert.Equal(PathPositionUnits.Distance, tracker.Dolly.PositionUnits);
@@ -56,16 +52,16 @@ public class PathTrackerTests
     public void The_dolly_moves_on_game_time_but_keeps_a_real_time_pace_in_slow_motion_except_in_the_tutorial(
         bool flight, bool slowmo, float timeScale, bool firstLevelTutorial, float metresPerRealSecond)
     {
-        using var game = new FiveStageGame();
+        // The game's clock holds the scale exactly: its target is the scale itself, reached at once. The slow
+        // pace is a fifth of the running speed here, whatever the shipped tuning.
+        using var game = new FiveStageGame(tune: config =>
+            (config.SlowmoTimeScale, config.EnterSlowmoTimescaleLerpK, config.SlowmoPathTrackerTimeScale) = (timeScale, 0f, 0.2f));
         var tracker = game.Resolve<PathTracker>();
-        game.Session.Host.Tap(game.Session.Host.ScreenCentre);
+        game.Session.StartLevel();
         game.Session.StepUntil(() => tracker.State == PathTrackerState.Running);
         if (flight) tracker.Fly();
         if (slowmo) tracker.EnableSlowmo();
         if (firstLevelTutorial) game.Resolve<Tutorial>().OnLevelLoaded(isFirstLevel: true);
-        // The game's clock holds the scale exactly: its target is the scale itself, reached at once.
-        GameConfig.Instance!.SlowmoTimeScale = timeScale;
-        GameConfig.Instance.EnterSlowmoTimescaleLerpK = 0f;
         game.Resolve<GameTime>().EnableSlowmo(immediately: true);
 
         var before = tracker.Dolly!.PathPosition;
@@ -88,8 +84,7 @@ public class PathTrackerTests
     public void Aiming_at_a_group_tilts_the_camera_by_the_group_side_unless_flying_dead_or_finished(
         float groupX, string situation, InteractiveGroupSide side, float dutch)
     {
-        using var game = new FiveStageGame();
-        GameConfig.Instance!.CameraEnemiesTargetDutch = (int)EnemiesDutch;
+        using var game = new FiveStageGame(tune: config => config.CameraEnemiesTargetDutch = (int)EnemiesDutch);
         var tracker = game.Resolve<PathTracker>();
         var battle = game.Resolve<Battle>();
         game.StartPlayingInPlace();
@@ -118,6 +113,6 @@ public class PathTrackerTests
         Assert.Equal(dutch, tracker.GetFinalCameraDutch());
         Assert.Equal(new Vec3(groupX, 0f, 10f), tracker.GetFinalCameraTargetPosition());
         var recomposer = game.Resolve<GameCameras>().MainVirtualCam!.GetComponent<Recomposer>()!;
-        Assert.Equal(dutch * GameConfig.Instance.CameraSlowmoDutchLerpK * GameSession.Frame, recomposer.Dutch, 4);
+        Assert.Equal(dutch * game.Resolve<GameConfig>().CameraSlowmoDutchLerpK * GameSession.Frame, recomposer.Dutch, 4);
     }
 }

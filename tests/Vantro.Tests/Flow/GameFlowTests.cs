@@ -14,8 +14,6 @@ public class GameFlowTests
         return session;
     }
 
-    private static void StartPlaying(GameSession session) => session.StartLevel();
-
     [Fact]
     public void A_tap_in_the_first_frame_does_not_start_the_level()
     {
@@ -30,7 +28,7 @@ public class GameFlowTests
     public void A_win_then_a_death_stays_a_win_and_restart_is_ignored_on_the_win_panel()
     {
         using var session = StartedSession();
-        StartPlaying(session);
+        session.StartLevel();
         var level = session.Game.CurrentLevel;
         using var log = Log.Capture();
 
@@ -50,7 +48,7 @@ public class GameFlowTests
     public void A_death_then_a_clear_stays_a_loss_and_restart_rebuilds_the_same_level_behind_the_fade()
     {
         using var session = StartedSession();
-        StartPlaying(session);
+        session.StartLevel();
         var config = session.Game.CurrentLevel!.Config;
 
         session.Game.OnLevelFailed();
@@ -68,7 +66,7 @@ public class GameFlowTests
     public void Continue_saves_the_next_level_and_builds_it()
     {
         using var session = StartedSession();
-        StartPlaying(session);
+        session.StartLevel();
         var first = session.Game.CurrentLevel;
         session.Game.OnLevelCleared();
 
@@ -85,7 +83,7 @@ public class GameFlowTests
     {
         using var session = StartedSession();
         session.Game.OnPressedContinue();
-        StartPlaying(session);
+        session.StartLevel();
         session.Game.OnPressedContinue();
         session.Host.Run(60);
         Assert.Equal(0, session.Game.Save.Level);
@@ -129,11 +127,11 @@ public class GameFlowTests
     public void Analytics_report_a_start_a_win_and_a_loss_with_the_players_level_number()
     {
         using var session = StartedSession();
-        StartPlaying(session);
+        session.StartLevel();
         session.Game.OnLevelCleared();
         session.Game.OnPressedContinue();
         session.StepUntil(() => session.Game.State == GameState.WaitingForStart && session.Game.Save.Level == 1);
-        StartPlaying(session);
+        session.StartLevel();
         session.Game.OnLevelFailed();
 
         var lines = session.AnalyticsLines();
@@ -159,7 +157,7 @@ public class GameFlowTests
         File.WriteAllText(Path.Combine(data, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":3,\\\"_allLevelsCleared\\\":false}\"}");
         using var session = StartedSession(config => config.IsSavesDisabled = true, data);
         Assert.Equal(0, session.Game.Save.Level);
-        StartPlaying(session);
+        session.StartLevel();
         session.Game.OnLevelCleared();
         session.Game.OnPressedContinue();
         session.StepUntil(() => session.Game.Save.Level == 1);
@@ -200,7 +198,7 @@ public class GameFlowTests
     public void The_win_haptic_is_cancelled_when_the_level_is_torn_down_first()
     {
         using var session = StartedSession();
-        StartPlaying(session);
+        session.StartLevel();
         var pulses = 0;
         var haptics = (Engine.Services.DesktopHaptics)Engine.Services.Haptics.Device;
         void Count(Engine.Services.HapticPulse _) => pulses++;

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Services;
 using Vantro.Characters;
 using Vantro.Cameras;
+using Vantro.Content.Stages.Kit;
 using Vantro.Levels;
 
 namespace Vantro.Tests.Levels;
@@ -17,13 +18,15 @@ public sealed class RecordingHaptics : IHaptics
 /// <summary>A game that plays a level of five small test stages (S, A, B, C, F; B keeps its own wall material).</summary>
 public sealed class FiveStageGame : IDisposable
 {
-    public FiveStageGame(Action<FiveStageGame>? beforeStart = null, bool withSlowmoZone = false)
+    /// <param name="fight">The enemies stage A sets against the player behind its slow-motion zone; none when null.</param>
+    /// <param name="tune">Changes the game's tuning before it starts.</param>
+    public FiveStageGame(Action<FiveStageGame>? beforeStart = null, Fight? fight = null, Action<Vantro.Configs.GameConfig>? tune = null)
     {
-        Session = new GameSession();
+        Session = new GameSession(tune: tune);
         var stages = new StageFixtures();
         Templates =
         [
-            stages.Make("S", isStart: true), stages.Make("A", withSlowmoZone: withSlowmoZone), stages.Make("B", ignoreMaterials: true), stages.Make("C"),
+            stages.Make("S", isStart: true), stages.Make("A", fight: fight), stages.Make("B", ignoreMaterials: true), stages.Make("C"),
             stages.Make("F", isFinish: true),
         ];
         OwnWallMaterial = stages.OwnWallMaterial;
@@ -45,8 +48,7 @@ public sealed class FiveStageGame : IDisposable
     /// <summary>Starts play with the camera held still, so only the test reaches finish markers.</summary>
     public void StartPlayingInPlace()
     {
-        Session.Host.Tap(Session.Host.ScreenCentre);
-        Session.StepUntil(() => Session.Game.State == GameState.Playing);
+        Session.StartLevel();
         Resolve<PathTracker>().Stop();
     }
 

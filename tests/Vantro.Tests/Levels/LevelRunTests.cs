@@ -1,19 +1,18 @@
 using Engine.Logging;
 using Vantro.Configs;
 using Vantro.Levels;
+using Vantro.Tests.Combat;
 
 namespace Vantro.Tests.Levels;
 
-/// <summary>The real game played through: the camera carries the character's hit volume through every stage's finish.</summary>
+/// <summary>The real game played through by a player who sees the screen and uses the pointer: every stage, every fight, to the win.</summary>
 public class LevelRunTests
 {
     [Fact]
     public void A_tap_runs_the_level_through_every_stage_to_the_win_and_continue_builds_the_next_level()
     {
-        using var session = new GameSession();
         using var log = Log.Capture();
-        GameConfig.Instance!.IsStartFromLevel = true;
-        GameConfig.Instance.StartFromLevelNum = 1;
+        using var session = new GameSession(tune: config => (config.IsStartFromLevel, config.StartFromLevelNum) = (true, 1));
         var started = new List<Stage>();
         var cleared = new List<Stage>();
         Game.StageStarted.Add(started.Add);
@@ -25,8 +24,7 @@ public class LevelRunTests
         Assert.True(stages.Count >= 3, $"the level has {stages.Count} stages");
         Assert.Equal([stages[0]], started);
 
-        session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 60000);
+        session.StartLevel().RunToWin();
 
         Assert.Equal(stages, started);
         Assert.Equal(stages, cleared);
@@ -47,15 +45,20 @@ public class LevelRunTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Every_predefined_level_plays_through_to_the_win_without_errors(int levelNumber)
+    public void A_player_who_sees_only_the_screen_wins_every_predefined_level_without_errors(int levelNumber)
     {
-        using var session = new GameSession();
         using var log = Log.Capture();
-        GameConfig.Instance!.IsStartFromLevel = true;
-        GameConfig.Instance.StartFromLevelNum = levelNumber;
-        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
-        session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.ShowingWinResult, maxFrames: 60000);
+        using var session = new GameSession(tune: config => (config.IsStartFromLevel, config.StartFromLevelNum) = (true, levelNumber));
+        session.StartLevel();
+        var enemies = session.Game.CurrentLevel!.GetComponentsInChildren<Vantro.Enemies.ShootingEnemy>(includeInactive: true);
+        Assert.NotEmpty(enemies);
+
+        var player = new ScriptedPlayer(session);
+        player.PlayUntil(() => session.Game.IsShowingResult);
+
+        Assert.Equal(GameState.ShowingWinResult, session.Game.State);
+        Assert.All(enemies, enemy => Assert.Equal(Vantro.Enemies.EnemyState.Dead, enemy.State));
+        Assert.True(player.Caught >= enemies.Count, $"{player.Caught} bullets caught for {enemies.Count} enemies");
         Assert.Empty(log.OfLevel(LogLevel.Error));
     }
 }

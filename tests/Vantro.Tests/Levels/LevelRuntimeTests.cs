@@ -6,6 +6,7 @@ using Tools;
 using Vantro.Cameras;
 using Vantro.Characters;
 using Vantro.Levels;
+using Vantro.Tests.Combat;
 using Vantro.Levels.Objects;
 using Vantro.Objects;
 using Vantro.Tools;
@@ -105,14 +106,14 @@ public class LevelRuntimeTests
     [Fact]
     public void The_running_hit_volume_enters_a_slowmo_zone_once_and_a_second_zone_during_the_attack_changes_nothing()
     {
-        using var game = new FiveStageGame(withSlowmoZone: true);
+        using var game = new FiveStageGame(fight: CombatGame.OneGunman);
         var battle = game.Resolve<Battle>();
         var entered = new List<SlowmoZone>();
         CharacterHitCollider.OnSlowmoZoneEntered.Add(entered.Add);
         var changes = new List<BattleState>();
         Battle.OnStateChanged.Add(changes.Add);
 
-        game.Session.Host.Tap(game.Session.Host.ScreenCentre);
+        game.Session.StartLevel();
         game.Session.StepUntil(() => battle.State == BattleState.Attack);
         game.RunRealSeconds(0.5f);
 

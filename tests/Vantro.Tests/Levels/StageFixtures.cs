@@ -4,6 +4,9 @@ using Engine.Rendering;
 using Vantro.Cameras;
 using Vantro.Characters;
 using Vantro.Configs;
+using Vantro.Content.Enemies;
+using Vantro.Content.Stages.Kit;
+using Vantro.Enemies;
 using Vantro.Levels;
 using Vantro.Levels.Objects;
 using Vantro.Levels.Storage;
@@ -30,7 +33,7 @@ public sealed class StageFixtures
     public Material OwnWallMaterial { get; } = new("Own wall", Color.White);
 
     public Stage Make(string name, float length = 10f, int waypoints = 3, float endYaw = 0f, Vec3 endOffset = default,
-        bool isStart = false, bool isFinish = false, bool ignoreMaterials = false, bool withSlowmoZone = false)
+        bool isStart = false, bool isFinish = false, bool ignoreMaterials = false, Fight? fight = null)
     {
         var go = new GameObject(name);
         go.transform.SetParent(Root.transform, worldPositionStays: false);
@@ -60,11 +63,16 @@ public sealed class StageFixtures
         finish.AddComponent<StageFinish>();
         stage.SetCameraPath(cameraPath);
 
-        if (withSlowmoZone)
+        if (fight is not null)
         {
-            var group = Child(go.transform, "Group", new Vec3(0f, 1f, length - 2f)).AddComponent<InteractiveGroup>();
-            // Any level object can be a member; an untagged marker does nothing else.
-            Child(group.transform, "Member", Vec3.Zero).AddComponent<StageStart>();
+            // The group stands beyond the stage's end, so the run reaches the zone but never the enemies.
+            var group = Child(go.transform, "Group", new Vec3(0f, 0f, length + 6f)).AddComponent<EnemiesGroup>();
+            if (fight.SharedPattern is { } shared) group.SetFixedShootingPattern(shared);
+            for (var i = 0; i < fight.Foes.Length; i++)
+            {
+                var enemy = EnemyTemplate.Build(group.transform, $"Enemy {i + 1}", fight.Foes[i].Offset, 180f, fight.Foes[i].Look);
+                if (fight.Foes[i].OwnPattern is { } own) enemy.SetFixedPattern(own);
+            }
             var zone = Volume(go.transform, "Slowmo Zone", new Vec3(0f, 2f, length / 2f), CharacterHitCollider.SlowmoZoneTag).AddComponent<SlowmoZone>();
             zone.TargetInteractiveGroup = group;
         }

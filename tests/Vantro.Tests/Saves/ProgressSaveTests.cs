@@ -73,8 +73,7 @@ public class ProgressSaveTests : IDisposable
         session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
         Assert.Contains(session.Host.Scene.FindAll<Engine.UI.TextLabel>(), label => label.text == "LEVEL 2147483647");
 
-        session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.Playing);
+        session.StartLevel();
         session.Game.OnLevelCleared();
         var won = session.Game.CurrentLevel;
         session.Game.OnPressedContinue();

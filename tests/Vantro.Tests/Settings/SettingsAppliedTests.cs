@@ -4,6 +4,8 @@ using Engine.UI;
 using Melkit.UI.Panels;
 using Vantro.Cameras;
 using Vantro.Content;
+using Vantro.Content.Enemies;
+using Vantro.Enemies;
 using Vantro.Levels.Objects;
 using Vantro.Objects;
 using Vantro.Tests.Levels;
@@ -37,17 +39,16 @@ public class SettingsAppliedTests
     [InlineData(false)]
     public void Without_camera_roll_the_view_stays_level_towards_a_group_off_to_the_side_and_still_falls_at_death(bool roll)
     {
-        using var game = new FiveStageGame();
+        // An enemy who holds his fire keeps the attack on.
+        using var game = new FiveStageGame(tune: config => (config.CameraEnemiesTargetDutch, config.ShootingEnemiesStartShootingDelay) = (10, 100f));
         game.Session.Host.Settings.CameraRollInTurns = roll;
-        Vantro.Configs.GameConfig.Instance!.CameraEnemiesTargetDutch = 10;
         var tracker = game.Resolve<PathTracker>();
         game.StartPlayingInPlace();
         game.Resolve<GameCameras>().MainCamera!.transform.SetPositionAndRotation(Vec3.Zero, Quat.Identity);
-        var group = new GameObject("Group").AddComponent<InteractiveGroup>();
-        var member = new GameObject("Member").AddComponent<StageStart>();
-        member.transform.SetParent(group.transform, worldPositionStays: false);
-        member.transform.position = new Vec3(8f, 0f, 10f);
-        group.Init();
+        var group = new GameObject("Group").AddComponent<EnemiesGroup>();
+        EnemyTemplate.Build(group.transform, "Enemy", new Vec3(8f, 0f, 10f), 0f, EnemyLook.Navy);
+        game.Session.Host.Container.InjectGameObject(group.gameObject);
+        foreach (var sceneObject in group.GetComponentsInChildren<BaseSceneObject>()) sceneObject.Init();
         var zone = new GameObject("Zone").AddComponent<SlowmoZone>();
         zone.TargetInteractiveGroup = group;
         game.Resolve<Battle>().StartAttack(zone);

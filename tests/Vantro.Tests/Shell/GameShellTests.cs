@@ -240,6 +240,38 @@ public sealed class GameShellTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_alone_reaches_the_settings_changes_one_and_comes_back_and_quitting_defaults_to_cancel()
+    {
+        PressKey(Key.Escape);
+        var main = Assert.IsType<PausePanel>(_shell.Menu.Screen);
+        Assert.False(main.Marker!.gameObject.activeSelf);
+        PressKey(Key.Down);
+        Assert.True(main.Marker.gameObject.activeSelf);
+        Assert.Equal("Resume", main.Items[main.Focused].Button!.gameObject.name);
+
+        PressKey(Key.Down);
+        PressKey(Key.Down);
+        PressKey(Key.Enter);
+        var settings = Assert.IsType<SettingsPanel>(_shell.Menu.Screen);
+        PressKey(Key.Down);
+        PressKey(Key.Left);
+        Assert.Equal(0.7f, _shell.Settings.MasterVolume);
+        PressKey(Key.Up);
+        Assert.Equal("BACK", settings.Items[settings.Focused].Button!.Text);
+        PressKey(Key.Space);
+        Assert.IsType<PausePanel>(_shell.Menu.Screen);
+
+        PressKey(Key.Up);
+        PressKey(Key.Up);
+        Assert.Equal("Quit", main.Items[main.Focused].Button!.gameObject.name);
+        PressKey(Key.Enter);
+        Assert.IsType<QuitPanel>(_shell.Menu.Screen);
+        PressKey(Key.Enter);
+        Assert.IsType<PausePanel>(_shell.Menu.Screen);
+        Assert.False(_shell.QuitRequested);
+    }
+
+    [Fact]
     public void The_menu_s_buttons_are_heard_on_the_game_s_button_events()
     {
         var sounds = 0;

@@ -5,6 +5,7 @@ using Melkit;
 using Vantro.Configs;
 using Vantro.Content.Art;
 using Vantro.Content.Stages;
+using Vantro.Enemies;
 using Vantro.Levels;
 using Vantro.Levels.Storage;
 using Vantro.Tools;
@@ -57,9 +58,8 @@ public class LevelCatalogueTests
     [Fact]
     public void Without_placement_offsets_each_stage_of_every_level_starts_where_the_one_before_ends()
     {
-        using var session = new GameSession();
+        using var session = new GameSession(tune: config => config.StagesPlacement = new GameConfig.StagesPlacementConfig());
         session.StepUntil(() => session.Game.CurrentLevel is not null);
-        GameConfig.Instance!.StagesPlacement = new GameConfig.StagesPlacementConfig();
         var builder = session.Host.Scene.FindFirst<LevelBuilder>()!;
         var level = session.Game.CurrentLevel!;
 
@@ -85,11 +85,11 @@ public class LevelCatalogueTests
         }
         var path = new GameObject("Stitched Path").AddComponent<SmoothPath>();
         path.SetWaypoints(waypoints.ToArray());
-        // Everything drawn, walls, trims, doors and props alike, except the floors the run passes over and the glass
-        // of the window the run breaks through.
+        // Everything drawn, walls, trims, doors and props alike, except the floors the run passes over, the glass
+        // of the window the run breaks through, and the enemies, who lie on the floor before the run reaches them.
         var platform = Layers.NameToLayer(GameLayers.Platform);
         var solids = stages.SelectMany(StageGeometry.Renderers)
-            .Where(r => r.gameObject.layer != platform && r.sharedMaterial != Palette.Glass)
+            .Where(r => r.gameObject.layer != platform && r.sharedMaterial != Palette.Glass && r.GetComponentInParent<EnemiesGroup>() is null)
             .Select(r => r.bounds).ToList();
 
         const float cameraClearance = 0.4f;

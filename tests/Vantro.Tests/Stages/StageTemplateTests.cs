@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Vantro.Cameras;
 using Vantro.Content.Stages;
 using Vantro.Content.Stages.Kit;
+using Vantro.Enemies;
 using Vantro.Levels;
 using Vantro.Levels.Objects;
 using Vantro.Tools;
@@ -138,7 +139,7 @@ public class StageTemplateTests
     }
 
     [Theory, MemberData(nameof(EveryStage))]
-    public void A_middle_stage_sets_a_group_well_beyond_its_slow_motion_zone_and_a_finish_stage_keeps_its_fireworks_for_later(int index)
+    public void A_middle_stage_sets_one_to_four_enemies_beyond_its_slow_motion_zone_and_a_finish_stage_keeps_its_fireworks_for_later(int index)
     {
         var stage = BuildStage(index);
         var zones = stage.GetComponentsInChildren<SlowmoZone>(includeInactive: true);
@@ -147,13 +148,13 @@ public class StageTemplateTests
         {
             var zone = Assert.Single(zones);
             AssertTrigger(zone.gameObject, "SlowmoZone");
-            var group = zone.TargetInteractiveGroup;
-            Assert.NotNull(group);
+            Assert.True(zone.gameObject.activeSelf, $"{stage.name}: the zone is switched off");
+            var group = Assert.IsType<EnemiesGroup>(zone.TargetInteractiveGroup);
             var ahead = group.transform.position - zone.transform.position;
-            Assert.InRange(new Vec2(ahead.X, ahead.Z).Length(), 8f, 15f);
-            Assert.True(group.transform.childCount >= 3, $"{stage.name}: the group marks {group.transform.childCount} spots");
-            var spread = Enumerable.Range(0, group.transform.childCount).Select(i => group.transform.GetChild(i).position.X).ToList();
-            Assert.True(spread.Max() - spread.Min() >= 2.5f, $"{stage.name}: the group's spots span only {spread.Max() - spread.Min()} m");
+            Assert.InRange(new Vec2(ahead.X, ahead.Z).Length(), 6f, 10f);
+            var enemies = group.GetComponentsInChildren<ShootingEnemy>(includeInactive: true);
+            Assert.InRange(enemies.Count, 1, 4);
+            Assert.All(enemies, enemy => Assert.Same(group.transform, enemy.transform.parent));
         }
 
         if (stage is FinishStage finishStage)

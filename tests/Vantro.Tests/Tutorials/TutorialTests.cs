@@ -9,9 +9,7 @@ public class TutorialTests
 {
     private static (GameSession Session, Tutorial Tutorial, TutorialPanel Panel) Loaded(int savedLevel = 0)
     {
-        var session = new GameSession();
-        if (savedLevel > 0) Vantro.Configs.GameConfig.Instance!.IsStartFromLevel = true;
-        Vantro.Configs.GameConfig.Instance!.StartFromLevelNum = savedLevel;
+        var session = new GameSession(tune: config => (config.IsStartFromLevel, config.StartFromLevelNum) = (savedLevel > 0, savedLevel));
         session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
         var tutorial = session.Host.Container.Resolve<Tutorial>();
         var panel = session.Host.Container.Resolve<GameUI>().Get<TutorialPanel>()!;
@@ -25,8 +23,7 @@ public class TutorialTests
         using var _ = session;
         Assert.Equal(TutorialType.None, tutorial.Type);
         Assert.True(panel.IsOpened);
-        session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.Playing);
+        session.StartLevel();
         Assert.False(panel.IsOpened);
 
         var bullet = new GameObject("Bullet").AddComponent<Bullet>();
@@ -40,8 +37,7 @@ public class TutorialTests
         var (session, tutorial, panel) = Loaded();
         using var _ = session;
         Assert.Equal(TutorialType.FirstLevel, tutorial.Type);
-        session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.Playing);
+        session.StartLevel();
 
         var hint = panel.transform.Find("Bullet Hint")!;
         Bullet Waiting(string name, Vec3 position)
@@ -73,8 +69,7 @@ public class TutorialTests
     {
         var (session, tutorial, panel) = Loaded();
         using var _ = session;
-        session.Host.Tap(session.Host.ScreenCentre);
-        session.StepUntil(() => session.Game.State == GameState.Playing);
+        session.StartLevel();
         var camera = session.Host.Container.Resolve<Vantro.Cameras.GameCameras>().MainCamera!;
         var bullet = new GameObject("Waiting").AddComponent<Bullet>();
         bullet.transform.position = camera.transform.position + camera.transform.forward * 6f + camera.transform.right * 1.5f;

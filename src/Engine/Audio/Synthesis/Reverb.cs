@@ -29,23 +29,17 @@ public sealed class Reverb
     }
 
     /// <summary>Adds the room's answer to <paramref name="input"/> into both ears, <paramref name="wet"/> loud.</summary>
-    public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, float wet)
+    public void Process(float[] input, float[] left, float[] right, float wet)
     {
-        var dry = input.ToArray();
-        var heardLeft = new float[dry.Length];
-        var heardRight = new float[dry.Length];
-        Parallel.Invoke(() => Channel(dry, heardLeft, 0f), () => Channel(dry, heardRight, RightSpreadMilliseconds));
-        for (var i = 0; i < dry.Length; i++)
-        {
-            left[i] += heardLeft[i] * wet;
-            right[i] += heardRight[i] * wet;
-        }
+        Channel(input, left, 0f, wet);
+        Channel(input, right, RightSpreadMilliseconds, wet);
     }
 
-    /// <summary>One ear: every delay runs over the whole sound in turn, which keeps each loop tight.</summary>
+    /// <summary>One ear, added into <paramref name="output"/>: every delay runs over the whole sound in turn, which keeps each loop tight.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Channel(float[] input, float[] output, float spreadMilliseconds)
+    private void Channel(float[] input, float[] output, float spreadMilliseconds, float wet)
     {
+        var heard = new float[input.Length];
         var share = 1f / CombMilliseconds.Length;
         foreach (var milliseconds in CombMilliseconds)
         {
@@ -60,21 +54,22 @@ public sealed class Reverb
                 memory = delayed * (1f - _damping) + memory * _damping;
                 line[at] = input[i] + memory * feedback;
                 if (++at == line.Length) at = 0;
-                output[i] += delayed * share;
+                heard[i] += delayed * share;
             }
         }
         foreach (var milliseconds in DiffuserMilliseconds)
         {
             var line = new float[Math.Max(1, (int)((milliseconds + spreadMilliseconds) / 1000f * _sampleRate))];
             var at = 0;
-            for (var i = 0; i < output.Length; i++)
+            for (var i = 0; i < heard.Length; i++)
             {
                 var delayed = line[at];
-                var x = output[i];
+                var x = heard[i];
                 line[at] = x + delayed * 0.5f;
-                output[i] = delayed - x * 0.5f;
+                heard[i] = delayed - x * 0.5f;
                 if (++at == line.Length) at = 0;
             }
         }
+        for (var i = 0; i < heard.Length; i++) output[i] += heard[i] * wet;
     }
 }

@@ -3,6 +3,8 @@ using Engine.Paths;
 using Engine.Rendering;
 using Vantro.Cameras;
 using Vantro.Content.Art;
+using Vantro.Content.Enemies;
+using Vantro.Enemies;
 using Vantro.Levels;
 using Vantro.Levels.Objects;
 using B = Vantro.Content.Building.Build;
@@ -120,20 +122,23 @@ public sealed class StageBuilder
         B.Volume("Stage Finish", _cameraPath.transform, centre, size, "StageFinish").gameObject.AddComponent<StageFinish>();
 
     /// <summary>
-    /// A slow-motion zone and the group it sets against the player, standing further on; the group's spots
-    /// spread across the view, where the fight's enemies will stand.
+    /// A slow-motion zone and the enemy group it sets against the player, standing further on, spread across
+    /// the view and turned towards the run. The fight starts as the hit volume's front (2.5 m ahead of the lens)
+    /// meets the zone: a group 6.5 m past the zone's centre stands about 9.5 m from the player then.
     /// </summary>
-    public InteractiveGroup SlowmoZone(Vec3 zoneCentre, Vec3 zoneSize, Vec3 groupCentre, params Vec3[] spotOffsets)
+    public EnemiesGroup SlowmoZone(Vec3 zoneCentre, Vec3 zoneSize, Vec3 groupCentre, Fight fight)
     {
-        var zoneVolume = B.Volume("Slowmo Zone", Stage.transform, zoneCentre, zoneSize, "SlowmoZone");
-        var zone = zoneVolume.gameObject.AddComponent<SlowmoZone>();
-        var group = B.Object<InteractiveGroup>("Interactive Group", Stage.transform, groupCentre);
-        for (var i = 0; i < spotOffsets.Length; i++) B.Object($"Spot {i + 1}", group.transform, spotOffsets[i]);
+        var zone = B.Volume("Slowmo Zone", Stage.transform, zoneCentre, zoneSize, "SlowmoZone").gameObject.AddComponent<SlowmoZone>();
+        var group = B.Object<EnemiesGroup>("Enemies Group", Stage.transform, groupCentre);
+        if (fight.SharedPattern is { } shared) group.SetFixedShootingPattern(shared);
+        for (var i = 0; i < fight.Foes.Length; i++)
+        {
+            var foe = fight.Foes[i];
+            var enemy = EnemyTemplate.Build(group.transform, $"Enemy {i + 1}", foe.Offset, 180f, foe.Look);
+            if (foe.OwnPattern is { } own) enemy.SetFixedPattern(own);
+        }
         zone.TargetInteractiveGroup = group;
         group.SlowmoZone = zone;
-        // The zone waits, switched off, until enemies stand in its group: an attack on an empty group
-        // would hold time slowed, and the first level's tutorial stopped, for the rest of the level.
-        zoneVolume.gameObject.SetActive(false);
         return group;
     }
 

@@ -6,10 +6,10 @@ using Vantro.Settings;
 namespace Vantro.UI.Menus;
 
 /// <summary>The pause menu's main screen: resume, restart the level, settings, quit.</summary>
-public sealed class PausePanel : MenuPanel;
+public sealed class PausePanel : MenuScreen;
 
 /// <summary>The settings screen; its lines follow the settings as they change.</summary>
-public sealed class SettingsPanel : MenuPanel
+public sealed class SettingsPanel : MenuScreen
 {
     [NonSerialized] public List<SettingRow> Rows = [];
 
@@ -26,7 +26,7 @@ public sealed class SettingsPanel : MenuPanel
 }
 
 /// <summary>Asks once whether the player really wants to leave.</summary>
-public sealed class QuitPanel : MenuPanel;
+public sealed class QuitPanel : MenuScreen;
 
 /// <summary>
 /// The menu over a paused game. Escape steps back: from the settings or the quit question to the main
@@ -37,6 +37,7 @@ public sealed class PauseMenu : BaseGameUI
 {
     [NonSerialized] public BaseButton? RestartButton;
     [NonSerialized] public Engine.UI.TextLabel? Subtitle;
+    [NonSerialized] public Engine.UI.TextLabel? KeysHint;
     private GameSettings? _settings;
     private Action<GameSettings>? _onSettingsChanged;
     private bool _canRestart;
@@ -72,6 +73,7 @@ public sealed class PauseMenu : BaseGameUI
         IsOpen = true;
         _canRestart = canRestart;
         if (Subtitle is not null) Subtitle.text = subtitle;
+        if (KeysHint is not null) KeysHint.text = canRestart ? "ESC  RESUME      R  RESTART" : "ESC  RESUME";
         RestartButton?.SetInteractable(canRestart);
         if (RestartButton?.GetComponent<Engine.UI.CanvasGroup>() is { } group) group.alpha = canRestart ? 1f : 0.4f;
         Show<PausePanel>(closeOthers: true);
@@ -108,6 +110,7 @@ public sealed class PauseMenu : BaseGameUI
         if (!IsOpen) return;
         if (Input.GetKeyDown(Key.Escape)) Back();
         else if (Input.GetKeyDown(Key.R) && _canRestart) Restart();
+        else (Screen as MenuScreen)?.HandleKeys();
     }
 
     protected override void OnDestroy()

@@ -1,0 +1,132 @@
+using Engine;
+using Engine.Rendering;
+using Vantro.Levels.Objects;
+using B = Vantro.Content.Building.Build;
+using Vantro.Tools;
+
+namespace Vantro.Content.Combat;
+
+/// <summary>
+/// The bullet template. An enemy's bullet is a hot orange slug with a white-hot core, a warm halo and a short
+/// trail; struck back, it turns into a white-blue crystal in a glowing force-field shell with a cold trail, so
+/// the two read apart by shape as well as colour against every wall. The halo keeps a bullet visible on pale
+/// walls as on dark floors. It carries a kinematic body and a solid ball, tagged and layered as an enemy's.
+/// </summary>
+public static class BulletTemplate
+{
+    public const float ColliderRadius = 0.16f;
+
+    private static readonly Lazy<Mesh> Crystal = new(() => MeshBuilder.Faceted(Octahedron("Bullet Crystal")));
+
+    public static Bullet Build(Transform templatesRoot)
+    {
+        var go = B.Object("Bullet", templatesRoot);
+        go.tag = Bullet.EnemyBulletTag;
+        go.layer = B.LayerOf(GameLayers.EnemyBullet);
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.mass = 0.2f;
+        go.AddComponent<SphereCollider>().radius = ColliderRadius;
+
+        var enemyLook = EnemyLook(go.transform);
+        var power = B.Object("Power Look", go.transform);
+        var glow = PowerGlow(power.transform);
+        var field = ForceField(power.transform);
+        Trail(power.transform, "Power Trail", Color.FromHex("#cfeeff"), Color.FromHex("#5fb8ff").WithAlpha(0f), 0.22f, 0.3f);
+        power.SetActive(false);
+        var dead = DeathBurst(go.transform);
+        dead.SetActive(false);
+
+        return go.AddComponent<Bullet>().Setup(enemyLook, power.transform, glow, field, dead.transform);
+    }
+
+    /// <summary>The enemy's bullet: the slug along its flight, the core inside it, the halo around, the trail behind.</summary>
+    private static Transform EnemyLook(Transform bullet)
+    {
+        var look = B.Object("Enemy Look", bullet).transform;
+        B.Shape("Core", look, PrimitiveType.Sphere, Glow("BulletCore", "#fff6c8", 1f), Vec3.Zero, new Vec3(0.13f, 0.13f, 0.2f));
+        B.Shape("Slug", look, PrimitiveType.Capsule, Translucent("BulletSlug", "#ff6a16", 0.8f), Vec3.Zero, new Vec3(0.2f, 0.2f, 0.2f), new Vec3(90f, 0f, 0f));
+        B.Shape("Halo", look, PrimitiveType.Sphere, Translucent("BulletHalo", "#ff7a22", 0.22f), Vec3.Zero, Vec3.One * 0.5f);
+        Trail(look, "Trail", Color.FromHex("#ffb347"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.14f, 0.12f);
+        return look;
+    }
+
+    private static Transform PowerGlow(Transform power)
+    {
+        var glow = B.Object("Glow", power).transform;
+        B.Shape("Crystal", glow, PrimitiveType.Cube, Glow("PowerBulletCrystal", "#f2fbff", 1f), Vec3.Zero, new Vec3(0.22f, 0.22f, 0.42f))
+            .mesh = Crystal.Value;
+        B.Shape("Halo", glow, PrimitiveType.Sphere, Translucent("PowerBulletHalo", "#8fd3ff", 0.3f), Vec3.Zero, Vec3.One * 0.55f);
+        return glow;
+    }
+
+    private static Transform ForceField(Transform power)
+    {
+        var field = B.Object("Force Field", power).transform;
+        B.Shape("Shell", field, PrimitiveType.Sphere, Translucent("PowerBulletField", "#bfe8ff", 0.18f), Vec3.Zero, Vec3.One * 0.8f)
+            .mesh = MeshBuilder.Faceted(MeshBuilder.Sphere("Force Field Shell", 0.5f, 10, 7));
+        return field;
+    }
+
+    private static void Trail(Transform parent, string name, Color head, Color tail, float width, float seconds)
+    {
+        var trail = B.Object<TrailRenderer>(name, parent);
+        trail.time = seconds;
+        trail.startWidth = width;
+        trail.endWidth = 0f;
+        trail.minVertexDistance = 0.05f;
+        trail.colorOverLength = Gradient.Between(head, tail);
+        trail.sharedMaterial = new Material(name + " Paint", Color.White) { lit = false, renderMode = RenderMode.Transparent };
+    }
+
+    /// <summary>Sparks where a bullet ends, in both bullets' colours.</summary>
+    private static GameObject DeathBurst(Transform bullet)
+    {
+        var go = B.Object("Dead Fx", bullet);
+        var sparks = go.AddComponent<ParticleSystem>();
+        sparks.material = new Material("BulletDeathSpark", Color.White) { lit = false };
+        sparks.main.playOnAwake = true;
+        sparks.main.loop = false;
+        sparks.main.duration = 0.2f;
+        sparks.main.maxParticles = 18;
+        sparks.main.startLifetime = new MinMax(0.15f, 0.35f);
+        sparks.main.startSpeed = new MinMax(2f, 6f);
+        sparks.main.startSize = new MinMax(0.08f, 0.18f);
+        sparks.main.startColor = Color.FromHex("#ffd9a0");
+        sparks.main.simulationSpace = SimulationSpace.World;
+        sparks.shape.shape = EmitterShape.Sphere;
+        sparks.emission.rateOverTime = 0f;
+        sparks.emission.bursts = [new Burst(0f, 18)];
+        sparks.overLifetime.sizeAtEnd = 0.1f;
+        sparks.overLifetime.speedKeptPerSecond = 0.2f;
+        return go;
+    }
+
+    private static Material Glow(string name, string hex, float strength)
+    {
+        var colour = Color.FromHex(hex);
+        return new Material(name, colour) { lit = false, emission = colour * strength };
+    }
+
+    private static Material Translucent(string name, string hex, float alpha) =>
+        new(name, Color.FromHex(hex).WithAlpha(alpha)) { lit = false, renderMode = RenderMode.Transparent };
+
+    /// <summary>A double pyramid along z: the reflected bullet's crystal.</summary>
+    private static Mesh Octahedron(string name)
+    {
+        var b = new MeshBuilder();
+        Vec3[] corners = [new(0.5f, 0f, 0f), new(0f, 0.5f, 0f), new(-0.5f, 0f, 0f), new(0f, -0.5f, 0f)];
+        var front = b.AddVertex(new Vec3(0f, 0f, 0.5f), Vec3.UnitZ, Vec2.Zero);
+        var back = b.AddVertex(new Vec3(0f, 0f, -0.5f), -Vec3.UnitZ, Vec2.Zero);
+        var ring = new int[4];
+        for (var i = 0; i < 4; i++) ring[i] = b.AddVertex(corners[i], corners[i], Vec2.Zero);
+        for (var i = 0; i < 4; i++)
+        {
+            var (a, c) = (ring[i], ring[(i + 1) % 4]);
+            var side = corners[i] + corners[(i + 1) % 4];
+            b.AddTriangle(front, a, c, side + Vec3.UnitZ * 0.5f);
+            b.AddTriangle(back, a, c, side - Vec3.UnitZ * 0.5f);
+        }
+        return b.Build(name);
+    }
+}

@@ -1,0 +1,45 @@
+using Engine.Cameras;
+using Engine.Injection;
+using Vantro.Objects;
+
+namespace Vantro.Characters;
+
+/// <summary>The running bumps: while the run is on, one camera jolt every step, dropped while the character is off the floor.</summary>
+public sealed class RunningAnimator : BaseSceneObject
+{
+    [Inject] private Character _character = null!;
+
+    /// <summary>Seconds of game time between two steps.</summary>
+    public float TimeInterval = 0.36f;
+
+    private ImpulseSource? _impulseSource;
+    private float _timer;
+    private bool _isAnimationStarted;
+
+    public bool IsAnimationStarted => _isAnimationStarted;
+
+    public override void Init()
+    {
+        base.Init();
+        _impulseSource = GetComponent<ImpulseSource>();
+    }
+
+    public void StartAnimation()
+    {
+        _timer = 0f;
+        _isAnimationStarted = true;
+        _impulseSource?.GenerateImpulse();
+    }
+
+    public void StopAnimation() => _isAnimationStarted = false;
+
+    public override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (!_isAnimationStarted) return;
+        _timer += Engine.Time.deltaTime;
+        if (TimeInterval > _timer) return;
+        _timer = 0f;
+        if (_character.IsStandingOnFloor()) _impulseSource?.GenerateImpulse();
+    }
+}
