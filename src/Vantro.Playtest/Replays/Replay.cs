@@ -13,8 +13,11 @@ public sealed record ReplayHeader(
     IReadOnlyDictionary<string, string> Progress,
     string? Settings);
 
-/// <summary>One recorded frame: the real seconds it lasted, the window's focus when it changed, its input changes, and the state hash after it at each whole second of play.</summary>
-public readonly record struct ReplayFrame(float Delta, sbyte Focus, int FirstChange, int ChangeCount, bool HasCheckpoint, ulong Checkpoint)
+/// <summary>
+/// One recorded frame: the real seconds it lasted, the window's focus when it changed, whether the game's sounds
+/// (made beside the game) arrived in it, its input changes, and the state hash after it at each whole second of play.
+/// </summary>
+public readonly record struct ReplayFrame(float Delta, sbyte Focus, bool SoundsArrived, int FirstChange, int ChangeCount, bool HasCheckpoint, ulong Checkpoint)
 {
     public const sbyte FocusUnchanged = -1;
 }

@@ -13,7 +13,7 @@ namespace Vantro.Playtest.Replays;
 /// 0.016666668 h 9f2c…               the state hash after a frame that completes a second of play
 /// end 3600 9f2c… 2 WaitingForStart  frames, final hash, level and game state when the recording closed
 /// </code>
-/// Changes: <c>f 0|1</c> focus, <c>s W H DPI</c> screen, <c>m X Y</c> pointer, <c>b N FLAGS</c> mouse button,
+/// Changes: <c>f 0|1</c> focus, <c>a</c> the sounds arrived, <c>s W H DPI</c> screen, <c>m X Y</c> pointer, <c>b N FLAGS</c> mouse button,
 /// <c>k KEY FLAGS</c> key, <c>t COUNT (ID PHASE X Y)…</c> touches; flags add up held 1, went down 2, went up 4.
 /// </summary>
 public static class ReplayFile
@@ -98,6 +98,7 @@ public static class ReplayFile
         if (!float.IsFinite(delta) || delta < 0f) throw new FormatException($"a frame lasts {tokens[0]} s");
         var first = changes.Count;
         sbyte focus = ReplayFrame.FocusUnchanged;
+        var sounds = false;
         var hasCheckpoint = false;
         ulong checkpoint = 0;
         var at = 1;
@@ -108,6 +109,7 @@ public static class ReplayFile
             switch (token)
             {
                 case "f": focus = Next() == "1" ? (sbyte)1 : (sbyte)0; break;
+                case "a": sounds = true; break;
                 case "s": changes.Add(new InputChange(InputChangeKind.Screen, Int(Next()), Int(Next()), Float(Next()))); break;
                 case "m": changes.Add(new InputChange(InputChangeKind.Pointer, 0, 0, Float(Next()), Float(Next()))); break;
                 case "b":
@@ -139,7 +141,7 @@ public static class ReplayFile
                 default: throw new FormatException($"\"{token}\" is not a change of input");
             }
         }
-        return new ReplayFrame(delta, focus, first, changes.Count - first, hasCheckpoint, checkpoint);
+        return new ReplayFrame(delta, focus, sounds, first, changes.Count - first, hasCheckpoint, checkpoint);
     }
 
     private static int Int(string text) =>
@@ -176,11 +178,12 @@ public sealed class ReplayWriter : IDisposable
         _writer.WriteLine(ReplayFile.HeaderLine(header));
     }
 
-    public void WriteFrame(float delta, sbyte focus, IReadOnlyList<InputChange> changes, ulong? checkpoint)
+    public void WriteFrame(float delta, sbyte focus, bool soundsArrived, IReadOnlyList<InputChange> changes, ulong? checkpoint)
     {
         _length = 0;
         Append(delta);
         if (focus != ReplayFrame.FocusUnchanged) Append(focus == 1 ? " f 1" : " f 0");
+        if (soundsArrived) Append(" a");
         for (var i = 0; i < changes.Count; i++)
         {
             var c = changes[i];

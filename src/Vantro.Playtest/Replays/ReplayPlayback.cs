@@ -1,4 +1,6 @@
 using Engine.Storage;
+using Vantro.Audio;
+using Vantro.Content.Audio;
 using Vantro.Content;
 using Vantro.Content.Shell;
 using Vantro.Settings;
@@ -16,8 +18,10 @@ public sealed class ReplayPlayback : IGameDriver
     private readonly ReplayInput _input;
     private readonly string _dataDirectory;
     private readonly bool _ownDataDirectory;
+    private readonly TaskCompletionSource<SoundSet> _sounds = new();
     private double _seconds;
     private int _checkpointsMatched;
+    private bool _focused = true;
 
     private ReplayPlayback(Replay replay, string dataDirectory, bool ownDataDirectory, Action<Vantro.Configs.GameConfig>? tune)
     {
@@ -27,7 +31,8 @@ public sealed class ReplayPlayback : IGameDriver
         _input = new ReplayInput(replay);
         var header = replay.Header;
         Prepare(header, dataDirectory);
-        Shell = GameShell.Launch(new GameHostOptions(dataDirectory, header.Seed, _input, Analytics: false, DeveloperHotKeys: header.DeveloperKeys, Tune: tune));
+        Shell = GameShell.Launch(new GameHostOptions(dataDirectory, header.Seed, _input, Analytics: false,
+            DeveloperHotKeys: header.DeveloperKeys, Tune: tune, Sounds: _sounds.Task));
     }
 
     /// <summary>
@@ -75,7 +80,10 @@ public sealed class ReplayPlayback : IGameDriver
             return;
         }
         var frame = frames[Frame];
-        if (frame.Focus != ReplayFrame.FocusUnchanged) Shell.SetFocused(frame.Focus == 1);
+        // The focus is told every frame, as the recorder told it, starting from a focused window.
+        if (frame.Focus != ReplayFrame.FocusUnchanged) _focused = frame.Focus == 1;
+        Shell.SetFocused(_focused);
+        if (frame.SoundsArrived) _sounds.TrySetResult(GameSounds.Shared);
         _input.Begin(Frame);
         Shell.Step(frame.Delta);
         Frame++;

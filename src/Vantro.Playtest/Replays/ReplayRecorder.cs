@@ -2,7 +2,7 @@ using Engine;
 using Engine.Storage;
 using Vantro.Content;
 using Vantro.Content.Shell;
-using Vantro.Settings;
+using Vantro.Audio;
 
 namespace Vantro.Playtest.Replays;
 
@@ -15,6 +15,8 @@ public sealed class ReplayRecorder : IGameDriver
 {
     private readonly InputRecorder _input;
     private readonly ReplayWriter _writer;
+    private readonly SoundCues? _sounds;
+    private bool _soundsArrived;
     private double _seconds;
     private int _frames;
     private bool _focused = true;
@@ -34,6 +36,7 @@ public sealed class ReplayRecorder : IGameDriver
                 Progress(Shell.Host.Store),
                 File.Exists(Shell.Host.SettingsFile.FilePath) ? File.ReadAllText(Shell.Host.SettingsFile.FilePath) : null);
             _writer = new ReplayWriter(path, header);
+            _sounds = Shell.Host.Scene.FindFirst<SoundCues>(includeInactive: true);
         }
         catch
         {
@@ -71,8 +74,11 @@ public sealed class ReplayRecorder : IGameDriver
         _input.Clear();
         Shell.Step(realDelta);
         _frames++;
+        // The sounds are made beside the game and arrive when they are ready: the frame that took them is noted.
+        var soundsArrived = !_soundsArrived && _sounds?.Sounds is not null;
+        _soundsArrived |= soundsArrived;
         var checkpoint = ReplayClock.Advance(ref _seconds, realDelta) ? StateHash.Of(Shell) : (ulong?)null;
-        _writer.WriteFrame(realDelta, focus, _input.Changes, checkpoint);
+        _writer.WriteFrame(realDelta, focus, soundsArrived, _input.Changes, checkpoint);
     }
 
     /// <summary>Writes the end of the recording; the game keeps running until disposed.</summary>

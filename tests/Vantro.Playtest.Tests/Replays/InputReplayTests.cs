@@ -48,7 +48,7 @@ public class InputReplayTests
                 recorder.Clear();
                 recorder.Poll(live);
                 recorded.Add(Describe(live));
-                writer.WriteFrame(1f / 60f, ReplayFrame.FocusUnchanged, recorder.Changes, null);
+                writer.WriteFrame(1f / 60f, ReplayFrame.FocusUnchanged, false, recorder.Changes, null);
             }
         }
 

@@ -1,12 +1,12 @@
-using Engine;
 using Vantro.Content;
+using Vantro.Playtest.Autoplay;
 using Vantro.Playtest.Replays;
 
 namespace Vantro.Playtest.Tests.Replays;
 
 /// <summary>
-/// A level played by a scripted player and recorded: the player taps to start once the level is ready and
-/// lets the run carry it to the win, then a few more seconds go by on the win panel.
+/// The second level played to the win by the autoplayer and recorded — bullets caught and sent back, enemies
+/// falling as ragdolls — then two seconds more on the win panel.
 /// </summary>
 public sealed class RecordedLevel : IDisposable
 {
@@ -14,24 +14,18 @@ public sealed class RecordedLevel : IDisposable
 
     private readonly TempDirectory _folder = new();
 
-    public RecordedLevel(int seed = 3, int startLevel = 0)
+    public RecordedLevel(int seed = 3, int level = 1)
     {
         Path = _folder.File("level.vrec");
-        using var recorder = ReplayRecorder.Launch(Path, new GameHostOptions(_folder.File("data"), seed, Analytics: false,
-            Tune: c => (c.IsStartFromLevel, c.StartFromLevelNum) = (startLevel > 0, startLevel)));
+        var data = _folder.File("data");
+        GameProgress.Write(data, level);
+        var player = new Autoplayer(PlayerSkill.Human, seed, playOn: false);
+        using var recorder = ReplayRecorder.Launch(Path, new GameHostOptions(data, seed, player, Analytics: false));
+        player.Watch(recorder.Shell.Host);
         var game = recorder.Shell.Game;
-        var script = recorder.Script!;
-        var tapped = false;
-        for (var frame = 0; frame < 60000 && game.State != GameState.ShowingWinResult; frame++)
-        {
-            if (!tapped && game.State == GameState.WaitingForStart)
-            {
-                script.Tap(recorder.Shell.Host.ScreenCentre);
-                tapped = true;
-            }
-            recorder.Frame(Frame);
-        }
+        for (var frame = 0; frame < 20000 && !game.IsShowingResult; frame++) recorder.Frame(Frame);
         Assert.Equal(GameState.ShowingWinResult, game.State);
+        Assert.True(player.Caught > 3, $"{player.Caught} bullets caught");
         for (var frame = 0; frame < 120; frame++) recorder.Frame(Frame);
         recorder.Close();
         Outcome = (game.Save.Level, game.State);

@@ -1,3 +1,4 @@
+using Vantro.Content;
 using Vantro.Playtest.Replays;
 
 namespace Vantro.Playtest.Tests.Replays;
@@ -5,17 +6,50 @@ namespace Vantro.Playtest.Tests.Replays;
 public class ReplayTests
 {
     [Fact]
-    public void A_recorded_level_replays_to_the_same_state_at_every_second_and_at_the_end()
+    public async Task A_recorded_level_replays_to_the_same_state_at_every_second_and_at_the_end_also_two_at_once()
     {
         using var level = new RecordedLevel();
         var replay = level.Read();
         Assert.NotNull(replay.End);
         Assert.True(replay.Checkpoints >= (int)replay.Seconds, $"{replay.Checkpoints} checkpoints over {replay.Seconds:0.0} s");
 
-        using var playback = ReplayPlayback.Launch(replay).PlayToEnd();
+        // Two games replaying side by side must not disturb each other.
+        var outcomes = await Task.WhenAll(Enumerable.Range(0, 2).Select(_ => Task.Factory.StartNew(() =>
+        {
+            using var playback = ReplayPlayback.Launch(replay).PlayToEnd();
+            return (playback.Failed, playback.Verdict, playback.Frame, Outcome: (playback.Shell.Game.Save.Level, playback.Shell.Game.State));
+        }, TaskCreationOptions.LongRunning)));
+        foreach (var outcome in outcomes)
+        {
+            Assert.False(outcome.Failed, outcome.Verdict);
+            Assert.Equal(replay.Frames.Length, outcome.Frame);
+            Assert.Equal(level.Outcome, outcome.Outcome);
+        }
+    }
+
+    [Fact]
+    public void The_window_losing_the_focus_and_the_menu_it_opens_replay_at_the_same_frames()
+    {
+        using var folder = new TempDirectory();
+        var path = folder.File("paused.vrec");
+        using (var recorder = ReplayRecorder.Launch(path, new GameHostOptions(folder.File("data"), Seed: 9, Analytics: false)))
+        {
+            var script = recorder.Script!;
+            for (var frame = 0; frame < 400; frame++)
+            {
+                if (frame == 30) script.Tap(recorder.Shell.Host.ScreenCentre);
+                if (frame == 200) script.KeyTap(Engine.Key.Escape);
+                recorder.Frame(RecordedLevel.Frame, windowFocused: frame is < 120 or > 150);
+            }
+            Assert.False(recorder.Shell.IsPaused);
+            recorder.Close();
+        }
+
+        using var log = Engine.Logging.Log.Capture();
+        using var playback = ReplayPlayback.Launch(ReplayFile.Read(path)).PlayToEnd();
         Assert.False(playback.Failed, playback.Verdict);
-        Assert.Equal(replay.Frames.Length, playback.Frame);
-        Assert.Equal(level.Outcome, (playback.Shell.Game.Save.Level, playback.Shell.Game.State));
+        Assert.True(log.Contains(Engine.Logging.LogLevel.Info, "Paused: the window lost the focus"), "the replay did not pause when the focus went");
+        Assert.True(log.Contains(Engine.Logging.LogLevel.Info, "Resumed"), "the replay did not resume on Escape");
     }
 
     public static TheoryData<string, Func<string[], int>> OneFrameChanged => new()
