@@ -1,88 +1,56 @@
-using System.Diagnostics;
 using Engine.Logging;
 using Raylib_cs;
 
 namespace Vantro.Desktop.Drawing;
 
 /// <summary>
-/// The user interface's typefaces: a regular and a bold TrueType font found through fontconfig,
-/// rasterised large and filtered so text stays crisp at big sizes; raylib's built-in font when the
-/// system has none.
+/// The user interface's typefaces, regular and bold, at the sizes the interface draws them; raylib's
+/// built-in font for a typeface the system lacks.
 /// </summary>
 public sealed class Fonts : IDisposable
 {
-    private const int RasterSize = 128;
-
-    /// <summary>Printable ASCII and Latin-1 (accents, ×, ·), so every text the game writes has its glyphs.</summary>
-    private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
-    private readonly bool _ownsRegular;
-    private readonly bool _ownsBold;
-
-    private Fonts(Font regular, bool ownsRegular, Font bold, bool ownsBold)
-    {
-        Regular = regular;
-        Bold = bold;
-        _ownsRegular = ownsRegular;
-        _ownsBold = ownsBold;
-    }
-
-    public Font Regular { get; }
-    public Font Bold { get; }
-
     /// <summary>Space between letters, as a share of the font size.</summary>
     public const float Spacing = 0.02f;
 
-    public static Fonts Load()
+    private readonly FontFace? _regular;
+    private readonly FontFace? _bold;
+
+    private Fonts(FontFace? regular, FontFace? bold)
     {
-        var (regular, ownsRegular) = LoadOrDefault("sans");
-        var (bold, ownsBold) = LoadOrDefault("sans:bold");
-        return new Fonts(regular, ownsRegular, bold, ownsBold);
+        _regular = regular;
+        _bold = bold;
     }
 
-    private static (Font, bool) LoadOrDefault(string pattern)
+    /// <summary>
+    /// The typefaces of <paramref name="files"/>, with the size text of a window this tall is most
+    /// likely drawn at already being rasterised, so the first frame rarely waits.
+    /// </summary>
+    public static Fonts Load(FontFiles files, int windowHeight)
     {
-        var path = FindFontFile(pattern);
-        if (path is not null)
-        {
-            var font = Raylib.LoadFontEx(path, RasterSize, Codepoints, Codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Log.Info($"UI font \"{pattern}\": {path}");
-                return (font, true);
-            }
-        }
-        Log.Warning($"No TrueType font for \"{pattern}\" was found; the user interface uses the built-in font.");
-        return (Raylib.GetFontDefault(), false);
+        var fonts = new Fonts(Face(files.Regular, files.RegularPath, "regular"), Face(files.Bold, files.BoldPath, "bold"));
+        var likely = windowHeight / 15f;
+        fonts._regular?.Prepare(likely);
+        fonts._bold?.Prepare(likely);
+        return fonts;
     }
 
-    /// <summary>The font file fontconfig picks for a pattern, or null when fontconfig is missing or finds nothing usable.</summary>
-    private static string? FindFontFile(string pattern)
+    /// <summary>The font to draw text of <paramref name="pixelSize"/> with.</summary>
+    public Font For(bool bold, float pixelSize) => (bold ? _bold : _regular)?.For(pixelSize) ?? Raylib.GetFontDefault();
+
+    private static FontFace? Face(byte[]? file, string? path, string style)
     {
-        try
+        if (file is null)
         {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (process is null) return null;
-            var path = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(2000);
-            var usable = path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
-            return usable && File.Exists(path) ? path : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
+            Log.Warning($"No TrueType font for the {style} text was found; the user interface uses the built-in font.");
             return null;
         }
+        Log.Info($"UI font ({style}): {path}");
+        return new FontFace(file);
     }
 
     public void Dispose()
     {
-        if (_ownsRegular) Raylib.UnloadFont(Regular);
-        if (_ownsBold) Raylib.UnloadFont(Bold);
+        _regular?.Dispose();
+        _bold?.Dispose();
     }
 }

@@ -77,8 +77,8 @@ public sealed class UiRenderer(Fonts fonts, GpuTextures textures)
     {
         var text = label.text;
         if (text.Length == 0) return;
-        var font = label.bold ? fonts.Bold : fonts.Regular;
         var size = label.fontSize * scale;
+        var font = fonts.For(label.bold, size);
         var spacing = size * Fonts.Spacing;
         var measured = Raylib.MeasureTextEx(font, text, size, spacing);
         var column = (int)label.alignment % 3;

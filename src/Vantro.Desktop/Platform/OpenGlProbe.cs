@@ -3,12 +3,16 @@ using System.Runtime.InteropServices;
 namespace Vantro.Desktop.Platform;
 
 /// <summary>
-/// Asks the X server, before raylib opens the window, whether an OpenGL 3.3 core context can be
-/// made: raylib's own window opening crashes the process when it cannot, so the question is put
-/// here first and a missing display or driver becomes one clear sentence.
+/// Asks, before raylib opens the window, whether an OpenGL 3.3 core context can be made: raylib's own
+/// window opening crashes the process when it cannot, so the question is put here first and a missing
+/// display or driver becomes one clear sentence. Raylib's own window library is asked when it can be
+/// reached; otherwise the X server, directly.
 /// </summary>
-internal static class OpenGlProbe
+internal static unsafe class OpenGlProbe
 {
+    private const int GlfwVisible = 0x00020004, GlfwContextVersionMajor = 0x00022002, GlfwContextVersionMinor = 0x00022003;
+    private const int GlfwOpenGlProfile = 0x00022008, GlfwOpenGlCoreProfile = 0x00032001;
+
     private const int GlxXRenderable = 0x8012, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDoubleBuffer = 5;
     private const int GlxContextMajor = 0x2091, GlxContextMinor = 0x2092, GlxContextProfileMask = 0x9126, GlxContextCoreBit = 1;
 
@@ -19,6 +23,29 @@ internal static class OpenGlProbe
     private delegate int XErrorHandler(IntPtr display, IntPtr errorEvent);
 
     private static bool _xErrorSeen;
+
+    /// <summary>
+    /// Why no OpenGL 3.3 window can open, asked of raylib's started window library by opening a hidden
+    /// window of the kind raylib will ask for; null when one can. The library keeps what it learnt of
+    /// the display and the driver, so raylib's own window then opens quicker by most of what this costs.
+    /// </summary>
+    public static string? Problem(RaylibGlfw windowLibrary)
+    {
+        var hint = (delegate* unmanaged[Cdecl]<int, int, void>)windowLibrary.Function("glfwWindowHint");
+        var defaultHints = (delegate* unmanaged[Cdecl]<void>)windowLibrary.Function("glfwDefaultWindowHints");
+        defaultHints();
+        hint(GlfwVisible, 0);
+        hint(GlfwContextVersionMajor, 3);
+        hint(GlfwContextVersionMinor, 3);
+        hint(GlfwOpenGlProfile, GlfwOpenGlCoreProfile);
+        sbyte* title = stackalloc sbyte[1];
+        title[0] = 0;
+        var window = ((delegate* unmanaged[Cdecl]<int, int, sbyte*, nint, nint, nint>)windowLibrary.Function("glfwCreateWindow"))(1, 1, title, 0, 0);
+        var why = window == 0 ? windowLibrary.LastError() : null;
+        if (window != 0) ((delegate* unmanaged[Cdecl]<nint, void>)windowLibrary.Function("glfwDestroyWindow"))(window);
+        defaultHints();
+        return why is null ? null : $"OpenGL 3.3 is not available on this display ({why})";
+    }
 
     /// <summary>Why no OpenGL 3.3 window can open on this X display, or null when one can.</summary>
     public static string? Problem()

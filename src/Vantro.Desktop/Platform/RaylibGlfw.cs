@@ -18,7 +18,8 @@ internal sealed unsafe class RaylibGlfw
     private const int GlfwRelease = 0, GlfwPress = 1;
 
     private static readonly string[] Functions =
-        ["glfwInit", "glfwGetError", "glfwGetCurrentContext", "glfwSetKeyCallback", "glfwSetMouseButtonCallback"];
+        ["glfwInit", "glfwGetError", "glfwGetCurrentContext", "glfwSetKeyCallback", "glfwSetMouseButtonCallback",
+         "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow"];
 
     private readonly Dictionary<string, nint> _addresses;
 
@@ -58,14 +59,22 @@ internal sealed unsafe class RaylibGlfw
         }
     }
 
+    /// <summary>The address of one of the library's functions listed above.</summary>
+    internal nint Function(string name) => _addresses[name];
+
+    /// <summary>Why the library's last call failed, in its own words.</summary>
+    internal string LastError()
+    {
+        sbyte* description = null;
+        ((delegate* unmanaged[Cdecl]<sbyte**, int>)_addresses["glfwGetError"])(&description);
+        return description is null ? "no reason given" : new string(description);
+    }
+
     /// <summary>Starts the library before raylib asks it to (raylib then finds it started); why it cannot, or null.</summary>
     public string? Start()
     {
         if (((delegate* unmanaged[Cdecl]<int>)_addresses["glfwInit"])() != 0) return null;
-        sbyte* description = null;
-        ((delegate* unmanaged[Cdecl]<sbyte**, int>)_addresses["glfwGetError"])(&description);
-        var why = description is null ? "no reason given" : new string(description);
-        return $"the window library cannot open a display ({why})";
+        return $"the window library cannot open a display ({LastError()})";
     }
 
     /// <summary>

@@ -39,6 +39,7 @@ public sealed class GamePresenter(Replay? replay = null) : IScenePresenter
             (Engine.IInputSource?)autoplayer ?? context.Input,
             options.Analytics,
             DeveloperHotKeys: options.Developer,
+            Settings: context.Settings,
             Sounds: GameSounds.Prepare());
         IGameDriver driver = options.RecordPath is { } path
             ? ReplayRecorder.Launch(path, game)

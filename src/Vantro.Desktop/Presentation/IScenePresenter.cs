@@ -16,7 +16,8 @@ public interface IScenePresenter
 /// <summary>What a presenter may use from the program.</summary>
 /// <param name="Options">The command line.</param>
 /// <param name="Input">The window's input; the scene's loop must read it.</param>
-public sealed record PresenterContext(DesktopOptions Options, IInputSource Input);
+/// <param name="Settings">The player's settings, read once before the window opened.</param>
+public sealed record PresenterContext(DesktopOptions Options, IInputSource Input, Vantro.Settings.SettingsFile Settings);
 
 /// <summary>A scene with the loop that steps it, and whatever owns them (disposed when the window closes).</summary>
 public sealed class PresentedScene(Scene scene, EngineLoop loop, IDisposable? owner = null) : IDisposable

@@ -32,25 +32,24 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     public int Run()
     {
         using var signals = new ShutdownSignals();
-        if (WindowProblem() is { } problem)
+        // Read once: the window's anti-aliasing comes from it, and the game keeps and writes the same settings.
+        var settingsFile = SettingsFile.Open(options.DataDirectory);
+        var preparation = ScenePreparation.Start(presenter, new PresenterContext(options, _input, settingsFile));
+        var fontFiles = Task.Run(() => FontFiles.Find(options.DataDirectory));
+        if (WindowProblem(out var windowLibrary) is { } problem)
         {
+            preparation.Abandon();
             Console.Error.WriteLine($"Vantro cannot start: {problem}");
-            return 1;
-        }
-        // Raylib crashes the process when its window library cannot start: start it first, where a failure is an answer.
-        var windowLibrary = RaylibGlfw.Find();
-        if (windowLibrary?.Start() is { } failure)
-        {
-            Console.Error.WriteLine($"Vantro cannot start: {failure}");
             return 1;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(SettingsFile.Open(options.DataDirectory).Settings));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(settingsFile.Settings));
         RaylibFileWrites.Refuse();
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            preparation.Abandon();
             Console.Error.WriteLine("Vantro cannot start: no window with OpenGL 3.3 could be opened (is there a display and an OpenGL driver?)");
             return 1;
         }
@@ -61,7 +60,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             _input.Listen(windowLibrary);
             using var audio = AudioDevice.Open();
-            return RunWindow(signals, audio);
+            return RunWindow(signals, audio, preparation, fontFiles);
         }
         finally
         {
@@ -69,15 +68,15 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         }
     }
 
-    private int RunWindow(ShutdownSignals signals, AudioDevice audio)
+    private int RunWindow(ShutdownSignals signals, AudioDevice audio, ScenePreparation preparation, Task<FontFiles> fontFiles)
     {
         using var world = new WorldRenderer();
         using var effects = new ScreenEffects();
-        using var fonts = Fonts.Load();
+        using var fonts = Fonts.Load(fontFiles.Result, Raylib.GetScreenHeight());
         using var uiTextures = new GpuTextures();
         var ui = new UiRenderer(fonts, uiTextures);
 
-        using var presented = presenter.Present(new PresenterContext(options, _input));
+        using var presented = preparation.Wait();
         var scene = presented.Scene;
         using var haptics = HapticPulses.Connect(scene, effects);
         var shell = presented.Shell;
@@ -130,6 +129,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             // The screenshot a script asked for decides the exit code, so the script can tell it failed.
             if (screenshot is not null && !Screenshots.Save(screenshot) && requested is not null) exitCode = 1;
             Raylib.EndDrawing();
+            if (frames == 1) StartupClock.FirstFramePresented();
 
             if (last) break;
             if (meter is not null && meter.FrameDone(frames))
@@ -199,14 +199,29 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         Raylib.SetTargetFPS(options.Benchmark ? 0 : fps);
     }
 
-    /// <summary>Why no window can open here, found before raylib tries (it crashes when it cannot); null when it may work.</summary>
-    private static string? WindowProblem()
+    /// <summary>
+    /// Why no window can open here, found before raylib tries (it crashes when it cannot); null when one
+    /// can. Raylib's window library is started here, where a failure is an answer.
+    /// </summary>
+    private static string? WindowProblem(out RaylibGlfw? windowLibrary)
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (string.IsNullOrEmpty(x11))
-            return string.IsNullOrEmpty(wayland) ? "no display (DISPLAY is not set; start an X server or run under xvfb-run)" : null;
-        return OpenGlProbe.Problem();
+        windowLibrary = null;
+        if (DisplayProblem() is { } display) return display;
+        windowLibrary = RaylibGlfw.Find();
+        return windowLibrary?.Start() ?? OpenGlProblem(windowLibrary);
     }
+
+    private static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "no display (DISPLAY is not set; start an X server or run under xvfb-run)"
+            : null;
+    }
+
+    /// <summary>Why no OpenGL 3.3 window can open on the display, asked of the started window library when there is one, else of X.</summary>
+    private static string? OpenGlProblem(RaylibGlfw? windowLibrary) =>
+        windowLibrary is not null ? OpenGlProbe.Problem(windowLibrary)
+        : OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? OpenGlProbe.Problem()
+        : null;
 }
