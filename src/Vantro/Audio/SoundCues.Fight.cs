@@ -15,11 +15,11 @@ namespace Vantro.Audio;
 /// </summary>
 public sealed partial class SoundCues
 {
-    public const float TellVolume = 0.55f;
-    public const float ShotVolume = 0.8f;
+    public const float TellVolume = 0.6f;
+    public const float ShotVolume = 0.85f;
     public const float WhizzVolume = 0.5f;
-    public const float ClangVolume = 0.95f;
-    public const float HitVolume = 0.85f;
+    public const float ClangVolume = 0.9f;
+    public const float HitVolume = 0.9f;
     public const float DeathHitVolume = 1f;
     public const float FootstepVolume = 0.3f;
 
@@ -36,8 +36,17 @@ public sealed partial class SoundCues
     private static readonly Vec3 LeftFoot = new(-0.25f, -1.6f, 0.3f);
     private static readonly Vec3 RightFoot = new(0.25f, -1.6f, 0.3f);
 
-    /// <summary>A whizz carries across a room: full within a metre and a half, gone beyond thirty.</summary>
+    /// <summary>A whizz is close by: full within a metre and a half, gone beyond thirty.</summary>
     private static readonly Rolloff WhizzRolloff = new(1.5f, 30f);
+
+    /// <summary>Guns carry: a shot across the room is still loud, so the near distance of what the enemies do is wide.</summary>
+    private static readonly Rolloff ShotRolloff = new(7f, 70f);
+
+    private static readonly Rolloff EnemyRolloff = new(5f, 60f);
+
+    /// <summary>The strike is the player's own: heard at full strength wherever in front of the eyes the bullet is met.</summary>
+    private static readonly Rolloff StrikeRolloff = new(6f, 40f);
+    private static readonly Rolloff BodyRolloff = new(4f, 40f);
 
     private readonly Dictionary<Bullet, SoundHandle> _whizzes = new(AudioMixer.Capacity);
     private readonly Action<ShootingEnemy> _onTell;
@@ -75,7 +84,7 @@ public sealed partial class SoundCues
     private void OnTell(ShootingEnemy enemy)
     {
         if (Sounds is null) return;
-        Mixer.PlayOneShotAt(Sounds.EnemyTell, enemy.Gun?.position ?? enemy.GetBodyPosition(), TellVolume);
+        Mixer.Play(Sounds.EnemyTell, new PlayOptions(Volume: TellVolume, Position: enemy.Gun?.position ?? enemy.GetBodyPosition(), Rolloff: EnemyRolloff));
     }
 
     /// <summary>The shot at the muzzle, and from there the bullet's own whizz, a touch higher or lower for each bullet so a volley does not drone.</summary>
@@ -83,7 +92,7 @@ public sealed partial class SoundCues
     {
         if (Sounds is null) return;
         var random = gameObject.scene.Random;
-        Mixer.PlayOneShotAt(Sounds.EnemyShot, bullet.Position, ShotVolume, random.Range(0.95f, 1.05f));
+        Mixer.Play(Sounds.EnemyShot, new PlayOptions(Volume: ShotVolume, Pitch: random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: ShotRolloff));
         var whizz = Mixer.Play(Sounds.BulletWhizz, new PlayOptions(AudioBus.Effects, WhizzVolume, random.Range(0.9f, 1.1f), Loop: true,
             Rolloff: WhizzRolloff, FadeIn: 0.05f, Follow: bullet.transform));
         if (!whizz.IsNone) _whizzes[bullet] = whizz;
@@ -95,21 +104,22 @@ public sealed partial class SoundCues
         // A signal raised without its bullet (a test of the scores does so) has nowhere to be heard.
         if (bullet is null) return;
         StopWhizz(bullet, 0.02f);
-        if (Sounds is not null) Mixer.PlayOneShotAt(Sounds.PanClang, bullet.Position, ClangVolume, gameObject.scene.Random.Range(0.97f, 1.03f));
+        if (Sounds is not null)
+            Mixer.Play(Sounds.PanClang, new PlayOptions(Volume: ClangVolume, Pitch: gameObject.scene.Random.Range(0.97f, 1.03f), Position: bullet.Position, Rolloff: StrikeRolloff));
     }
 
     /// <summary>A reflected bullet strikes its enemy; barrels and breakables make their own sounds.</summary>
     private void OnTargetReached(Bullet bullet)
     {
         if (Sounds is null || bullet.Target is not BaseEnemy) return;
-        Mixer.PlayOneShotAt(Sounds.EnemyHit, bullet.Position, HitVolume, gameObject.scene.Random.Range(0.95f, 1.05f));
+        Mixer.Play(Sounds.EnemyHit, new PlayOptions(Volume: HitVolume, Pitch: gameObject.scene.Random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: EnemyRolloff));
     }
 
     private void OnFloorHit(RagdollImpact impact)
     {
         if (Sounds is null) return;
         var loudness = Math.Clamp(impact.Speed / LoudestThudSpeed, 0.3f, 1f);
-        Mixer.PlayOneShotAt(Sounds.RagdollThud, impact.Point, loudness, gameObject.scene.Random.Range(0.9f, 1.1f));
+        Mixer.Play(Sounds.RagdollThud, new PlayOptions(Volume: loudness, Pitch: gameObject.scene.Random.Range(0.9f, 1.1f), Position: impact.Point, Rolloff: BodyRolloff));
     }
 
     /// <summary>The bullet that reaches the player is heard in the middle of the head, heavy and low.</summary>

@@ -26,7 +26,7 @@ public sealed partial class SoundCues : BaseGameBehaviour
     public const float MusicLevelRate = 0.6f;
 
     public const float StingVolume = 0.85f;
-    public const float SlowmoWhooshVolume = 0.7f;
+    public const float SlowmoWhooshVolume = 0.45f;
     public const float ClickVolume = 0.6f;
 
     /// <summary>The sounds, ready or on their way.</summary>
