@@ -47,9 +47,9 @@ public static class BulletTemplate
     private static Transform EnemyLook(Transform bullet)
     {
         var look = B.Object("Enemy Look", bullet).transform;
-        B.Shape("Core", look, PrimitiveType.Sphere, Glow("BulletCore", "#fff8d8", 1f), Vec3.Zero, new Vec3(0.17f, 0.17f, 0.24f));
-        B.Shape("Slug", look, PrimitiveType.Capsule, Translucent("BulletSlug", "#ff4600", 0.7f), Vec3.Zero, new Vec3(0.26f, 0.2f, 0.26f), new Vec3(90f, 0f, 0f));
-        B.Shape("Glow", look, PrimitiveType.Sphere, Translucent("BulletGlow", "#ffb02e", 0.4f), Vec3.Zero, Vec3.One * 0.42f);
+        B.Shape("Core", look, PrimitiveType.Sphere, Glow("BulletCore", "#fff8d8", 1f), Vec3.Zero, new Vec3(0.19f, 0.19f, 0.26f));
+        B.Shape("Slug", look, PrimitiveType.Capsule, Translucent("BulletSlug", "#ff4600", 0.5f), Vec3.Zero, new Vec3(0.26f, 0.2f, 0.26f), new Vec3(90f, 0f, 0f));
+        B.Shape("Glow", look, PrimitiveType.Sphere, Translucent("BulletGlow", "#ffb02e", 0.3f), Vec3.Zero, Vec3.One * 0.42f);
         B.Shape("Halo", look, PrimitiveType.Sphere, Translucent("BulletHalo", "#ff6a10", 0.18f), Vec3.Zero, Vec3.One * 0.72f);
         // The rim lies across the flight: it faces the lens while the bullet comes at the player.
         B.Shape("Rim", look, PrimitiveType.Quad, new Material("BulletRim", Color.FromHex("#3d1204")) { lit = false }, Vec3.Zero, Vec3.One)
