@@ -29,8 +29,11 @@ public sealed class PresentedScene(Scene scene, EngineLoop loop, IDisposable? ow
     /// <summary>Whatever owns the scene; a staged benchmark's stages, for one.</summary>
     public IDisposable? Owner { get; } = owner;
 
-    /// <summary>The pause menu, settings and player keys around the game; the window steps the shell instead of the loop.</summary>
-    public Vantro.Content.Shell.GameShell? Shell { get; init; }
+    /// <summary>Who plays the game in its shell; the window steps the driver instead of the loop.</summary>
+    public Vantro.Playtest.IGameDriver? Driver { get; init; }
+
+    /// <summary>The pause menu, settings and player keys around the game.</summary>
+    public Vantro.Content.Shell.GameShell? Shell => Driver?.Shell;
 
     public void Dispose()
     {

@@ -102,10 +102,16 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             audio.Hold(scene, shell?.IsPaused == true || minimised);
             if (!minimised)
             {
-                if (shell is not null) shell.Step(Raylib.GetFrameTime());
+                if (presented.Driver is { } driver) driver.Frame(Raylib.GetFrameTime(), Raylib.IsWindowFocused());
                 else presented.Loop.Step(Raylib.GetFrameTime());
             }
             if (shell?.QuitRequested == true) break;
+            if (presented.Driver is { Finished: true } done)
+            {
+                Log.Info(done.Verdict ?? "Nothing is left to play");
+                if (done.Failed) exitCode = 1;
+                break;
+            }
 
             frames++;
             var last = options.Frames is { } n && frames >= n;
