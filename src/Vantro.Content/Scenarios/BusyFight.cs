@@ -25,6 +25,9 @@ public sealed class BusyFight : IDisposable
     public const int FallingRagdolls = 2;
     public const string StageName = "WideHallSquad";
 
+    /// <summary>Frames a refresh runs, so what it made is in place before anyone measures.</summary>
+    public const int SettleFrames = 10;
+
     private readonly List<ShootingEnemy> _standing = [];
     private readonly List<ShootingEnemy> _fallen = [];
     private readonly BulletsManager _bullets;
@@ -80,7 +83,8 @@ public sealed class BusyFight : IDisposable
             enemy.Ragdoll.Reset();
             enemy.Ragdoll.AddRagdollTorque(enemy.transform.right * 60f, ForceMode.Force);
         }
-        Host.Step();
+        // Long enough for a physics step in slow motion, which takes the new bullets' bodies into the world.
+        Host.Run(SettleFrames);
     }
 
     /// <summary>The bullets in flight are taken away and a new volley leaves the standing guns, without a step: callable from a frame hook.</summary>

@@ -54,7 +54,7 @@ public static class HallStages
         Props.Painting(v, new Vec3(6.7f, 0f, 8f), -90f, Palette.Accents[1], 2f, 1.3f);
         Props.Painting(v, new Vec3(6.7f, 0f, 19f), -90f, Palette.Accents[3], 2f, 1.3f);
         s.CameraPath(Eye(0f, 0f), Eye(0f, 6f), Eye(0f, 12f), Eye(0f, 18f), Eye(0f, 23f));
-        s.SlowmoZone(new Vec3(0f, 2f, 12f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 18.5f), fight);
+        s.SlowmoZone(new Vec3(0f, 2f, 13.5f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 18.5f), fight);
         Layout.StraightEnds(s, width, length);
         return s.Complete();
     }
@@ -92,7 +92,7 @@ public static class HallStages
         s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13f));
         s.StartVolume(new Vec3(0f, 2f, Layout.EntranceVolumeZ), new Vec3(width - 0.6f, 4f, 1f));
         // Three before the window share whatever pattern the deck serves.
-        s.SlowmoZone(new Vec3(0f, 2f, 6.7f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 13.2f), new Fight(null,
+        s.SlowmoZone(new Vec3(0f, 2f, 8.2f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 13.2f), new Fight(null,
             new Foe(new Vec3(-3.4f, 0f, 0.2f), EnemyLook.Olive),
             new Foe(new Vec3(-1f, 0f, 0.8f), EnemyLook.Violet),
             new Foe(new Vec3(3.3f, 0f, -0.6f), EnemyLook.Olive)));

@@ -33,7 +33,9 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     public int Run()
     {
         using var signals = new ShutdownSignals();
-        var preparation = ScenePreparation.Start(presenter, new PresenterContext(options, _input));
+        // Read once: the window's anti-aliasing comes from it, and the game keeps and writes the same settings.
+        var settingsFile = SettingsFile.Open(options.DataDirectory);
+        var preparation = ScenePreparation.Start(presenter, new PresenterContext(options, _input, settingsFile));
         var fontFiles = Task.Run(() => FontFiles.Find(options.DataDirectory));
         if (WindowProblem(out var windowLibrary) is { } problem)
         {
@@ -43,9 +45,8 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var startSettings = SettingsFile.Open(options.DataDirectory).Settings;
-        _antiAliasing = DesktopSettings.AntiAliasingOf(startSettings);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(startSettings));
+        _antiAliasing = DesktopSettings.AntiAliasingOf(settingsFile.Settings);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(settingsFile.Settings));
         RaylibFileWrites.Refuse();
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -104,10 +105,16 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             audio.Hold(scene, shell?.IsPaused == true || minimised);
             if (!minimised)
             {
-                if (shell is not null) shell.Step(Raylib.GetFrameTime());
+                if (presented.Driver is { } driver) driver.Frame(Raylib.GetFrameTime(), Raylib.IsWindowFocused());
                 else presented.Loop.Step(Raylib.GetFrameTime());
             }
             if (shell?.QuitRequested == true) break;
+            if (presented.Driver is { Finished: true } done)
+            {
+                Log.Info(done.Verdict ?? "Nothing is left to play");
+                if (done.Failed) exitCode = 1;
+                break;
+            }
             benchmark?.Stepped();
 
             frames++;
