@@ -33,7 +33,8 @@ public sealed record GameHostOptions(
     string? ContentDirectory = null,
     bool DeveloperHotKeys = false,
     Action<GameConfig>? Tune = null,
-    Task<SoundSet>? Sounds = null);
+    Task<SoundSet>? Sounds = null,
+    SettingsFile? Settings = null);
 
 /// <summary>
 /// One running game: the real scene built from the real content and data files, stepped frame by frame.
@@ -58,7 +59,7 @@ public sealed class GameHost : IDisposable
             Directory.CreateDirectory(options.DataDirectory);
             KeyValueStore.Use(Scene, KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName)));
             Analytics.Use(Scene, new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null));
-            SettingsFile = SettingsFile.Open(options.DataDirectory);
+            SettingsFile = options.Settings ?? SettingsFile.Open(options.DataDirectory);
 
             var library = new ResourceLibrary(options.ContentDirectory ?? ResourceLibrary.DefaultDataDirectory);
             Resources.Use(Scene, library);

@@ -18,10 +18,16 @@ if (options.ShowHelp)
 using var logs = ProgramLog.Open(options.DataDirectory);
 try
 {
+    // A replay is read and checked before any window opens; headless, it is played right here.
+    var replay = options.ReplayPath is { } path ? ReplayCommand.Read(path) : null;
+    if (replay is null && options.ReplayPath is not null) return 1;
+    if (replay is not null && options.Headless) return ReplayCommand.PlayHeadless(replay);
+    if (replay is not null) options = ReplayCommand.InItsWindow(options, replay);
+
     // The one place that decides what the window shows.
     IScenePresenter presenter = options.BenchmarkFight ? new FightBenchmarkPresenter()
         : options.Benchmark ? new BenchmarkPresenter()
-        : new GamePresenter();
+        : new GamePresenter(replay);
     return new DesktopApp(options, presenter).Run();
 }
 catch (Exception e)

@@ -16,6 +16,11 @@ public class CommandLineTests
     [InlineData("--data-dir wants a path, got an empty one", "--data-dir", "")]
     [InlineData("--screenshot wants a path, got an empty one", "--frames", "5", "--screenshot", "")]
     [InlineData("--screenshot writes a PNG", "--frames", "5", "--screenshot", "shot.jpg")]
+    [InlineData("--record needs a value", "--record")]
+    [InlineData("--headless plays a replay", "--headless")]
+    [InlineData("--replay and --record cannot go together", "--replay", "a.vrec", "--record", "b.vrec")]
+    [InlineData("--replay and --autoplay cannot go together", "--autoplay", "--replay", "a.vrec")]
+    [InlineData("--replay plays with the seed it was recorded with", "--replay", "a.vrec", "--seed", "4")]
     public void A_bad_command_line_is_refused_with_one_line_saying_why(string why, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -38,12 +43,17 @@ public class CommandLineTests
         var plain = CommandLine.Parse([]).Options!;
         Assert.Equal((1280, 720, false, true, null, null), (plain.Width, plain.Height, plain.Fullscreen, plain.Analytics, plain.Seed, plain.Frames));
         Assert.True(CommandLine.Parse(["-h"]).Options!.ShowHelp);
+
+        var playback = CommandLine.Parse(["--replay", "run.vrec", "--headless"]).Options!;
+        Assert.Equal((Path.GetFullPath("run.vrec"), true), (playback.ReplayPath, playback.Headless));
+        var recorded = CommandLine.Parse(["--autoplay", "--record", "run.vrec"]).Options!;
+        Assert.Equal((Path.GetFullPath("run.vrec"), true), (recorded.RecordPath, recorded.Autoplay));
     }
 
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--no-analytics", "--seed", "--frames", "--screenshot", "--dev", "--bench", "--help" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--no-analytics", "--seed", "--frames", "--screenshot", "--dev", "--bench", "--record", "--replay", "--headless", "--autoplay", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 

@@ -8,20 +8,18 @@ public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound,
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-sound-").FullName;
 
-    /// <summary>Loudness in windows of 50 ms, from the first sound to the last: the digital silence around it is dropped.</summary>
-    private static float[] Loudness(float[] samples)
+    /// <summary>Loudness in windows of 50 ms.</summary>
+    private static float[] Windows(float[] samples)
     {
         const int window = VirtualSoundServer.SampleRate / 20;
-        var levels = new List<float>();
-        for (var at = 0; at + window <= samples.Length; at += window)
+        var levels = new float[samples.Length / window];
+        for (var w = 0; w < levels.Length; w++)
         {
             var sum = 0.0;
-            for (var i = at; i < at + window; i++) sum += samples[i] * samples[i];
-            levels.Add((float)Math.Sqrt(sum / window));
+            for (var i = w * window; i < (w + 1) * window; i++) sum += samples[i] * samples[i];
+            levels[w] = (float)Math.Sqrt(sum / window);
         }
-        var first = levels.FindIndex(l => l > 1e-4f);
-        var last = levels.FindLastIndex(l => l > 1e-4f);
-        return first < 0 ? [] : levels.GetRange(first, last - first + 1).ToArray();
+        return levels;
     }
 
     private static float Percentile(float[] values, double share)
@@ -30,34 +28,74 @@ public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound,
         return sorted[(int)Math.Clamp(share * (sorted.Length - 1), 0, sorted.Length - 1)];
     }
 
+    /// <summary>The loudest moments of a stretch: windows louder than <paramref name="floor"/>, at least 0.2 s apart.</summary>
+    private static List<(float Seconds, float Level)> Peaks(float[] windows, int from, int until, float floor)
+    {
+        var peaks = new List<(float Seconds, float Level)>();
+        for (var i = Math.Max(from, 1); i < Math.Min(until, windows.Length - 1); i++)
+        {
+            if (windows[i] < floor || windows[i] < windows[i - 1] || windows[i] < windows[i + 1]) continue;
+            if (peaks.Count > 0 && i * 0.05f - peaks[^1].Seconds < 0.2f)
+            {
+                if (windows[i] > peaks[^1].Level) peaks[^1] = (i * 0.05f, windows[i]);
+                continue;
+            }
+            peaks.Add((i * 0.05f, windows[i]));
+        }
+        return peaks;
+    }
+
+    /// <summary>
+    /// Plays the first level as a player would: a click to start, then, once its enemies have fired, sweeps of a
+    /// held pointer across the middle of the view, which catch the waiting bullets and strike them back. The
+    /// music under the waiting level gives the level to beat; the fight must stand well above it.
+    /// </summary>
     [Fact]
-    public void The_game_is_heard_music_under_the_run_and_louder_moments_above_it()
+    public void The_game_is_heard_its_shots_and_strikes_well_above_the_music_and_the_steps()
     {
         Assert.True(sound.IsAlive(), "the test sound server is not running");
         using var recording = sound.Record();
-        using var run = ProgramRun.Start(display.Name, sound.Environment, "--frames", "100000", "--dev", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, sound.Environment, "--frames", "100000", "--data-dir", _dataDir);
         Assert.True(run.WaitForOutput("[Info] Level 1: ready", Patience), run.Output);
         Assert.Contains("[Info] Sound device opened", run.Output);
         var window = XInput.FindWindow(display.Name);
 
-        Thread.Sleep(2500);
+        Thread.Sleep(3000);
         XInput.Click(display.Name, window, 640, 360);
         Assert.True(run.WaitForOutput("[Info] Level 1: playing", TimeSpan.FromSeconds(10)), run.Output);
-        Thread.Sleep(4000);
-        XInput.Press(display.Name, window, "w");
-        Assert.True(run.WaitForOutput("[Info] Level 1: cleared", TimeSpan.FromSeconds(10)), run.Output);
+        var playing = (float)recording.Started.Elapsed.TotalSeconds;
         Thread.Sleep(3000);
+        for (var sweep = 0; sweep < 12 && !run.Output.Contains("[Info] Level 1: cleared"); sweep++) SweepAcrossTheView(window);
+        Assert.True(run.WaitForOutput("[Info] Level 1: cleared", TimeSpan.FromSeconds(20)), run.Output);
+        var cleared = (float)recording.Started.Elapsed.TotalSeconds;
+        Thread.Sleep(2000);
         var samples = recording.Stop();
         Assert.True(sound.IsAlive(), "the sound server died during the recording, so its silence proves nothing");
 
-        var loudness = Loudness(samples);
-        Assert.True(loudness.Length > 100, $"only {loudness.Length * 0.05f:0.0} s of sound were recorded");
-        var typical = Percentile(loudness, 0.5);
-        var loudest = Percentile(loudness, 0.995);
-        output.WriteLine($"{loudness.Length * 0.05f:0.0} s of sound: typical level {typical:0.0000}, loudest {loudest:0.0000}, peak {samples.Max(MathF.Abs):0.000}");
-        Assert.True(typical > 0.01f, $"the recording is nearly silent (typical level {typical:0.0000})");
-        Assert.True(loudest > 2f * typical, $"nothing stands out: loudest {loudest:0.000} against typical {typical:0.000}");
+        var windows = Windows(samples);
+        var at = (float seconds) => Math.Clamp((int)(seconds / 0.05f), 0, windows.Length);
+        var waiting = windows[at(playing - 1.2f)..at(playing - 0.2f)];
+        Assert.NotEmpty(waiting);
+        var typical = Percentile(waiting, 0.5);
+        var peaks = Peaks(windows, at(playing), at(cleared), 3f * typical);
+        output.WriteLine($"music {typical:0.0000} typical; fight peaks {string.Join(", ", peaks.Select(p => $"{p.Seconds - playing:0.0} s {p.Level:0.000}"))}; peak sample {samples.Max(MathF.Abs):0.000}");
+
+        Assert.True(typical > 0.01f, $"the music is nearly silent (typical level {typical:0.0000})");
+        Assert.True(peaks.Count >= 4, $"the shots and strikes do not stand out: {peaks.Count} moments above {3f * typical:0.000}");
         Assert.True(samples.Max(MathF.Abs) < 1f, "the sound clipped");
+    }
+
+    private void SweepAcrossTheView(string window)
+    {
+        XInput.Run(display.Name, "mousemove", "--window", window, "400", "280", "mousedown", "1");
+        foreach (var y in new[] { 280, 330, 380, 430 })
+            foreach (var x in new[] { 400, 500, 600, 700, 800, 900 })
+            {
+                XInput.Run(display.Name, "mousemove", "--window", window, x.ToString(), y.ToString());
+                Thread.Sleep(40);
+            }
+        XInput.Run(display.Name, "mouseup", "1");
+        Thread.Sleep(300);
     }
 
     [Fact]

@@ -79,8 +79,8 @@ public sealed class VirtualSoundServer : IDisposable
 
 /// <summary>
 /// The sink's monitor recorded as 16-bit stereo. The sink is kept busy with silence the whole time: an idle
-/// sink holds back the first sound for up to two seconds, and the recording skips what the sink skipped, so
-/// what was recorded is found by its level, never by the clock.
+/// sink holds back the first sound for up to two seconds and the recording skips what the sink skipped, so
+/// only a busy sink's recording keeps time with the clock (to within the device's latency).
 /// </summary>
 public sealed class SinkRecording : IDisposable
 {
@@ -96,7 +96,11 @@ public sealed class SinkRecording : IDisposable
         _recorder = server.Start("parec", "-d", $"{VirtualSoundServer.Sink}.monitor", "--raw", "--format=s16le",
             $"--rate={VirtualSoundServer.SampleRate}", "--channels=2");
         _reading = _recorder.StandardOutput.BaseStream.CopyToAsync(_bytes);
+        Started = Stopwatch.StartNew();
     }
+
+    /// <summary>Runs from the moment recording began: with the sink kept busy, a second of this clock is a second of the recording.</summary>
+    public Stopwatch Started { get; }
 
     /// <summary>Stops recording; the louder channel of each frame, in −1..1.</summary>
     public float[] Stop()

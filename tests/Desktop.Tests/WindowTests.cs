@@ -142,6 +142,18 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal(0.7, MasterVolume(), 3);
     }
 
+    [Fact]
+    public void An_unreadable_settings_file_is_kept_aside_with_one_line_and_the_game_starts_on_the_defaults()
+    {
+        File.WriteAllText(Path.Combine(_dataDir, "settings.json"), "{ \"masterVolume\": ");
+        using (var run = ProgramRun.Start(display.Name, "--frames", "30", "--data-dir", _dataDir))
+        {
+            Assert.True(run.WaitForExit(Patience) == 0, run.Output);
+            Assert.Equal(1, run.Output.Split("are unreadable").Length - 1);
+        }
+        Assert.Single(Directory.GetFiles(_dataDir, "settings.json.corrupt-*"));
+    }
+
     private double MasterVolume()
     {
         using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "settings.json")));

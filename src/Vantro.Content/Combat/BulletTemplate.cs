@@ -18,6 +18,9 @@ public static class BulletTemplate
 
     private static readonly Lazy<Mesh> Crystal = new(() => MeshBuilder.Faceted(Octahedron("Bullet Crystal")));
 
+    /// <summary>A dark rim around the enemy's bullet, across its flight, so it stands out from pale and warm walls alike.</summary>
+    private static readonly Lazy<Mesh> Rim = new(() => MeshShapes.Ring("Bullet Rim", 0.2f, 0.26f, 24, twoSided: true));
+
     public static Bullet Build(Transform templatesRoot)
     {
         var go = B.Object("Bullet", templatesRoot);
@@ -44,10 +47,14 @@ public static class BulletTemplate
     private static Transform EnemyLook(Transform bullet)
     {
         var look = B.Object("Enemy Look", bullet).transform;
-        B.Shape("Core", look, PrimitiveType.Sphere, Glow("BulletCore", "#fff6c8", 1f), Vec3.Zero, new Vec3(0.13f, 0.13f, 0.2f));
-        B.Shape("Slug", look, PrimitiveType.Capsule, Translucent("BulletSlug", "#ff6a16", 0.8f), Vec3.Zero, new Vec3(0.2f, 0.2f, 0.2f), new Vec3(90f, 0f, 0f));
-        B.Shape("Halo", look, PrimitiveType.Sphere, Translucent("BulletHalo", "#ff7a22", 0.22f), Vec3.Zero, Vec3.One * 0.5f);
-        Trail(look, "Trail", Color.FromHex("#ffb347"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.14f, 0.12f);
+        B.Shape("Core", look, PrimitiveType.Sphere, Glow("BulletCore", "#fff8d8", 1f), Vec3.Zero, new Vec3(0.19f, 0.19f, 0.26f));
+        B.Shape("Slug", look, PrimitiveType.Capsule, Translucent("BulletSlug", "#ff4600", 0.5f), Vec3.Zero, new Vec3(0.26f, 0.2f, 0.26f), new Vec3(90f, 0f, 0f));
+        B.Shape("Glow", look, PrimitiveType.Sphere, Translucent("BulletGlow", "#ffb02e", 0.3f), Vec3.Zero, Vec3.One * 0.42f);
+        B.Shape("Halo", look, PrimitiveType.Sphere, Translucent("BulletHalo", "#ff6a10", 0.18f), Vec3.Zero, Vec3.One * 0.72f);
+        // The rim lies across the flight: it faces the lens while the bullet comes at the player.
+        B.Shape("Rim", look, PrimitiveType.Quad, new Material("BulletRim", Color.FromHex("#3d1204")) { lit = false }, Vec3.Zero, Vec3.One)
+            .mesh = Rim.Value;
+        Trail(look, "Trail", Color.FromHex("#ffc060"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.18f, 0.12f);
         return look;
     }
 

@@ -20,7 +20,7 @@ public static class FingerSphereTemplate
     /// <summary>How far along the ray the catch reaches, nearest and farthest, measured from the sphere.</summary>
     public const float ReachTowardsLens = 3.7f, ReachBeyond = 0.7f;
 
-    private static readonly Lazy<Mesh> RingMesh = new(() => Ring("Finger Ring", CatchRadius - 0.05f, CatchRadius, 40));
+    private static readonly Lazy<Mesh> RingMesh = new(() => MeshShapes.Ring("Finger Ring", CatchRadius - 0.05f, CatchRadius, 40));
 
     public static FingerSphere Build(Transform parent)
     {
@@ -41,19 +41,5 @@ public static class FingerSphereTemplate
         B.Shape("Dot", visual.transform, PrimitiveType.Sphere,
             new Material("FingerDot", Color.FromHex("#ffffff").WithAlpha(0.8f)) { lit = false, renderMode = RenderMode.Transparent }, Vec3.Zero, Vec3.One * 0.08f);
         return sphere;
-    }
-
-    /// <summary>A flat ring in the x–y plane facing −z, towards the lens.</summary>
-    private static Mesh Ring(string name, float inner, float outer, int segments)
-    {
-        var b = new MeshBuilder();
-        for (var i = 0; i < segments; i++)
-        {
-            var a0 = MathF.Tau * i / segments;
-            var a1 = MathF.Tau * (i + 1) / segments;
-            Vec3 At(float angle, float r) => new(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0f);
-            b.AddFlatQuad(At(a0, inner), At(a0, outer), At(a1, outer), At(a1, inner), -Vec3.UnitZ);
-        }
-        return b.Build(name);
     }
 }

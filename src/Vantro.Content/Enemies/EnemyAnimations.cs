@@ -80,16 +80,22 @@ public static class EnemyAnimations
         return clip;
     }
 
-    /// <summary>A held pose over the rest pose; with a loop, the aim sways a little.</summary>
+    /// <summary>
+    /// A held pose over the rest pose; with a loop, the aim sways a little. Every bone is keyed, the ones the
+    /// pose leaves alone at rest: a blend between two clips then turns each joint the short way, never
+    /// through a full circle between an angle and its default written the other way round (−3° and 357°).
+    /// </summary>
     private static AnimationClip Posed(string name, (string Bone, Vec3 Euler)[] pose, float loopSeconds, float sway)
     {
         var clip = new AnimationClip(name) { Loop = loopSeconds > 0f };
         var end = loopSeconds > 0f ? loopSeconds : 0.4f;
-        foreach (var (bone, euler) in pose)
+        foreach (var bone in Bones)
         {
-            var path = PathOf(bone);
-            var drift = bone is RightArm or Spine ? new Vec3(0f, sway, 0f) : Vec3.Zero;
-            clip.LocalRotation(path, (0f, euler), (end / 2f, euler + drift), (end, euler));
+            var euler = bone.RestEuler;
+            foreach (var (posed, angles) in pose)
+                if (posed == bone.Name) euler = angles;
+            var drift = bone.Name is RightArm or Spine ? new Vec3(0f, sway, 0f) : Vec3.Zero;
+            clip.LocalRotation(PathOf(bone.Name), (0f, euler), (end / 2f, euler + drift), (end, euler));
         }
         return clip;
     }

@@ -64,7 +64,6 @@ public static class GameScene
 
         var cues = Building.Build.Object<SoundCues>("Sound Cues", at);
         cues.Arriving = sounds;
-        cues.Stride = Building.Build.Object<RunningStride>("Running Stride", at);
 
         var installerObject = Building.Build.Object("Installer", at);
         var installer = installerObject.AddComponent<GameInstaller>().Setup(

@@ -48,7 +48,7 @@ public static class CorridorStages
         Props.Plant(v, new Vec3(1.8f, 0f, 26.5f));
         Props.Plant(v, new Vec3(-1.8f, 0f, 26.5f));
         s.CameraPath(Eye(0f, 0f), Eye(0f, 6f), Eye(0f, 12f), Eye(0f, 18f), Eye(0f, 25f));
-        var group = s.SlowmoZone(new Vec3(0f, 2f, 10.5f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 17f), fight);
+        var group = s.SlowmoZone(new Vec3(0f, 2f, 12f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 17f), fight);
         if (dressed)
         {
             Explosives.Barrel(group.transform, new Vec3(-1.75f, 0f, 1.9f), yaw: 30f);
@@ -117,8 +117,8 @@ public static class CorridorStages
         // line of the nosings: over steps 3, 7 and 11, whose tops are 0.6, 1.4 and 2.2 m.
         s.CameraPath(Eye(0f, 0f), Eye(0f, 3.5f), Eye(0f, 6f), Eye(0f, 8.25f, floorY: 0.6f), Eye(0f, 10.25f, floorY: 1.4f),
             Eye(0f, 12.25f, floorY: 2.2f), Eye(0f, 14.5f, floorY: rise), Eye(0f, 17.5f, floorY: rise), Eye(0f, 21f, floorY: rise));
-        // Two on the landing, firing down the flight along one zig-zag.
-        s.SlowmoZone(new Vec3(0f, 3f, 9.5f), new Vec3(width - 0.6f, 5f, 1f), new Vec3(0f, rise, 16f), new Fight(ShootingPatternShapes.ZigZag,
+        // Two at the top of the flight, firing down it along one zig-zag.
+        s.SlowmoZone(new Vec3(0f, 3.5f, 9.8f), new Vec3(width - 0.6f, 5f, 1f), new Vec3(0f, rise, 14.8f), new Fight(ShootingPatternShapes.ZigZag,
             new Foe(new Vec3(-1.3f, 0f, 0f), EnemyLook.Navy),
             new Foe(new Vec3(1.4f, 0f, -0.3f), EnemyLook.Navy)));
         Layout.StraightEnds(s, width, length, exitFloorY: rise);

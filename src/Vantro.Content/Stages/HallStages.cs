@@ -56,7 +56,7 @@ public static class HallStages
         Props.Painting(v, new Vec3(6.7f, 0f, 8f), -90f, Palette.Accents[1], 2f, 1.3f);
         Props.Painting(v, new Vec3(6.7f, 0f, 19f), -90f, Palette.Accents[3], 2f, 1.3f);
         s.CameraPath(Eye(0f, 0f), Eye(0f, 6f), Eye(0f, 12f), Eye(0f, 18f), Eye(0f, 23f));
-        var group = s.SlowmoZone(new Vec3(0f, 2f, 12f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 18.5f), fight);
+        var group = s.SlowmoZone(new Vec3(0f, 2f, 13.5f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 18.5f), fight);
         // A barrel on each side of the middle: a blast takes the one or two gunmen beside it; a cactus stands behind them.
         Explosives.Barrel(group.transform, new Vec3(-3.6f, 0f, 0.9f), yaw: 20f);
         Explosives.Barrel(group.transform, new Vec3(3f, 0f, 0.6f), yaw: -15f);
@@ -114,7 +114,7 @@ public static class HallStages
             Eye(0f, 25.5f, floorY: loftFloor), Eye(0f, 29f, floorY: loftFloor), Eye(0f, 32.5f, floorY: loftFloor));
         s.StartVolume(new Vec3(0f, 2f, Layout.EntranceVolumeZ), new Vec3(width - 0.6f, 4f, 1f));
         // Three before the window share whatever pattern the deck serves; a cactus by the window is theirs to lose.
-        var group = s.SlowmoZone(new Vec3(0f, 2f, 6.7f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 13.2f), new Fight(null,
+        var group = s.SlowmoZone(new Vec3(0f, 2f, 8.2f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 13.2f), new Fight(null,
             new Foe(new Vec3(-3.4f, 0f, 0.2f), EnemyLook.Olive),
             new Foe(new Vec3(-1f, 0f, 0.8f), EnemyLook.Violet),
             new Foe(new Vec3(3.3f, 0f, -0.6f), EnemyLook.Olive)));

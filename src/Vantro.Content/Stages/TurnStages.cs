@@ -95,7 +95,7 @@ public static class TurnStages
             Eye(turn * 3f, ExitZ, 2.5f * bank));
         s.StartVolume(new Vec3(0f, 2f, Layout.EntranceVolumeZ), new Vec3(Width - 0.6f, 4f, 1f));
         // The enemies lean away from the exit, so the run through the corner passes beside them.
-        s.SlowmoZone(new Vec3(0f, 2f, 11f), new Vec3(Width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 17.5f), fight(-turn));
+        s.SlowmoZone(new Vec3(0f, 2f, 12.5f), new Vec3(Width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 17.5f), fight(-turn));
         var exitX = turn * Width / 2f;
         s.FinishVolume(new Vec3(exitX - turn * 1.8f, 2f, ExitZ), new Vec3(0.8f, 4f, Opening.DoorWidth + 1f));
         s.EndConnectPoint(new Vec3(exitX, 0f, ExitZ), yaw: 90f * turn);

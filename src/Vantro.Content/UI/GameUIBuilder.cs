@@ -36,10 +36,11 @@ public static class GameUIBuilder
         var (levelLabel, marks, failProgress, energy) = GameplayPanel(root.transform);
         TutorialPanel(root.transform, camera);
         PerfectPanel(root.transform);
+        // The red blink stays after a death, so it lies under the result panels, never over their text.
+        DamagePanel(root.transform);
         // The win keeps the fireworks in view behind a light veil; the loss dims the room more.
         var (winLevel, results) = WinPanel(root.transform, game.OnPressedContinue);
         LosePanel(root.transform, game.OnPressedRestart);
-        DamagePanel(root.transform);
         FadePanel(root.transform);
 
         return root.AddComponent<GameUI>()
@@ -196,13 +197,10 @@ public static class GameUIBuilder
     private static void LosePanel(Transform parent, Action onRestart)
     {
         var panel = ResultPanel<LosePanel>(parent, "YOU WERE HIT", 0.5f);
-        var what = Label("What Happened", panel, "A bullet got through. Click each one before it reaches you.", 38f,
-            new Vec2(0.5f, 0.53f), Vec2.Zero, new Vec2(1400f, 60f));
-        what.color = Mist;
+        var plate = Plate("What Happened", panel, new Vec2(0.5f, 0.53f), new Vec2(1180f, 84f), Vec2.Zero, Backing, 42f);
+        Label("Text", plate.transform, "A bullet got through. Click each one before it reaches you.", 36f, Centre, new Vec2(0f, 1f), new Vec2(1180f, 84f));
         Button("Button", panel, "RESTART", new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero, Danger, Color.White, 64f).SetCallback(onRestart);
-        var key = Label("Key", panel, "or press R", 30f, new Vec2(0.5f, 0.27f), Vec2.Zero, new Vec2(600f, 44f));
-        key.color = Mist;
-        key.bold = false;
+        Label("Key", panel, "or press R", 34f, new Vec2(0.5f, 0.26f), Vec2.Zero, new Vec2(600f, 50f)).shadowColor = new Color(0.04f, 0.05f, 0.14f, 0.8f);
     }
 
     /// <summary>A pulsing fingertip: a soft white disc with an amber ring.</summary>
@@ -232,7 +230,8 @@ public static class GameUIBuilder
         var panel = Panel<T>(parent, typeof(T).Name);
         var dim = panel.gameObject.AddComponent<Image>();
         dim.color = new Color(0.06f, 0.08f, 0.18f, veil);
-        Label("Title", panel.transform, title, 110f, new Vec2(0.5f, 0.7f), Vec2.Zero, new Vec2(1400f, 140f));
+        // A deep shadow: the win's title stands over a pale sky as often as over a dark hall.
+        Label("Title", panel.transform, title, 110f, new Vec2(0.5f, 0.7f), Vec2.Zero, new Vec2(1400f, 140f)).shadowColor = new Color(0.04f, 0.05f, 0.14f, 0.8f);
         return panel.transform;
     }
 

@@ -16,7 +16,8 @@ public interface IScenePresenter
 /// <summary>What a presenter may use from the program.</summary>
 /// <param name="Options">The command line.</param>
 /// <param name="Input">The window's input; the scene's loop must read it.</param>
-public sealed record PresenterContext(DesktopOptions Options, IInputSource Input);
+/// <param name="Settings">The player's settings, read once before the window opened.</param>
+public sealed record PresenterContext(DesktopOptions Options, IInputSource Input, Vantro.Settings.SettingsFile Settings);
 
 /// <summary>A scene with the loop that steps it, and whatever owns them (disposed when the window closes).</summary>
 public sealed class PresentedScene(Scene scene, EngineLoop loop, IDisposable? owner = null) : IDisposable
@@ -28,8 +29,11 @@ public sealed class PresentedScene(Scene scene, EngineLoop loop, IDisposable? ow
     /// <summary>Whatever owns the scene; a staged benchmark's stages, for one.</summary>
     public IDisposable? Owner { get; } = owner;
 
-    /// <summary>The pause menu, settings and player keys around the game; the window steps the shell instead of the loop.</summary>
-    public Vantro.Content.Shell.GameShell? Shell { get; init; }
+    /// <summary>Who plays the game in its shell; the window steps the driver instead of the loop.</summary>
+    public Vantro.Playtest.IGameDriver? Driver { get; init; }
+
+    /// <summary>The pause menu, settings and player keys around the game.</summary>
+    public Vantro.Content.Shell.GameShell? Shell => Driver?.Shell;
 
     public void Dispose()
     {

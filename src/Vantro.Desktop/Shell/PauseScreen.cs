@@ -8,7 +8,7 @@ using Vantro.Desktop.Drawing;
 namespace Vantro.Desktop.Shell;
 
 /// <summary>
-/// The window's side of pausing: it tells the shell when the window loses the focus, draws the paused
+/// The window's side of pausing: it draws the paused
 /// frame (the blurred, frozen view under the menu, without the game's own panels, so no text lies over
 /// text) and keeps a paused window nearly idle: frames are drawn only while the player does something in
 /// the menu (and a moment after, for its animations); otherwise the window just listens for input.
@@ -31,10 +31,9 @@ public sealed class PauseScreen(GameShell shell) : IDisposable
 
     public bool IsPaused => shell.IsPaused;
 
-    /// <summary>Call once per frame before stepping.</summary>
+    /// <summary>Call once per frame before stepping. (The window's focus reaches the shell through the game's driver.)</summary>
     public void Update()
     {
-        shell.SetFocused(Raylib.IsWindowFocused());
         if (!shell.IsPaused || Raylib.IsWindowResized()) _backdrop.Release();
     }
 

@@ -19,6 +19,14 @@ public sealed record DesktopOptions
     public bool Benchmark { get; init; }
     /// <summary>With <see cref="Benchmark"/>: measure a busy fight against its empty hall instead.</summary>
     public bool BenchmarkFight { get; init; }
+    /// <summary>Write a replay of the game played into this file.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>Play this replay back instead of taking the player's input.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>With <see cref="ReplayPath"/>: play it back without a window.</summary>
+    public bool Headless { get; init; }
+    /// <summary>The game plays itself, level after level.</summary>
+    public bool Autoplay { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -40,6 +48,13 @@ public static class CommandLine
           --bench             measure drawing speed (500 lit meshes and 1,000 particles) and print it
           --bench-fight       measure drawing speed of a busy fight against its empty hall, and the ratio
           --dev               developer hotkeys
+          --record FILE       record the game into FILE: its seed, progress, settings and every
+                              frame's time and input, with a state hash per second of play
+          --replay FILE       play FILE back (the player's input is not read); the exit code is 1
+                              when the game goes its own way or FILE is of another build
+          --headless          with --replay: play it back without a window and say how it went
+          --autoplay          the game plays itself, level after level (its progress is kept
+                              apart from yours, in DIR/autoplay)
           --help              this text
 
         Keys: Escape pauses (a menu to resume, restart, change settings or quit), R restarts the level,
@@ -78,6 +93,10 @@ public static class CommandLine
                     case "--bench": options = options with { Benchmark = true }; break;
                     case "--bench-fight": options = options with { Benchmark = true, BenchmarkFight = true }; break;
                     case "--dev": options = options with { Developer = true }; break;
+                    case "--record": options = options with { RecordPath = ParsePath(arg, Value()) }; break;
+                    case "--replay": options = options with { ReplayPath = ParsePath(arg, Value()) }; break;
+                    case "--headless": options = options with { Headless = true }; break;
+                    case "--autoplay": options = options with { Autoplay = true }; break;
                     default: return (null, $"unknown option {arg}");
                 }
             }
@@ -88,7 +107,18 @@ public static class CommandLine
         }
         if (options.ScreenshotPath is not null && options.Frames is null)
             return (null, "--screenshot needs --frames N (the screenshot is of the last frame)");
+        if (PlaybackConflict(options) is { } conflict) return (null, conflict);
         return (options, null);
+    }
+
+    private static string? PlaybackConflict(DesktopOptions options)
+    {
+        if (options.Headless && options.ReplayPath is null) return "--headless plays a replay: give --replay FILE";
+        if (options.ReplayPath is null) return null;
+        if (options.RecordPath is not null) return "--replay and --record cannot go together";
+        if (options.Autoplay) return "--replay and --autoplay cannot go together (the replay plays what was recorded)";
+        if (options.Seed is not null) return "--replay plays with the seed it was recorded with: leave out --seed";
+        return null;
     }
 
     private static string ParsePath(string option, string text)

@@ -11,11 +11,12 @@ namespace Vantro.Audio;
 /// <summary>
 /// What the game sounds like: it listens to the running game's events and plays the matching sound. The
 /// music loops under play, ducks on a win and fades out on a loss; slow motion whooshes in and out (the
-/// mixer itself lowers and muffles everything while time is slow); steps sound as the stride lands them;
-/// buttons click. The player's volumes go to the mixer the moment they change. The sounds may still be in the
-/// making when the game starts: until they arrive the game is silent, and the music starts when they do.
+/// mixer itself lowers and muffles everything while time is slow); buttons click; the fight is heard in
+/// <c>SoundCues.Fight.cs</c>. The player's volumes go to the mixer the moment they change. The sounds may
+/// still be in the making when the game starts: until they arrive the game is silent, and the music starts
+/// when they do.
 /// </summary>
-public sealed class SoundCues : BaseGameBehaviour
+public sealed partial class SoundCues : BaseGameBehaviour
 {
     public const float MusicVolume = 0.6f;
     public const float MusicVolumeOnWin = 0.15f;
@@ -25,36 +26,28 @@ public sealed class SoundCues : BaseGameBehaviour
     public const float MusicLevelRate = 0.6f;
 
     public const float StingVolume = 0.85f;
-    public const float SlowmoWhooshVolume = 0.7f;
-    public const float FootstepVolume = 0.3f;
+    public const float SlowmoWhooshVolume = 0.45f;
     public const float ClickVolume = 0.6f;
-
-    /// <summary>The feet, seen from the eyes: a little below and either side.</summary>
-    private static readonly Vec3 LeftFoot = new(-0.25f, -1.6f, 0.3f);
-    private static readonly Vec3 RightFoot = new(0.25f, -1.6f, 0.3f);
 
     /// <summary>The sounds, ready or on their way.</summary>
     public Task<SoundSet>? Arriving;
-
-    public RunningStride? Stride;
 
     [Inject] private GameSettings _settings = null!;
 
     private AudioSource? _music;
     private float _musicTarget;
-    private int _lastFootstep = -1;
     private bool _slowmo;
     private readonly Action<bool> _onSlowmoChanged;
-    private readonly Action<int> _onStep;
     private readonly Action<int> _onClick;
     private readonly Action<GameSettings> _onSettingsChanged;
 
     public SoundCues()
     {
         _onSlowmoChanged = OnSlowmoChanged;
-        _onStep = OnStep;
         _onClick = OnClick;
         _onSettingsChanged = OnSettingsChanged;
+        (_onTell, _onShot, _onReflected, _onTargetReached, _onFloorHit, _onDied, _onStep) =
+            (OnTell, OnShot, OnReflected, OnTargetReached, OnFloorHit, OnDied, OnStep);
     }
 
     public override void Init()
@@ -64,11 +57,7 @@ public sealed class SoundCues : BaseGameBehaviour
         BaseButton.ClickSoundEvent.Add(_onClick);
         _settings.Changed += _onSettingsChanged;
         ApplyVolumes(Mixer);
-        if (Stride is not null)
-        {
-            Stride.Init();
-            Stride.Stepped.Add(_onStep);
-        }
+        ListenToTheFight();
         TakeArrivedSounds();
     }
 
@@ -80,7 +69,7 @@ public sealed class SoundCues : BaseGameBehaviour
         GameTime.SlowmoStateChanged.Remove(_onSlowmoChanged);
         BaseButton.ClickSoundEvent.Remove(_onClick);
         _settings.Changed -= _onSettingsChanged;
-        Stride?.Stepped.Remove(_onStep);
+        StopListeningToTheFight();
         base.OnBeforeBehaviourDestroy();
     }
 
@@ -89,6 +78,7 @@ public sealed class SoundCues : BaseGameBehaviour
     public override void OnLevelLoaded()
     {
         base.OnLevelLoaded();
+        StopWhizzes(0f);
         StartMusic();
     }
 
@@ -112,6 +102,7 @@ public sealed class SoundCues : BaseGameBehaviour
     public override void OnLevelCleared()
     {
         base.OnLevelCleared();
+        StopWhizzes(WhizzFadeOnResult);
         _musicTarget = MusicVolumeOnWin;
         Play(Sounds?.WinSting, AudioBus.Interface, StingVolume);
     }
@@ -119,6 +110,7 @@ public sealed class SoundCues : BaseGameBehaviour
     public override void OnLevelFailed()
     {
         base.OnLevelFailed();
+        StopWhizzes(WhizzFadeOnResult);
         _musicTarget = 0f;
         Play(Sounds?.LoseSting, AudioBus.Interface, StingVolume);
     }
@@ -144,17 +136,6 @@ public sealed class SoundCues : BaseGameBehaviour
         if (Sounds is null) return;
         var clip = slowmo ? Sounds.SlowmoIn : Sounds.SlowmoOut;
         Mixer.Play(clip, new PlayOptions(AudioBus.Effects, SlowmoWhooshVolume, IgnoreTimeScale: true));
-    }
-
-    private void OnStep(int foot)
-    {
-        if (Sounds is not { Footsteps.Count: > 0 } sounds || _game.Character is not { } character) return;
-        var random = gameObject.scene.Random;
-        var take = random.Range(0, sounds.Footsteps.Count);
-        if (take == _lastFootstep) take = (take + 1) % sounds.Footsteps.Count;
-        _lastFootstep = take;
-        var at = character.transform.TransformPoint(foot == 0 ? LeftFoot : RightFoot);
-        Mixer.Play(sounds.Footsteps[take], new PlayOptions(AudioBus.Effects, FootstepVolume * random.Range(0.85f, 1f), random.Range(0.94f, 1.06f), Position: at));
     }
 
     /// <summary>A button of the game or of a menu over it: heard in the scene that is running, which is the menu's while paused.</summary>

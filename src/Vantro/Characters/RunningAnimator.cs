@@ -1,12 +1,18 @@
 using Engine.Cameras;
 using Engine.Injection;
+using Melkit;
 using Vantro.Objects;
 
 namespace Vantro.Characters;
 
-/// <summary>The running bumps: while the run is on, one camera jolt every step, dropped while the character is off the floor.</summary>
+/// <summary>
+/// The running bumps: while the run is on, one camera jolt every step, dropped while the character is off the
+/// floor. Each jolt is a footfall: <see cref="OnStep"/> tells whoever sounds the feet, so steps and bumps keep one rhythm.
+/// </summary>
 public sealed class RunningAnimator : BaseSceneObject
 {
+    public static readonly GameEvent<RunningAnimator> OnStep = new();
+
     [Inject] private Character _character = null!;
 
     /// <summary>Seconds of game time between two steps.</summary>
@@ -31,7 +37,7 @@ public sealed class RunningAnimator : BaseSceneObject
     {
         _timer = 0f;
         _isAnimationStarted = true;
-        _impulseSource?.GenerateImpulse();
+        Step();
     }
 
     public void StopAnimation() => _isAnimationStarted = false;
@@ -43,6 +49,12 @@ public sealed class RunningAnimator : BaseSceneObject
         _timer += Engine.Time.deltaTime;
         if (TimeInterval > _timer) return;
         _timer = 0f;
-        if (_character.IsStandingOnFloor()) _impulseSource?.GenerateImpulse();
+        if (_character.IsStandingOnFloor()) Step();
+    }
+
+    private void Step()
+    {
+        _impulseSource?.GenerateImpulse();
+        OnStep.Raise(this);
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Melkit;
 
 namespace Vantro.Objects;
@@ -46,7 +47,7 @@ public sealed class GameTime : BaseGameBehaviour
     {
         if (!(realSeconds > 0f)) return;
         _holdEndRealTime = MathF.Max(_holdEndRealTime, Time.unscaledTime + realSeconds);
-        Time.timeScale = 0f;
+        SetScale(_timescale);
     }
 
     public bool IsHolding => Time.unscaledTime < _holdEndRealTime;
@@ -68,6 +69,8 @@ public sealed class GameTime : BaseGameBehaviour
     private void SetScale(float scale)
     {
         _timescale = scale;
-        Time.timeScale = IsHolding ? 0f : scale;
+        var holding = IsHolding;
+        Time.timeScale = holding ? 0f : scale;
+        AudioMixer.Of(gameObject.scene).PaceOverride = holding ? scale : null;
     }
 }

@@ -1,5 +1,7 @@
 using Engine;
 using Engine.Injection;
+using Vantro.Enemies;
+using Vantro.Levels.Objects;
 using Vantro.Objects;
 using Vantro.UI;
 
@@ -8,7 +10,8 @@ namespace Vantro.Scores;
 /// <summary>
 /// Keeps the score of the level being played and shows it: the stage marks under the level number, the
 /// streak in the energy circle with its multiplier, the perfect texts, and the figures on the win panel.
-/// The combat reports each bullet sent back and each enemy down.
+/// It hears the combat: every bullet the pan sends back (<see cref="Bullet.OnReflected"/>) and every enemy
+/// that falls (<see cref="ShootingEnemy.OnKilled"/>).
 /// </summary>
 public sealed class GameScores : BaseGameBehaviour
 {
@@ -16,8 +19,24 @@ public sealed class GameScores : BaseGameBehaviour
 
     private bool _playing;
     private int _stagesCleared;
+    private Action<Bullet>? _onReflected;
+    private Action<ShootingEnemy>? _onKilled;
 
     public LevelResults Results { get; } = new();
+
+    public override void Init()
+    {
+        base.Init();
+        Bullet.OnReflected.In(gameObject.scene).Add(_onReflected ??= _ => OnBulletSentBack());
+        ShootingEnemy.OnKilled.In(gameObject.scene).Add(_onKilled ??= _ => OnEnemyDown());
+    }
+
+    protected override void OnBeforeBehaviourDestroy()
+    {
+        if (_onReflected is not null) Bullet.OnReflected.In(gameObject.scene).Remove(_onReflected);
+        if (_onKilled is not null) ShootingEnemy.OnKilled.In(gameObject.scene).Remove(_onKilled);
+        base.OnBeforeBehaviourDestroy();
+    }
 
     public override void OnLevelLoaded()
     {
@@ -69,7 +88,7 @@ public sealed class GameScores : BaseGameBehaviour
     }
 
     /// <summary>A bullet was struck back by the player.</summary>
-    public void OnBulletSentBack()
+    private void OnBulletSentBack()
     {
         if (!_playing) return;
         var first = Results.BulletsSentBack == 0;
@@ -82,7 +101,7 @@ public sealed class GameScores : BaseGameBehaviour
     }
 
     /// <summary>An enemy fell, to a bullet or an explosion.</summary>
-    public void OnEnemyDown()
+    private void OnEnemyDown()
     {
         if (_playing) Results.EnemyDown();
     }

@@ -1,5 +1,4 @@
 using Engine;
-using Vantro.Characters;
 using Vantro.Enemies;
 
 namespace Vantro.Tools;
@@ -45,15 +44,5 @@ public static partial class Utils
         body.AddForce(new Vec3(away.X * force, force * verticalMultiplier, away.Z * force), ForceMode.Force);
         var torque = new Vec3(Rand.Range(torqueForceMin, torqueForceMax), Rand.Range(torqueForceMin, torqueForceMax), Rand.Range(torqueForceMin, torqueForceMax));
         body.AddRelativeTorque(torque, ForceMode.Impulse);
-    }
-
-    /// <summary>Stops every collider of <paramref name="obj"/> and its active children from touching the character's hit volume or body.</summary>
-    public static void IgnoreCollisionWithCharacter(Transform obj, Character character)
-    {
-        foreach (var collider in obj.gameObject.GetComponentsInChildren<Collider>(includeInactive: false))
-        {
-            if (character.HitCollider?.MainCollider is { } hitVolume) Physics.IgnoreCollision(collider, hitVolume);
-            if (character.PhysicsCollider is { } body) Physics.IgnoreCollision(collider, body);
-        }
     }
 }

@@ -62,6 +62,16 @@ public static partial class Utils
     /// <summary>True when the two colliders, where they stand now, overlap.</summary>
     public static bool IsCollide(Collider collider, Collider otherCollider) => Physics.Overlaps(collider, otherCollider);
 
+    /// <summary>Stops every active collider of <paramref name="obj"/> and its children from touching the character's hit volume and body.</summary>
+    public static void IgnoreCollisionWithCharacter(Transform obj, Vantro.Characters.Character character)
+    {
+        foreach (var collider in obj.gameObject.GetComponentsInChildren<Collider>())
+        {
+            if (character.HitCollider?.MainCollider is { } hit) Physics.IgnoreCollision(collider, hit);
+            if (character.PhysicsCollider is { } body) Physics.IgnoreCollision(collider, body);
+        }
+    }
+
     /// <summary>The direction of <paramref name="vector"/>, or zero for a zero vector (never NaN, which the physics refuses).</summary>
     public static Vec3 SafeNormalize(Vec3 vector)
     {

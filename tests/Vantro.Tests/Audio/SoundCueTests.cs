@@ -24,7 +24,7 @@ public class SoundCueTests
     }
 
     [Fact]
-    public void A_level_played_to_the_win_sounds_its_music_from_the_load_steps_in_rhythm_on_the_run_and_the_win_sting_at_the_finish()
+    public void A_level_played_to_the_win_is_heard_in_order_music_steps_the_slowing_a_tell_the_shots_and_whizzes_the_clangs_the_hits_the_falls_and_the_win_sting()
     {
         var (session, recorder) = Playing();
         using var _ = session;
@@ -33,25 +33,73 @@ public class SoundCueTests
         var won = recorder.Frame;
         session.Host.Run(30);
 
-        var names = recorder.Sounds.Select(s => s.Clip).ToList();
-        Assert.Equal("music", names[0]);
-        Assert.Equal(AudioBus.Music, recorder.Sounds[0].Bus);
-        Assert.Equal("win sting", names[^1]);
+        Assert.Equal(("music", AudioBus.Music), (recorder.Sounds[0].Clip, recorder.Sounds[0].Bus));
+        Assert.Equal("win sting", recorder.Sounds[^1].Clip);
         Assert.InRange(recorder.Of("win sting").Single().Frame, won - 1, won + 1);
 
+        // The first of each, in the order a fight unfolds.
+        string[] order = ["music", "footstep", "slow motion in", "enemy tell", "enemy shot", "bullet whizz", "pan clang", "enemy hit", "ragdoll thud", "win sting"];
+        var firsts = order.Select(name => recorder.Sounds.First(s => s.Clip.StartsWith(name)).Frame).ToList();
+        Assert.True(firsts.Zip(firsts.Skip(1)).All(p => p.First <= p.Second), string.Join(", ", order.Zip(firsts, (n, f) => $"{n} {f}")));
+        // Time speeds up again with the last strike of the attack, while its bodies may still be falling.
+        Assert.True(recorder.Of("slow motion out").First().Frame >= recorder.Of("pan clang").First().Frame);
+
+        // Each shot sends a whizzing bullet; in a win every bullet is struck back, and each strike rings once.
+        var shots = recorder.Of("enemy shot").ToList();
+        var whizzes = recorder.Of("bullet whizz").ToList();
+        var clangs = recorder.Of("pan clang").ToList();
+        Assert.Equal(shots.Select(s => s.Frame), whizzes.Select(w => w.Frame));
+        Assert.Equal(shots.Count, clangs.Count);
+        Assert.All(whizzes, w => Assert.Contains(clangs, c => c.Frame == w.Frame + w.Gains.Count - 1 || c.Frame == w.Frame + w.Gains.Count));
+        Assert.InRange(recorder.Of("enemy hit").Count(), 1, clangs.Count);
+
+        // A footstep on every running bump: 0.36 s apart, never the same take twice in a row.
         var steps = recorder.Sounds.Where(s => s.Clip.StartsWith("footstep")).ToList();
         Assert.True(steps.Count >= 10, $"only {steps.Count} footsteps on the whole run");
         Assert.All(steps, s => Assert.InRange(s.Frame, started, won));
-        // Three steps a second at the run's pace: about twenty frames apart, never two at once.
         var gaps = steps.Zip(steps.Skip(1), (a, b) => b.Frame - a.Frame).ToList();
-        Assert.InRange(gaps.Count(g => g is >= 18 and <= 22) / (double)gaps.Count, 0.8, 1.0);
-        Assert.DoesNotContain(0, gaps);
+        Assert.InRange(gaps.Count(g => g is >= 21 and <= 23) / (double)gaps.Count, 0.8, 1.0);
         Assert.True(steps.Zip(steps.Skip(1)).All(p => p.First.Clip != p.Second.Clip), "the same take twice in a row");
 
         // The music plays on under the win, turned down.
         var music = recorder.Sounds[0];
         Assert.Equal(recorder.Frame - music.Frame + 1, music.Gains.Count);
         Assert.True(music.Gains[^1] < music.Gains[won - music.Frame - 1] * 0.5f);
+    }
+
+    [Fact]
+    public void The_fight_is_heard_at_the_pace_of_slow_motion_while_the_stings_keep_theirs()
+    {
+        var (session, recorder) = Playing();
+        using var _ = session;
+        session.RunToWin();
+        session.Host.Run(30);
+
+        // Within each attack, once the pace has glided down: what the fight plays is slowed (a fifth of the speed sounds at 0.45).
+        var attacks = recorder.Of("slow motion in").Zip(recorder.Of("slow motion out"), (a, b) => (From: a.Frame + 30, Until: b.Frame)).ToList();
+        var fight = recorder.Sounds.Where(s => s.Clip is "enemy tell" or "enemy shot" or "bullet whizz" or "pan clang" or "enemy hit" or "ragdoll thud")
+            .Where(s => attacks.Any(a => s.Frame >= a.From && s.Frame < a.Until)).ToList();
+        Assert.True(fight.Count >= 5, $"only {fight.Count} sounds of the fight in slow motion");
+        Assert.All(fight, s => Assert.InRange(s.Rates[0], 0.4f, 0.5f));
+        Assert.All(recorder.Of("win sting").Single().Rates, r => Assert.Equal(1f, r));
+        Assert.All(recorder.Of("slow motion in").Concat(recorder.Of("slow motion out")), s => Assert.All(s.Rates, r => Assert.Equal(1f, r)));
+    }
+
+    [Fact]
+    public void A_player_who_does_nothing_hears_the_shots_then_the_heavy_hit_that_kills_and_the_lose_sting_and_the_whizzes_fade()
+    {
+        var (session, recorder) = Playing();
+        using var _ = session;
+        session.StepUntil(() => session.Game.State == GameState.ShowingFailResult, maxFrames: 6000);
+        var lost = recorder.Frame;
+        session.Host.Run(60);
+
+        Assert.NotEmpty(recorder.Of("enemy shot"));
+        Assert.Empty(recorder.Of("pan clang"));
+        var deathHit = recorder.Of("enemy hit").Single();
+        Assert.InRange(deathHit.Frame, lost - 1, lost + 1);
+        Assert.InRange(recorder.Of("lose sting").Single().Frame, lost - 1, lost + 1);
+        Assert.All(recorder.Of("bullet whizz"), w => Assert.True(w.Frame + w.Gains.Count < lost + 30, "a whizz went on after the loss"));
     }
 
     [Fact]

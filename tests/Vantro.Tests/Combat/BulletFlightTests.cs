@@ -107,4 +107,18 @@ public class BulletFlightTests
         Assert.True(again.transform.Find("Enemy Look")!.gameObject.activeSelf);
         Assert.False(again.transform.Find("Power Look")!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_dead_enemy_in_the_middle_of_the_group_still_costs_its_pause_before_the_next_one_starts()
+    {
+        using var combat = new CombatGame(CombatGame.Sharing(3, Vantro.Content.Combat.ShootingPatternShapes.Ring));
+        var tells = new List<(ShootingEnemy Enemy, float RealTime)>();
+        ShootingEnemy.OnTellStarted.Add(e => tells.Add((e, Time.unscaledTime)));
+        combat.Enemies[1].Die();
+        combat.RunIntoTheAttack();
+        combat.RunRealSeconds(3f * GameConfig.Instance!.DelayBetweenEnemiesAttack);
+
+        Assert.Equal([combat.Enemies[0], combat.Enemies[2]], tells.Select(t => t.Enemy));
+        Assert.Equal(2f * GameConfig.Instance.DelayBetweenEnemiesAttack, tells[1].RealTime - tells[0].RealTime, 1);
+    }
 }

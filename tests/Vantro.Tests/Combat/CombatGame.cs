@@ -21,9 +21,10 @@ public sealed class CombatGame : IDisposable
         new(pattern, [.. Enumerable.Range(0, enemies).Select(i => new Foe(new Vec3(-1.5f + i * 1f, 0f, 0f), EnemyLook.Navy))]);
 
     /// <param name="beforeStart">Runs on the test stage templates before the level is built from them.</param>
-    public CombatGame(Fight fight, Action<FiveStageGame>? beforeStart = null)
+    /// <param name="tune">Changes the game's tuning before it starts.</param>
+    public CombatGame(Fight fight, Action<FiveStageGame>? beforeStart = null, Action<Vantro.Configs.GameConfig>? tune = null)
     {
-        Game = new FiveStageGame(beforeStart, fight);
+        Game = new FiveStageGame(beforeStart, fight, tune);
     }
 
     public FiveStageGame Game { get; }

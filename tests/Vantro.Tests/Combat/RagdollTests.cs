@@ -3,6 +3,7 @@ using Engine.Animation;
 using Vantro.Content.Enemies;
 using Vantro.Enemies;
 using Vantro.Objects;
+using Vantro.Tools;
 
 namespace Vantro.Tests.Combat;
 
@@ -12,6 +13,7 @@ public class RagdollTests
     private static (ShootingEnemy Enemy, Ragdoll Ragdoll) BuiltEnemy()
     {
         _ = new Scene();
+        GameLayers.Define();
         var enemy = EnemyTemplate.Build(new GameObject("Group").transform, "Enemy", Vec3.Zero, 0f, EnemyLook.Navy);
         var ragdoll = enemy.GetComponent<Ragdoll>()!;
         ragdoll.Init();
@@ -69,5 +71,31 @@ public class RagdollTests
         Assert.All(ragdoll.Rigidbodies, body => Assert.Equal((Vec3.Zero, new Vec3(0f, 4f, 0f)), (body.velocity, body.angularVelocity)));
         ragdoll.Reset();
         Assert.All(ragdoll.Rigidbodies, body => Assert.Equal((Vec3.Zero, Vec3.Zero), (body.velocity, body.angularVelocity)));
+    }
+
+    [Fact]
+    public void A_living_enemy_turns_its_joints_smoothly_from_pose_to_pose()
+    {
+        var (enemy, _) = BuiltEnemy();
+        var loop = new EngineLoop(Scene.Active, new ScriptedInput());
+        var animator = enemy.GetComponent<Animator>()!;
+        var bones = enemy.GetComponentsInChildren<RagdollPart>().Select(p => p.transform).ToList();
+        loop.Run(10);
+        var worst = 0f;
+        var previous = bones.Select(b => b.localRotation).ToList();
+        foreach (var trigger in new[] { ShootingEnemy.ShootTrigger, BaseEnemy.ReloadTrigger, ShootingEnemy.ShootTrigger, BaseEnemy.IdleTrigger })
+        {
+            animator.SetTrigger(trigger);
+            for (var frame = 0; frame < 60; frame++)
+            {
+                loop.Step(1f / 60f);
+                for (var i = 0; i < bones.Count; i++)
+                {
+                    worst = MathF.Max(worst, GameMath.Angle(previous[i], bones[i].localRotation));
+                    previous[i] = bones[i].localRotation;
+                }
+            }
+        }
+        Assert.True(worst < 25f, $"a joint jumped {worst}° in one frame");
     }
 }

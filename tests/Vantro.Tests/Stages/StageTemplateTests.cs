@@ -152,7 +152,7 @@ public class StageTemplateTests
             Assert.True(zone.gameObject.activeSelf, $"{stage.name}: the zone is switched off");
             var group = Assert.IsType<EnemiesGroup>(zone.TargetInteractiveGroup);
             var ahead = group.transform.position - zone.transform.position;
-            Assert.InRange(new Vec2(ahead.X, ahead.Z).Length(), 6f, 10f);
+            Assert.InRange(new Vec2(ahead.X, ahead.Z).Length(), 4.5f, 9f);
             var enemies = group.GetComponentsInChildren<ShootingEnemy>(includeInactive: true);
             Assert.InRange(enemies.Count, 1, 4);
             Assert.All(enemies, enemy => Assert.Same(group.transform, enemy.transform.parent));

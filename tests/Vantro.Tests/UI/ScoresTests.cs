@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 using Melkit.UI.Panels;
+using Vantro.Enemies;
+using Vantro.Levels.Objects;
 using Vantro.Scores;
 using Vantro.UI;
 
@@ -70,13 +72,13 @@ public class ScoresTests
     public void Bullets_sent_back_in_quick_succession_fill_the_energy_circle_raise_the_multiplier_and_earn_perfect_texts()
     {
         using var session = new GameSession().StartLevel();
-        var (scores, ui) = ScoresOf(session);
+        var (_, ui) = ScoresOf(session);
         var energy = ui.Energy!;
         var perfect = ui.Get<PerfectPanel>()!;
 
         for (var i = 0; i < 3; i++)
         {
-            scores.OnBulletSentBack();
+            Bullet.OnReflected.In(session.Host.Scene).Raise(null!);
             session.Host.Run(20);
         }
         Assert.Equal("x3", Text(energy, "Multiplier"));
@@ -89,22 +91,26 @@ public class ScoresTests
         Assert.Equal(0f, energy.GetComponentInChildren<CircleFill>()!.fillAmount);
     }
 
-    [Fact]
-    public void The_win_panel_shows_the_level_s_figures_and_every_stage_mark_is_filled()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_level_played_to_the_win_shows_the_bullets_sent_back_and_enemies_down_it_took_and_fills_every_stage_mark(int startLevel)
     {
-        using var session = new GameSession().StartLevel();
-        var (scores, ui) = ScoresOf(session);
-        scores.OnBulletSentBack();
-        scores.OnBulletSentBack();
-        scores.OnEnemyDown();
+        using var session = new GameSession(tune: c => (c.IsStartFromLevel, c.StartFromLevelNum) = (startLevel > 0, startLevel));
+        session.StartLevel();
+        var scene = session.Host.Scene;
+        var (sentBack, down) = (0, 0);
+        Bullet.OnReflected.In(scene).Add(_ => sentBack++);
+        ShootingEnemy.OnKilled.In(scene).Add(_ => down++);
         session.RunToWin();
 
-        var panel = ui.Get<WinPanel>()!;
+        var (scores, ui) = ScoresOf(session);
         var results = scores.Results;
+        Assert.True(sentBack > 0 && down > 0, $"the level was won without a fight ({sentBack} bullets sent back, {down} enemies down)");
         Assert.True(results.Seconds > 1f);
-        Assert.Equal(results.TimeText, Text(panel, "Value"));
-        var figures = panel.GetComponentsInChildren<TextLabel>().Where(l => l.gameObject.name == "Value").Select(l => l.text).ToArray();
-        Assert.Equal([results.TimeText, "2", "1", "x2"], figures);
+        var figures = ui.Get<WinPanel>()!.GetComponentsInChildren<TextLabel>().Where(l => l.gameObject.name == "Value").Select(l => l.text).ToArray();
+        Assert.Equal([results.TimeText, sentBack.ToString(), down.ToString(), $"x{results.BestStreak}"], figures);
+        Assert.InRange(results.BestStreak, 1, sentBack);
 
         var marks = ui.GetComponentsInChildren<LevelMark>(includeInactive: true).Where(m => m.gameObject.activeSelf).ToList();
         Assert.Equal(session.Game.CurrentLevel!.Stages.Count, marks.Count);
@@ -116,7 +122,7 @@ public class ScoresTests
     {
         using var session = new GameSession().StartLevel();
         var (scores, ui) = ScoresOf(session);
-        scores.OnBulletSentBack();
+        Bullet.OnReflected.In(session.Host.Scene).Raise(null!);
         session.Game.OnPressedRestart();
         session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
         session.Host.Run(30);

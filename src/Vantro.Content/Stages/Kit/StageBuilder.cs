@@ -124,7 +124,7 @@ public sealed class StageBuilder
     /// <summary>
     /// A slow-motion zone and the enemy group it sets against the player, standing further on, spread across
     /// the view and turned towards the run. The fight starts as the hit volume's front (2.5 m ahead of the lens)
-    /// meets the zone: a group 6.5 m past the zone's centre stands about 9.5 m from the player then.
+    /// meets the zone: a group 5 m past the zone's centre stands about 8 m from the player then.
     /// </summary>
     public EnemiesGroup SlowmoZone(Vec3 zoneCentre, Vec3 zoneSize, Vec3 groupCentre, Fight fight)
     {

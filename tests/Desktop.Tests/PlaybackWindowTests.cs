@@ -1,0 +1,58 @@
+namespace Desktop.Tests;
+
+/// <summary>Recording the window's game and playing it back without a window; the window playing itself.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class PlaybackWindowTests(VirtualDisplay display) : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-playback-").FullName;
+
+    [Fact]
+    public void A_game_played_and_recorded_in_the_window_replays_without_a_window_to_the_same_state()
+    {
+        var file = Path.Combine(_dataDir, "played.vrec");
+        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir, "--record", file))
+        {
+            Assert.True(run.WaitForOutput("[Info] Level 1: ready", Patience), run.Output);
+            var window = XInput.FindWindow(display.Name);
+            Thread.Sleep(500);
+            // Real clicks and keys at the window's own pace: start the level, pause with Escape, resume with a click, lose the focus.
+            XInput.Click(display.Name, window, 640, 360);
+            Assert.True(run.WaitForOutput("[Info] Level 1: playing", TimeSpan.FromSeconds(10)), run.Output);
+            Thread.Sleep(1500);
+            XInput.Press(display.Name, window, "Escape");
+            Assert.True(run.WaitForOutput("[Info] Paused", TimeSpan.FromSeconds(10)), run.Output);
+            XInput.Click(display.Name, window, 640, 280);
+            Assert.True(run.WaitForOutput("[Info] Resumed", TimeSpan.FromSeconds(10)), run.Output);
+            Thread.Sleep(1500);
+            var root = XInput.Run(display.Name, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
+            XInput.Run(display.Name, "windowfocus", root);
+            Assert.True(run.WaitForOutput("[Info] Paused: the window lost the focus", TimeSpan.FromSeconds(10)), run.Output);
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit(Patience));
+        }
+
+        using var replay = ProgramRun.Start(null, "--replay", file, "--headless", "--data-dir", Path.Combine(_dataDir, "replay"));
+        Assert.True(replay.WaitForExit(Patience) == 0, replay.Output);
+        Assert.Contains("[Info] The replay matched:", replay.Output);
+        Assert.Contains("[Info] Paused: the window lost the focus", replay.Output);
+    }
+
+    [Fact]
+    public void With_autoplay_the_window_plays_level_after_level_without_touching_the_players_progress()
+    {
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir, "--autoplay");
+        Assert.True(run.WaitForOutput("[Info] Level 2: playing", TimeSpan.FromSeconds(120)), run.Output);
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(Patience));
+        Assert.Contains("[Info] Level 1: cleared", run.Output);
+        Assert.False(File.Exists(Path.Combine(_dataDir, "progress.json")), "the autoplayer wrote the player's progress");
+        Assert.True(File.Exists(Path.Combine(_dataDir, "autoplay", "progress.json")), "the autoplayer kept no progress of its own");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
