@@ -28,9 +28,15 @@ public sealed class BusyFight : IDisposable
     /// <summary>Frames a refresh runs, so what it made is in place before anyone measures.</summary>
     public const int SettleFrames = 10;
 
+    /// <summary>Where, in the squad's group, a fresh barrel goes up: by the fallen at the hall's right, out of reach of those standing.</summary>
+    public static readonly Vec3 BarrelSpot = new(6f, 0f, 0.6f);
+
     private readonly List<ShootingEnemy> _standing = [];
     private readonly List<ShootingEnemy> _fallen = [];
     private readonly BulletsManager _bullets;
+    private readonly GameObject _spareBarrel;
+    private readonly Bullet _detonator = new GameObject("Detonator").AddComponent<Bullet>();
+    private GameObject? _lastBlast;
 
     private BusyFight(GameHost host, int bullets)
     {
@@ -54,6 +60,9 @@ public sealed class BusyFight : IDisposable
         var squad = battle.CurrentEnemiesGroup!.ShootingEnemies;
         for (var i = 0; i < squad.Length; i++) (i == 0 || i == squad.Length - 1 ? _fallen : _standing).Add(squad[i]);
         foreach (var enemy in _fallen) enemy.OnBulletReached(_bullets.ShootFromEnemy(enemy, Vec3.Zero));
+        // A barrel of the hall, kept aside untouched, for fresh copies to blow up.
+        _spareBarrel = Templates.Instantiate(battle.CurrentEnemiesGroup.GetComponentInChildren<Barrel>(includeInactive: true)!.gameObject, host.Game.transform);
+        _spareBarrel.SetActive(false);
         Refresh();
     }
 
@@ -84,6 +93,27 @@ public sealed class BusyFight : IDisposable
             enemy.Ragdoll.AddRagdollTorque(enemy.transform.right * 60f, ForceMode.Force);
         }
         // Long enough for a physics step in slow motion, which takes the new bullets' bodies into the world.
+        Host.Run(SettleFrames);
+    }
+
+    /// <summary>
+    /// A fresh barrel by the fallen blows up: its flash, fireball, sparks, smoke and shell pieces play on from now, and
+    /// the fallen are flung again; what the last blast left is cleared first. A few frames run, so the pieces are in
+    /// the physics before anyone measures.
+    /// </summary>
+    public void ExplodeBarrel()
+    {
+        _lastBlast.Destroy();
+        var group = Host.Container.Resolve<Battle>().CurrentEnemiesGroup!.transform;
+        var barrel = Templates.Instantiate(_spareBarrel, group);
+        barrel.transform.localPosition = BarrelSpot;
+        barrel.SetActive(true);
+        Host.Container.Resolve<Vantro.Factories.LevelScope>().Container.InjectGameObject(barrel);
+        var component = barrel.GetComponent<Barrel>()!;
+        component.Init();
+        component.OnBulletReached(_detonator);
+        _lastBlast = component.ExplosionFx;
+        barrel.Destroy();
         Host.Run(SettleFrames);
     }
 

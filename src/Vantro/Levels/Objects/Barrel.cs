@@ -29,6 +29,9 @@ public sealed class Barrel : BaseSceneObject, IBulletTarget
 
     public bool IsExploded => _exploded;
 
+    /// <summary>The blast's effect; once the barrel has gone up it lives on under the level.</summary>
+    public GameObject? ExplosionFx => _explosionFx;
+
     /// <summary>Sets the blast while the template is authored.</summary>
     public Barrel Setup(GameObject explosionFx, float radius, float forceMin, float forceMax, float verticalMultiplier, float torqueMin, float torqueMax)
     {
