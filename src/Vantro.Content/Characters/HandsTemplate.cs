@@ -78,10 +78,10 @@ public static class HandsTemplate
         var wrist = B.Object("Wrist", bob).transform;
 
         // The forearm runs back from the wrist along −z, out of the view's lower corner.
-        Part(wrist, "Sleeve", Rod.Value, Sleeve, new Vec3(0f, 0f, -0.22f), new Vec3(0.1f, 0.38f, 0.1f), new Vec3(90f, 0f, 0f));
-        Part(wrist, "Sleeve Fold", Rod.Value, SleeveFold, new Vec3(0f, 0f, -0.33f), new Vec3(0.108f, 0.05f, 0.108f), new Vec3(90f, 0f, 0f));
-        Part(wrist, "Cuff", Rod.Value, Cuff, new Vec3(0f, 0f, -0.035f), new Vec3(0.11f, 0.04f, 0.11f), new Vec3(90f, 0f, 0f));
-        Part(wrist, "Wrist", Rod.Value, Skin, new Vec3(0f, 0f, -0.005f), new Vec3(0.07f, 0.04f, 0.07f), new Vec3(90f, 0f, 0f));
+        B.Shape("Sleeve", wrist, Rod.Value, Sleeve, new Vec3(0f, 0f, -0.22f), new Vec3(0.1f, 0.38f, 0.1f), new Vec3(90f, 0f, 0f));
+        B.Shape("Sleeve Fold", wrist, Rod.Value, SleeveFold, new Vec3(0f, 0f, -0.33f), new Vec3(0.108f, 0.05f, 0.108f), new Vec3(90f, 0f, 0f));
+        B.Shape("Cuff", wrist, Rod.Value, Cuff, new Vec3(0f, 0f, -0.035f), new Vec3(0.11f, 0.04f, 0.11f), new Vec3(90f, 0f, 0f));
+        B.Shape("Wrist", wrist, Rod.Value, Skin, new Vec3(0f, 0f, -0.005f), new Vec3(0.07f, 0.04f, 0.07f), new Vec3(90f, 0f, 0f));
         Fist(wrist, mirror);
         return (root, animator, bob, wrist);
     }
@@ -90,27 +90,27 @@ public static class HandsTemplate
     private static void Fist(Transform wrist, float mirror)
     {
         var cube = Mesh.GetPrimitive(PrimitiveType.Cube);
-        Part(wrist, "Palm", Knob.Value, Skin, new Vec3(0f, 0f, 0.04f), new Vec3(0.088f, 0.08f, 0.1f));
+        B.Shape("Palm", wrist, Knob.Value, Skin, new Vec3(0f, 0f, 0.04f), new Vec3(0.088f, 0.08f, 0.1f));
         for (var i = 0; i < 4; i++)
         {
             var x = (-0.03f + i * 0.02f) * mirror;
-            Part(wrist, "Finger", cube, SkinShade, new Vec3(x, 0.006f - 0.004f * MathF.Abs(i - 1.5f), 0.085f), new Vec3(0.019f, 0.05f, 0.026f), new Vec3(-8f, 0f, 0f));
+            B.Shape("Finger", wrist, cube, SkinShade, new Vec3(x, 0.006f - 0.004f * MathF.Abs(i - 1.5f), 0.085f), new Vec3(0.019f, 0.05f, 0.026f), new Vec3(-8f, 0f, 0f));
         }
-        Part(wrist, "Thumb", cube, Skin, new Vec3(-0.04f * mirror, 0.02f, 0.06f), new Vec3(0.026f, 0.026f, 0.06f), new Vec3(0f, 28f * mirror, 0f));
+        B.Shape("Thumb", wrist, cube, Skin, new Vec3(-0.04f * mirror, 0.02f, 0.06f), new Vec3(0.026f, 0.026f, 0.06f), new Vec3(0f, 28f * mirror, 0f));
     }
 
     /// <summary>The pan in the right fist: its handle rises out of the fist, the pan's face looks ahead. Returns the striking point.</summary>
     private static Transform Pan(Transform wrist)
     {
         var pan = B.Object("Pan", wrist, new Vec3(0f, 0f, 0.045f)).transform;
-        Part(pan, "Grip", Rod.Value, Grip, new Vec3(0f, 0.05f, 0f), new Vec3(0.028f, 0.18f, 0.028f));
-        Part(pan, "Grip Cap", Knob.Value, GripCap, new Vec3(0f, -0.045f, 0f), new Vec3(0.034f, 0.03f, 0.034f));
-        Part(pan, "Neck", Rod.Value, Steel, new Vec3(0f, 0.15f, 0f), new Vec3(0.022f, 0.05f, 0.018f));
+        B.Shape("Grip", pan, Rod.Value, Grip, new Vec3(0f, 0.05f, 0f), new Vec3(0.028f, 0.18f, 0.028f));
+        B.Shape("Grip Cap", pan, Knob.Value, GripCap, new Vec3(0f, -0.045f, 0f), new Vec3(0.034f, 0.03f, 0.034f));
+        B.Shape("Neck", pan, Rod.Value, Steel, new Vec3(0f, 0.15f, 0f), new Vec3(0.022f, 0.05f, 0.018f));
         var centre = new Vec3(0f, PanReach, 0f);
-        Part(pan, "Body", Disc.Value, Iron, centre, new Vec3(2f * PanRadius, 0.032f, 2f * PanRadius), new Vec3(90f, 0f, 0f));
-        Part(pan, "Rim", Disc.Value, Steel, centre + new Vec3(0f, 0f, -0.017f), new Vec3(2f * PanRadius + 0.008f, 0.006f, 2f * PanRadius + 0.008f), new Vec3(90f, 0f, 0f));
-        Part(pan, "Coating", Disc.Value, Coating, centre + new Vec3(0f, 0f, -0.019f), new Vec3(1.72f * PanRadius, 0.004f, 1.72f * PanRadius), new Vec3(90f, 0f, 0f));
-        Part(pan, "Striking Face", Disc.Value, Copper, centre + new Vec3(0f, 0f, 0.017f), new Vec3(1.9f * PanRadius, 0.004f, 1.9f * PanRadius), new Vec3(90f, 0f, 0f));
+        B.Shape("Body", pan, Disc.Value, Iron, centre, new Vec3(2f * PanRadius, 0.032f, 2f * PanRadius), new Vec3(90f, 0f, 0f));
+        B.Shape("Rim", pan, Disc.Value, Steel, centre + new Vec3(0f, 0f, -0.017f), new Vec3(2f * PanRadius + 0.008f, 0.006f, 2f * PanRadius + 0.008f), new Vec3(90f, 0f, 0f));
+        B.Shape("Coating", pan, Disc.Value, Coating, centre + new Vec3(0f, 0f, -0.019f), new Vec3(1.72f * PanRadius, 0.004f, 1.72f * PanRadius), new Vec3(90f, 0f, 0f));
+        B.Shape("Striking Face", pan, Disc.Value, Copper, centre + new Vec3(0f, 0f, 0.017f), new Vec3(1.9f * PanRadius, 0.004f, 1.9f * PanRadius), new Vec3(90f, 0f, 0f));
         return B.Object("Hit Point", pan, centre + new Vec3(0f, 0f, 0.02f)).transform;
     }
 
@@ -119,9 +119,9 @@ public static class HandsTemplate
     {
         var fx = B.Object<PanStrikeFx>("Strike Fx", hands);
         var flash = B.Object("Strike Flash", hands).transform;
-        Part(flash, "Star", Star.Value, new Material("StrikeStar", Color.FromHex("#ffc93a").WithAlpha(0.9f)) { lit = false, renderMode = RenderMode.Transparent },
+        B.Shape("Star", flash, Star.Value, new Material("StrikeStar", Color.FromHex("#ffc93a").WithAlpha(0.9f)) { lit = false, renderMode = RenderMode.Transparent },
             Vec3.Zero, Vec3.One * 0.36f);
-        Part(flash, "Inner Star", Star.Value, new Material("StrikeInnerStar", Color.FromHex("#fff8e0")) { lit = false, renderMode = RenderMode.Transparent },
+        B.Shape("Inner Star", flash, Star.Value, new Material("StrikeInnerStar", Color.FromHex("#fff8e0")) { lit = false, renderMode = RenderMode.Transparent },
             new Vec3(0f, 0f, -0.005f), new Vec3(0.24f, 0.24f, 1f), new Vec3(0f, 0f, 20f));
         var kick = fx.gameObject.AddComponent<ImpulseSource>();
         // Game seconds: in slow motion the kick plays five times slower, a soft shove of about a fifth of a second.
@@ -133,11 +133,6 @@ public static class HandsTemplate
         return fx.Setup(flash, kick, heldDuringHitStop);
     }
 
-    private static void Part(Transform parent, string name, Mesh mesh, Material material, Vec3 at, Vec3 scale, Vec3 euler = default)
-    {
-        var part = B.Shape(name, parent, PrimitiveType.Cube, material, at, scale, euler);
-        part.mesh = mesh;
-    }
 
     private static Material Held(string name, string hex)
     {

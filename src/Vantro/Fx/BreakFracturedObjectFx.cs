@@ -47,11 +47,6 @@ public sealed class BreakFracturedObjectFx : BaseSceneObject
             if (UseCustomScaleAtBurst) Fractured.transform.localScale = ScaleAtBurst;
             Fractured.SetActive(true);
         }
-        foreach (var collider in Fractured.GetComponentsInChildren<Collider>(includeInactive: false))
-        {
-            if (collider.attachedRigidbody is not { } body) continue;
-            body.isKinematic = false;
-            Utils.AddExplosionForceToRigidbody(body, Position, forceMin, forceMax, forceVerticalMultiplier, torqueMin, torqueMax);
-        }
+        Utils.BlowApart(Fractured, Position, forceMin, forceMax, forceVerticalMultiplier, torqueMin, torqueMax);
     }
 }

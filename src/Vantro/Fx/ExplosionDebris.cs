@@ -12,12 +12,6 @@ public sealed class ExplosionDebris : Behaviour
     public float TorqueMin = -1f;
     public float TorqueMax = 1f;
 
-    protected override void OnEnable()
-    {
-        foreach (var body in gameObject.GetComponentsInChildren<Rigidbody>(includeInactive: false))
-        {
-            body.isKinematic = false;
-            Utils.AddExplosionForceToRigidbody(body, transform.position, ForceMin, ForceMax, ForceVerticalMultiplier, TorqueMin, TorqueMax);
-        }
-    }
+    protected override void OnEnable() =>
+        Utils.BlowApart(gameObject, transform.position, ForceMin, ForceMax, ForceVerticalMultiplier, TorqueMin, TorqueMax);
 }

@@ -45,4 +45,15 @@ public static partial class Utils
         var torque = new Vec3(Rand.Range(torqueForceMin, torqueForceMax), Rand.Range(torqueForceMin, torqueForceMax), Rand.Range(torqueForceMin, torqueForceMax));
         body.AddRelativeTorque(torque, ForceMode.Impulse);
     }
+
+    /// <summary>Sets every body among <paramref name="pieces"/> and its active children loose and blows it away from <paramref name="centre"/>.</summary>
+    public static void BlowApart(GameObject pieces, Vec3 centre, float forceMin, float forceMax, float verticalMultiplier, float torqueForceMin, float torqueForceMax)
+    {
+        foreach (var collider in pieces.GetComponentsInChildren<Collider>(includeInactive: false))
+        {
+            if (collider.attachedRigidbody is not { } body) continue;
+            body.isKinematic = false;
+            AddExplosionForceToRigidbody(body, centre, forceMin, forceMax, verticalMultiplier, torqueForceMin, torqueForceMax);
+        }
+    }
 }

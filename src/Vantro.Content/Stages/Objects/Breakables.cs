@@ -23,12 +23,12 @@ public static class Breakables
         var cactus = B.Object<Cactus>("Cactus", parent, at);
         cactus.transform.localScale = Vec3.One * scale;
         var visual = B.Object("Visual", cactus.transform).transform;
-        Shape(visual, "Pot", Pot.Value, Palette.Pot, new Vec3(0f, 0.17f, 0f), new Vec3(0.42f, 0.34f, 0.42f));
-        Shape(visual, "Pot Rim", Pot.Value, Palette.Pot, new Vec3(0f, 0.35f, 0f), new Vec3(0.48f, 0.06f, 0.48f));
-        Shape(visual, "Stem", Stem.Value, Green, new Vec3(0f, 0.72f, 0f), new Vec3(0.26f, 0.78f, 0.26f));
-        Shape(visual, "Arm Left", Stem.Value, GreenDark, new Vec3(-0.2f, 0.8f, 0f), new Vec3(0.13f, 0.34f, 0.13f));
-        Shape(visual, "Arm Right", Stem.Value, GreenDark, new Vec3(0.19f, 0.92f, 0f), new Vec3(0.12f, 0.3f, 0.12f));
-        Shape(visual, "Flower", Pot.Value, Flower, new Vec3(0f, 1.12f, 0f), new Vec3(0.1f, 0.05f, 0.1f));
+        B.Shape("Pot", visual, Pot.Value, Palette.Pot, new Vec3(0f, 0.17f, 0f), new Vec3(0.42f, 0.34f, 0.42f));
+        B.Shape("Pot Rim", visual, Pot.Value, Palette.Pot, new Vec3(0f, 0.35f, 0f), new Vec3(0.48f, 0.06f, 0.48f));
+        B.Shape("Stem", visual, Stem.Value, Green, new Vec3(0f, 0.72f, 0f), new Vec3(0.26f, 0.78f, 0.26f));
+        B.Shape("Arm Left", visual, Stem.Value, GreenDark, new Vec3(-0.2f, 0.8f, 0f), new Vec3(0.13f, 0.34f, 0.13f));
+        B.Shape("Arm Right", visual, Stem.Value, GreenDark, new Vec3(0.19f, 0.92f, 0f), new Vec3(0.12f, 0.3f, 0.12f));
+        B.Shape("Flower", visual, Pot.Value, Flower, new Vec3(0f, 1.12f, 0f), new Vec3(0.1f, 0.05f, 0.1f));
         var aim = B.Object("Bullet Target", cactus.transform, new Vec3(0f, 0.75f, 0f)).transform;
 
         var fx = B.Object<BreakFracturedObjectFx>("Break Fx", cactus.transform, new Vec3(0f, 0.45f, 0f));
@@ -53,9 +53,4 @@ public static class Breakables
         return cactus;
     }
 
-    private static void Shape(Transform parent, string name, Mesh mesh, Material material, Vec3 at, Vec3 scale)
-    {
-        var part = B.Shape(name, parent, PrimitiveType.Cube, material, at, scale);
-        part.mesh = mesh;
-    }
 }

@@ -30,14 +30,14 @@ public static class Explosives
     {
         var barrel = B.Object<Barrel>("Barrel", parent, at, new Vec3(0f, yaw, 0f));
         var visual = B.Object("Visual", barrel.transform).transform;
-        Shape(visual, "Drum", Drum.Value, Red, new Vec3(0f, 0.45f, 0f), new Vec3(0.6f, 0.9f, 0.6f));
+        B.Shape("Drum", visual, Drum.Value, Red, new Vec3(0f, 0.45f, 0f), new Vec3(0.6f, 0.9f, 0.6f));
         foreach (var y in (ReadOnlySpan<float>)[0.2f, 0.7f])
-            Shape(visual, "Rib", Drum.Value, RedDark, new Vec3(0f, y, 0f), new Vec3(0.63f, 0.04f, 0.63f));
-        Shape(visual, "Hazard Band", Drum.Value, Hazard, new Vec3(0f, 0.45f, 0f), new Vec3(0.615f, 0.2f, 0.615f));
+            B.Shape("Rib", visual, Drum.Value, RedDark, new Vec3(0f, y, 0f), new Vec3(0.63f, 0.04f, 0.63f));
+        B.Shape("Hazard Band", visual, Drum.Value, Hazard, new Vec3(0f, 0.45f, 0f), new Vec3(0.615f, 0.2f, 0.615f));
         // A black flame mark on the band, on the side the run sees.
-        Shape(visual, "Mark", Mesh.GetPrimitive(PrimitiveType.Cube), Mark, new Vec3(0f, 0.45f, -0.31f), new Vec3(0.1f, 0.1f, 0.02f), new Vec3(0f, 0f, 45f));
-        Shape(visual, "Lid", Drum.Value, Lid, new Vec3(0f, 0.905f, 0f), new Vec3(0.56f, 0.02f, 0.56f));
-        Shape(visual, "Cap", Drum.Value, Lid, new Vec3(0.14f, 0.93f, 0.1f), new Vec3(0.08f, 0.04f, 0.08f));
+        B.Shape("Mark", visual, Mesh.GetPrimitive(PrimitiveType.Cube), Mark, new Vec3(0f, 0.45f, -0.31f), new Vec3(0.1f, 0.1f, 0.02f), new Vec3(0f, 0f, 45f));
+        B.Shape("Lid", visual, Drum.Value, Lid, new Vec3(0f, 0.905f, 0f), new Vec3(0.56f, 0.02f, 0.56f));
+        B.Shape("Cap", visual, Drum.Value, Lid, new Vec3(0.14f, 0.93f, 0.1f), new Vec3(0.08f, 0.04f, 0.08f));
         var body = B.Object("Body", barrel.transform, new Vec3(0f, 0.45f, 0f));
         body.AddComponent<BoxCollider>().size = new Vec3(0.6f, 0.9f, 0.6f);
 
@@ -68,7 +68,7 @@ public static class Explosives
                 new GradientKey(0.5f, Color.FromHex("#57524d").WithAlpha(0.6f)), new GradientKey(1f, Color.FromHex("#8a8580").WithAlpha(0f))),
             sizeAtEnd: 2.8f, kept: 0.3f, gravity: -0.07f, radius: 0.6f, blended: true);
         smoke.emission.bursts = [new Burst(0.08f, 22)];
-        Shape(blast.transform, "Scorch", Drum.Value, Scorch, new Vec3(0f, -0.49f, 0f), new Vec3(2.2f, 0.01f, 2.2f));
+        B.Shape("Scorch", blast.transform, Drum.Value, Scorch, new Vec3(0f, -0.49f, 0f), new Vec3(2.2f, 0.01f, 2.2f));
 
         var debris = B.Object<ExplosionDebris>("Debris", blast.transform);
         (debris.ForceMin, debris.ForceMax, debris.ForceVerticalMultiplier) = (200f, 320f, 1.6f);
@@ -106,9 +106,4 @@ public static class Explosives
         return fx;
     }
 
-    private static void Shape(Transform parent, string name, Mesh mesh, Material material, Vec3 at, Vec3 scale, Vec3 euler = default)
-    {
-        var part = B.Shape(name, parent, PrimitiveType.Cube, material, at, scale, euler);
-        part.mesh = mesh;
-    }
 }

@@ -42,12 +42,7 @@ public class ExplosiveGroup : BaseSceneObject
         _isExploded = true;
         var centre = _character.Position;
         Utils.IgnoreCollisionWithCharacter(transform, _character);
-        foreach (var collider in gameObject.GetComponentsInChildren<Collider>(includeInactive: false))
-        {
-            if (collider.attachedRigidbody is not { } body) continue;
-            body.isKinematic = false;
-            Utils.AddExplosionForceToRigidbody(body, centre, ForceMin, ForceMax, ForceVerticalMultiplier, TorqueMin, TorqueMax);
-        }
+        Utils.BlowApart(gameObject, centre, ForceMin, ForceMax, ForceVerticalMultiplier, TorqueMin, TorqueMax);
         OnBurst.Raise(this);
     }
 }
