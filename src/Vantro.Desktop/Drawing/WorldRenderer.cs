@@ -46,6 +46,8 @@ public sealed class WorldRenderer : IDisposable
     private MeshRenderer[] _overWorld = new MeshRenderer[32];
     private int _overWorldCount;
     private readonly InstanceRun _overWorldRun = new();
+    private float _pixelsPerUnit;
+    private Matrix4x4 _view;
 
     /// <summary>Meshes drawn in the last frame, for the benchmark.</summary>
     public int DrawnMeshes { get; private set; }
@@ -74,6 +76,9 @@ public sealed class WorldRenderer : IDisposable
 
         var renderers = registry.MeshRenderers;
         var spheres = registry.MeshRendererSpheres;
+        // How many pixels a metre covers at a metre from the eye, for picking the detail of small meshes.
+        _pixelsPerUnit = camera.projectionMatrix.M22 * Raylib.GetRenderHeight() * 0.5f;
+        _view = view;
         foreach (var i in registry.Cull(view * camera.projectionMatrix)) DrawOrDefer(renderers[i], spheres[i], eye, settings);
         DrawBatches(viewProjection);
 
@@ -90,7 +95,7 @@ public sealed class WorldRenderer : IDisposable
             {
                 var renderer = _overWorld[i];
                 var world = renderer.transform.localToWorldMatrix;
-                for (var s = 0; s < renderer.mesh!.subMeshCount; s++) AddSubMesh(_overWorldRun, renderer, s, world, 1f);
+                for (var s = 0; s < renderer.mesh!.subMeshCount; s++) AddSubMesh(_overWorldRun, renderer, renderer.mesh, s, world, 1f);
             }
             DrawRuns(_overWorldRun, view * projection * OverWorldDepth);
         }
@@ -110,6 +115,7 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
         var world = renderer.transform.localToWorldMatrix;
+        mesh = mesh.ForScreenRadius(ScreenRadius(sphere));
 
         var seeThrough = settings.seeThroughLayers.Contains(renderer.gameObject.layer);
         var alphaScale = seeThrough ? settings.seeThroughAlpha : 1f;
@@ -123,7 +129,7 @@ public sealed class WorldRenderer : IDisposable
                 continue;
             }
             if (_translucentCount == _translucent.Length) Array.Resize(ref _translucent, _translucent.Length * 2);
-            _translucent[_translucentCount++] = new TranslucentItem(renderer, s, alphaScale, sphere, Vec3.DistanceSquared(new Vec3(sphere.X, sphere.Y, sphere.Z), eye));
+            _translucent[_translucentCount++] = new TranslucentItem(renderer, mesh, s, alphaScale, sphere, Vec3.DistanceSquared(new Vec3(sphere.X, sphere.Y, sphere.Z), eye));
         }
     }
 
@@ -186,7 +192,7 @@ public sealed class WorldRenderer : IDisposable
         for (var i = 0; i < count; i++)
         {
             ref var item = ref _translucent[i];
-            var key = new BatchKey(item.Renderer.mesh!, item.SubMesh, MaterialFor(item.Renderer, item.SubMesh).mainTexture);
+            var key = new BatchKey(item.Mesh, item.SubMesh, MaterialFor(item.Renderer, item.SubMesh).mainTexture);
             if (!_translucentKinds.TryGetValue(key, out var kind)) _translucentKinds[key] = kind = _translucentKinds.Count;
             _kinds[i] = kind;
             _areas[i] = ScreenArea(item.Sphere, view, projection);
@@ -196,7 +202,7 @@ public sealed class WorldRenderer : IDisposable
         for (var i = 0; i < count; i++)
         {
             ref var item = ref _translucent[_blendedOrder[i]];
-            AddSubMesh(_translucentRun, item.Renderer, item.SubMesh, item.Renderer.transform.localToWorldMatrix, item.AlphaScale);
+            AddSubMesh(_translucentRun, item.Renderer, item.Mesh, item.SubMesh, item.Renderer.transform.localToWorldMatrix, item.AlphaScale);
         }
         DrawRuns(_translucentRun, viewProjection);
         _translucentKinds.Clear();
@@ -214,12 +220,19 @@ public sealed class WorldRenderer : IDisposable
         return new ScreenRect(x - rx, y - ry, x + rx, y + ry);
     }
 
-    private void AddSubMesh(InstanceRun run, MeshRenderer renderer, int subMesh, Matrix4x4 world, float alphaScale)
+    private void AddSubMesh(InstanceRun run, MeshRenderer renderer, Engine.Rendering.Mesh mesh, int subMesh, Matrix4x4 world, float alphaScale)
     {
         var material = MaterialFor(renderer, subMesh);
         var tint = material.color.ToVec4();
         tint.W *= alphaScale;
-        run.Add(renderer.mesh!, subMesh, material.mainTexture, new MeshInstance(world, tint, material.emission.ToVec3(), material.lit));
+        run.Add(mesh, subMesh, material.mainTexture, new MeshInstance(world, tint, material.emission.ToVec3(), material.lit));
+    }
+
+    /// <summary>The radius in pixels a bounding sphere shows at; very large when it reaches the eye.</summary>
+    private float ScreenRadius(Vector4 sphere)
+    {
+        var depth = Vec3.Transform(new Vec3(sphere.X, sphere.Y, sphere.Z), _view).Z;
+        return depth > sphere.W ? sphere.W / depth * _pixelsPerUnit : float.PositiveInfinity;
     }
 
     /// <summary>Draws a run's copies in their order, one call for each stretch of copies of one mesh with one texture.</summary>
@@ -282,7 +295,7 @@ public sealed class WorldRenderer : IDisposable
         _overWorldRun.Buffer.Dispose();
     }
 
-    private readonly record struct TranslucentItem(MeshRenderer Renderer, int SubMesh, float AlphaScale, Vector4 Sphere, float DistanceSquared);
+    private readonly record struct TranslucentItem(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, int SubMesh, float AlphaScale, Vector4 Sphere, float DistanceSquared);
 
     private sealed class FarthestFirst : IComparer<TranslucentItem>
     {
