@@ -94,12 +94,13 @@ public sealed class Autoplayer : IInputSource
             Lift(now);
             return;
         }
+        // A panel with a button ends the fight: whatever bullet the finger was on no longer matters.
+        if (PressButton(now, view)) return;
         if (_target is not null)
         {
             Follow(now, dt);
             return;
         }
-        if (PressButton(now, view)) return;
         if (now < _readyAt) return;
         if (Nearest(now) is { } dot)
         {
@@ -133,10 +134,15 @@ public sealed class Autoplayer : IInputSource
     private bool PressButton(double now, ScreenView view)
     {
         var button = view.Start ?? (_playOn ? view.Continue ?? view.Restart : null);
-        if (button is not { } point || view.EnemyDots.Count > 0)
+        if (button is not { } point)
         {
             _hudSeenAt = double.NaN;
             return false;
+        }
+        if (_target is not null)
+        {
+            _target = null;
+            _held = false;
         }
         if (double.IsNaN(_hudSeenAt)) _hudSeenAt = now;
         if (now - _hudSeenAt < _skill.ReactionSeconds) return true;

@@ -50,7 +50,17 @@ public static class SoakRun
         var data = Directory.CreateTempSubdirectory("vantro-soak-").FullName;
         try
         {
-            using var log = Log.Capture();
+            // The log is read level by level, keeping only its errors: a long session would otherwise fill memory with its lines.
+            var log = Log.Capture();
+            var errors = new List<string>();
+            var warnings = 0;
+            void ReadLog()
+            {
+                errors.AddRange(log.OfLevel(LogLevel.Error).Select(e => e.ToString()));
+                warnings += log.OfLevel(LogLevel.Warning).Count();
+                log.Dispose();
+                log = Log.Capture();
+            }
             var player = new Autoplayer(skill, seed);
             var options = new GameHostOptions(data, seed, player, Analytics: false);
             using var driver = replayPath is null ? new PlayDriver(GameShell.Launch(options)) : (IGameDriver)ReplayRecorder.Launch(replayPath, options);
@@ -75,6 +85,7 @@ public static class SoakRun
                 else if (state == GameState.ShowingFailResult) lost++;
                 else if (state == GameState.WaitingForStart && (samples.Count == 0 || samples[^1].Level != game.Save.Level + 1))
                 {
+                    ReadLog();
                     var sample = Measure(host, played);
                     samples.Add(sample);
                     progress?.Invoke(sample);
@@ -86,8 +97,9 @@ public static class SoakRun
                 }
             }
             if (driver is ReplayRecorder recorder) recorder.Close();
-            var errors = log.OfLevel(LogLevel.Error).Select(e => e.ToString()).ToList();
-            return new SoakReport(samples, errors, log.OfLevel(LogLevel.Warning).Count(), won, lost, stuck, wall.Elapsed);
+            ReadLog();
+            log.Dispose();
+            return new SoakReport(samples, errors, warnings, won, lost, stuck, wall.Elapsed);
         }
         finally
         {
