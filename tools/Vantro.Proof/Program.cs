@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vantro.Playtest.Proof;
+using Vantro.Playtest.Soak;
 using Vantro.Proof;
 
 // Plays every predefined level and N random levels headless with the autoplayer, many games at once, and says
@@ -17,6 +18,15 @@ if (options.ShowHelp)
 {
     Console.WriteLine(ProofOptions.Usage);
     return 0;
+}
+
+if (options.SoakLevels is { } soakLevels)
+{
+    Console.WriteLine($"Soaking {soakLevels:N0} levels in one running game (seed {options.Seed}) with a player who reacts in {options.ReactionMilliseconds} ms");
+    var soakBar = new ProgressBar(soakLevels);
+    var soak = SoakRun.Run(soakLevels, options.Seed, options.Rules.Skill, _ => soakBar.Done(failed: false));
+    Console.WriteLine(SoakText.Summary(soak));
+    return soak.Errors.Count == 0 && !soak.Stuck ? 0 : 1;
 }
 
 if (options.OnlyLevel is { } shown)

@@ -18,6 +18,7 @@ public sealed record ProofOptions
           --games N        games played at once (default: one per core)
           --failures DIR   where the replays of failed levels go (default ./proof-failures)
           --level N        play only level N (as shown, from 1) with --seed's seed for it, and record it
+          --soak N         instead: N levels in a row in one game, measuring memory and what the game holds
           --help           this text
 
         The exit code is 1 when a level cannot be won, gets stuck or logs an error; 2 for a bad command line.
@@ -32,6 +33,8 @@ public sealed record ProofOptions
     public string FailuresDirectory { get; init; } = Path.GetFullPath("proof-failures");
     /// <summary>One level only, as shown (from 1).</summary>
     public int? OnlyLevel { get; init; }
+    /// <summary>Levels of a soak in one running game.</summary>
+    public int? SoakLevels { get; init; }
     public bool ShowHelp { get; init; }
 
     public TrialRules Rules => new(new PlayerSkill(ReactionMilliseconds / 1000f, AimPixels), Tries);
@@ -61,6 +64,7 @@ public sealed record ProofOptions
                     "--games" => options with { Games = Whole(1) },
                     "--failures" => options with { FailuresDirectory = Path.GetFullPath(Value()) },
                     "--level" => options with { OnlyLevel = Whole(1) },
+                    "--soak" => options with { SoakLevels = Whole(1) },
                     "--help" or "-h" => options with { ShowHelp = true },
                     _ => throw new FormatException($"unknown option {arg}"),
                 };

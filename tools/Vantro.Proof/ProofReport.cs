@@ -15,7 +15,7 @@ public static class ProofReport
 
     public static string Line(TrialResult r) =>
         $"Level {r.ShownLevel} ({r.LevelName}, seed {r.Seed}): {r.Outcome.ToString().ToLowerInvariant()} after {r.Attempts} {(r.Attempts == 1 ? "try" : "tries")}, " +
-        $"{r.PlaySeconds:0.0} s of play, {r.Caught} of {r.Bullets} catchable bullets caught, tightest catch window {Window(r.TightestCatchWindow)}" +
+        $"{r.PlaySeconds:0.0} s of play, {r.Caught} of {r.Bullets} catchable bullets caught (at most {r.MostCatchableAtOnce} at once){(r.PressesOnTheDisplay > 0 ? $" ({r.PressesOnTheDisplay} presses hit the display over a bullet)" : "")}, tightest catch window {Window(r.TightestCatchWindow)}" +
         (r.Errors > 0 ? $", {r.Errors} errors in the log" : "");
 
     public static string Summary(ProofSummary s, ProofPlan plan, TimeSpan wall, IReadOnlyDictionary<int, (string Path, bool Same)> replays)
@@ -24,8 +24,9 @@ public static class ProofReport
         void Add(string line) => text.AppendLine(line);
         Add($"{(s.Proved ? "PROVED" : "NOT PROVED")}: {s.Won:N0} of {s.Levels:N0} levels won ({s.Predefined} predefined, {s.Levels - s.Predefined:N0} random), {s.Lost} lost, {s.Stuck} stuck; {s.WonFirstTry:N0} won at the first try; {s.Errors} errors in the logs");
         Add($"Per level: {s.MeanPlaySeconds:0.0} s of play on average, {s.LongestPlaySeconds:0.0} s at most; {s.MeanWall.TotalSeconds:0.00} s of wall time on average, {s.LongestWall.TotalSeconds:0.00} s at most");
-        Add($"Bullets: {s.Caught:N0} caught, {s.Bullets:N0} became catchable; " +
-            (s.Tightest is { } t ? $"the tightest catch window was {Window(t.TightestCatchWindow)} (level {t.ShownLevel}, {t.LevelName}, seed {t.Seed})" : "no catch window measured"));
+        Add($"Bullets: {s.Caught:N0} caught of {s.Bullets:N0} that became catchable; {s.PressesOnTheDisplay} presses on a bullet hit the display instead; " +
+            (s.Tightest is { } t ? $"the tightest catch window was {Window(t.TightestCatchWindow)} (level {t.ShownLevel}, {t.LevelName}, seed {t.Seed})" : "no catch window measured") +
+            (s.Busiest is { } b ? $"; at most {b.MostCatchableAtOnce} catchable at once (level {b.ShownLevel}, {b.LevelName}, seed {b.Seed})" : ""));
         Add($"Wall time {ProgressBar.Clock(wall)} with {plan.Games} games at once on {Environment.ProcessorCount} cores ({s.Levels / Math.Max(wall.TotalSeconds, 1e-3):0.0} levels a second)");
         foreach (var failure in s.Failures)
         {

@@ -58,6 +58,9 @@ public sealed class Autoplayer : IInputSource
     /// <summary>Bullets it had its finger on that turned into the player's.</summary>
     public int Caught { get; private set; }
 
+    /// <summary>Presses on a bullet that landed on the heads-up display, which takes them: the display covered the bullet.</summary>
+    public int PressesOnTheDisplay { get; private set; }
+
     /// <summary>Starts watching the game it plays; its input must be this autoplayer.</summary>
     public void Watch(GameHost host)
     {
@@ -110,6 +113,7 @@ public sealed class Autoplayer : IInputSource
             _pointer = dot.Screen + _aimError;
             _held = true;
             Presses++;
+            if (view.IsOnTheDisplay(_pointer)) PressesOnTheDisplay++;
         }
     }
 

@@ -75,7 +75,9 @@ public sealed record ProofSummary(
     TimeSpan MeanWall,
     TimeSpan LongestWall,
     int Bullets,
+    TrialResult? Busiest,
     int Caught,
+    int PressesOnTheDisplay,
     TrialResult? Tightest,
     IReadOnlyList<TrialResult> Failures)
 {
@@ -99,7 +101,9 @@ public sealed record ProofSummary(
             results.Count == 0 ? TimeSpan.Zero : TimeSpan.FromTicks((long)results.Average(r => r.Wall.Ticks)),
             results.Count == 0 ? TimeSpan.Zero : results.Max(r => r.Wall),
             results.Sum(r => r.Bullets),
+            results.Count == 0 ? null : results.MaxBy(r => r.MostCatchableAtOnce),
             results.Sum(r => r.Caught),
+            results.Sum(r => r.PressesOnTheDisplay),
             measured.Count == 0 ? null : measured.MinBy(r => r.TightestCatchWindow),
             failures);
     }

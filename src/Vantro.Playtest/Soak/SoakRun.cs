@@ -25,8 +25,21 @@ public sealed record SoakReport(
     public SoakSample At(int level) => Samples.First(s => s.Level >= level);
 
     /// <summary>The largest of a figure over the samples of the shown levels from <paramref name="first"/> to <paramref name="last"/>.</summary>
-    public long Most(int first, int last, Func<SoakSample, long> figure) =>
-        Samples.Where(s => s.Level >= first && s.Level <= last).Max(figure);
+    public long Most(int first, int last, Func<SoakSample, long> figure) => Between(first, last).Max(figure);
+
+    /// <summary>The mean of a figure over the samples of the shown levels from <paramref name="first"/> to <paramref name="last"/>.</summary>
+    public double Mean(int first, int last, Func<SoakSample, long> figure) => Between(first, last).Average(s => (double)figure(s));
+
+    /// <summary>How much a figure grows per level from <paramref name="first"/> to <paramref name="last"/>: the slope of the least-squares line.</summary>
+    public double Trend(int first, int last, Func<SoakSample, long> figure)
+    {
+        var points = Between(first, last).Select(s => (X: (double)s.Level, Y: (double)figure(s))).ToList();
+        var (mx, my) = (points.Average(p => p.X), points.Average(p => p.Y));
+        var spread = points.Sum(p => (p.X - mx) * (p.X - mx));
+        return spread == 0 ? 0 : points.Sum(p => (p.X - mx) * (p.Y - my)) / spread;
+    }
+
+    private IEnumerable<SoakSample> Between(int first, int last) => Samples.Where(s => s.Level >= first && s.Level <= last);
 }
 
 /// <summary>

@@ -40,10 +40,7 @@ public class SoakTests(FiftyLevels soak) : IClassFixture<FiftyLevels>
     [Fact]
     public void Memory_and_what_the_game_holds_stay_flat_from_the_tenth_level_to_the_fiftieth()
     {
-        double Mean(int first, int last, Func<SoakSample, long> figure) =>
-            Report.Samples.Where(s => s.Level >= first && s.Level <= last).Average(s => (double)figure(s));
-
-        var growth = Mean(41, 50, s => s.ManagedBytes) - Mean(11, 20, s => s.ManagedBytes);
+        var growth = Report.Mean(41, 50, s => s.ManagedBytes) - Report.Mean(11, 20, s => s.ManagedBytes);
         Assert.True(growth < 1.5 * 1024 * 1024, $"managed memory grew by {growth / 1024:0} KB from levels 11–20 to 41–50");
         // Levels differ in size; what belongs to no level must not grow at all.
         Assert.True(Report.Most(41, 50, s => s.OutsideLevel) <= Report.Most(11, 20, s => s.OutsideLevel),
