@@ -6,7 +6,8 @@ namespace Bench;
 /// <summary>
 /// One frame of the real game at the height of a fight, headless: slow motion in the squad's hall, four
 /// enemies (two posed by their animators, two ragdolls tumbling to the floor) and 40 bullets in flight with
-/// their trails. Each iteration starts from fresh bullets and freshly thrown ragdolls.
+/// their trails; with <see cref="Barrel"/>, a barrel has just gone up by the fallen (its fireball, sparks, smoke
+/// and flying shell pieces). Each iteration starts from fresh bullets, freshly thrown ragdolls and a fresh blast.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatBenchmarks
@@ -16,6 +17,9 @@ public class CombatBenchmarks
     private BusyFight _fight = null!;
     private string _dataDirectory = "";
 
+    [Params(false, true)]
+    public bool Barrel { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -24,7 +28,11 @@ public class CombatBenchmarks
     }
 
     [IterationSetup]
-    public void Refresh() => _fight.Refresh();
+    public void Refresh()
+    {
+        _fight.Refresh();
+        if (Barrel) _fight.ExplodeBarrel();
+    }
 
     [Benchmark(Description = "a busy slow-motion fight frame", OperationsPerInvoke = FramesPerIteration)]
     [InvocationCount(1)]

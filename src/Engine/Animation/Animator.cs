@@ -63,6 +63,9 @@ public sealed class Animator : Behaviour
         if (Slot(name, AnimatorParameterKind.Trigger) is var i and >= 0) _flags[i] = false;
     }
 
+    /// <summary>Whether the trigger was set and no transition has taken it yet.</summary>
+    public bool IsTriggerSet(string name) => Slot(name, AnimatorParameterKind.Trigger) is var i and >= 0 && _flags[i];
+
     public void SetBool(string name, bool value)
     {
         if (Slot(name, AnimatorParameterKind.Bool) is var i and >= 0) _flags[i] = value;

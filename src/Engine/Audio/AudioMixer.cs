@@ -69,9 +69,15 @@ public sealed partial class AudioMixer : IFrameSystem
         _scene = null;
     }
 
+    /// <summary>
+    /// While set, world sounds follow this time scale instead of the clock's: a hit stop stands the world still for a
+    /// blink, and its sounds ring on at the pace they had instead of sliding down in pitch.
+    /// </summary>
+    public float? PaceOverride { get; set; }
+
     public void RunFrame(SceneTime time)
     {
-        FollowTimeScale(time.timeScale, time.unscaledDeltaTime);
+        FollowTimeScale(PaceOverride ?? time.timeScale, time.unscaledDeltaTime);
         AdvanceVoices(time.unscaledDeltaTime);
         Publish();
     }

@@ -69,6 +69,27 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>A simpler mesh of the same shape, drawn instead when this one is small on the screen; null for none.</summary>
+    public Mesh? lowerDetail { get; private set; }
+
+    /// <summary>The on-screen radius in pixels below which <see cref="lowerDetail"/> stands in.</summary>
+    public float lowerDetailBelowPixels { get; private set; }
+
+    /// <summary>Lets <paramref name="simpler"/> stand in for this mesh whenever it shows smaller than <paramref name="belowPixels"/> in radius.</summary>
+    public void SetLowerDetail(Mesh simpler, float belowPixels)
+    {
+        lowerDetail = simpler;
+        lowerDetailBelowPixels = belowPixels;
+    }
+
+    /// <summary>The mesh to draw when this one shows <paramref name="radiusPixels"/> in radius: itself or a simpler stand-in.</summary>
+    public Mesh ForScreenRadius(float radiusPixels)
+    {
+        var mesh = this;
+        while (mesh.lowerDetail is { } simpler && radiusPixels < mesh.lowerDetailBelowPixels) mesh = simpler;
+        return mesh;
+    }
+
     /// <summary>The triangles of every sub-mesh together; setting it leaves one sub-mesh.</summary>
     public int[] triangles
     {

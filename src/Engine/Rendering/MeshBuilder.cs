@@ -74,16 +74,49 @@ public sealed class MeshBuilder
         return b.Build(name);
     }
 
-    /// <summary>A latitude–longitude sphere around the origin with smooth normals.</summary>
-    public static Mesh Sphere(string name, float radius, int segments, int rings)
+    /// <summary>A latitude–longitude sphere around the origin with smooth normals, with simpler stand-ins for when it is small.</summary>
+    public static Mesh Sphere(string name, float radius, int segments, int rings) =>
+        WithLowerDetail(segments, fewer => SphereOnly(name, radius, fewer, Math.Max(3, (rings * fewer + segments - 1) / segments)));
+
+    /// <summary>An upright cylinder centred on the origin, with flat caps and simpler stand-ins for when it is small.</summary>
+    public static Mesh Cylinder(string name, float radius, float height, int segments) =>
+        WithLowerDetail(segments, fewer => CylinderOnly(name, radius, height, fewer));
+
+    /// <summary>
+    /// An upright capsule centred on the origin, with simpler stand-ins for when it is small; <paramref name="height"/>
+    /// is the full height, end to end.
+    /// </summary>
+    public static Mesh Capsule(string name, float radius, float height, int segments, int capRings) =>
+        WithLowerDetail(segments, fewer => CapsuleOnly(name, radius, height, fewer, Math.Max(1, (capRings * fewer + segments - 1) / segments)));
+
+    /// <summary>
+    /// A round shape of <paramref name="segments"/> around, with stand-ins of 10, 8 and 6 around (those fewer than it has),
+    /// each used once the shape is small enough on the screen that its outline moves by less than a pixel.
+    /// </summary>
+    private static Mesh WithLowerDetail(int segments, Func<int, Mesh> build)
+    {
+        var mesh = build(segments);
+        var current = mesh;
+        foreach (var fewer in (int[])[10, 8, 6])
+        {
+            if (fewer >= segments) continue;
+            var simpler = build(fewer);
+            // A polygon of n sides strays from its circle by r·(1 − cos(π/n)) at the middle of each side.
+            current.SetLowerDetail(simpler, 1f / (1f - MathF.Cos(MathF.PI / fewer)));
+            current = simpler;
+            segments = fewer;
+        }
+        return mesh;
+    }
+
+    private static Mesh SphereOnly(string name, float radius, int segments, int rings)
     {
         var b = new MeshBuilder();
         b.AddSphereBand(Vec3.Zero, radius, segments, rings, 0f, MathF.PI);
         return b.Build(name);
     }
 
-    /// <summary>An upright cylinder centred on the origin, with flat caps.</summary>
-    public static Mesh Cylinder(string name, float radius, float height, int segments)
+    private static Mesh CylinderOnly(string name, float radius, float height, int segments)
     {
         var b = new MeshBuilder();
         var half = height * 0.5f;
@@ -93,8 +126,7 @@ public sealed class MeshBuilder
         return b.Build(name);
     }
 
-    /// <summary>An upright capsule centred on the origin; <paramref name="height"/> is the full height, end to end.</summary>
-    public static Mesh Capsule(string name, float radius, float height, int segments, int capRings)
+    private static Mesh CapsuleOnly(string name, float radius, float height, int segments, int capRings)
     {
         var b = new MeshBuilder();
         var half = MathF.Max(height * 0.5f - radius, 0f);

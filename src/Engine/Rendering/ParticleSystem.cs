@@ -62,9 +62,11 @@ public sealed class ParticleSystem : Behaviour, IDenseSetMember
 
     protected internal override void OnDisable() => RenderRegistry.Remove(this);
 
+    /// <summary>Starts over; the particles' pool is made here, so a burst later in the play never allocates a frame.</summary>
     public void Play()
     {
         if (isPlaying && isEmitting) return;
+        EnsurePool();
         isPlaying = true;
         isEmitting = true;
         time = 0f;

@@ -63,6 +63,14 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Point <paramref name="index"/>, 0 the oldest.</summary>
     public TrailPoint GetPoint(int index) => _points[(_first + index) % _points.Length];
 
+    /// <summary>Copies the points, oldest first, into the start of <paramref name="into"/> (at least <see cref="positionCount"/> long).</summary>
+    public void CopyPoints(Span<TrailPoint> into)
+    {
+        var untilEnd = Math.Min(_count, _points.Length - _first);
+        _points.AsSpan(_first, untilEnd).CopyTo(into);
+        _points.AsSpan(0, _count - untilEnd).CopyTo(into[untilEnd..]);
+    }
+
     /// <summary>Forgets every point, for objects taken from a pool or teleported.</summary>
     public void Clear() => _count = 0;
 

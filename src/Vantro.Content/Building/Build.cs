@@ -31,6 +31,14 @@ public static class Build
         return renderer;
     }
 
+    /// <summary>A visible built mesh, sized by scale.</summary>
+    public static MeshRenderer Shape(string name, Transform parent, Mesh mesh, Material material, Vec3 localPosition, Vec3 scale, Vec3 localEuler = default)
+    {
+        var renderer = Shape(name, parent, PrimitiveType.Cube, material, localPosition, scale, localEuler);
+        renderer.mesh = mesh;
+        return renderer;
+    }
+
     /// <summary>A solid box: drawn and collidable, on the given layer.</summary>
     public static MeshRenderer SolidBox(string name, Transform parent, Material material, Vec3 localPosition, Vec3 size,
         string layer = "Default", Vec3 localEuler = default)

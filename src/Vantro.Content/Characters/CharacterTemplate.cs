@@ -10,15 +10,14 @@ using Vantro.Tools;
 namespace Vantro.Content.Characters;
 
 /// <summary>
-/// The character template: a child of the main camera, so its copies move and turn with the view. Its hit
+/// The character template: a child of the main camera, so its copies move and turn with the view. It carries the
+/// hands with the pan in front of the lens (see <see cref="HandsTemplate"/>). Its hit
 /// volume is a trigger box covering the view from the lens to a little beyond arm's reach, carried by a
 /// kinematic body so the physics sees it move with the camera; its solid body is a person-sized capsule
 /// below and around the lens.
 /// </summary>
 public static class CharacterTemplate
 {
-    public const string PhysicsColliderTag = "CharacterPhysicsCollider";
-
     /// <summary>Width, height and depth of the hit volume in front of the lens.</summary>
     public static readonly Vec3 HitVolumeSize = new(5f, 4f, 2.5f);
 
@@ -33,7 +32,7 @@ public static class CharacterTemplate
         character.HitCollider = hitVolume.gameObject.AddComponent<CharacterHitCollider>();
 
         var body = Building.Build.Object("Body", character.transform, new Vec3(0f, -0.8f, 0f));
-        body.tag = PhysicsColliderTag;
+        body.tag = Character.PhysicsColliderTag;
         body.layer = Building.Build.LayerOf(GameLayers.Character);
         var capsule = body.AddComponent<CapsuleCollider>();
         capsule.radius = 0.35f;
@@ -42,7 +41,9 @@ public static class CharacterTemplate
         character.PhysicsCollider = capsule;
 
         var floorProbe = Building.Build.Object("Floor Probe", character.transform, new Vec3(0f, -1.45f, 0f)).transform;
-        character.Setup(RunningBumps(character.transform), floorProbe, SpeedLines(character.transform));
+        var bumps = RunningBumps(character.transform);
+        character.Setup(bumps, floorProbe, SpeedLines(character.transform));
+        character.Hands = HandsTemplate.Build(character.transform, bumps);
         return character;
     }
 

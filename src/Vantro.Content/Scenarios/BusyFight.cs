@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Tweening;
 using Melkit;
+using Melkit.Pooling;
 using Vantro.Cameras;
 using Vantro.Configs;
 using Vantro.Enemies;
@@ -12,9 +14,10 @@ namespace Vantro.Content.Scenarios;
 
 /// <summary>
 /// The busiest moment of a fight, held for measuring: the real game in slow motion in the hall of the full
-/// squad, two of its four enemies down and tumbling, the other two with guns raised, and 40 of their bullets
+/// squad, two of its four enemies down and tumbling, the other two with guns raised, and their bullets (40 unless asked)
 /// in flight with their trails. <see cref="Refresh"/> shoots the bullets again and throws the fallen up
-/// again, so any number of frames stays as busy as the first; <see cref="Clear"/> leaves the empty hall.
+/// again, so any number of frames stays as busy as the first; <see cref="Clear"/> leaves the empty hall and
+/// <see cref="Restore"/> brings the fight back.
 /// </summary>
 public sealed class BusyFight : IDisposable
 {
@@ -22,13 +25,23 @@ public sealed class BusyFight : IDisposable
     public const int FallingRagdolls = 2;
     public const string StageName = "WideHallSquad";
 
+    /// <summary>Frames a refresh runs, so what it made is in place before anyone measures.</summary>
+    public const int SettleFrames = 10;
+
+    /// <summary>Where, in the squad's group, a fresh barrel goes up: by the fallen at the hall's right, out of reach of those standing.</summary>
+    public static readonly Vec3 BarrelSpot = new(6f, 0f, 0.6f);
+
     private readonly List<ShootingEnemy> _standing = [];
     private readonly List<ShootingEnemy> _fallen = [];
     private readonly BulletsManager _bullets;
+    private readonly GameObject _spareBarrel;
+    private readonly Bullet _detonator = new GameObject("Detonator").AddComponent<Bullet>();
+    private GameObject? _lastBlast;
 
-    private BusyFight(GameHost host)
+    private BusyFight(GameHost host, int bullets)
     {
         Host = host;
+        Bullets = bullets;
         var config = GameConfig.Instance!;
         config.IsTesting = true;
         config.TestLevel = new LevelConfig { HardPredefined = true, StartStage = Stage("StartLobby"), Stages = [Stage(StageName)], FinishStage = Stage("FinishCourtyard") };
@@ -47,27 +60,31 @@ public sealed class BusyFight : IDisposable
         var squad = battle.CurrentEnemiesGroup!.ShootingEnemies;
         for (var i = 0; i < squad.Length; i++) (i == 0 || i == squad.Length - 1 ? _fallen : _standing).Add(squad[i]);
         foreach (var enemy in _fallen) enemy.OnBulletReached(_bullets.ShootFromEnemy(enemy, Vec3.Zero));
+        // A barrel of the hall, kept aside untouched, for fresh copies to blow up.
+        _spareBarrel = Templates.Instantiate(battle.CurrentEnemiesGroup.GetComponentInChildren<Barrel>(includeInactive: true)!.gameObject, host.Game.transform);
+        _spareBarrel.SetActive(false);
         Refresh();
     }
 
     public GameHost Host { get; }
 
-    /// <summary>The fight plays on its own script: no player touches it.</summary>
-    public static BusyFight Start(string dataDirectory) =>
-        new(GameHost.Launch(new GameHostOptions(dataDirectory, Seed: 11, Analytics: false)));
+    /// <summary>How many bullets each <see cref="Refresh"/> or <see cref="ShootBullets"/> puts in flight.</summary>
+    public int Bullets { get; }
 
-    /// <summary>New bullets leave the standing guns for points far across the hall; the fallen are lifted and dropped again.</summary>
+    /// <summary>
+    /// Where bullet i of a volley aims, on the frame in front of the camera that the enemies' aim points
+    /// are laid on; by default far across the hall, in rows of ten.
+    /// </summary>
+    public Func<int, Vec3> Aim { get; set; } = static i => new Vec3(-8f + 16f * (i % 10) / 9f, -2f + 4f * (i / 10 % 4) / 3f, 300f);
+
+    /// <summary>The fight plays on its own script: no player touches it.</summary>
+    public static BusyFight Start(string dataDirectory, int bullets = BulletsInFlight) =>
+        new(GameHost.Launch(new GameHostOptions(dataDirectory, Seed: 11, Analytics: false)), bullets);
+
+    /// <summary>New bullets leave the standing guns; the fallen are lifted and dropped again.</summary>
     public void Refresh()
     {
-        Clear(keepEnemies: true);
-        var frame = Host.Container.Resolve<ShootingPatterns>().transform;
-        for (var i = 0; i < BulletsInFlight; i++)
-        {
-            var gunman = _standing[i % _standing.Count];
-            var across = new Vec3(-8f + 16f * (i % 10) / 9f, -2f + 4f * (i / 10) / 3f, 300f);
-            var bullet = _bullets.ShootFromEnemy(gunman, across);
-            bullet.Position += frame.forward * (0.3f * (i / 2));
-        }
+        ShootBullets();
         foreach (var enemy in _fallen)
         {
             var hip = enemy.Ragdoll!.Hip!.transform;
@@ -75,20 +92,71 @@ public sealed class BusyFight : IDisposable
             enemy.Ragdoll.Reset();
             enemy.Ragdoll.AddRagdollTorque(enemy.transform.right * 60f, ForceMode.Force);
         }
-        Host.Step();
+        // Long enough for a physics step in slow motion, which takes the new bullets' bodies into the world.
+        Host.Run(SettleFrames);
+    }
+
+    /// <summary>
+    /// A fresh barrel by the fallen blows up: its flash, fireball, sparks, smoke and shell pieces play on from now, and
+    /// the fallen are flung again; what the last blast left is cleared first. A few frames run, so the pieces are in
+    /// the physics before anyone measures.
+    /// </summary>
+    public void ExplodeBarrel()
+    {
+        _lastBlast.Destroy();
+        var group = Host.Container.Resolve<Battle>().CurrentEnemiesGroup!.transform;
+        var barrel = Templates.Instantiate(_spareBarrel, group);
+        barrel.transform.localPosition = BarrelSpot;
+        barrel.SetActive(true);
+        Host.Container.Resolve<Vantro.Factories.LevelScope>().Container.InjectGameObject(barrel);
+        var component = barrel.GetComponent<Barrel>()!;
+        component.Init();
+        component.OnBulletReached(_detonator);
+        _lastBlast = component.ExplosionFx;
+        barrel.Destroy();
+        Host.Run(SettleFrames);
+    }
+
+    /// <summary>The bullets in flight are taken away and a new volley leaves the standing guns, without a step: callable from a frame hook.</summary>
+    public void ShootBullets()
+    {
+        RemoveBullets();
+        var frame = Host.Container.Resolve<ShootingPatterns>().transform;
+        for (var i = 0; i < Bullets; i++)
+        {
+            var bullet = _bullets.ShootFromEnemy(_standing[i % _standing.Count], Aim(i));
+            bullet.Position += frame.forward * (0.3f * (i / 2));
+        }
     }
 
     /// <summary>Takes the bullets away, and the enemies too unless <paramref name="keepEnemies"/>: the empty hall.</summary>
     public void Clear(bool keepEnemies = false)
     {
-        foreach (var bullet in _bullets.Bullets.ToList())
-        {
-            _bullets.RemoveBullet(bullet);
-            bullet.gameObject.Destroy();
-        }
+        RemoveBullets();
         if (!keepEnemies)
             foreach (var enemy in _standing.Concat(_fallen)) enemy.gameObject.SetActive(false);
         Host.Step();
+    }
+
+    /// <summary>The enemies an earlier <see cref="Clear"/> took away come back, and the fight goes on as after a <see cref="Refresh"/>.</summary>
+    public void Restore()
+    {
+        foreach (var enemy in _standing.Concat(_fallen)) enemy.gameObject.SetActive(true);
+        Refresh();
+    }
+
+    /// <summary>The bullets go back to the pool, as the game's own spent bullets do.</summary>
+    private void RemoveBullets()
+    {
+        var bullets = _bullets.Bullets;
+        while (bullets.Count > 0)
+        {
+            var bullet = bullets[^1];
+            _bullets.RemoveBullet(bullet);
+            bullet.transform.KillTweens();
+            bullet.BeforeDestroyBehaviour();
+            Pool.PushToPool(bullet);
+        }
     }
 
     public void Dispose() => Host.Dispose();

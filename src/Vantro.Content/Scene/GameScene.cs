@@ -48,6 +48,7 @@ public static class GameScene
         var levelBase = Building.Build.Object<Level>("Level", templatesRoot);
         var bullet = BulletTemplate.Build(templatesRoot);
         CombatPhysics.Configure();
+        Stages.Objects.Fragments.Configure();
         var templates = Building.Build.Object<GameTemplates>("Game Templates", at).Setup(levelBase, character);
 
         var lightRoot = Building.Build.Object("Light Root", at);

@@ -4,6 +4,7 @@ using Vantro.Content.Art;
 using Vantro.Content.Combat;
 using Vantro.Content.Enemies;
 using Vantro.Content.Stages.Kit;
+using Vantro.Content.Stages.Objects;
 using Vantro.Levels;
 using B = Vantro.Content.Building.Build;
 using static Vantro.Content.Stages.Kit.StageBuilder;
@@ -24,11 +25,12 @@ public static class CorridorStages
         new Foe(new Vec3(1.4f, 0f, 0.8f), EnemyLook.Violet, ShootingPatternShapes.Duo));
 
     /// <summary>A long corridor lined with pictures and benches; the group waits two thirds of the way down.</summary>
-    public static Stage LongCorridor(Transform parent) => LongCorridor(parent, "LongCorridor", Lone);
+    public static Stage LongCorridor(Transform parent) => LongCorridor(parent, "LongCorridor", Lone, dressed: false);
 
-    public static Stage LongCorridorAmbush(Transform parent) => LongCorridor(parent, "LongCorridorAmbush", Ambush);
+    /// <summary>The ambush also keeps a barrel among its gunmen and a barricade of planks and crates the run bursts through.</summary>
+    public static Stage LongCorridorAmbush(Transform parent) => LongCorridor(parent, "LongCorridorAmbush", Ambush, dressed: true);
 
-    private static Stage LongCorridor(Transform parent, string name, Fight fight)
+    private static Stage LongCorridor(Transform parent, string name, Fight fight, bool dressed)
     {
         const float width = 5f, length = 28f;
         var s = Middle(name, parent);
@@ -42,11 +44,16 @@ public static class CorridorStages
         Props.Bench(v, new Vec3(1.95f, 0f, 4f), yaw: 90f, length: 1.8f);
         Props.Bench(v, new Vec3(-1.95f, 0f, 12f), yaw: -90f, length: 1.8f);
         Props.Plant(v, new Vec3(-1.8f, 0f, 20f), 1.1f);
-        Props.CrateStack(v, new Vec3(1.55f, 0f, 22.5f), yaw: 90f);
+        if (!dressed) Props.CrateStack(v, new Vec3(1.55f, 0f, 22.5f), yaw: 90f);
         Props.Plant(v, new Vec3(1.8f, 0f, 26.5f));
         Props.Plant(v, new Vec3(-1.8f, 0f, 26.5f));
         s.CameraPath(Eye(0f, 0f), Eye(0f, 6f), Eye(0f, 12f), Eye(0f, 18f), Eye(0f, 25f));
-        s.SlowmoZone(new Vec3(0f, 2f, 12f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 17f), fight);
+        var group = s.SlowmoZone(new Vec3(0f, 2f, 12f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 17f), fight);
+        if (dressed)
+        {
+            Explosives.Barrel(group.transform, new Vec3(-1.75f, 0f, 1.9f), yaw: 30f);
+            Barricade.Across(v, new Vec3(0f, 0f, 22.3f), width - 2f * Room.WallThickness);
+        }
         Layout.StraightEnds(s, width, length);
         return s.Complete();
     }

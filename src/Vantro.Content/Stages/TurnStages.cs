@@ -3,6 +3,7 @@ using Vantro.Content.Art;
 using Vantro.Content.Combat;
 using Vantro.Content.Enemies;
 using Vantro.Content.Stages.Kit;
+using Vantro.Content.Stages.Objects;
 using Vantro.Levels;
 using static Vantro.Content.Stages.Kit.StageBuilder;
 
@@ -31,6 +32,10 @@ public static class TurnStages
         Props.Shelf(v, new Vec3(4.35f, 0f, 14f), yaw: 90f, length: 3f);
         Props.Shelf(v, new Vec3(-2.5f, 0f, 19.3f), yaw: 0f, length: 3.5f);
         Props.Plant(v, new Vec3(4.1f, 0f, 19.1f), 1.2f);
+        // Two potted cacti by the far wall belong to the gunman's group: his spare bullets go to them.
+        var group = s.Stage.GetComponentInChildren<Vantro.Enemies.EnemiesGroup>(includeInactive: true)!.transform;
+        Breakables.Cactus(group, new Vec3(-3.6f, 0f, 1.2f), 1.1f);
+        Breakables.Cactus(group, new Vec3(3.4f, 0f, 0.6f), 0.9f);
         Props.Plant(v, new Vec3(-4.1f, 0f, 1.2f), 1.1f);
         Props.Plant(v, new Vec3(4.1f, 0f, 1.2f), 1.1f);
         Props.FloorLamp(v, new Vec3(-4.2f, 0f, 12.5f));
@@ -53,6 +58,8 @@ public static class TurnStages
             Props.Shelf(v, new Vec3(-4.35f, 0f, z), yaw: -90f, length: 3f);
             Props.Shelf(v, new Vec3(3.2f, 0f, z - 1f), yaw: 90f, length: 2.2f);
         }
+        var group = s.Stage.GetComponentInChildren<Vantro.Enemies.EnemiesGroup>(includeInactive: true)!.transform;
+        Explosives.Barrel(group, new Vec3(1.6f, 0f, 1.3f), yaw: 40f);
         Props.CrateStack(v, new Vec3(-3.4f, 0f, 18.4f), yaw: 10f);
         Props.CrateStack(v, new Vec3(2.8f, 0f, 19f), yaw: -5f);
         Props.Crate(v, new Vec3(-1.4f, 0f, 18.8f), 0.9f, 25f);
@@ -92,6 +99,8 @@ public static class TurnStages
         var exitX = turn * Width / 2f;
         s.FinishVolume(new Vec3(exitX - turn * 1.8f, 2f, ExitZ), new Vec3(0.8f, 4f, Opening.DoorWidth + 1f));
         s.EndConnectPoint(new Vec3(exitX, 0f, ExitZ), yaw: 90f * turn);
+        // The door opens as the run comes round the corner, not while the fight is still on by the wall.
+        FarDoors.Add(s, new Vec3(exitX - turn * Room.WallThickness / 2f, 0f, ExitZ), yaw: 90f * turn, openAhead: 2.5f, triggerWidth: 3f);
         s.LookTarget("Exit View", new Vec3(exitX - turn, StageBuilder.EyeHeight, ExitZ), new Vec3(exitX + turn * 6f, StageBuilder.EyeHeight, ExitZ));
         s.LookTarget("Group View", new Vec3(0f, StageBuilder.EyeHeight, 12f), new Vec3(0f, 1.2f, 17.5f));
         return s;

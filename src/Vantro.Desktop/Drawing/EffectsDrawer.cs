@@ -3,17 +3,24 @@ using Engine.Cameras;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Engine.Rendering.Color;
+using EngineMaterial = Engine.Rendering.Material;
 using Texture2D = Raylib_cs.Texture2D;
 
 namespace Vantro.Desktop.Drawing;
 
 /// <summary>
-/// Particles as soft camera-facing sprites and trails as ribbons that turn towards the eye, both
-/// through raylib's batched immediate mode. Unlit (glowing) materials add light; lit ones blend.
+/// Particles as soft camera-facing sprites and trails as ribbons that turn towards the eye. Everything of
+/// one kind that blends alike goes to the card as one mesh, so a frame costs four draws however many
+/// sparks and bullets are flying. Unlit (glowing) materials add light; lit and transparent ones blend,
+/// the farthest system first.
 /// </summary>
 internal sealed class EffectsDrawer : IDisposable
 {
     private readonly Texture2D _softDisc;
+    private readonly QuadBatch _blendedParticles, _glowingParticles, _blendedTrails, _glowingTrails;
+    private ParticleSystem[] _blendedSystems = new ParticleSystem[16];
+    private float[] _blendedKeys = new float[16];
+    private TrailPoint[] _points = new TrailPoint[64];
 
     public EffectsDrawer()
     {
@@ -21,6 +28,11 @@ internal sealed class EffectsDrawer : IDisposable
         _softDisc = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(_softDisc, TextureFilter.Bilinear);
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _blendedParticles = new QuadBatch(_softDisc);
+        _glowingParticles = new QuadBatch(_softDisc);
+        _blendedTrails = new QuadBatch(white);
+        _glowingTrails = new QuadBatch(white);
     }
 
     public int DrawnParticles { get; private set; }
@@ -28,31 +40,41 @@ internal sealed class EffectsDrawer : IDisposable
     public void Draw(RenderRegistry registry, Camera camera, float now)
     {
         DrawnParticles = 0;
-        Rlgl.DisableBackfaceCulling();
         var right = camera.transform.right;
         var up = camera.transform.up;
         var eye = camera.transform.position;
-        // Blended effects first, then the glowing ones added on top.
-        for (var pass = 0; pass < 2; pass++)
+
+        var blended = 0;
+        foreach (var system in registry.ParticleSystems)
         {
-            var additive = pass == 1;
-            if (additive)
+            if (system.particleCount == 0) continue;
+            if (IsGlowing(system.material))
             {
-                Rlgl.DrawRenderBatchActive();
-                Raylib.BeginBlendMode(BlendMode.Additive);
+                AddParticles(system, right, up, _glowingParticles);
+                continue;
             }
-            var systems = registry.ParticleSystems;
-            for (var i = 0; i < systems.Length; i++)
-                if (IsAdditive(systems[i].material) == additive) DrawParticles(systems[i], right, up);
-            var trails = registry.Trails;
-            for (var i = 0; i < trails.Length; i++)
-                if (IsAdditive(trails[i].sharedMaterial) == additive) DrawTrail(trails[i], eye, now);
-            if (additive)
+            if (blended == _blendedSystems.Length)
             {
-                Rlgl.DrawRenderBatchActive();
-                Raylib.EndBlendMode();
+                Array.Resize(ref _blendedSystems, blended * 2);
+                Array.Resize(ref _blendedKeys, blended * 2);
             }
+            _blendedKeys[blended] = -Vec3.DistanceSquared(system.transform.position, eye);
+            _blendedSystems[blended++] = system;
         }
+        // Keys are negative distances, so the sort puts the farthest first.
+        Array.Sort(_blendedKeys, _blendedSystems, 0, blended);
+        for (var i = 0; i < blended; i++) AddParticles(_blendedSystems[i], right, up, _blendedParticles);
+        Array.Clear(_blendedSystems, 0, blended);
+        foreach (var trail in registry.Trails) AddTrail(trail, eye, now, IsGlowing(trail.sharedMaterial) ? _glowingTrails : _blendedTrails);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _blendedParticles.Flush();
+        _blendedTrails.Flush();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        _glowingParticles.Flush();
+        _glowingTrails.Flush();
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -60,79 +82,65 @@ internal sealed class EffectsDrawer : IDisposable
     /// Unlit effects glow (additive) unless their material asks to be blended as transparent, which keeps
     /// their colour against a bright sky, as fireworks in daylight need.
     /// </summary>
-    private static bool IsAdditive(Engine.Rendering.Material? material) =>
+    private static bool IsGlowing(EngineMaterial? material) =>
         material is null || (!material.lit && material.renderMode != Engine.Rendering.RenderMode.Transparent);
 
-    private void DrawParticles(ParticleSystem system, Vec3 right, Vec3 up)
+    private void AddParticles(ParticleSystem system, Vec3 right, Vec3 up, QuadBatch into)
     {
-        var particles = system.particles;
-        if (particles.Length == 0) return;
         var tint = system.material?.color ?? EngineColor.White;
         var local = system.simulatesInLocalSpace;
         var toWorld = local ? system.transform.localToWorldMatrix : Matrix4x4.Identity;
-        Rlgl.SetTexture(_softDisc.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (ref readonly var p in particles)
+        foreach (ref readonly var p in system.particles)
         {
             system.Evaluate(p, out var size, out var colour);
-            var c = colour * tint;
             var centre = local ? Vec3.Transform(p.position, toWorld) : p.position;
             var r = right * (size * 0.5f);
             var u = up * (size * 0.5f);
-            Rlgl.Color4f(c.r, c.g, c.b, c.a);
-            Rlgl.TexCoord2f(0, 0);
-            Vertex(centre - r + u);
-            Rlgl.TexCoord2f(0, 1);
-            Vertex(centre - r - u);
-            Rlgl.TexCoord2f(1, 1);
-            Vertex(centre + r - u);
-            Rlgl.TexCoord2f(1, 0);
-            Vertex(centre + r + u);
-            DrawnParticles++;
+            var c = (colour * tint).ToRaylib();
+            into.Add(centre - r + u, centre - r - u, centre + r - u, centre + r + u, c, c);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        DrawnParticles += system.particleCount;
     }
 
-    private static void DrawTrail(TrailRenderer trail, Vec3 eye, float now)
+    private void AddTrail(TrailRenderer trail, Vec3 eye, float now, QuadBatch into)
     {
         var count = trail.positionCount;
         if (count < 2 || trail.time <= 0f) return;
+        if (_points.Length < count) _points = new TrailPoint[Math.Max(count, _points.Length * 2)];
+        var points = _points.AsSpan(0, count);
+        trail.CopyPoints(points);
         var tint = trail.sharedMaterial?.color ?? EngineColor.White;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Edge(trail, 0, count, eye, now, tint, out var prevLeft, out var prevRight, out var prevColour);
-        for (var i = 1; i < count; i++)
+        Edge(trail, points, 0, eye, now, tint, out var previousLeft, out var previousRight, out var previousColour);
+        for (var i = 1; i < points.Length; i++)
         {
-            Edge(trail, i, count, eye, now, tint, out var left, out var right, out var colour);
-            Rlgl.Color4f(prevColour.r, prevColour.g, prevColour.b, prevColour.a);
-            Vertex(prevLeft);
-            Vertex(prevRight);
-            Rlgl.Color4f(colour.r, colour.g, colour.b, colour.a);
-            Vertex(right);
-            Vertex(left);
-            (prevLeft, prevRight, prevColour) = (left, right, colour);
+            Edge(trail, points, i, eye, now, tint, out var left, out var right, out var colour);
+            into.Add(previousLeft, previousRight, right, left, previousColour, colour);
+            (previousLeft, previousRight, previousColour) = (left, right, colour);
         }
-        Rlgl.End();
     }
 
     /// <summary>The two corners of the ribbon at point <paramref name="i"/>: across its direction, facing the eye.</summary>
-    private static void Edge(TrailRenderer trail, int i, int count, Vec3 eye, float now, EngineColor tint,
-        out Vec3 left, out Vec3 right, out EngineColor colour)
+    private static void Edge(TrailRenderer trail, ReadOnlySpan<TrailPoint> points, int i, Vec3 eye, float now, EngineColor tint,
+        out Vec3 left, out Vec3 right, out Raylib_cs.Color colour)
     {
-        var p = trail.GetPoint(i).position;
-        var along = trail.GetPoint(Math.Min(i + 1, count - 1)).position - trail.GetPoint(Math.Max(i - 1, 0)).position;
+        var p = points[i].position;
+        var along = points[Math.Min(i + 1, points.Length - 1)].position - points[Math.Max(i - 1, 0)].position;
         var side = Vec3.Cross(along, eye - p);
         side = side.LengthSquared() > 1e-12f ? Vec3.Normalize(side) : Vec3.UnitX;
         // 0 at the head (the newest point), 1 at the tail.
-        var age = Math.Clamp((now - trail.GetPoint(i).birthTime) / trail.time, 0f, 1f);
+        var age = Math.Clamp((now - points[i].birthTime) / trail.time, 0f, 1f);
         var width = trail.startWidth + (trail.endWidth - trail.startWidth) * age;
         left = p - side * (width * 0.5f);
         right = p + side * (width * 0.5f);
-        colour = trail.colorOverLength.Evaluate(age) * tint;
+        colour = (trail.colorOverLength.Evaluate(age) * tint).ToRaylib();
     }
 
-    private static void Vertex(Vec3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
-
-    public void Dispose() => Raylib.UnloadTexture(_softDisc);
+    public void Dispose()
+    {
+        _blendedParticles.Dispose();
+        _glowingParticles.Dispose();
+        _blendedTrails.Dispose();
+        _glowingTrails.Dispose();
+        Raylib.UnloadTexture(_softDisc);
+    }
 }

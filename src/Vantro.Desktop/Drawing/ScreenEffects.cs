@@ -2,10 +2,14 @@ using Raylib_cs;
 
 namespace Vantro.Desktop.Drawing;
 
+/// <summary>How the 3D view's edges are smoothed. Multisampling is the window's own (it is asked for when the window opens).</summary>
+public enum AntiAliasing { Off, EdgeFilter, Multisample }
+
 /// <summary>
 /// What is laid over the whole 3D view: the "matrix" look (the world drawn into a texture, then
-/// through a green monochrome program with scan lines), a cool grade with a vignette while time is
-/// slowed, and a brief edge flash for a haptic pulse.
+/// through a green monochrome program with scan lines), the edge filter (the world drawn into a
+/// texture, then smoothed), a cool grade with a vignette while time is slowed, and a brief edge
+/// flash for a haptic pulse.
 /// </summary>
 public sealed class ScreenEffects : IDisposable
 {
@@ -14,7 +18,10 @@ public sealed class ScreenEffects : IDisposable
     private readonly Shader _matrix;
     private readonly int _resolution;
     private readonly int _time;
+    private readonly Shader _edgeFilter;
+    private readonly int _texel;
     private RenderTexture2D _target;
+    private Shader? _worldPass;
     private float _pulseLeft;
     private float _pulseStrength;
 
@@ -23,7 +30,12 @@ public sealed class ScreenEffects : IDisposable
         _matrix = Raylib.LoadShaderFromMemory(null, Shaders.MatrixFragment);
         _resolution = Raylib.GetShaderLocation(_matrix, "resolution");
         _time = Raylib.GetShaderLocation(_matrix, "time");
+        _edgeFilter = Raylib.LoadShaderFromMemory(null, Shaders.EdgeFilterFragment);
+        _texel = Raylib.GetShaderLocation(_edgeFilter, "texel");
     }
+
+    /// <summary>The player's choice; the edge filter is drawn here, the other two cost nothing here.</summary>
+    public AntiAliasing AntiAliasing { get; set; }
 
     /// <summary>Starts a screen pulse: 0.3 for a light tap, up to 1 for a heavy one.</summary>
     public void Pulse(float strength)
@@ -33,29 +45,42 @@ public sealed class ScreenEffects : IDisposable
     }
 
     /// <summary>
-    /// Redirects drawing into the look's texture, sized to the window in screen units (on a high-DPI
-    /// screen the look is drawn at that size and stretched); call <see cref="EndMatrixLook"/> after the world.
+    /// Starts the 3D view. With the matrix look or the edge filter it is drawn into a texture sized to
+    /// the window in screen units (on a high-DPI screen drawn at that size and stretched) and comes to
+    /// the screen in <see cref="EndWorld"/>; otherwise straight onto the screen.
     /// </summary>
-    public void BeginMatrixLook(int width, int height)
+    public void BeginWorld(int width, int height, bool matrixLook)
     {
+        _worldPass = matrixLook ? _matrix : AntiAliasing == AntiAliasing.EdgeFilter ? _edgeFilter : null;
+        if (_worldPass is null) return;
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(width, height);
+            // The edge filter samples between pixels.
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(_target);
     }
 
-    public void EndMatrixLook(float time)
+    public void EndWorld(float time)
     {
+        if (_worldPass is not { } pass) return;
         Raylib.EndTextureMode();
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
-        Raylib.SetShaderValue(_matrix, _resolution, new Vec2(w, h), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_matrix, _time, time, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(_matrix);
+        if (pass.Id == _matrix.Id)
+        {
+            Raylib.SetShaderValue(_matrix, _resolution, new Vec2(w, h), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_matrix, _time, time, ShaderUniformDataType.Float);
+        }
+        else
+        {
+            Raylib.SetShaderValue(_edgeFilter, _texel, new Vec2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        }
+        Raylib.BeginShaderMode(pass);
         // A negative height flips the texture, whose rows run bottom-up.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vec2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
@@ -93,5 +118,6 @@ public sealed class ScreenEffects : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         Raylib.UnloadShader(_matrix);
+        Raylib.UnloadShader(_edgeFilter);
     }
 }

@@ -1,52 +1,45 @@
 namespace Vantro.Desktop.Drawing;
 
-/// <summary>The GLSL programs of the renderer. Attribute and uniform names are raylib's defaults, so raylib binds them.</summary>
+/// <summary>The GLSL programs of the renderer. Attribute and uniform names are raylib's defaults, so raylib binds them; per-copy attributes have locations of their own.</summary>
 internal static class Shaders
 {
+    /// <summary>
+    /// Where the per-copy values of an instanced draw begin: nine locations in a row, past the three the
+    /// mesh's own position, texture coordinate and normal use and within the sixteen OpenGL 3.3 promises.
+    /// </summary>
+    public const int InstanceTransformLocation = 6;
+
+    /// <summary>
+    /// Lit surfaces, drawn as copies of one mesh in one call: each copy's world matrix, the rows that turn
+    /// its normals (the matrix's cofactors), colour (alpha included), emission and whether light shades it
+    /// arrive as per-copy attributes.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec2 uv;
-        void main()
-        {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            uv = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// The same for many copies of one mesh in one draw: each copy's world matrix arrives as a vertex
-    /// attribute. Normals go through the matrix's cofactors, which stay right under non-uniform scale.
-    /// </summary>
-    public const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
-        in mat4 instanceTransform;
+        layout(location = 6) in mat4 instanceTransform;
+        layout(location = 10) in vec3 instanceNormalX;
+        layout(location = 11) in vec3 instanceNormalY;
+        layout(location = 12) in vec3 instanceNormalZ;
+        layout(location = 13) in vec4 instanceTint;
+        layout(location = 14) in vec4 instanceSurface;
         uniform mat4 mvp;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
+        flat out vec4 tint;
+        flat out vec4 surface;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 c0 = instanceTransform[0].xyz;
-            vec3 c1 = instanceTransform[1].xyz;
-            vec3 c2 = instanceTransform[2].xyz;
-            vec3 n = vertexNormal.x * cross(c1, c2) + vertexNormal.y * cross(c2, c0) + vertexNormal.z * cross(c0, c1);
             worldPosition = world.xyz;
-            worldNormal = normalize(n * sign(dot(c0, cross(c1, c2))));
+            // Normalised per pixel, where it is interpolated anyway.
+            worldNormal = vertexNormal.x * instanceNormalX + vertexNormal.y * instanceNormalY + vertexNormal.z * instanceNormalZ;
             uv = vertexTexCoord;
+            tint = instanceTint;
+            surface = instanceSurface;
             gl_Position = mvp * world;
         }
         """;
@@ -60,10 +53,9 @@ internal static class Shaders
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec2 uv;
+        flat in vec4 tint;
+        flat in vec4 surface;
         uniform sampler2D texture0;
-        uniform vec4 tint;
-        uniform vec3 emission;
-        uniform float lit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -76,7 +68,7 @@ internal static class Shaders
             vec4 base = texture(texture0, uv) * tint;
             vec3 n = normalize(worldNormal);
             vec3 colour = base.rgb;
-            if (lit > 0.5)
+            if (surface.w > 0.5)
             {
                 float wrapped = max(dot(n, -lightDirection) * 0.75 + 0.25, 0.0);
                 float sky = 0.8 + 0.35 * (n.y * 0.5 + 0.5);
@@ -84,7 +76,7 @@ internal static class Shaders
                 float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
                 colour = base.rgb * (ambient * sky + lightColor * wrapped) + rim * lightColor;
             }
-            colour += emission;
+            colour += surface.rgb;
             float distance = length(worldPosition - viewPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogRange.z;
             finalColor = vec4(mix(colour, fogColor, fog), base.a);
@@ -111,6 +103,53 @@ internal static class Shaders
             vec2 centred = fragTexCoord - 0.5;
             float vignette = 1.0 - dot(centred, centred) * 1.4;
             finalColor = vec4(green * line * vignette + sweep * vec3(0.0, 0.4, 0.1), 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Smooths the stair steps of the 3D view's edges, one pass over the finished picture: where the
+    /// brightness around a pixel changes sharply, the pixel is blended along the edge (which hides the
+    /// steps) and leans across it by how much it stands out from its neighbours. Flat areas and faint
+    /// detail are left alone.
+    /// </summary>
+    public const string EdgeFilterFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 centre = texture(texture0, uv).rgb;
+            float c = luma(centre);
+            float n = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
+            float s = luma(texture(texture0, uv - vec2(0.0, texel.y)).rgb);
+            float e = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
+            float w = luma(texture(texture0, uv - vec2(texel.x, 0.0)).rgb);
+            float lowest = min(c, min(min(n, s), min(e, w)));
+            float highest = max(c, max(max(n, s), max(e, w)));
+            float contrast = highest - lowest;
+            if (contrast < max(0.04, highest * 0.12))
+            {
+                finalColor = vec4(centre, 1.0);
+                return;
+            }
+            // An edge that runs along x changes brightness across rows, and the other way round.
+            bool runsAlongX = abs(n + s - 2.0 * c) >= abs(e + w - 2.0 * c);
+            vec2 along = runsAlongX ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
+            vec2 across = runsAlongX ? vec2(0.0, texel.y) : vec2(texel.x, 0.0);
+            float ahead = runsAlongX ? n : e;
+            float behind = runsAlongX ? s : w;
+            if (abs(behind - c) > abs(ahead - c)) across = -across;
+            float standsOut = clamp(abs((n + s + e + w) * 0.25 - c) / contrast, 0.0, 1.0);
+            float lean = standsOut * standsOut * (3.0 - 2.0 * standsOut) * 0.5;
+            vec2 middle = uv + across * lean;
+            vec3 there = texture(texture0, middle).rgb;
+            vec3 forth = texture(texture0, middle + along).rgb;
+            vec3 back = texture(texture0, middle - along).rgb;
+            finalColor = vec4(there * 0.5 + (forth + back) * 0.25, 1.0);
         }
         """;
 }

@@ -1,44 +1,52 @@
+using Engine;
+using Engine.Cameras;
 using Vantro.Content.Scenarios;
 
 namespace Vantro.Desktop.Presentation;
 
 /// <summary>
-/// The drawing benchmark of a fight: the busiest moment of one (four enemies, 40 bullets with their trails,
-/// two ragdolls tumbling), then the same hall empty, measured one after the other in the same window.
+/// The drawing benchmark of a fight: the real game in the squad's hall in slow motion, four enemies (two
+/// of them tumbling ragdolls), 60 bullets with their trails crossing the view, 2,000 particles and an
+/// explosion; against the same hall empty, the two measured in turn in the same window.
 /// </summary>
 public sealed class FightBenchmarkPresenter : IScenePresenter
 {
+    public const int Bullets = 60;
+
     public PresentedScene Present(PresenterContext context)
     {
-        var fight = BusyFight.Start(context.Options.DataDirectory);
-        fight.Host.Scene.Time.targetFrameRate = 0;
-        return new PresentedScene(fight.Host.Scene, fight.Host.Loop, new Stages(fight));
+        var fight = BusyFight.Start(context.Options.DataDirectory, Bullets);
+        // Aim points on the frame in front of the camera, a little beyond it: the bullets come at the view and hang there.
+        fight.Aim = static i => new Vec3(-3.5f + 7f * (i % 10) / 9f, -1.6f + 3.2f * (i / 10 % 6) / 5f, 5f + i % 3);
+        var scene = fight.Host.Scene;
+        scene.Time.targetFrameRate = 0;
+        scene.MakeCurrent();
+        var effects = FightEffects.Build(scene, Camera.main!.transform, fight);
+        return new PresentedScene(scene, fight.Host.Loop, new Stages(fight, effects));
     }
 
-    /// <summary>The fight first, then the empty hall.</summary>
-    private sealed class Stages(BusyFight fight) : IBenchmarkStages, IDisposable
+    private sealed class Stages(BusyFight fight, GameObject effects) : IBenchmarkStages, IDisposable
     {
-        private int _stage;
+        public IReadOnlyList<string> Names { get; } = ["the fight", "the empty hall"];
 
-        public string CurrentStage => _stage == 0 ? "the busy fight" : "the empty hall";
-
-        public bool NextStage()
+        public void Show(int stage)
         {
-            if (_stage > 0) return false;
-            _stage++;
-            fight.Clear();
-            return true;
+            fight.Host.Scene.MakeCurrent();
+            var busy = stage == 0;
+            effects.SetActive(busy);
+            if (busy) fight.Restore();
+            else fight.Clear();
         }
 
         public void Dispose() => fight.Dispose();
     }
 }
 
-/// <summary>A benchmark measured in stages, one after another in the same run; the first is the one compared.</summary>
+/// <summary>A benchmark measured in stages, taken in turn in the same run; the first is compared with the last.</summary>
 public interface IBenchmarkStages
 {
-    string CurrentStage { get; }
+    IReadOnlyList<string> Names { get; }
 
-    /// <summary>Moves to the next stage; false when there is none.</summary>
-    bool NextStage();
+    /// <summary>Shows one stage; called between frames.</summary>
+    void Show(int stage);
 }

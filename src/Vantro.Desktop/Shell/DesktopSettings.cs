@@ -1,21 +1,24 @@
 using Raylib_cs;
+using Vantro.Desktop.Drawing;
 using Vantro.Settings;
 
 namespace Vantro.Desktop.Shell;
 
 /// <summary>
-/// Applies the settings the window owns the moment they change: full screen and the frame cap (the game's
-/// sound cues apply the volumes to its mixer). The full-screen keys change the setting, and the window
-/// follows it, so the two never disagree.
+/// Applies the settings the window owns the moment they change: full screen, the frame cap and the edge
+/// filter (the game's sound cues apply the volumes to its mixer). The full-screen keys change the
+/// setting, and the window follows it, so the two never disagree.
 /// </summary>
 public sealed class DesktopSettings : IDisposable
 {
     private readonly GameSettings _settings;
+    private readonly ScreenEffects _effects;
     private readonly Action<GameSettings> _apply;
 
-    public DesktopSettings(GameSettings settings)
+    public DesktopSettings(GameSettings settings, ScreenEffects effects)
     {
         _settings = settings;
+        _effects = effects;
         _apply = Apply;
         settings.Changed += _apply;
         Apply(settings);
@@ -28,11 +31,20 @@ public sealed class DesktopSettings : IDisposable
 
     /// <summary>The window flags of the anti-aliasing setting, which take effect when the window opens.</summary>
     public static ConfigFlags WindowFlags(GameSettings settings) =>
-        settings.AntiAliasing == AntiAliasingMode.Off ? 0 : ConfigFlags.Msaa4xHint;
+        AntiAliasingOf(settings) == AntiAliasing.Multisample ? ConfigFlags.Msaa4xHint : 0;
 
-    private static void Apply(GameSettings settings)
+    /// <summary>The setting's smoothing: "2×" is the edge filter (live), "4×" the window's multisampling (from the next start).</summary>
+    public static AntiAliasing AntiAliasingOf(GameSettings settings) => settings.AntiAliasing switch
+    {
+        AntiAliasingMode.Off => AntiAliasing.Off,
+        AntiAliasingMode.X2 => AntiAliasing.EdgeFilter,
+        _ => AntiAliasing.Multisample,
+    };
+
+    private void Apply(GameSettings settings)
     {
         if (settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        _effects.AntiAliasing = AntiAliasingOf(settings);
     }
 
     public void Dispose() => _settings.Changed -= _apply;

@@ -25,6 +25,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     private readonly RaylibInput _input = new();
     private PauseScreen? _pause;
     private DesktopSettings? _settings;
+    private AntiAliasing _antiAliasing;
     private int _appliedFrameRate = int.MinValue;
     private bool _screenshotRequested;
 
@@ -44,6 +45,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _antiAliasing = DesktopSettings.AntiAliasingOf(settingsFile.Settings);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(settingsFile.Settings));
         RaylibFileWrites.Refuse();
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -71,7 +73,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     private int RunWindow(ShutdownSignals signals, AudioDevice audio, ScenePreparation preparation, Task<FontFiles> fontFiles)
     {
         using var world = new WorldRenderer();
-        using var effects = new ScreenEffects();
+        using var effects = new ScreenEffects { AntiAliasing = _antiAliasing };
         using var fonts = Fonts.Load(fontFiles.Result, Raylib.GetScreenHeight());
         using var uiTextures = new GpuTextures();
         var ui = new UiRenderer(fonts, uiTextures);
@@ -81,18 +83,19 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
         using var haptics = HapticPulses.Connect(scene, effects);
         var shell = presented.Shell;
         using var pause = _pause = shell is null ? null : new PauseScreen(shell);
-        using var settings = _settings = shell is null ? null : new DesktopSettings(shell.Settings);
+        using var settings = _settings = shell is null ? null : new DesktopSettings(shell.Settings, effects);
         audio.Play(scene);
         if (shell is not null) audio.Play(shell.MenuScene);
         Log.Info($"Window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, data in {options.DataDirectory}");
 
-        var meter = options.Benchmark ? new BenchmarkMeter() : null;
-        double? firstStageFps = null;
+        var benchmark = options.Benchmark ? new DrawingBenchmark(presented.Owner as IBenchmarkStages) : null;
+        Func<string> drawnSummary = () => $"{world.DrawnMeshes} lit meshes in {world.MeshDraws} draws and {world.DrawnParticles} particles at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, anti-aliasing {effects.AntiAliasing}";
         var frames = 0;
         var exitCode = 0;
         var started = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !signals.StopRequested)
         {
+            benchmark?.FrameBegins();
             _input.NextFrame();
             _pause?.Update();
             ApplyFrameRate(WantedFrameRate(scene));
@@ -112,6 +115,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
                 if (done.Failed) exitCode = 1;
                 break;
             }
+            benchmark?.Stepped();
 
             frames++;
             var last = options.Frames is { } n && frames >= n;
@@ -128,22 +132,17 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             if (!minimised) DrawFrame(scene, world, effects, ui);
             // The screenshot a script asked for decides the exit code, so the script can tell it failed.
             if (screenshot is not null && !Screenshots.Save(screenshot) && requested is not null) exitCode = 1;
+            benchmark?.Drawn();
             Raylib.EndDrawing();
             if (frames == 1) StartupClock.FirstFramePresented();
 
             if (last) break;
-            if (meter is not null && meter.FrameDone(frames))
+            if (benchmark?.FramePresented(drawnSummary) == true)
             {
-                var stages = presented.Owner as IBenchmarkStages;
-                meter.Report($"{stages?.CurrentStage ?? "the scene"}: {world.DrawnMeshes} lit meshes and {world.DrawnParticles} particles at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}");
-                firstStageFps ??= meter.FramesPerSecond;
-                if (stages is null || !stages.NextStage()) break;
-                meter = new BenchmarkMeter(frames);
-                continue;
+                benchmark.Report();
+                break;
             }
         }
-        if (meter is not null && firstStageFps is { } first && presented.Owner is IBenchmarkStages)
-            Console.WriteLine($"Benchmark: the first stage runs at {first / meter.FramesPerSecond:0.00} times the frame rate of the last");
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var reason = signals.StopRequested ? $" on {signals.Received}" : "";
         Log.Info($"Closing after {frames} frames{reason} ({frames / Math.Max(seconds, 1e-3):0} frames per second)");
@@ -160,10 +159,10 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
 
         if (_pause is null || _pause.NeedsWorld)
         {
-            if (matrixLook) effects.BeginMatrixLook(width, height);
+            effects.BeginWorld(width, height, matrixLook);
             Sky.Draw(RenderSettings.Of(scene), width, height);
             if (camera is not null) world.Draw(scene, camera);
-            if (matrixLook) effects.EndMatrixLook(scene.Time.unscaledTime);
+            effects.EndWorld(scene.Time.unscaledTime);
             effects.DrawOverlays(width, height, scene.Time.timeScale, Raylib.GetFrameTime());
         }
         if (_pause is { IsPaused: true }) _pause.Draw(ui, width, height);

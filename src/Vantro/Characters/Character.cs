@@ -17,11 +17,14 @@ public enum CharacterState
 }
 
 /// <summary>
-/// The player's body: it rides with the camera, carries the hit volume, the running bumps and the speed
-/// lines, and dies when an enemy bullet reaches its hit volume while the level is being played.
+/// The player's body: it rides with the camera, carries the hands with the pan, the hit volume, the running
+/// bumps and the speed lines, and dies when an enemy bullet reaches its hit volume while the level is being played.
 /// </summary>
 public sealed class Character : BaseSceneObject
 {
+    /// <summary>The tag of the character's solid body; loose pieces burst when it runs into them.</summary>
+    public const string PhysicsColliderTag = "CharacterPhysicsCollider";
+
     /// <summary>An enemy bullet reached the player.</summary>
     public static readonly GameEvent<Character> OnDied = new();
 
@@ -31,6 +34,9 @@ public sealed class Character : BaseSceneObject
     [SerializeField] private RunningAnimator? _runningAnimator;
     [SerializeField] private Transform? _floorRaycastOrigin;
     [SerializeField] private SpeedLinesFx? _speedLinesFx;
+
+    /// <summary>The arms in front of the lens, the right one with the frying pan.</summary>
+    public Hands? Hands;
 
     /// <summary>The volume that meets the stages' markers and the enemies' bullets.</summary>
     public CharacterHitCollider? HitCollider;
@@ -56,9 +62,11 @@ public sealed class Character : BaseSceneObject
     {
         base.Init();
         _floorMask = LayerMask.GetMask(GameLayers.Platform).Value;
+        Hands?.Init();
         _runningAnimator?.Init();
         _speedLinesFx?.Init();
         HitCollider?.Init();
+        CharacterHitCollider.OnSlowmoZoneEntered.Add(OnSlowmoZoneEntered);
         CharacterHitCollider.OnStageStartReached.Add(OnStageStartReached);
         CharacterHitCollider.OnStageFinishReached.Add(OnStageFinishReached);
         CharacterHitCollider.OnBulletCollision.Add(OnBulletCollision);
@@ -80,8 +88,15 @@ public sealed class Character : BaseSceneObject
         else _speedLinesFx?.Hide();
     }
 
+    public override void OnLevelStarted()
+    {
+        base.OnLevelStarted();
+        Hands?.SetRunningState();
+    }
+
     protected override void OnBeforeBehaviourDestroy()
     {
+        CharacterHitCollider.OnSlowmoZoneEntered.Remove(OnSlowmoZoneEntered);
         CharacterHitCollider.OnStageStartReached.Remove(OnStageStartReached);
         CharacterHitCollider.OnStageFinishReached.Remove(OnStageFinishReached);
         CharacterHitCollider.OnBulletCollision.Remove(OnBulletCollision);
@@ -89,11 +104,19 @@ public sealed class Character : BaseSceneObject
         base.OnBeforeBehaviourDestroy();
     }
 
+    /// <summary>The right hand takes out the pan.</summary>
+    private void OnSlowmoZoneEntered(SlowmoZone zone) => Hands?.SetGetPanState();
+
     private void OnStageStartReached(StageStart stageStart) => _speedLinesFx?.Hide();
 
+    /// <summary>The last stage's finish puts the hands at rest; any other shows the speed lines.</summary>
     private void OnStageFinishReached(StageFinish stageFinish)
     {
-        if (stageFinish.Stage is { IsFinish: true }) return;
+        if (stageFinish.Stage is { IsFinish: true })
+        {
+            Hands?.SetIdleState();
+            return;
+        }
         _speedLinesFx?.Show();
     }
 
@@ -114,6 +137,7 @@ public sealed class Character : BaseSceneObject
         Log.Info("Character is dead!");
         _ui.Get<DamagePanel>()?.PlayBlink();
         _game.OnLevelFailed();
+        Hands?.HideHands();
         Utils.TriggerHaptic(HapticType.Heavy);
         OnDied.Raise(this);
     }

@@ -24,6 +24,9 @@ public sealed class RunningAnimator : BaseSceneObject
 
     public bool IsAnimationStarted => _isAnimationStarted;
 
+    /// <summary>How far the run is from one step to the next: 0 as a foot lands (the bump) … 1 just before the next.</summary>
+    public float StepPhase => TimeInterval > 0f ? Math.Clamp(_timer / TimeInterval, 0f, 1f) : 0f;
+
     public override void Init()
     {
         base.Init();

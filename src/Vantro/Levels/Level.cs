@@ -77,6 +77,14 @@ public sealed class Level : BaseGameBehaviour
         _stages[next].SetDoorsVisibility(true);
     }
 
+    /// <summary>Switches on the stage after <paramref name="stage"/>, so a door opening onto it never shows an empty doorway.</summary>
+    public void ActivateStageAfter(Stage stage)
+    {
+        var next = _stages.IndexOf(stage) + 1;
+        if (next <= 0 || next >= _stages.Count) return;
+        _stages[next].gameObject.SetActive(true);
+    }
+
     protected override void OnBeforeBehaviourDestroy()
     {
         CharacterHitCollider.OnSlowmoZoneEntered.Remove(OnSlowmoZoneEntered);

@@ -130,6 +130,7 @@ public sealed class Battle : BaseGameBehaviour
         SetState(BattleState.Running);
         Tracker.DisableSlowmo();
         Tracker.SetCameraTargetToCurrent();
+        _game.Character?.Hands?.HidePan();
     }
 
     private void SetState(BattleState state)

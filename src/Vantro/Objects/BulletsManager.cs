@@ -128,6 +128,7 @@ public sealed class BulletsManager : BaseSceneObject
             if (bullet.Exists() && bullet.State == BulletState.WaitingForReflectShot) sendOff();
         });
         _battle.OnBulletReflect();
+        _game.Character?.Hands?.OnBulletReflect(bullet);
         _tutorial.RemoveTargetBullet(bullet);
     }
 

@@ -1,11 +1,13 @@
 using Engine;
+using Engine.Audio;
 using Melkit;
 
 namespace Vantro.Objects;
 
 /// <summary>
 /// Owns the global time scale: slow motion jumps or ramps it towards a target at a linear rate per
-/// real second, so the ramp feels the same whatever the current scale.
+/// real second, so the ramp feels the same whatever the current scale. A hold stands time still for a
+/// few real moments (a strike's hit stop); the ramp goes on underneath and time resumes where it has got to.
 /// </summary>
 public sealed class GameTime : BaseGameBehaviour
 {
@@ -15,12 +17,14 @@ public sealed class GameTime : BaseGameBehaviour
 
     private float _timescaleTarget = 1f;
     private float _timescaleLerpK;
+    private float _timescale = 1f;
+    private float _holdEndRealTime = float.NegativeInfinity;
 
     public bool IsSlowmo { get; private set; }
 
     public void EnableSlowmo(bool immediately = false)
     {
-        if (immediately) Time.timeScale = _gameConfig.SlowmoTimeScale;
+        if (immediately) SetScale(_gameConfig.SlowmoTimeScale);
         _timescaleTarget = _gameConfig.SlowmoTimeScale;
         IsSlowmo = true;
         _timescaleLerpK = _gameConfig.EnterSlowmoTimescaleLerpK;
@@ -30,7 +34,7 @@ public sealed class GameTime : BaseGameBehaviour
 
     public void DisableSlowmo(bool immediately = false)
     {
-        if (immediately) Time.timeScale = 1f;
+        if (immediately) SetScale(1f);
         _timescaleTarget = 1f;
         IsSlowmo = false;
         _timescaleLerpK = _gameConfig.ExitSlowmoTimescaleLerpK;
@@ -38,16 +42,35 @@ public sealed class GameTime : BaseGameBehaviour
         SlowmoStateChanged.Raise(false);
     }
 
+    /// <summary>Time stands still for <paramref name="realSeconds"/> from now; a longer hold already running is kept.</summary>
+    public void HoldTime(float realSeconds)
+    {
+        if (!(realSeconds > 0f)) return;
+        _holdEndRealTime = MathF.Max(_holdEndRealTime, Time.unscaledTime + realSeconds);
+        SetScale(_timescale);
+    }
+
+    public bool IsHolding => Time.unscaledTime < _holdEndRealTime;
+
     public override void OnUpdate()
     {
         base.OnUpdate();
         var step = MathF.Max(0f, Time.unscaledDeltaTime) * _timescaleLerpK;
-        Time.timeScale = GameMath.MoveTowards(Time.timeScale, _timescaleTarget, step);
+        SetScale(GameMath.MoveTowards(_timescale, _timescaleTarget, step));
     }
 
     public override void OnLevelLoaded()
     {
         base.OnLevelLoaded();
+        _holdEndRealTime = float.NegativeInfinity;
         DisableSlowmo(immediately: true);
+    }
+
+    private void SetScale(float scale)
+    {
+        _timescale = scale;
+        var holding = IsHolding;
+        Time.timeScale = holding ? 0f : scale;
+        AudioMixer.Of(gameObject.scene).PaceOverride = holding ? scale : null;
     }
 }

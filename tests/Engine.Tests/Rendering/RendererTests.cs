@@ -111,6 +111,14 @@ public class RendererTests
         Assert.Equal(new Vec3(5, 0, 0), trail.GetPoint(trail.positionCount - 1).position);
         for (var i = 0; i < trail.positionCount; i++) Assert.True(1f - trail.GetPoint(i).birthTime <= 0.5f + 1e-5f);
         Assert.InRange(trail.positionCount, 3, 5);
+
+        // Once the ring of points has wrapped, a copy still runs oldest to newest.
+        trail.time = 100f;
+        for (var i = 0; i < 150; i++) trail.Record(new Vec3(10 + i, 0, 0), 2f + i * 0.1f);
+        var copied = new TrailPoint[trail.positionCount];
+        trail.CopyPoints(copied);
+        Assert.Equal(Enumerable.Range(0, trail.positionCount).Select(trail.GetPoint), copied);
+        Assert.True(copied.Zip(copied.Skip(1)).All(pair => pair.First.birthTime <= pair.Second.birthTime));
     }
 
     [Fact]

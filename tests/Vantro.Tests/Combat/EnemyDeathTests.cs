@@ -76,7 +76,7 @@ public class EnemyDeathTests
     }
 
     [Fact]
-    public void The_fallen_body_comes_to_rest_on_the_floor_with_every_joint_holding()
+    public void The_fallen_body_lands_with_a_thud_or_two_and_comes_to_rest_on_the_floor_with_every_joint_holding()
     {
         using var session = new GameSession();
         GameConfig.Instance!.IsStartFromLevel = true;
@@ -87,6 +87,8 @@ public class EnemyDeathTests
         var fired = session.Host.Container.Resolve<BulletsManager>().ShootFromEnemy(enemy, new Vec3(0f, 0f, 40f));
         session.Host.Run(20);
 
+        var thuds = 0;
+        Ragdoll.OnFloorHit.Add(impact => thuds += impact.Ragdoll == enemy.Ragdoll ? 1 : 0);
         enemy.OnBulletReached(fired);
         var worstGap = 0f;
         for (var frame = 0; frame < 240; frame++)
@@ -102,6 +104,8 @@ public class EnemyDeathTests
         }
 
         Assert.True(worstGap < 0.08f, $"a joint came apart by {worstGap} m");
+        // One body, a few thuds: its parts' landings close together make one.
+        Assert.InRange(thuds, 1, 5);
         var hip = enemy.Ragdoll!.Hip!;
         Assert.InRange(hip.Position.Y - floor, 0.05f, 0.6f);
         Assert.All(enemy.Ragdoll.Rigidbodies, body => Assert.True(body.position.Y > floor - 0.1f, $"{body.name} sank through the floor"));
@@ -113,5 +117,30 @@ public class EnemyDeathTests
         var t = enemy.transform;
         foreach (var step in EnemySkeleton.PathOf(name).Split('/')) t = t.Find(step)!;
         return t;
+    }
+
+    [Fact]
+    public void Before_each_series_the_gun_comes_up_at_the_player_and_its_muzzle_glows_until_the_reload()
+    {
+        using var combat = new CombatGame(CombatGame.OneGunman);
+        var enemy = combat.Enemies[0];
+        var glow = enemy.Gun!.Find("Tell Glow")!.gameObject;
+        var tellAt = -1f;
+        (float Aim, float AfterTell, bool Glowing)? firstShot = null;
+        ShootingEnemy.OnTellStarted.Add(_ => tellAt = Time.unscaledTime);
+        ShootingEnemy.OnShot.Add(_ => firstShot ??= (
+            GameMath.Angle(enemy.Gun.forward, combat.Session.Game.Character!.Position - enemy.Gun.position),
+            Time.unscaledTime - tellAt,
+            glow.activeInHierarchy));
+        Assert.False(glow.activeInHierarchy);
+
+        combat.RunIntoTheAttack();
+        combat.StepUntil(() => firstShot is not null);
+        var (aim, afterTell, glowing) = firstShot!.Value;
+        Assert.True(glowing, "the muzzle does not glow at the first shot");
+        Assert.True(afterTell >= 0.4f, $"the first shot came {afterTell} s after the tell");
+        Assert.True(aim < 25f, $"the gun points {aim}° away from the player");
+        combat.StepUntil(() => enemy.State == EnemyState.Reloading);
+        Assert.False(glow.activeInHierarchy);
     }
 }

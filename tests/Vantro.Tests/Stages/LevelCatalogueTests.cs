@@ -86,16 +86,20 @@ public class LevelCatalogueTests
         var path = new GameObject("Stitched Path").AddComponent<SmoothPath>();
         path.SetWaypoints(waypoints.ToArray());
         // Everything drawn, walls, trims, doors and props alike, except the floors the run passes over, the glass
-        // of the window the run breaks through, and the enemies, who lie on the floor before the run reaches them.
+        // of the window the run breaks through, the enemies, who lie on the floor before the run reaches them, and
+        // what is out of the way before the run comes: doors that swing open and heaps that burst apart.
         var platform = Layers.NameToLayer(GameLayers.Platform);
+        var moving = StageGeometry.OutOfTheWay(stages);
         var solids = stages.SelectMany(StageGeometry.Renderers)
-            .Where(r => r.gameObject.layer != platform && r.sharedMaterial != Palette.Glass && r.GetComponentInParent<EnemiesGroup>() is null)
+            .Where(r => r.gameObject.layer != platform && r.sharedMaterial != Palette.Glass && r.GetComponentInParent<EnemiesGroup>() is null
+                && !moving.Contains(r))
             .Select(r => r.bounds).ToList();
 
         const float cameraClearance = 0.4f;
         for (var d = 0f; d <= path.PathLength; d += 0.5f)
         {
             var eye = path.EvaluatePosition(d, PathPositionUnits.Distance);
+            if (stages.Any(stage => StageGeometry.IsInFlight(stage, eye))) continue;
             var floor = stages.Select(s => StageGeometry.FloorTopUnder(s, eye)).Where(top => top is not null).Max();
             Assert.True(floor is not null, $"{config.name}: no floor under the camera at {eye}");
             Assert.True(eye.Y - floor.Value is > 1.45f and < 1.95f, $"{config.name}: the camera at {eye} rides {eye.Y - floor.Value} m over the floor");

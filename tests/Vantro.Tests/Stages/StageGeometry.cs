@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Vantro.Levels;
+using Vantro.Levels.Objects;
 using Vantro.Tools;
 
 namespace Vantro.Tests.Stages;
@@ -26,6 +27,31 @@ internal static class StageGeometry
             if (top is null || b.max.Y > top) top = b.max.Y;
         }
         return top;
+    }
+
+    /// <summary>The renderers of things that move out of the run's way before the run gets there: doors that open ahead of it, heaps that burst.</summary>
+    public static HashSet<MeshRenderer> OutOfTheWay(IEnumerable<Stage> stages)
+    {
+        var found = new HashSet<MeshRenderer>();
+        foreach (var stage in stages)
+        {
+            foreach (var group in stage.GetComponentsInChildren<ExplosiveGroup>(includeInactive: true))
+                found.UnionWith(group.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+            foreach (var door in stage.GetComponentsInChildren<DoorOpenTrigger>(includeInactive: true))
+                if (door.DoorPivot is { } pivot) found.UnionWith(pivot.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        }
+        return found;
+    }
+
+    /// <summary>Whether a point lies on the stretch of a stage the character flies over, from where its flight starts to where it lands.</summary>
+    public static bool IsInFlight(Stage stage, Vec3 point)
+    {
+        var start = stage.GetComponentInChildren<WindowExitTrigger>(includeInactive: true);
+        var end = stage.GetComponentInChildren<WindowEnterTrigger>(includeInactive: true);
+        if (start is null || end is null) return false;
+        var along = stage.transform.InverseTransformPoint(point).Z;
+        return along >= stage.transform.InverseTransformPoint(start.transform.position).Z - 2.5f
+            && along <= stage.transform.InverseTransformPoint(end.transform.position).Z;
     }
 
     public static Bounds WorldBounds(Stage stage)

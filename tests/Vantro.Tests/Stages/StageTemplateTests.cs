@@ -56,6 +56,7 @@ public class StageTemplateTests
 
         foreach (var waypoint in path.Waypoints)
         {
+            if (StageGeometry.IsInFlight(stage, waypoint.position)) continue;
             var floor = StageGeometry.FloorTopUnder(stage, waypoint.position);
             Assert.True(floor is not null, $"{stage.name}: no floor under the waypoint at {waypoint.position}");
             Assert.InRange(waypoint.position.Y - floor.Value, StageBuilder.EyeHeight - 0.05f, StageBuilder.EyeHeight + 0.05f);

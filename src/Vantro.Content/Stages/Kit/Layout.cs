@@ -25,14 +25,22 @@ public static class Layout
     }
 
     /// <summary>
-    /// The start volume inside the entrance, the finish volume before the far doorway, the end point in it and the
-    /// default look target beyond it, <paramref name="viewRise"/> above eye height (a finish stage looks up at its fireworks).
+    /// The start volume inside the entrance, the finish volume before the far doorway, the end point in it, the
+    /// default look target beyond it, <paramref name="viewRise"/> above eye height (a finish stage looks up at its fireworks),
+    /// and, unless the level ends here, the closed door in the far doorway.
     /// </summary>
     public static void StraightEnds(StageBuilder stage, float width, float length, float exitFloorY = 0f, float viewRise = 0f)
     {
         stage.StartVolume(new Vec3(0f, 2f, EntranceVolumeZ), new Vec3(width - 0.6f, 4f, 1f));
+        StraightEndsFrom(stage, width, length, exitFloorY, viewRise);
+    }
+
+    /// <summary>The far end of a straight stage alone: its finish volume, end point, exit view and far door.</summary>
+    public static void StraightEndsFrom(StageBuilder stage, float width, float length, float exitFloorY = 0f, float viewRise = 0f)
+    {
         stage.FinishVolume(new Vec3(0f, exitFloorY + 2f, length - 1.8f), new Vec3(width - 0.6f, 4f, 0.8f));
         stage.EndConnectPoint(new Vec3(0f, exitFloorY, length));
+        if (!stage.Stage.IsFinish) FarDoors.Add(stage, new Vec3(0f, exitFloorY, length - Room.WallThickness / 2f));
         stage.LookTarget("Exit View", new Vec3(0f, exitFloorY + StageBuilder.EyeHeight, length - 1f),
             new Vec3(0f, exitFloorY + StageBuilder.EyeHeight + viewRise, length + 6f));
     }

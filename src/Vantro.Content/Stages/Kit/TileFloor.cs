@@ -14,7 +14,8 @@ public sealed record TileStyle(Material TileA, Material TileB, Material Grout, f
 /// </summary>
 public static class TileFloor
 {
-    private const float SlabThickness = 0.3f;
+    // Deep enough that a piece thrown hard onto the floor is pushed back up out of it, never out through its underside.
+    private const float SlabThickness = 1f;
     private const float TileRaise = 0.012f;
     private const float GroutWidth = 0.05f;
 

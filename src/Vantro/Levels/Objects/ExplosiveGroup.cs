@@ -1,0 +1,48 @@
+using Engine;
+using Engine.Injection;
+using Melkit;
+using Vantro.Characters;
+using Vantro.Objects;
+using Vantro.Tools;
+
+namespace Vantro.Levels.Objects;
+
+/// <summary>
+/// A loose heap of pieces (planks, crates) in the run's way: when the character's body runs into its volume the
+/// pieces burst away from the character, and none of them ever touches the character again, so they never stop the
+/// run. Its children are the pieces, each a collider with a body that stays kinematic until the burst.
+/// </summary>
+public class ExplosiveGroup : BaseSceneObject
+{
+    /// <summary>A group burst apart; heard by the game's feedback.</summary>
+    public static readonly GameEvent<ExplosiveGroup> OnBurst = new();
+
+    [Inject] protected Character _character = null!;
+
+    public float ForceMin = 250f;
+    public float ForceMax = 375f;
+    public float ForceVerticalMultiplier = 1.2f;
+    public float TorqueMin = -200f;
+    public float TorqueMax = 200f;
+
+    private bool _isExploded;
+
+    public bool IsExploded => _isExploded;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!_inited || _isExploded || !other.CompareTag(Character.PhysicsColliderTag)) return;
+        MakeExplosion();
+    }
+
+    /// <summary>Bursts the pieces away from where the character is now, once.</summary>
+    public void MakeExplosion()
+    {
+        if (_isExploded) return;
+        _isExploded = true;
+        var centre = _character.Position;
+        Utils.IgnoreCollisionWithCharacter(transform, _character);
+        Utils.BlowApart(gameObject, centre, ForceMin, ForceMax, ForceVerticalMultiplier, TorqueMin, TorqueMax);
+        OnBurst.Raise(this);
+    }
+}

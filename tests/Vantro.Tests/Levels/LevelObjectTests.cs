@@ -1,0 +1,202 @@
+using Engine;
+using Vantro.Characters;
+using Vantro.Content.Combat;
+using Vantro.Content.Enemies;
+using Vantro.Content.Stages.Kit;
+using Vantro.Content.Stages.Objects;
+using Vantro.Enemies;
+using Vantro.Levels.Objects;
+using Vantro.Objects;
+using Vantro.Tests.Combat;
+using Vantro.Tools;
+
+namespace Vantro.Tests.Levels;
+
+/// <summary>The objects that react to the fight and the run: barrels, breakable objects, doors and the pushes they give.</summary>
+public class LevelObjectTests
+{
+    /// <summary>Two gunmen apart, each with a pattern of its own; the barrel stands beside the second.</summary>
+    private static readonly Fight PairWithBarrel = new(null,
+        new Foe(new Vec3(-2.5f, 0f, 0f), EnemyLook.Navy, ShootingPatternShapes.Trio),
+        new Foe(new Vec3(2.5f, 0f, 0f), EnemyLook.Olive, ShootingPatternShapes.Duo));
+
+    private static CombatGame WithBarrel() => new(PairWithBarrel, game =>
+        Explosives.Barrel(game.Templates[1].GetComponentInChildren<EnemiesGroup>(includeInactive: true)!.transform, new Vec3(2.5f, 0f, 1.2f)));
+
+    [Fact]
+    public void A_barrel_reached_twice_blows_up_once_killing_the_enemies_within_its_radius_who_count_as_done()
+    {
+        using var combat = WithBarrel();
+        var barrel = combat.Group.GetComponentInChildren<Barrel>()!;
+        var (far, near) = (combat.Enemies[0], combat.Enemies[1]);
+        var blasts = 0;
+        Barrel.OnExploded.Add(_ => blasts++);
+
+        barrel.OnBulletReached(LooseBullet());
+        combat.Session.Host.Step(GameSession.Frame);
+        barrel.OnBulletReached(LooseBullet());
+        combat.Session.Host.Step(GameSession.Frame);
+
+        Assert.Equal(1, blasts);
+        Assert.False(barrel.gameObject.activeSelf);
+        Assert.Equal(EnemyState.Dead, near.State);
+        Assert.True(near.IsDoneAttacking);
+        Assert.NotEqual(EnemyState.Dead, far.State);
+        Assert.True(Vec3.Distance(far.Position, barrel.Position) > barrel.Radius);
+        // The blast's effect stays behind under the level, shown, after the barrel is gone.
+        var blast = combat.Game.Level.transform.Find("Explosion Fx");
+        Assert.NotNull(blast);
+        Assert.True(blast.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_bullet_whose_enemy_was_already_sent_one_goes_to_the_barrel_whose_blast_ends_the_fight_for_the_enemy_beside_it()
+    {
+        using var combat = WithBarrel();
+        combat.RunIntoTheAttack();
+        var (shooter, neighbour) = (combat.Enemies[0], combat.Enemies[1]);
+        var barrel = combat.Group.GetComponentInChildren<Barrel>()!;
+
+        var first = NextBulletOf(combat, shooter);
+        combat.Bullets.TryToReflectEnemyBullet(first);
+        combat.RunRealSeconds(0.25f);
+        var second = NextBulletOf(combat, shooter);
+        combat.Bullets.TryToReflectEnemyBullet(second);
+        combat.RunRealSeconds(0.5f);
+
+        Assert.Same(shooter, first.Target);
+        Assert.Same(barrel, second.Target);
+        Assert.True(barrel.IsExploded);
+        Assert.Equal(EnemyState.Dead, neighbour.State);
+        AttackEndTests.CatchEveryEnemyBulletUntil(combat, () => combat.Battle.State == BattleState.Running);
+        Assert.Equal(EnemyState.Dead, shooter.State);
+    }
+
+    /// <summary>
+    /// An explosion throws a body up by the vertical share whatever side of the centre it is on, and across the floor
+    /// straight away from the centre; a body at the very centre has no way across and goes straight up (no NaN).
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f)]
+    [InlineData(1f, 0f, 0f, 1f, 0f)]
+    [InlineData(0f, -1f, 0f, 0f, 0f)]
+    [InlineData(-3f, 0f, 4f, -0.6f, 0.8f)]
+    public void An_explosion_pushes_a_body_away_across_the_floor_and_always_up(float x, float y, float z, float awayX, float awayZ)
+    {
+        _ = new Scene();
+        var loop = new EngineLoop(Scene.Active);
+        Physics.gravity = Vec3.Zero;
+        var go = new GameObject("Body");
+        go.transform.position = new Vec3(x, y, z);
+        go.AddComponent<BoxCollider>();
+        var body = go.AddComponent<Rigidbody>();
+        body.mass = 1f;
+        loop.Step(0.02f);
+
+        Utils.AddExplosionForceToRigidbody(body, Vec3.Zero, 100f, 100f, 2f, 0f, 0f);
+        loop.Step(0.02f);
+
+        var velocity = body.velocity;
+        Assert.True(float.IsFinite(velocity.X) && float.IsFinite(velocity.Y) && float.IsFinite(velocity.Z), $"{velocity}");
+        var across = 100f * 0.02f;
+        Assert.Equal(awayX * across, velocity.X, 2);
+        Assert.Equal(awayZ * across, velocity.Z, 2);
+        Assert.Equal(2f * across, velocity.Y, 2);
+    }
+
+    [Fact]
+    public void A_broken_cactus_hit_again_blows_its_fragments_on_from_where_they_fly_without_moving_them()
+    {
+        _ = new Scene();
+        var loop = new EngineLoop(Scene.Active);
+        var root = new GameObject("Room");
+        var floor = new GameObject("Floor");
+        floor.transform.localScale = new Vec3(20f, 0.2f, 20f);
+        floor.transform.position = new Vec3(0f, -0.1f, 0f);
+        floor.AddComponent<BoxCollider>();
+        var cactus = Breakables.Cactus(root.transform, Vec3.Zero);
+        var fx = cactus.BreakFx!;
+        cactus.Init();
+        fx.Init();
+        Assert.False(fx.Fractured!.activeSelf);
+
+        cactus.OnBulletReached(LooseBullet());
+        Assert.False(cactus.VisualRoot!.gameObject.activeSelf);
+        Assert.True(fx.Fractured.activeSelf);
+        var pieces = fx.Fractured.GetComponentsInChildren<Rigidbody>();
+        Assert.All(pieces, p => Assert.False(p.isKinematic));
+        for (var hit = 0; hit < 4; hit++)
+        {
+            loop.Step(0.02f);
+            var before = pieces.Select(p => p.transform.position).ToArray();
+            var turn = fx.Fractured.transform.rotation;
+            cactus.OnBulletReached(LooseBullet());
+            Assert.Equal(turn, fx.Fractured.transform.rotation);
+            for (var i = 0; i < pieces.Count; i++) Assert.Equal(before[i], pieces[i].transform.position);
+        }
+    }
+
+    [Fact]
+    public void A_door_entered_twice_swings_open_once_upright_about_its_hinge_and_switches_the_room_behind_it_on()
+    {
+        using var session = new GameSession();
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+        var level = session.Game.CurrentLevel!;
+        var stage = level.Stages[1];
+        var next = level.Stages[2];
+        var doors = stage.GetComponentsInChildren<DoorOpenTrigger>();
+        Assert.Equal(2, doors.Count);
+        Assert.False(next.gameObject.activeSelf);
+        var opened = 0;
+        DoorOpenTrigger.OnOpened.Add(_ => opened++);
+        var doorway = doors[0].DoorPivot!.parent!;
+        var leafBefore = doors.Select(d => LeafCentre(d)).ToArray();
+
+        var visitor = HitVolumeVisitor(doorway.position + doorway.forward * -10f);
+        for (var visit = 0; visit < 2; visit++)
+        {
+            visitor.transform.position = doors[0].transform.position;
+            session.Host.Run(3);
+            visitor.transform.position = doorway.position + doorway.forward * -10f;
+            session.Host.Run(3);
+        }
+        session.Host.Run(60);
+
+        Assert.Equal(doors.Count, opened);
+        Assert.True(next.gameObject.activeSelf, "the room behind the door is on");
+        for (var i = 0; i < doors.Count; i++)
+        {
+            var pivot = doors[i].DoorPivot!;
+            Assert.True(Vec3.Dot(pivot.up, Vec3.UnitY) > 0.999f, $"the leaf on {pivot.name} stands upright: its up is {pivot.up}");
+            var open = GameMath.DeltaAngle(0f, pivot.localEulerAngles.Y);
+            Assert.InRange(open, -doors[i].YRotationRandom, doors[i].YRotationRandom);
+            // Open, the leaf stands back along the side of the doorway, no longer across it.
+            var across = doorway.InverseTransformPoint(LeafCentre(doors[i]));
+            Assert.True(MathF.Abs(across.X) > Opening.DoorWidth / 2f - 0.2f, $"the leaf of {pivot.name} still stands in the doorway at {across}");
+            Assert.True(across.Z < -0.4f, $"the leaf of {pivot.name} swung towards the run, not away: {across}");
+            Assert.NotEqual(leafBefore[i], LeafCentre(doors[i]));
+        }
+    }
+
+    private static Vec3 LeafCentre(DoorOpenTrigger door) => door.DoorPivot!.Find("Leaf")!.position;
+
+    /// <summary>A stand-in for the character's hit volume that the test moves by hand.</summary>
+    private static GameObject HitVolumeVisitor(Vec3 at)
+    {
+        var go = new GameObject("Visitor") { tag = CharacterHitCollider.Tag };
+        go.transform.position = at;
+        go.AddComponent<BoxCollider>().size = Vec3.One;
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        return go;
+    }
+
+    private static Bullet NextBulletOf(CombatGame combat, ShootingEnemy enemy)
+    {
+        Bullet? bullet = null;
+        combat.StepUntil(() => (bullet = combat.Bullets.Bullets.FirstOrDefault(b => b.OriginEnemy == enemy && b.IsEnemyBullet && b.State == BulletState.FliesSlowly)) is not null);
+        return bullet!;
+    }
+
+    private static Bullet LooseBullet() => new GameObject("Bullet").AddComponent<Bullet>();
+}
