@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     {
         _world = new World
         {
+            // The same steps give the same world: replays and the proof depend on it, and the regular solver's
+            // order of contacts varies from run to run even on one thread.
+            SolveMode = SolveMode.Deterministic,
             SubstepCount = 4,
             SolverIterations = (6, 4),
             Gravity = DefaultGravity,

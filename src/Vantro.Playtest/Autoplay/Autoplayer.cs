@@ -58,6 +58,9 @@ public sealed class Autoplayer : IInputSource
     /// <summary>Bullets it had its finger on that turned into the player's.</summary>
     public int Caught { get; private set; }
 
+    /// <summary>Presses on a bullet that landed on the heads-up display, which takes them: the display covered the bullet.</summary>
+    public int PressesOnTheDisplay { get; private set; }
+
     /// <summary>Starts watching the game it plays; its input must be this autoplayer.</summary>
     public void Watch(GameHost host)
     {
@@ -94,12 +97,13 @@ public sealed class Autoplayer : IInputSource
             Lift(now);
             return;
         }
+        // A panel with a button ends the fight: whatever bullet the finger was on no longer matters.
+        if (PressButton(now, view)) return;
         if (_target is not null)
         {
             Follow(now, dt);
             return;
         }
-        if (PressButton(now, view)) return;
         if (now < _readyAt) return;
         if (Nearest(now) is { } dot)
         {
@@ -109,6 +113,7 @@ public sealed class Autoplayer : IInputSource
             _pointer = dot.Screen + _aimError;
             _held = true;
             Presses++;
+            if (view.IsOnTheDisplay(_pointer)) PressesOnTheDisplay++;
         }
     }
 
@@ -133,10 +138,15 @@ public sealed class Autoplayer : IInputSource
     private bool PressButton(double now, ScreenView view)
     {
         var button = view.Start ?? (_playOn ? view.Continue ?? view.Restart : null);
-        if (button is not { } point || view.EnemyDots.Count > 0)
+        if (button is not { } point)
         {
             _hudSeenAt = double.NaN;
             return false;
+        }
+        if (_target is not null)
+        {
+            _target = null;
+            _held = false;
         }
         if (double.IsNaN(_hudSeenAt)) _hudSeenAt = now;
         if (now - _hudSeenAt < _skill.ReactionSeconds) return true;

@@ -80,6 +80,9 @@ public sealed class ScreenView
         }
     }
 
+    /// <summary>Whether a press at the point would go to the heads-up display rather than the game.</summary>
+    public bool IsOnTheDisplay(Vec2 point) => _ui.IsPointerOverUI(point);
+
     /// <summary>Whether a press at the point lands on a button that takes it.</summary>
     private bool Pressable(Vec2 point) => _ui.Raycast(point)?.GetComponentInParent<Button>() is { } button && button.IsInteractable();
 }

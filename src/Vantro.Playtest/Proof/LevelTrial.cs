@@ -15,7 +15,10 @@ public enum TrialOutcome { Won, Lost, Stuck }
 /// <param name="SecondsPerAttempt">Real seconds of play after which a try that has not ended counts as stuck.</param>
 public sealed record TrialRules(PlayerSkill Skill, int Attempts = 3, double SecondsPerAttempt = 300);
 
-/// <summary>What came of one level: how it ended, how long it took, and the figures of its fights.</summary>
+/// <summary>
+/// What came of one level: how it ended, how long it took, and the figures of its fights — the bullets that became
+/// catchable, the most at one moment, those caught, and the presses on a bullet that landed on the display instead (the display hid it).
+/// </summary>
 public sealed record TrialResult(
     int Level,
     int Seed,
@@ -26,7 +29,9 @@ public sealed record TrialResult(
     TimeSpan Wall,
     double TightestCatchWindow,
     int Bullets,
+    int MostCatchableAtOnce,
     int Caught,
+    int PressesOnTheDisplay,
     int Errors)
 {
     /// <summary>The number the player sees.</summary>
@@ -56,7 +61,7 @@ public static class LevelTrial
             using var driver = replayPath is null ? new PlayDriver(GameShell.Launch(options)) : (IGameDriver)ReplayRecorder.Launch(replayPath, options);
             var host = driver.Shell.Host;
             autoplayer.Watch(host);
-            using var windows = new CatchWindows(host);
+            using var fights = new FightFigures(host);
             var game = host.Game;
 
             var outcome = TrialOutcome.Stuck;
@@ -67,6 +72,7 @@ public static class LevelTrial
             while (attemptSeconds < rules.SecondsPerAttempt)
             {
                 driver.Frame(Frame);
+                fights.Look();
                 attemptSeconds += Frame;
                 playSeconds += Frame;
                 var state = game.State;
@@ -88,7 +94,7 @@ public static class LevelTrial
             if (driver is ReplayRecorder recorder) recorder.Close();
             var name = game.CurrentLevel?.Config?.name ?? "(no level)";
             return new TrialResult(level, seed, name, outcome, losses + (outcome == TrialOutcome.Lost ? 0 : 1), playSeconds, wall.Elapsed,
-                windows.Tightest, windows.Measured, autoplayer.Caught, log.OfLevel(LogLevel.Error).Count());
+                fights.Tightest, fights.Catchable, fights.MostAtOnce, fights.Reflected, autoplayer.PressesOnTheDisplay, log.OfLevel(LogLevel.Error).Count());
         }
         finally
         {
