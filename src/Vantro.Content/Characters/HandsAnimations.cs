@@ -46,7 +46,7 @@ public static class HandsAnimations
     private static readonly Pose WindUp = Ready with { Wrist = Ready.Wrist + new Vec3(0.015f, -0.005f, -0.02f), PanEuler = new Vec3(0f, 88f, 0f) };
     private static readonly Pose Contact = Ready with { PanEuler = Vec3.Zero };
     private static readonly Pose FollowThrough = Ready with { Wrist = Ready.Wrist + new Vec3(-0.02f, 0.01f, 0.03f), PanEuler = new Vec3(0f, -40f, 0f) };
-    private static readonly Pose Brace = new(new Vec3(-0.1f, 0.15f, 0.03f), new Vec3(-60f, -28f, 26f), Vec3.Zero, false);
+    private static readonly Pose Brace = new(new Vec3(0.01f, 0.19f, 0.08f), new Vec3(-72f, 6f, -14f), Vec3.Zero, false);
 
     private static AnimatorController BuildRoot()
     {

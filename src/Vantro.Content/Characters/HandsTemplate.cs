@@ -109,9 +109,10 @@ public static class HandsTemplate
         var centre = new Vec3(0f, PanReach, 0f);
         B.Shape("Body", pan, Disc.Value, Iron, centre, new Vec3(2f * PanRadius, 0.032f, 2f * PanRadius), new Vec3(90f, 0f, 0f));
         B.Shape("Rim", pan, Disc.Value, Steel, centre + new Vec3(0f, 0f, -0.017f), new Vec3(2f * PanRadius + 0.008f, 0.006f, 2f * PanRadius + 0.008f), new Vec3(90f, 0f, 0f));
-        B.Shape("Coating", pan, Disc.Value, Coating, centre + new Vec3(0f, 0f, -0.019f), new Vec3(1.72f * PanRadius, 0.004f, 1.72f * PanRadius), new Vec3(90f, 0f, 0f));
-        B.Shape("Striking Face", pan, Disc.Value, Copper, centre + new Vec3(0f, 0f, 0.017f), new Vec3(1.9f * PanRadius, 0.004f, 1.9f * PanRadius), new Vec3(90f, 0f, 0f));
-        return B.Object("Hit Point", pan, centre + new Vec3(0f, 0f, 0.02f)).transform;
+        // A centimetre proud of the rim: drawn over the world the depth is squeezed fine, and closer faces would flicker through.
+        B.Shape("Coating", pan, Disc.Value, Coating, centre + new Vec3(0f, 0f, -0.028f), new Vec3(1.72f * PanRadius, 0.006f, 1.72f * PanRadius), new Vec3(90f, 0f, 0f));
+        B.Shape("Striking Face", pan, Disc.Value, Copper, centre + new Vec3(0f, 0f, 0.024f), new Vec3(1.9f * PanRadius, 0.006f, 1.9f * PanRadius), new Vec3(90f, 0f, 0f));
+        return B.Object("Hit Point", pan, centre + new Vec3(0f, 0f, 0.027f)).transform;
     }
 
     /// <summary>The strike's flash (a white-gold star flaring around the pan) and its kick: the view tips back a third of a degree and settles.</summary>
@@ -120,9 +121,9 @@ public static class HandsTemplate
         var fx = B.Object<PanStrikeFx>("Strike Fx", hands);
         var flash = B.Object("Strike Flash", hands).transform;
         B.Shape("Star", flash, Star.Value, new Material("StrikeStar", Color.FromHex("#ffc93a").WithAlpha(0.9f)) { lit = false, renderMode = RenderMode.Transparent },
-            Vec3.Zero, Vec3.One * 0.36f);
+            Vec3.Zero, Vec3.One * 0.46f);
         B.Shape("Inner Star", flash, Star.Value, new Material("StrikeInnerStar", Color.FromHex("#fff8e0")) { lit = false, renderMode = RenderMode.Transparent },
-            new Vec3(0f, 0f, -0.005f), new Vec3(0.24f, 0.24f, 1f), new Vec3(0f, 0f, 20f));
+            new Vec3(0f, 0f, -0.02f), new Vec3(0.3f, 0.3f, 1f), new Vec3(0f, 0f, 20f));
         var kick = fx.gameObject.AddComponent<ImpulseSource>();
         // Game seconds: in slow motion the kick plays five times slower, a soft shove of about a fifth of a second.
         kick.RawSignal = new FixedPositionAndRotationSignal

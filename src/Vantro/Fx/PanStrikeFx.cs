@@ -29,7 +29,7 @@ public sealed class PanStrikeFx : BaseSceneObject
     public float FlashSeconds = 0.16f;
 
     /// <summary>How far behind the striking face the flash opens, so it flares around the pan's rim.</summary>
-    public float FlashDepthBehindFace = 0.03f;
+    public float FlashDepthBehindFace = 0.15f;
 
     public float FlashStartScale = 0.55f;
     public float FlashEndScale = 1.35f;
