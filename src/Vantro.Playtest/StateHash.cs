@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Cameras;
+using Vantro.Content;
 using Vantro.Content.Shell;
 
 namespace Vantro.Playtest;
@@ -14,11 +15,14 @@ namespace Vantro.Playtest;
 /// </summary>
 public static class StateHash
 {
-    public static ulong Of(GameShell shell)
+    public static ulong Of(GameShell shell) => Of(shell.Host, shell.IsPaused);
+
+    /// <param name="paused">Whether the shell around the game is paused.</param>
+    public static ulong Of(GameHost host, bool paused = false)
     {
         var hash = new Hasher();
-        hash.Add(shell.IsPaused);
-        Add(ref hash, shell.Host.Scene, shell.Game);
+        hash.Add(paused);
+        Add(ref hash, host.Scene, host.Game);
         return hash.Value;
     }
 
