@@ -8,9 +8,9 @@ namespace Vantro.Content.Combat;
 
 /// <summary>
 /// The bullet template. An enemy's bullet is a hot orange slug with a white-hot core inside a dark rim, a warm
-/// glow and halo around it and a short trail; struck back, it turns into a white-blue crystal in a glowing
+/// halo around it and a short trail; struck back, it turns into a white-blue crystal in a glowing
 /// force-field bubble with a cold trail, so the two read apart by shape as well as colour against every wall.
-/// The halo keeps a bullet visible on pale walls, the glow on dark floors. Everything round is a billboard
+/// The halo keeps a bullet visible on pale walls, its hot shine on dark floors. Everything round is a billboard
 /// (a handful of corners each), so a screen full of bullets costs little to draw. It carries a kinematic body
 /// and a solid ball, tagged and layered as an enemy's.
 /// </summary>
@@ -43,14 +43,13 @@ public static class BulletTemplate
     }
 
     /// <summary>
-    /// The enemy's bullet, back to front: the halo, the glow, the slug along its flight, the dark rim that keeps it
+    /// The enemy's bullet, back to front: the halo (a glow that fades out wide), the slug along its flight, the dark rim that keeps it
     /// apart from pale and warm walls alike, the core; a hot shine over it all, and the trail behind.
     /// </summary>
     private static Transform EnemyLook(Transform bullet)
     {
         var look = B.Object("Enemy Look", bullet).transform;
-        Sprite("Halo", look, BillboardShape.Glow, 1f, Translucent("BulletHalo", "#ff6a10", 0.7f), order: 0);
-        Sprite("Glow", look, BillboardShape.Glow, 0.46f, Translucent("BulletGlow", "#ffb02e", 0.6f), order: 1);
+        Sprite("Halo", look, BillboardShape.Glow, 0.9f, Translucent("BulletHalo", "#ff7a18", 0.85f), order: 1);
         Sprite("Slug", look, BillboardShape.Disc, 0.26f, Translucent("BulletSlug", "#ff4600", 0.65f), order: 2, stretch: 0.26f);
         Sprite("Rim", look, BillboardShape.Ring, 0.52f, Translucent("BulletRim", "#3d1204", 1f), order: 3);
         Sprite("Core", look, BillboardShape.Disc, 0.17f, Translucent("BulletCore", "#fff8d8", 1f), order: 4, stretch: 0.08f);
