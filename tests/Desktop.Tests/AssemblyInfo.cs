@@ -1,2 +1,3 @@
-// The window tests share one X server and start real windows: one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each class of window tests has an X server of its own (VirtualDisplay): the classes run side by side,
+// the tests of one class one after another.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

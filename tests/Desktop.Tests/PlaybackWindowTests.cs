@@ -1,8 +1,7 @@
 namespace Desktop.Tests;
 
 /// <summary>Recording the window's game and playing it back without a window; the window playing itself.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class PlaybackWindowTests(VirtualDisplay display) : IDisposable
+public sealed class PlaybackWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-playback-").FullName;
@@ -15,8 +14,8 @@ public sealed class PlaybackWindowTests(VirtualDisplay display) : IDisposable
         {
             Assert.True(run.WaitForOutput("[Info] Level 1: ready", Patience), run.Output);
             var window = XInput.FindWindow(display.Name);
-            Thread.Sleep(500);
-            // Real clicks and keys at the window's own pace: start the level, pause with Escape, resume with a click, lose the focus.
+            // Real clicks and keys at the window's own pace: start the level, play a moment, pause with Escape, resume with
+            // a click, play on, lose the focus.
             XInput.Click(display.Name, window, 640, 360);
             Assert.True(run.WaitForOutput("[Info] Level 1: playing", TimeSpan.FromSeconds(10)), run.Output);
             Thread.Sleep(1500);

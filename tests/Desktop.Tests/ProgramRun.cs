@@ -114,18 +114,21 @@ public sealed class ProgramRun : IDisposable
         return _process.ExitCode;
     }
 
-    /// <summary>Waits until a line containing <paramref name="text"/> appears in the output.</summary>
-    public bool WaitForOutput(string text, TimeSpan timeout)
+    /// <summary>Waits until <paramref name="text"/> has appeared <paramref name="times"/> times in the output.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout, int times = 1)
     {
         var deadline = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < deadline)
         {
-            if (Output.Contains(text, StringComparison.Ordinal)) return true;
-            if (_process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
-            Thread.Sleep(50);
+            if (Count(text) >= times) return true;
+            if (_process.HasExited) return Count(text) >= times;
+            Thread.Sleep(20);
         }
         return false;
     }
+
+    /// <summary>How often <paramref name="text"/> appears in the output so far.</summary>
+    public int Count(string text) => Output.Split(text).Length - 1;
 
     private void Append(string? line)
     {

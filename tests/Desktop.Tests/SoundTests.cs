@@ -1,9 +1,8 @@
 namespace Desktop.Tests;
 
 /// <summary>The program heard through a virtual sound card, and played without any.</summary>
-[Collection(DisplayCollection.Name)]
 public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound, Xunit.Abstractions.ITestOutputHelper output)
-    : IClassFixture<VirtualSoundServer>, IDisposable
+    : IClassFixture<VirtualDisplay>, IClassFixture<VirtualSoundServer>, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-sound-").FullName;
@@ -59,7 +58,8 @@ public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound,
         Assert.True(run.WaitForOutput("[Info] Level 1: ready", Patience), run.Output);
         Assert.Contains("[Info] Sound device opened", run.Output);
         var window = XInput.FindWindow(display.Name);
-
+        // The sounds are made while the window opens; the music starts when they arrive and is given a moment to fade in.
+        Assert.True(run.WaitForOutput("[Info] Sounds ready", Patience), run.Output);
         Thread.Sleep(3000);
         XInput.Click(display.Name, window, 640, 360);
         Assert.True(run.WaitForOutput("[Info] Level 1: playing", TimeSpan.FromSeconds(10)), run.Output);

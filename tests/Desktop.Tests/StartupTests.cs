@@ -1,8 +1,7 @@
 namespace Desktop.Tests;
 
 /// <summary>What a start leaves behind for the next one, and what it tells the log.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class StartupTests(VirtualDisplay display) : IDisposable
+public sealed class StartupTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const string Sans = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const string SansBold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";

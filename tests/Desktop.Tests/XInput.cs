@@ -5,8 +5,8 @@ namespace Desktop.Tests;
 /// <summary>Real X input for the window tests, through xdotool: the program sees a player's mouse and keys.</summary>
 public static class XInput
 {
-    /// <summary>The program's window, once it is up.</summary>
-    public static string FindWindow(string display) => Run(display, "search", "--sync", "--name", "^Vantro$").Split('\n')[0].Trim();
+    /// <summary>The program's window, once it is on the screen (mapped: input sent earlier would go nowhere).</summary>
+    public static string FindWindow(string display) => Run(display, "search", "--sync", "--onlyvisible", "--name", "^Vantro$").Split('\n')[0].Trim();
 
     /// <summary>A click held for <paramref name="holdMilliseconds"/>; 0 presses and releases within one event pair, as fast as X allows.</summary>
     public static void Click(string display, string window, int x, int y, int holdMilliseconds = 150)

@@ -96,27 +96,22 @@ public sealed class InputState
 
     /// <summary>
     /// Reports a button as another state saw one frame of it: held at its end, and whether it went down or
-    /// up during it, so a press and release that both fell inside that frame are passed on as both.
+    /// up during it, so a press and release that both fell inside that frame are passed on as both. The other
+    /// state's edges count whatever this one saw last: a state that was not fed for a while (a game under its
+    /// pause menu) may still think the button held that was let go and pressed again meanwhile.
     /// </summary>
     public void SetMouseButton(int button, bool held, bool wentDown, bool wentUp)
     {
-        if (wentDown && !held)
-        {
-            SetMouseButton(button, true);
-            SetMouseButton(button, false);
-        }
-        else if (wentUp && held)
-        {
-            SetMouseButton(button, false);
-            SetMouseButton(button, true);
-        }
-        else SetMouseButton(button, held);
+        if ((uint)button >= MouseButtons) return;
+        if (wentDown) _down[button] = true;
+        if (wentUp) _up[button] = true;
+        SetMouseButton(button, held);
     }
 
     /// <summary>Reports a key as another state saw one frame of it; a tap inside that frame still counts as a press.</summary>
     public void SetKey(Key key, bool held, bool wentDown)
     {
-        if (wentDown && !held) SetKey(key, true);
+        if (wentDown) _keysDown[(int)key] = true;
         SetKey(key, held);
     }
 

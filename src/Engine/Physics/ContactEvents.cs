@@ -118,7 +118,10 @@ internal sealed class ContactEvents
 
     private static string HookName(PairPhase phase, bool trigger) => (trigger ? "OnTrigger" : "OnCollision") + phase;
 
-    /// <summary>The pairs of this step and of the one before, in the order they were found.</summary>
+    /// <summary>
+    /// The pairs of this step and of the one before, in the order of their keys: the physics engine finds them in
+    /// an order of its own that differs from run to run, and the calls they make must not.
+    /// </summary>
     private sealed class PairSet
     {
         private HashSet<long> _previousKeys = [], _currentKeys = [];
@@ -141,10 +144,18 @@ internal sealed class ContactEvents
 
         public void Emit(List<(PairPhase, bool, PairRecord)> events, bool trigger)
         {
+            _current.Sort(KeyOrder.Instance);
             foreach (var record in _current)
                 events.Add((_previousKeys.Contains(record.Key) ? PairPhase.Stay : PairPhase.Enter, trigger, record));
             foreach (var record in _previous)
                 if (!_currentKeys.Contains(record.Key)) events.Add((PairPhase.Exit, trigger, record));
         }
+    }
+
+    private sealed class KeyOrder : IComparer<PairRecord>
+    {
+        public static readonly KeyOrder Instance = new();
+
+        public int Compare(PairRecord a, PairRecord b) => a.Key.CompareTo(b.Key);
     }
 }

@@ -41,7 +41,10 @@ public sealed partial class PhysicsWorld
     private bool Accepts(ColliderShape shape) =>
         (_queryTriggers || !shape.IsTrigger) && (_queryMask & (1 << shape.Owner.gameObject.layer)) != 0;
 
-    /// <summary>Adds to <paramref name="results"/> every collider that overlaps the ball, in the tree's order; returns how many.</summary>
+    /// <summary>
+    /// Adds to <paramref name="results"/> every collider that overlaps the ball, in the order they joined the world;
+    /// returns how many. (The tree's own order differs from run to run, and callers draw random numbers per result.)
+    /// </summary>
     public int OverlapSphere(Vec3 centre, float radius, List<Collider> results, int layerMask, QueryTriggerInteraction triggers)
     {
         if (_world.IsDisposed || !(radius >= 0f) || !float.IsFinite(radius) || !IsFinite(centre)) return 0;
@@ -53,17 +56,24 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(_proxies, new JBoundingBox(centre - reach, centre + reach));
         var ball = SupportPrimitives.CreateSphere(radius);
         JVector position = centre;
-        var found = 0;
+        var first = results.Count;
         foreach (var proxy in _proxies)
         {
             if (proxy is not ColliderShape shape || !Accepts(shape)) continue;
             var body = shape.Home.Engine;
             if (!NarrowPhase.Overlap(ball, shape, JQuaternion.Identity, body.Orientation, position, body.Position)) continue;
             results.Add(shape.Owner);
-            found++;
         }
         _proxies.Clear();
-        return found;
+        results.Sort(first, results.Count - first, JoinOrder.Instance);
+        return results.Count - first;
+    }
+
+    private sealed class JoinOrder : IComparer<Collider>
+    {
+        public static readonly JoinOrder Instance = new();
+
+        public int Compare(Collider? a, Collider? b) => a!.Serial.CompareTo(b!.Serial);
     }
 
     private static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

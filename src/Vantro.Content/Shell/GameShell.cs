@@ -39,6 +39,7 @@ public sealed class GameShell : IDisposable
         Menu.ResumePressed += () => _afterMenuStep = Resume;
         Menu.RestartPressed += () => _afterMenuStep = ResumeAndRestart;
         Menu.QuitConfirmed += () => _afterMenuStep = () => QuitRequested = true;
+        Menu.ScreenChanged += screen => Log.Info($"Pause menu: {screen}");
         Host.Scene.MakeCurrent();
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Injection;
+using Engine.Logging;
 using Melkit.UI;
 using Vantro.Characters;
 using Vantro.Objects;
@@ -95,6 +96,7 @@ public sealed partial class SoundCues : BaseGameBehaviour
     {
         if (Sounds is not null || Arriving is not { IsCompletedSuccessfully: true } arrived) return;
         Sounds = arrived.Result;
+        Log.Info("Sounds ready");
         _music = MusicSource(Sounds.Music);
         if (_game.State is GameState.WaitingForStart or GameState.Playing) StartMusic();
     }

@@ -83,6 +83,31 @@ public class QueryTests
         Assert.Empty(Physics.OverlapSphere(centre, 2.5f, new LayerMask(1 << Platform)));
     }
 
+    /// <summary>
+    /// Balls scattered round a trigger and joined in no spatial order: a blast, say, draws a random push for each
+    /// thing it finds, so the same world must list them the same way every run, whatever the tree keeps inside.
+    /// </summary>
+    [Fact]
+    public void What_a_sphere_overlap_and_a_trigger_find_together_comes_in_the_order_it_joined_the_world()
+    {
+        var fx = new PhysicsFixture(gravityY: 0f);
+        var zone = fx.Box("Zone", Vec3.Zero, new Vec3(12f, 12f, 12f), trigger: true);
+        var probe = zone.gameObject.AddComponent<PhysicsProbe>();
+        var joined = new List<string>();
+        for (var i = 0; i < 24; i++)
+        {
+            var spot = (i * 7) % 24;
+            var angle = spot * MathF.Tau / 24f;
+            var name = $"Ball {i}";
+            PhysicsFixture.Body(fx.Ball(name, new Vec3(MathF.Cos(angle) * 4f, spot % 3 - 1f, MathF.Sin(angle) * 4f)), gravity: false);
+            joined.Add(name);
+        }
+        fx.Steps(1);
+
+        Assert.Equal(joined, Physics.OverlapSphere(Vec3.Zero, 5f, Physics.AllLayers, QueryTriggerInteraction.Ignore).Select(c => c.name));
+        Assert.Equal(joined.Select(name => $"TriggerEnter {name}"), probe.Calls);
+    }
+
     public enum Kind { Box, Sphere, Capsule }
 
     /// <summary>Each volume is centred at (0, 1, 0) on an object turned 90° about z, so its local y lies along world −x.</summary>

@@ -24,6 +24,17 @@ public sealed class FiftyLevels : IDisposable
     public void Dispose() => _folder.Dispose();
 }
 
+/// <summary>
+/// Managed memory is the whole process's: the soak plays alone, after the other tests, so their games do not
+/// count as its growth.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PlaysAlone
+{
+    public const string Name = "plays alone";
+}
+
+[Collection(PlaysAlone.Name)]
 public class SoakTests(FiftyLevels soak) : IClassFixture<FiftyLevels>
 {
     private SoakReport Report => soak.Report;

@@ -95,6 +95,35 @@ public sealed class GameShellTests : IDisposable
     }
 
     [Fact]
+    public void A_key_pressed_the_frame_after_a_click_on_resume_reaches_the_game_while_it_is_still_held()
+    {
+        PressKey(Key.Escape);
+        Click(MenuButton("Resume"));
+        Assert.False(_shell.IsPaused);
+
+        Script.HoldKey(Key.Escape).Idle(20).ReleaseKey(Key.Escape);
+        Step();
+
+        Assert.True(_shell.IsPaused);
+        PlayScript();
+        Assert.True(_shell.IsPaused);
+    }
+
+    /// <summary>A slow machine may see the key that paused let go and the click on the menu inside one frame, the key still down at its end.</summary>
+    [Fact]
+    public void A_click_on_the_menu_while_the_key_that_paused_is_still_down_reaches_the_menu()
+    {
+        Script.HoldKey(Key.Escape).Idle();
+        PlayScript();
+        Assert.True(_shell.IsPaused);
+
+        Script.Tap(CentreOf(MenuButton("Resume")));
+        PlayScript();
+
+        Assert.False(_shell.IsPaused);
+    }
+
+    [Fact]
     public void Escape_again_resumes_and_a_key_held_across_the_handover_is_not_a_new_press()
     {
         StartPlaying();

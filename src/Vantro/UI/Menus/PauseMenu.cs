@@ -45,6 +45,8 @@ public sealed class PauseMenu : BaseGameUI
     public event Action? ResumePressed;
     public event Action? RestartPressed;
     public event Action? QuitConfirmed;
+    /// <summary>The open menu went to another screen ("main", "settings" or "quit"), by a button, a key or Escape.</summary>
+    public event Action<string>? ScreenChanged;
 
     public bool IsOpen { get; private set; }
 
@@ -85,11 +87,17 @@ public sealed class PauseMenu : BaseGameUI
         HideAll();
     }
 
-    public void ShowSettings() => Show<SettingsPanel>(closeOthers: true);
+    public void ShowSettings() => GoTo<SettingsPanel>("settings");
 
-    public void AskToQuit() => Show<QuitPanel>(closeOthers: true);
+    public void AskToQuit() => GoTo<QuitPanel>("quit");
 
-    public void ShowMain() => Show<PausePanel>(closeOthers: true);
+    public void ShowMain() => GoTo<PausePanel>("main");
+
+    private void GoTo<T>(string screen) where T : MenuPanel
+    {
+        Show<T>(closeOthers: true);
+        ScreenChanged?.Invoke(screen);
+    }
 
     public void Resume() => ResumePressed?.Invoke();
 
