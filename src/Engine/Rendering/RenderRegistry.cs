@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Engine.Rendering;
 
 /// <summary>
-/// What the program has to draw in each scene: the renderers, particle systems and lights that are
+/// What the program has to draw in each scene: the renderers, billboards, particle systems and lights that are
 /// enabled on active objects, kept up to date by their enable and disable hooks, so a frame walks
 /// short lists instead of the whole hierarchy and allocates nothing. Joining and leaving cost O(1)
 /// (a leaver's slot is filled by the last member; lights keep their order, the first one shades).
@@ -21,6 +21,7 @@ public sealed class RenderRegistry
     private bool[] _stale = new bool[64];
     private readonly List<int> _staleSlots = [];
     private readonly DenseSet<TrailRenderer> _trails = new();
+    private readonly DenseSet<Billboard> _billboards = new();
     private readonly DenseSet<ParticleSystem> _particleSystems = new();
     private readonly List<Light> _lights = [];
 
@@ -39,6 +40,7 @@ public sealed class RenderRegistry
     /// <summary>The world bounding spheres (centre, radius) of <see cref="MeshRenderers"/>, as the last <see cref="Cull"/> saw them.</summary>
     public ReadOnlySpan<Vector4> MeshRendererSpheres => _spheres.AsSpan(0, _meshRenderers.Count);
     public ReadOnlySpan<TrailRenderer> Trails => _trails.Items;
+    public ReadOnlySpan<Billboard> Billboards => _billboards.Items;
     public ReadOnlySpan<ParticleSystem> ParticleSystems => _particleSystems.Items;
     public IReadOnlyList<Light> Lights => _lights;
 
@@ -86,6 +88,10 @@ public sealed class RenderRegistry
             case TrailRenderer t:
                 if (add) _trails.Add(t);
                 else _trails.Remove(t);
+                break;
+            case Billboard b:
+                if (add) _billboards.Add(b);
+                else _billboards.Remove(b);
                 break;
             case ParticleSystem p:
                 if (add) _particleSystems.Add(p);

@@ -7,19 +7,18 @@ using Vantro.Tools;
 namespace Vantro.Content.Combat;
 
 /// <summary>
-/// The bullet template. An enemy's bullet is a hot orange slug with a white-hot core, a warm halo and a short
-/// trail; struck back, it turns into a white-blue crystal in a glowing force-field shell with a cold trail, so
-/// the two read apart by shape as well as colour against every wall. The halo keeps a bullet visible on pale
-/// walls as on dark floors. It carries a kinematic body and a solid ball, tagged and layered as an enemy's.
+/// The bullet template. An enemy's bullet is a hot orange slug with a white-hot core inside a dark rim, a warm
+/// halo around it and a short trail; struck back, it turns into a white-blue crystal in a glowing
+/// force-field bubble with a cold trail, so the two read apart by shape as well as colour against every wall.
+/// The halo keeps a bullet visible on pale walls, its hot shine on dark floors. Everything round is a billboard
+/// (a handful of corners each), so a screen full of bullets costs little to draw. It carries a kinematic body
+/// and a solid ball, tagged and layered as an enemy's.
 /// </summary>
 public static class BulletTemplate
 {
     public const float ColliderRadius = 0.16f;
 
     private static readonly Lazy<Mesh> Crystal = new(() => MeshBuilder.Faceted(Octahedron("Bullet Crystal")));
-
-    /// <summary>A dark rim around the enemy's bullet, across its flight, so it stands out from pale and warm walls alike.</summary>
-    private static readonly Lazy<Mesh> Rim = new(() => MeshShapes.Ring("Bullet Rim", 0.2f, 0.26f, 24, twoSided: true));
 
     public static Bullet Build(Transform templatesRoot)
     {
@@ -43,17 +42,18 @@ public static class BulletTemplate
         return go.AddComponent<Bullet>().Setup(enemyLook, power.transform, glow, field, dead.transform);
     }
 
-    /// <summary>The enemy's bullet: the slug along its flight, the core inside it, the halo around, the trail behind.</summary>
+    /// <summary>
+    /// The enemy's bullet, back to front: the halo (a glow that fades out wide), the slug along its flight, the dark rim that keeps it
+    /// apart from pale and warm walls alike, the core; a hot shine over it all, and the trail behind.
+    /// </summary>
     private static Transform EnemyLook(Transform bullet)
     {
         var look = B.Object("Enemy Look", bullet).transform;
-        B.Shape("Core", look, PrimitiveType.Sphere, Glow("BulletCore", "#fff8d8", 1f), Vec3.Zero, new Vec3(0.19f, 0.19f, 0.26f));
-        B.Shape("Slug", look, PrimitiveType.Capsule, Translucent("BulletSlug", "#ff4600", 0.5f), Vec3.Zero, new Vec3(0.26f, 0.2f, 0.26f), new Vec3(90f, 0f, 0f));
-        B.Shape("Glow", look, PrimitiveType.Sphere, Translucent("BulletGlow", "#ffb02e", 0.3f), Vec3.Zero, Vec3.One * 0.42f);
-        B.Shape("Halo", look, PrimitiveType.Sphere, Translucent("BulletHalo", "#ff6a10", 0.18f), Vec3.Zero, Vec3.One * 0.72f);
-        // The rim lies across the flight: it faces the lens while the bullet comes at the player.
-        B.Shape("Rim", look, PrimitiveType.Quad, new Material("BulletRim", Color.FromHex("#3d1204")) { lit = false }, Vec3.Zero, Vec3.One)
-            .mesh = Rim.Value;
+        Sprite("Halo", look, BillboardShape.Glow, 0.9f, Translucent("BulletHalo", "#ff7a18", 0.85f), order: 1);
+        Sprite("Slug", look, BillboardShape.Disc, 0.26f, Translucent("BulletSlug", "#ff4600", 0.65f), order: 2, stretch: 0.26f);
+        Sprite("Rim", look, BillboardShape.Ring, 0.52f, Translucent("BulletRim", "#3d1204", 1f), order: 3);
+        Sprite("Core", look, BillboardShape.Disc, 0.17f, Translucent("BulletCore", "#fff8d8", 1f), order: 4, stretch: 0.08f);
+        Sprite("Shine", look, BillboardShape.Glow, 0.34f, Glow("BulletShine", "#ffc070", 0.5f), order: 5);
         Trail(look, "Trail", Color.FromHex("#ffc060"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.18f, 0.12f);
         return look;
     }
@@ -63,16 +63,26 @@ public static class BulletTemplate
         var glow = B.Object("Glow", power).transform;
         B.Shape("Crystal", glow, PrimitiveType.Cube, Glow("PowerBulletCrystal", "#f2fbff", 1f), Vec3.Zero, new Vec3(0.22f, 0.22f, 0.42f))
             .mesh = Crystal.Value;
-        B.Shape("Halo", glow, PrimitiveType.Sphere, Translucent("PowerBulletHalo", "#8fd3ff", 0.3f), Vec3.Zero, Vec3.One * 0.55f);
+        Sprite("Halo", glow, BillboardShape.Glow, 0.62f, Translucent("PowerBulletHalo", "#8fd3ff", 0.6f), order: 0);
+        Sprite("Shine", glow, BillboardShape.Glow, 0.36f, Glow("PowerBulletShine", "#cfeeff", 0.6f), order: 2);
         return glow;
     }
 
     private static Transform ForceField(Transform power)
     {
         var field = B.Object("Force Field", power).transform;
-        B.Shape("Shell", field, PrimitiveType.Sphere, Translucent("PowerBulletField", "#bfe8ff", 0.18f), Vec3.Zero, Vec3.One * 0.8f)
-            .mesh = MeshBuilder.Faceted(MeshBuilder.Sphere("Force Field Shell", 0.5f, 10, 7));
+        Sprite("Shell", field, BillboardShape.Bubble, 0.82f, Translucent("PowerBulletField", "#bfe8ff", 0.75f), order: 1);
         return field;
+    }
+
+    private static void Sprite(string name, Transform parent, BillboardShape shape, float size, Material material, int order, float stretch = 0f)
+    {
+        var sprite = B.Object<Billboard>(name, parent);
+        sprite.shape = shape;
+        sprite.size = size;
+        sprite.stretch = stretch;
+        sprite.order = order;
+        sprite.sharedMaterial = material;
     }
 
     private static void Trail(Transform parent, string name, Color head, Color tail, float width, float seconds)

@@ -1,7 +1,5 @@
 using Engine;
-using Engine.Tweening;
 using Melkit;
-using Melkit.Pooling;
 using Vantro.Cameras;
 using Vantro.Configs;
 using Vantro.Enemies;
@@ -149,14 +147,7 @@ public sealed class BusyFight : IDisposable
     private void RemoveBullets()
     {
         var bullets = _bullets.Bullets;
-        while (bullets.Count > 0)
-        {
-            var bullet = bullets[^1];
-            _bullets.RemoveBullet(bullet);
-            bullet.transform.KillTweens();
-            bullet.BeforeDestroyBehaviour();
-            Pool.PushToPool(bullet);
-        }
+        while (bullets.Count > 0) _bullets.ReturnToPool(bullets[^1]);
     }
 
     public void Dispose() => Host.Dispose();

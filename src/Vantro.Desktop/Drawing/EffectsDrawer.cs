@@ -9,9 +9,9 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Vantro.Desktop.Drawing;
 
 /// <summary>
-/// Particles as soft camera-facing sprites and trails as ribbons that turn towards the eye. Everything of
-/// one kind that blends alike goes to the card as one mesh, so a frame costs four draws however many
-/// sparks and bullets are flying. Unlit (glowing) materials add light; lit and transparent ones blend,
+/// Particles as soft camera-facing sprites, trails as ribbons that turn towards the eye, and billboards.
+/// Everything of one kind that blends alike goes to the card as one mesh, so a frame costs six draws however
+/// many sparks and bullets are flying. Unlit (glowing) materials add light; lit and transparent ones blend,
 /// the farthest system first.
 /// </summary>
 internal sealed class EffectsDrawer : IDisposable
@@ -21,6 +21,7 @@ internal sealed class EffectsDrawer : IDisposable
     private ParticleSystem[] _blendedSystems = new ParticleSystem[16];
     private float[] _blendedKeys = new float[16];
     private TrailPoint[] _points = new TrailPoint[64];
+    private readonly BillboardDrawer _billboards = new();
 
     public EffectsDrawer()
     {
@@ -36,6 +37,8 @@ internal sealed class EffectsDrawer : IDisposable
     }
 
     public int DrawnParticles { get; private set; }
+
+    public int DrawnBillboards => _billboards.Drawn;
 
     public void Draw(RenderRegistry registry, Camera camera, float now)
     {
@@ -66,14 +69,17 @@ internal sealed class EffectsDrawer : IDisposable
         for (var i = 0; i < blended; i++) AddParticles(_blendedSystems[i], right, up, _blendedParticles);
         Array.Clear(_blendedSystems, 0, blended);
         foreach (var trail in registry.Trails) AddTrail(trail, eye, now, IsGlowing(trail.sharedMaterial) ? _glowingTrails : _blendedTrails);
+        _billboards.Collect(registry, camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         _blendedParticles.Flush();
         _blendedTrails.Flush();
+        _billboards.DrawBlended();
         Raylib.BeginBlendMode(BlendMode.Additive);
         _glowingParticles.Flush();
         _glowingTrails.Flush();
+        _billboards.DrawGlowing();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
@@ -82,7 +88,7 @@ internal sealed class EffectsDrawer : IDisposable
     /// Unlit effects glow (additive) unless their material asks to be blended as transparent, which keeps
     /// their colour against a bright sky, as fireworks in daylight need.
     /// </summary>
-    private static bool IsGlowing(EngineMaterial? material) =>
+    public static bool IsGlowing(EngineMaterial? material) =>
         material is null || (!material.lit && material.renderMode != Engine.Rendering.RenderMode.Transparent);
 
     private void AddParticles(ParticleSystem system, Vec3 right, Vec3 up, QuadBatch into)
@@ -141,6 +147,7 @@ internal sealed class EffectsDrawer : IDisposable
         _glowingParticles.Dispose();
         _blendedTrails.Dispose();
         _glowingTrails.Dispose();
+        _billboards.Dispose();
         Raylib.UnloadTexture(_softDisc);
     }
 }

@@ -6,9 +6,10 @@ namespace Vantro.Desktop.Drawing;
 /// <summary>
 /// Many coloured, textured quads drawn as one mesh: the corners are written into the mesh's buffers on
 /// the way, sent to the graphics card once, and drawn in one call (a full batch is drawn and started
-/// again, so the order of the quads is kept). The texture coordinates and the triangle list never change.
+/// again, so the order of the quads is kept). The triangle list never changes; each quad shows the whole
+/// texture, or with <paramref name="perQuadArea"/> the part of it (an atlas cell) given with the quad.
 /// </summary>
-internal sealed unsafe class QuadBatch(Texture2D texture) : IDisposable
+internal sealed unsafe class QuadBatch(Texture2D texture, bool perQuadArea = false) : IDisposable
 {
     /// <summary>Raylib's 16-bit triangle indices reach this many quads.</summary>
     private const int MaxQuads = ushort.MaxValue / 4;
@@ -36,12 +37,24 @@ internal sealed unsafe class QuadBatch(Texture2D texture) : IDisposable
         _count++;
     }
 
+    /// <summary>A quad showing the texture's area from (<c>area.X</c>, <c>area.Y</c>) to (<c>area.Z</c>, <c>area.W</c>), top-left first.</summary>
+    public void Add(Vec3 a, Vec3 b, Vec3 c, Vec3 d, Color colour, Vector4 area)
+    {
+        Add(a, b, c, d, colour, colour);
+        var uv = (Vec2*)_mesh.TexCoords + (_count - 1) * 4;
+        uv[0] = new Vec2(area.X, area.Y);
+        uv[1] = new Vec2(area.X, area.W);
+        uv[2] = new Vec2(area.Z, area.W);
+        uv[3] = new Vec2(area.Z, area.Y);
+    }
+
     /// <summary>Draws what was added since the last call, in the current blend mode and 3D view.</summary>
     public void Flush()
     {
         if (_count == 0) return;
         Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _count * 4 * sizeof(Vec3), 0);
         Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _count * 4 * sizeof(Color), 0);
+        if (perQuadArea) Raylib.UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, _count * 4 * sizeof(Vec2), 0);
         var drawn = _mesh;
         drawn.TriangleCount = _count * 2;
         Raylib.DrawMesh(drawn, _material, Matrix4x4.Identity);
@@ -77,6 +90,7 @@ internal sealed unsafe class QuadBatch(Texture2D texture) : IDisposable
         {
             Buffer.MemoryCopy(_mesh.Vertices, mesh.Vertices, (long)capacity * 4 * sizeof(Vec3), (long)_count * 4 * sizeof(Vec3));
             Buffer.MemoryCopy(_mesh.Colors, mesh.Colors, (long)capacity * 4 * sizeof(Color), (long)_count * 4 * sizeof(Color));
+            Buffer.MemoryCopy(_mesh.TexCoords, mesh.TexCoords, (long)capacity * 4 * sizeof(Vec2), (long)_count * 4 * sizeof(Vec2));
             Raylib.UnloadMesh(_mesh);
         }
         else

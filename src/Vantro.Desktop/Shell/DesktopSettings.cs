@@ -33,11 +33,11 @@ public sealed class DesktopSettings : IDisposable
     public static ConfigFlags WindowFlags(GameSettings settings) =>
         AntiAliasingOf(settings) == AntiAliasing.Multisample ? ConfigFlags.Msaa4xHint : 0;
 
-    /// <summary>The setting's smoothing: "2×" is the edge filter (live), "4×" the window's multisampling (from the next start).</summary>
+    /// <summary>The setting's smoothing: "SMOOTH" is the edge filter (live), "4× MSAA" the window's multisampling (from the next start).</summary>
     public static AntiAliasing AntiAliasingOf(GameSettings settings) => settings.AntiAliasing switch
     {
         AntiAliasingMode.Off => AntiAliasing.Off,
-        AntiAliasingMode.X2 => AntiAliasing.EdgeFilter,
+        AntiAliasingMode.Smooth => AntiAliasing.EdgeFilter,
         _ => AntiAliasing.Multisample,
     };
 

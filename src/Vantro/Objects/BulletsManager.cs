@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Injection;
+using Engine.Tweening;
 using Melkit;
 using Melkit.Pooling;
 using Vantro.Enemies;
@@ -14,6 +15,8 @@ namespace Vantro.Objects;
 /// spaced by a real-time interval (extra catches queue, oldest first); each decides its target at once and
 /// sends the bullet off after a real-time delay. A bullet goes back to its own enemy the first time, after
 /// that to a not yet chosen barrel or breakable object of the enemy's group, and otherwise off at random.
+/// Every bullet it hands out comes back to the pool, also those still flying or playing their death burst
+/// when the level is torn down, so the pool keeps its size from level to level.
 /// </summary>
 public sealed class BulletsManager : BaseSceneObject
 {
@@ -28,6 +31,9 @@ public sealed class BulletsManager : BaseSceneObject
     private readonly List<Bullet> _bullets = [];
     private readonly List<IBulletTarget> _willBeKilledObjects = [];
     private readonly List<Bullet> _bulletsToReflect = [];
+    // Handed out and not back yet: the live bullets, and the dead ones whose death burst still plays.
+    private readonly List<Bullet> _outOfPool = [];
+    private Action? _onLevelReset;
     private float _lastBulletReflectTime;
 
     /// <summary>Every live bullet, in creation order.</summary>
@@ -60,6 +66,24 @@ public sealed class BulletsManager : BaseSceneObject
     {
         base.Init();
         if (_bulletTemplate is not null) Pool.Spawn(_bulletTemplate, PooledBullets);
+        Game.LevelReset.Add(_onLevelReset ??= ReturnAllToPool);
+    }
+
+    protected override void OnBeforeBehaviourDestroy()
+    {
+        if (_onLevelReset is not null) Game.LevelReset.Remove(_onLevelReset);
+        base.OnBeforeBehaviourDestroy();
+    }
+
+    /// <summary>Takes a bullet out of play and back into the pool, wherever it is in its flight.</summary>
+    public void ReturnToPool(Bullet bullet)
+    {
+        _bullets.Remove(bullet);
+        _bulletsToReflect.Remove(bullet);
+        _outOfPool.Remove(bullet);
+        bullet.transform.KillTweens();
+        bullet.BeforeDestroyBehaviour();
+        Pool.PushToPool(bullet);
     }
 
     public override void OnLevelLoaded()
@@ -106,7 +130,18 @@ public sealed class BulletsManager : BaseSceneObject
     }
 
     /// <summary>Every bullet comes from the game's pool, the newest first; dead ones go back there by themselves.</summary>
-    private Bullet CreateBullet() => Pool.Pop<Bullet>(_game.CurrentLevel?.transform, activate: false)!;
+    private Bullet CreateBullet()
+    {
+        var bullet = Pool.Pop<Bullet>(_game.CurrentLevel?.transform, activate: false)!;
+        _outOfPool.Add(bullet);
+        return bullet;
+    }
+
+    /// <summary>Before the level goes: what is still out would be destroyed with it, and later fights would wait for fresh copies.</summary>
+    private void ReturnAllToPool()
+    {
+        while (_outOfPool.Count > 0) ReturnToPool(_outOfPool[^1]);
+    }
 
     private void ReflectEnemyBullet(Bullet bullet)
     {

@@ -7,11 +7,12 @@ public enum ScreenShakeLevel
     Full = 2,
 }
 
+/// <summary>How the 3D view's edges are smoothed: not at all, by a filter over the finished picture, or by 4× multisampling (from the next start).</summary>
 public enum AntiAliasingMode
 {
     Off = 0,
-    X2 = 2,
-    X4 = 4,
+    Smooth = 1,
+    Msaa4X = 2,
 }
 
 /// <summary>
@@ -37,7 +38,7 @@ public sealed class GameSettings
     private bool _cameraRollInTurns = true;
     private float _fieldOfView = DefaultFieldOfView;
     private bool _fullscreen;
-    private AntiAliasingMode _antiAliasing = AntiAliasingMode.X2;
+    private AntiAliasingMode _antiAliasing = AntiAliasingMode.Smooth;
     private int _frameCap = DefaultFrameCap;
 
     /// <summary>Raised after any value changed, with the settings.</summary>
@@ -72,7 +73,7 @@ public sealed class GameSettings
 
     public bool Fullscreen { get => _fullscreen; set => Set(ref _fullscreen, value); }
 
-    public AntiAliasingMode AntiAliasing { get => _antiAliasing; set => Set(ref _antiAliasing, Enum.IsDefined(value) ? value : AntiAliasingMode.X2); }
+    public AntiAliasingMode AntiAliasing { get => _antiAliasing; set => Set(ref _antiAliasing, Enum.IsDefined(value) ? value : AntiAliasingMode.Smooth); }
 
     /// <summary>The most frames drawn per second; 0 for no cap. A value that is not one of <see cref="FrameCaps"/> becomes the nearest one.</summary>
     public int FrameCap { get => _frameCap; set => Set(ref _frameCap, NearestFrameCap(value)); }

@@ -43,8 +43,7 @@ public sealed class SettingOption(string name, IReadOnlyList<string> values, Fun
             new("FIELD OF VIEW", fieldsOfView, () => (int)MathF.Round((s.FieldOfView - GameSettings.MinFieldOfView) / 5f),
                 i => s.FieldOfView = GameSettings.MinFieldOfView + i * 5f, SettingControl.Stepper),
             new("FULL SCREEN", offOn, () => s.Fullscreen ? 1 : 0, i => s.Fullscreen = i == 1, SettingControl.Choice),
-            new("ANTI-ALIASING (NEXT START)", ["OFF", "2×", "4×"], () => s.AntiAliasing switch { AntiAliasingMode.Off => 0, AntiAliasingMode.X2 => 1, _ => 2 },
-                i => s.AntiAliasing = i switch { 0 => AntiAliasingMode.Off, 1 => AntiAliasingMode.X2, _ => AntiAliasingMode.X4 }, SettingControl.Choice),
+            new("ANTI-ALIASING (4×: NEXT START)", ["OFF", "SMOOTH", "4× MSAA"], () => (int)s.AntiAliasing, i => s.AntiAliasing = (AntiAliasingMode)i, SettingControl.Choice),
             new("FRAME CAP", frameCaps, () => Math.Max(0, IndexOf(GameSettings.FrameCaps, s.FrameCap)), i => s.FrameCap = GameSettings.FrameCaps[i], SettingControl.Choice),
         ];
 

@@ -119,7 +119,8 @@ public sealed class SettingsFile
         Take(Keys.CameraRoll, Flag, v => settings.CameraRollInTurns = v);
         Take(Keys.FieldOfView, Number, v => settings.FieldOfView = v);
         Take(Keys.Fullscreen, Flag, v => settings.Fullscreen = v);
-        Take(Keys.AntiAliasing, n => Named<AntiAliasingMode>(n, AntiAliasingNames), v => settings.AntiAliasing = v);
+        Take(Keys.AntiAliasing, n => Named<AntiAliasingMode>(n, AntiAliasingNames) ?? Named<AntiAliasingMode>(n, EarlierAntiAliasingNames),
+            v => settings.AntiAliasing = v);
         Take<int>(Keys.FrameCap, n => Number(n) is { } f and >= 0f and <= 10000f && f == MathF.Floor(f) ? (int)f : null, v => settings.FrameCap = v);
 
         if (unusable.Count > 0)
@@ -170,8 +171,15 @@ public sealed class SettingsFile
     private static readonly Dictionary<AntiAliasingMode, string> AntiAliasingNames = new()
     {
         [AntiAliasingMode.Off] = "off",
-        [AntiAliasingMode.X2] = "2x",
-        [AntiAliasingMode.X4] = "4x",
+        [AntiAliasingMode.Smooth] = "smooth",
+        [AntiAliasingMode.Msaa4X] = "msaa4x",
+    };
+
+    /// <summary>What files written before the choices were named by what they do hold; read, never written.</summary>
+    private static readonly Dictionary<AntiAliasingMode, string> EarlierAntiAliasingNames = new()
+    {
+        [AntiAliasingMode.Smooth] = "2x",
+        [AntiAliasingMode.Msaa4X] = "4x",
     };
 
     /// <summary>The keys of settings.json.</summary>

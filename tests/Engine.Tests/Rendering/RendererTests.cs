@@ -149,4 +149,27 @@ public class RendererTests
         Assert.Equal(1f, sparks.emission.rateOverTimeMultiplier);
         Assert.Equal(5, copiedSparks.particleCount);
     }
+
+    [Fact]
+    public void A_billboard_copied_from_an_inactive_template_keeps_its_look_and_is_listed_only_while_it_shows()
+    {
+        var scene = new Scene();
+        var template = new GameObject("bullet", scene);
+        template.SetActive(false);
+        var glow = template.AddComponent<Billboard>();
+        (glow.shape, glow.size, glow.stretch, glow.order) = (BillboardShape.Ring, 0.5f, 0.25f, 3);
+        glow.sharedMaterial = new Material("Hot", Color.Red);
+        var registry = RenderRegistry.Of(scene);
+        Assert.Empty(registry.Billboards.ToArray());
+
+        var copy = Templates.Instantiate(template, null);
+        copy.SetActive(true);
+        var copied = Assert.Single(registry.Billboards.ToArray());
+        Assert.Same(copy.GetComponent<Billboard>(), copied);
+        Assert.Equal((BillboardShape.Ring, 0.5f, 0.25f, 3), (copied.shape, copied.size, copied.stretch, copied.order));
+        Assert.Same(glow.sharedMaterial, copied.sharedMaterial);
+
+        copy.SetActive(false);
+        Assert.Empty(registry.Billboards.ToArray());
+    }
 }

@@ -109,6 +109,33 @@ public class BulletFlightTests
     }
 
     [Fact]
+    public void Bullets_still_out_when_the_level_is_torn_down_go_back_to_the_pool_so_the_next_fight_needs_no_fresh_copies()
+    {
+        using var combat = new CombatGame(CombatGame.Sharing(3, Vantro.Content.Combat.ShootingPatternShapes.Ring));
+        var scene = combat.Session.Host.Scene;
+        int Pooled() => Melkit.Pooling.Pool.Of(scene).Entries.Single(e => e.Type == typeof(Bullet)).Count;
+        var warm = Pooled();
+        combat.RunIntoTheAttack();
+        var crawling = combat.NextSlowBullet();
+        var dying = combat.NextSlowBullet();
+        dying.Die();
+        Assert.Equal(BulletState.FliesSlowly, crawling.State);
+        Assert.True(dying.gameObject.activeInHierarchy, "the dead bullet still plays its burst");
+
+        combat.Session.Game.OnPressedRestart();
+        combat.StepUntil(() => combat.Session.Game.State == GameState.WaitingForStart);
+
+        Assert.Equal(warm, Pooled());
+        Assert.True(crawling.Exists() && dying.Exists());
+        Assert.Empty(combat.Bullets.Bullets);
+        // The pool hands out its newest first: the next fight flies the two that came back.
+        combat.RunIntoTheAttack();
+        combat.NextSlowBullet();
+        Assert.Contains(crawling, combat.Bullets.Bullets);
+        Assert.Contains(dying, combat.Bullets.Bullets);
+    }
+
+    [Fact]
     public void A_dead_enemy_in_the_middle_of_the_group_still_costs_its_pause_before_the_next_one_starts()
     {
         using var combat = new CombatGame(CombatGame.Sharing(3, Vantro.Content.Combat.ShootingPatternShapes.Ring));

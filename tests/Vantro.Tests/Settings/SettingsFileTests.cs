@@ -29,14 +29,14 @@ public sealed class SettingsFileTests : IDisposable
         s.CameraRollInTurns = false;
         s.FieldOfView = 75f;
         s.Fullscreen = true;
-        s.AntiAliasing = AntiAliasingMode.X4;
+        s.AntiAliasing = AntiAliasingMode.Msaa4X;
         s.FrameCap = 0;
         Assert.Equal(0.3, Saved()["masterVolume"]!.GetValue<double>(), 3);
 
         var again = SettingsFile.Open(_dir).Settings;
         Assert.Equal((0.3f, 0f, 0.5f, ScreenShakeLevel.Reduced, true, false), (again.MasterVolume, again.MusicVolume, again.EffectsVolume,
             again.ScreenShake, again.ReduceFlashing, again.CameraRollInTurns));
-        Assert.Equal((75f, true, AntiAliasingMode.X4, 0), (again.FieldOfView, again.Fullscreen, again.AntiAliasing, again.FrameCap));
+        Assert.Equal((75f, true, AntiAliasingMode.Msaa4X, 0), (again.FieldOfView, again.Fullscreen, again.AntiAliasing, again.FrameCap));
     }
 
     [Fact]
@@ -85,6 +85,24 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal((0.8f, ScreenShakeLevel.Full, 70f, 60, true), (s.MasterVolume, s.ScreenShake, s.FieldOfView, s.FrameCap, s.CameraRollInTurns));
         var line = Assert.Single(log.Entries);
         Assert.Contains("masterVolume, screenShake, cameraRoll, frameCap", line.Message);
+    }
+
+    [Theory]
+    [InlineData("off", AntiAliasingMode.Off)]
+    [InlineData("2x", AntiAliasingMode.Smooth)]
+    [InlineData("4x", AntiAliasingMode.Msaa4X)]
+    [InlineData("smooth", AntiAliasingMode.Smooth)]
+    [InlineData("msaa4x", AntiAliasingMode.Msaa4X)]
+    public void An_anti_aliasing_choice_keeps_its_meaning_also_in_a_file_of_an_earlier_build(string written, AntiAliasingMode expected)
+    {
+        File.WriteAllText(FilePath, $$"""{ "antiAliasing": "{{written}}" }""");
+        using var log = Log.Capture();
+        var file = SettingsFile.Open(_dir);
+        Assert.Equal(expected, file.Settings.AntiAliasing);
+        Assert.Empty(log.Entries);
+
+        file.Settings.MasterVolume = 0.5f;
+        Assert.Equal(expected, SettingsFile.Open(_dir).Settings.AntiAliasing);
     }
 
     [Theory]

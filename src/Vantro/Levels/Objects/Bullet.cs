@@ -298,11 +298,7 @@ public sealed class Bullet : BaseSceneObject, IPoolable
         _powerBulletForceFieldFx?.gameObject.SetActive(false);
     }
 
-    private void ReturnToPool()
-    {
-        BeforeDestroyBehaviour();
-        Pool.PushToPool(this);
-    }
+    private void ReturnToPool() => _bulletsManager.ReturnToPool(this);
 
     private void LookTowards(Vec3 point)
     {

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine.Cameras;
+using Engine.Rendering;
+using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Vantro.Desktop.Drawing;
+
+/// <summary>
+/// The billboards: each a quad facing the eye, cut from one texture that holds every
+/// <see cref="BillboardShape"/> side by side, so all that blend go to the card as one mesh, farthest first,
+/// and all that glow as another. A billboard is drawn at the front of the sphere it stands for (shrunk to
+/// keep its size on the screen), so walls and bodies it passes through do not cut it.
+/// </summary>
+internal sealed class BillboardDrawer : IDisposable
+{
+    private readonly Texture2D _shapes = BillboardShapes.Load();
+    private readonly QuadBatch _blended, _glowing;
+    private Quad[] _quads = new Quad[64];
+    private int _count;
+
+    public BillboardDrawer()
+    {
+        _blended = new QuadBatch(_shapes, perQuadArea: true);
+        _glowing = new QuadBatch(_shapes, perQuadArea: true);
+    }
+
+    public int Drawn { get; private set; }
+
+    /// <summary>Lays out this frame's billboards: the glowing ones straight into their mesh, the blended ones kept for sorting.</summary>
+    public void Collect(RenderRegistry registry, Camera camera)
+    {
+        var eye = camera.transform.position;
+        var screenRight = camera.transform.right;
+        var screenUp = camera.transform.up;
+        _count = 0;
+        foreach (var billboard in registry.Billboards)
+        {
+            if (!Place(billboard, eye, screenRight, screenUp, out var quad)) continue;
+            if (EffectsDrawer.IsGlowing(billboard.sharedMaterial))
+            {
+                _glowing.Add(quad.A, quad.B, quad.C, quad.D, quad.Colour, BillboardShapes.Area(quad.Shape));
+                continue;
+            }
+            if (_count == _quads.Length) Array.Resize(ref _quads, _count * 2);
+            _quads[_count++] = quad;
+        }
+        Drawn = registry.Billboards.Length;
+    }
+
+    /// <summary>The blended billboards, farthest first; in the current 3D view.</summary>
+    public void DrawBlended()
+    {
+        Array.Sort(_quads, 0, _count);
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var q = ref _quads[i];
+            _blended.Add(q.A, q.B, q.C, q.D, q.Colour, BillboardShapes.Area(q.Shape));
+        }
+        _blended.Flush();
+    }
+
+    /// <summary>The glowing billboards, in the current (additive) blend mode.</summary>
+    public void DrawGlowing() => _glowing.Flush();
+
+    private static bool Place(Billboard billboard, Vec3 eye, Vec3 screenRight, Vec3 screenUp, out Quad quad)
+    {
+        quad = default;
+        var world = billboard.transform.localToWorldMatrix;
+        var centre = world.Translation;
+        var scale = new Vec3(world.M11, world.M12, world.M13).Length();
+        var radius = billboard.size * 0.5f * scale;
+        var toEye = eye - centre;
+        var distance = toEye.Length();
+        if (radius <= 0f || distance < 1e-3f) return false;
+        var view = toEye / distance;
+        // At the front of its sphere, but never behind the eye; shrunk there so it covers what the sphere would.
+        var lift = MathF.Min(radius, distance * 0.5f);
+        var at = centre + view * lift;
+        var shrink = (distance - lift) / distance;
+
+        var (up, right, length) = (screenUp, screenRight, radius);
+        if (billboard.stretch > 0f)
+        {
+            var forward = Vec3.Normalize(new Vec3(world.M31, world.M32, world.M33));
+            var across = forward - view * Vec3.Dot(forward, view);
+            var shown = across.Length();
+            if (shown > 1e-3f)
+            {
+                up = across / shown;
+                right = Vec3.Cross(up, view);
+                length += billboard.stretch * scale * 0.5f * shown;
+            }
+        }
+        var u = up * (length * shrink);
+        var r = right * (radius * shrink);
+        var material = billboard.sharedMaterial;
+        var colour = (material?.color ?? Engine.Rendering.Color.White).ToRaylib();
+        quad = new Quad(at - r + u, at - r - u, at + r - u, at + r + u, colour, billboard.shape, distance, billboard.order, billboard.InstanceId);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        _blended.Dispose();
+        _glowing.Dispose();
+        Raylib.UnloadTexture(_shapes);
+    }
+
+    /// <summary>A placed billboard; sorts farthest first, then by its order among those at one point.</summary>
+    private readonly record struct Quad(Vec3 A, Vec3 B, Vec3 C, Vec3 D, Raylib_cs.Color Colour, BillboardShape Shape, float Distance, int Order, int Id)
+        : IComparable<Quad>
+    {
+        public int CompareTo(Quad other)
+        {
+            var byDistance = other.Distance.CompareTo(Distance);
+            if (byDistance != 0) return byDistance;
+            var byOrder = Order.CompareTo(other.Order);
+            return byOrder != 0 ? byOrder : Id.CompareTo(other.Id);
+        }
+    }
+}
+
+/// <summary>The texture of billboard shapes: one square cell per <see cref="BillboardShape"/>, white, the shape in the alpha.</summary>
+internal static class BillboardShapes
+{
+    private const int Cell = 128;
+    private static readonly int Count = Enum.GetValues<BillboardShape>().Length;
+
+    /// <summary>Where a shape's cell lies in the texture, as (left, top, right, bottom) texture coordinates.</summary>
+    public static Vector4 Area(BillboardShape shape) => new((float)shape / Count, 0f, ((float)shape + 1) / Count, 1f);
+
+    public static unsafe Texture2D Load()
+    {
+        var width = Cell * Count;
+        var pixels = new Raylib_cs.Color[width * Cell];
+        for (var s = 0; s < Count; s++)
+            for (var y = 0; y < Cell; y++)
+                for (var x = 0; x < Cell; x++)
+                {
+                    var alpha = Alpha((BillboardShape)s, x, y);
+                    pixels[y * width + s * Cell + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(alpha * 255f));
+                }
+        Texture2D texture;
+        fixed (Raylib_cs.Color* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = Cell, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        // Small and far billboards read from the smaller copies, so thin rings do not sparkle.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>How solid a shape is at a pixel of its cell; the shapes end two pixels inside the cell, so neighbours never bleed.</summary>
+    internal static float Alpha(BillboardShape shape, int x, int y)
+    {
+        const float radiusPixels = Cell * 0.5f - 2f;
+        var dx = x + 0.5f - Cell * 0.5f;
+        var dy = y + 0.5f - Cell * 0.5f;
+        var r = MathF.Sqrt(dx * dx + dy * dy) / radiusPixels;
+        // 1 inside the edge at r = 1, 0 outside, over one pixel of the texture.
+        var inside = Math.Clamp((1f - r) * radiusPixels + 0.5f, 0f, 1f);
+        return shape switch
+        {
+            BillboardShape.Glow => r >= 1f ? 0f : (MathF.Exp(-4f * r * r) - MathF.Exp(-4f)) / (1f - MathF.Exp(-4f)),
+            BillboardShape.Disc => inside,
+            BillboardShape.Ring => MathF.Min(inside, Math.Clamp((r - 0.75f) * radiusPixels + 0.5f, 0f, 1f)),
+            BillboardShape.Bubble => MathF.Min(inside, 0.16f + 0.84f * MathF.Pow(r, 8f)),
+            _ => 0f,
+        };
+    }
+}
