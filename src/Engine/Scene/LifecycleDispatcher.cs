@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -14,8 +15,11 @@ internal sealed class LifecycleDispatcher(Scene scene)
     private readonly HookList _fixedUpdaters = new(BehaviourHooks.FixedUpdate);
     private readonly HookList _updaters = new(BehaviourHooks.Update);
     private readonly HookList _lateUpdaters = new(BehaviourHooks.LateUpdate);
+    // Behaviours waiting for Start, with their creation order beside them, so sorting a batch reads no behaviour.
     private readonly List<Behaviour> _pendingStart = [];
+    private readonly List<long> _pendingStartOrder = [];
     private readonly List<Behaviour> _startBatch = [];
+    private readonly List<long> _startBatchOrder = [];
     // What the walks of the hierarchy are about to visit: hooks may reparent objects or add components on the way.
     private readonly ScratchStack<Transform> _toVisit = new();
     private readonly ScratchStack<Component> _components = new();
@@ -136,7 +140,9 @@ internal sealed class LifecycleDispatcher(Scene scene)
         if (behaviour.EnableCalled || !behaviour.enabled || behaviour.DestroyedFlag || !behaviour.gameObject.activeInHierarchy) return;
         behaviour.EnableCalled = true;
         behaviour.Invoke(static b => b.OnEnable(), nameof(Behaviour.OnEnable));
-        if (!behaviour.Started) _pendingStart.Add(behaviour);
+        if (behaviour.Started) return;
+        _pendingStart.Add(behaviour);
+        _pendingStartOrder.Add(behaviour.Order);
     }
 
     /// <summary>The object went inactive or is being destroyed: disable hook, and its routines end.</summary>
@@ -155,8 +161,10 @@ internal sealed class LifecycleDispatcher(Scene scene)
         {
             // Start hooks may enable more behaviours; those start in the same pass.
             _startBatch.AddRange(_pendingStart);
+            _startBatchOrder.AddRange(_pendingStartOrder);
             _pendingStart.Clear();
-            _startBatch.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            _pendingStartOrder.Clear();
+            CollectionsMarshal.AsSpan(_startBatchOrder).Sort(CollectionsMarshal.AsSpan(_startBatch));
             foreach (var behaviour in _startBatch)
             {
                 if (behaviour.Started || !behaviour.EnableCalled || behaviour.DestroyedFlag) continue;
@@ -164,6 +172,7 @@ internal sealed class LifecycleDispatcher(Scene scene)
                 behaviour.Invoke(static b => b.Start(), nameof(Behaviour.Start));
             }
             _startBatch.Clear();
+            _startBatchOrder.Clear();
         }
     }
 

@@ -9,30 +9,35 @@ namespace Engine;
 /// </summary>
 internal sealed class ScratchStack<T> where T : class
 {
-    private T[] _items = new T[32];
+    // In a struct, so storing an item needs no check of the array's element type.
+    private struct Slot
+    {
+        public T Item;
+    }
+
+    private Slot[] _items = new Slot[32];
 
     public int Count { get; private set; }
 
-    public T this[int index] => _items[index];
+    public T this[int index] => _items[index].Item;
 
     public void Push(T item)
     {
         Reserve(1);
-        _items[Count++] = item;
+        _items[Count++].Item = item;
     }
 
     public T Pop()
     {
-        var item = _items[--Count];
-        _items[Count] = null!;
+        var item = _items[--Count].Item;
+        _items[Count].Item = null!;
         return item;
     }
 
     public void PushAll(List<T> list)
     {
         Reserve(list.Count);
-        CollectionsMarshal.AsSpan(list).CopyTo(_items.AsSpan(Count));
-        Count += list.Count;
+        foreach (var item in CollectionsMarshal.AsSpan(list)) _items[Count++].Item = item;
     }
 
     /// <summary>Pushes the list last item first, so popping visits it in its own order.</summary>
@@ -40,7 +45,7 @@ internal sealed class ScratchStack<T> where T : class
     {
         Reserve(list.Count);
         var items = CollectionsMarshal.AsSpan(list);
-        for (var i = items.Length - 1; i >= 0; i--) _items[Count++] = items[i];
+        for (var i = items.Length - 1; i >= 0; i--) _items[Count++].Item = items[i];
     }
 
     /// <summary>Drops everything above <paramref name="count"/>.</summary>
