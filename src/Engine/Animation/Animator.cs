@@ -23,7 +23,6 @@ public sealed class Animator : Behaviour
 
     private AnimatedPose? _pose;
     private AnimatorController? _boundController;
-    private readonly Dictionary<AnimationClip, int[]> _clipSlots = [];
     private float[] _floats = [];
     private bool[] _flags = [];
 
@@ -194,12 +193,12 @@ public sealed class Animator : Behaviour
     {
         if (state.Clip is not { } clip)
         {
-            if (state.WriteDefaults) _pose!.Sample(EmptyClip, [], 0f, weight, writeDefaults: true);
+            if (state.WriteDefaults) _pose!.Sample(EmptyClip, _pose.Empty, 0f, weight, writeDefaults: true);
             return;
         }
         var length = clip.Length;
         var clipTime = length <= 0f ? 0f : clip.Loop ? time % length : MathF.Min(time, length);
-        _pose!.Sample(clip, _clipSlots[clip], clipTime, weight, state.WriteDefaults);
+        _pose!.Sample(clip, _pose.BindingOf(clip), clipTime, weight, state.WriteDefaults);
     }
 
     /// <summary>Resolves the controller against this hierarchy the first time, or again when the controller was swapped.</summary>
@@ -209,9 +208,6 @@ public sealed class Animator : Behaviour
         if (_boundController == controller) return true;
         _boundController = controller;
         _pose = AnimatedPose.Bind(this, controller);
-        _clipSlots.Clear();
-        foreach (var state in controller.States)
-            if (state.Clip is { } clip && !_clipSlots.ContainsKey(clip)) _clipSlots[clip] = _pose.SlotsOf(clip);
         _floats = new float[controller.Parameters.Count];
         _flags = new bool[controller.Parameters.Count];
         ResetParameters();

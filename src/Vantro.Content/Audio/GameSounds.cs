@@ -58,6 +58,7 @@ public static class GameSounds
         var slowmoIn = run(WorldSounds.SlowmoIn);
         var slowmoOut = run(WorldSounds.SlowmoOut);
         var glass = run(WorldSounds.GlassBreak);
+        var smash = run(WorldSounds.Smash);
         var door = run(WorldSounds.Door);
         var footsteps = run(WorldSounds.Footsteps);
         var win = run(InterfaceSounds.WinSting);
@@ -75,6 +76,7 @@ public static class GameSounds
             RagdollThud = thud.Result,
             BarrelExplosion = explosion.Result,
             GlassBreak = glass.Result,
+            Smash = smash.Result,
             Door = door.Result,
             Footsteps = footsteps.Result,
             WinSting = win.Result,

@@ -4,7 +4,7 @@ using static Engine.Audio.Synthesis.Envelope;
 
 namespace Vantro.Content.Audio;
 
-/// <summary>The world around the fight: time slowing and speeding up, glass, doors and the character's steps.</summary>
+/// <summary>The world around the fight: time slowing and speeding up, glass, wood, doors and the character's steps.</summary>
 internal static class WorldSounds
 {
     /// <summary>
@@ -56,6 +56,30 @@ internal static class WorldSounds
         }
         b.AddReverb(new Reverb(b.SampleRate, 0.7f, 0.9f, 0.4f), 0.2f);
         return b.ToClip("glass break", voiceLimit: 3);
+    }
+
+    /// <summary>
+    /// Wood and clay giving way (a barricade kicked apart, a potted cactus shot): a dry crack, a hollow knock
+    /// of boards, thirty splintering knocks between 300 Hz and 2 kHz scattering over half a second, and a low
+    /// tumble of pieces landing.
+    /// </summary>
+    public static AudioClip Smash()
+    {
+        var b = new SoundBuffer(1.3f);
+        Layers.NoiseHit(b, 0f, 131, FilterShape.HighPass, 2000f, 0.0003f, 0.008f, 0.9f);
+        Layers.Thump(b, 0f, 160f, 80f, 0.08f, 0.09f, 0.8f);
+        Layers.NoiseHit(b, 0.002f, 132, FilterShape.BandPass(2f), 700f, 0.001f, 0.06f, 0.7f);
+        var splinters = new Noise(133);
+        for (var i = 0; i < 30; i++)
+        {
+            var at = 0.01f + 0.5f * MathF.Pow(splinters.Range(0f, 1f), 1.5f);
+            var level = splinters.Range(0.15f, 0.45f) * Decay(at, 0.35f);
+            Layers.NoiseHit(b, at, 140u + (uint)i, FilterShape.BandPass(4f), splinters.Range(300f, 2000f), 0.0005f, splinters.Range(0.01f, 0.04f), level);
+        }
+        for (var i = 0; i < 5; i++)
+            Layers.Thump(b, 0.25f + 0.12f * i + splinters.Range(0f, 0.06f), splinters.Range(90f, 140f), 60f, 0.03f, 0.05f, 0.35f * Decay(0.12f * i, 0.4f));
+        b.AddReverb(new Reverb(b.SampleRate, 0.6f, 0.7f, 0.5f), 0.18f);
+        return b.ToClip("smash", voiceLimit: 3);
     }
 
     /// <summary>

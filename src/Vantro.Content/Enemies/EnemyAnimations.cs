@@ -80,11 +80,7 @@ public static class EnemyAnimations
         return clip;
     }
 
-    /// <summary>
-    /// A held pose over the rest pose; with a loop, the aim sways a little. Every bone is keyed, the ones the
-    /// pose leaves alone at rest: a blend between two clips then turns each joint the short way, never
-    /// through a full circle between an angle and its default written the other way round (−3° and 357°).
-    /// </summary>
+    /// <summary>A held pose over the rest pose; with a loop, the aim sways a little. Every bone is keyed, the ones the pose leaves alone at rest.</summary>
     private static AnimationClip Posed(string name, (string Bone, Vec3 Euler)[] pose, float loopSeconds, float sway)
     {
         var clip = new AnimationClip(name) { Loop = loopSeconds > 0f };

@@ -13,9 +13,9 @@ namespace Vantro.Audio;
 /// What the game sounds like: it listens to the running game's events and plays the matching sound. The
 /// music loops under play, ducks on a win and fades out on a loss; slow motion whooshes in and out (the
 /// mixer itself lowers and muffles everything while time is slow); buttons click; the fight is heard in
-/// <c>SoundCues.Fight.cs</c>. The player's volumes go to the mixer the moment they change. The sounds may
-/// still be in the making when the game starts: until they arrive the game is silent, and the music starts
-/// when they do.
+/// <c>SoundCues.Fight.cs</c>, the rooms in <c>SoundCues.World.cs</c>. The player's volumes go to the mixer
+/// the moment they change. The sounds may still be in the making when the game starts: until they arrive the
+/// game is silent, and the music starts when they do.
 /// </summary>
 public sealed partial class SoundCues : BaseGameBehaviour
 {
@@ -49,6 +49,8 @@ public sealed partial class SoundCues : BaseGameBehaviour
         _onSettingsChanged = OnSettingsChanged;
         (_onTell, _onShot, _onReflected, _onTargetReached, _onFloorHit, _onDied, _onStep) =
             (OnTell, OnShot, OnReflected, OnTargetReached, OnFloorHit, OnDied, OnStep);
+        (_onExploded, _onWindowBroken, _onBurst, _onBroken, _onDoorOpened, _onLanded) =
+            (OnExploded, OnWindowBroken, OnBurst, OnBroken, OnDoorOpened, OnLanded);
     }
 
     public override void Init()
@@ -59,6 +61,7 @@ public sealed partial class SoundCues : BaseGameBehaviour
         _settings.Changed += _onSettingsChanged;
         ApplyVolumes(Mixer);
         ListenToTheFight();
+        ListenToTheRooms();
         TakeArrivedSounds();
     }
 
@@ -71,6 +74,7 @@ public sealed partial class SoundCues : BaseGameBehaviour
         BaseButton.ClickSoundEvent.Remove(_onClick);
         _settings.Changed -= _onSettingsChanged;
         StopListeningToTheFight();
+        StopListeningToTheRooms();
         base.OnBeforeBehaviourDestroy();
     }
 

@@ -15,6 +15,7 @@ public sealed class SoundSet
     public required AudioClip RagdollThud { get; init; }
     public required AudioClip BarrelExplosion { get; init; }
     public required AudioClip GlassBreak { get; init; }
+    public required AudioClip Smash { get; init; }
     public required AudioClip Door { get; init; }
 
     /// <summary>A few takes of one step, so a run never sounds like a machine.</summary>
@@ -28,6 +29,6 @@ public sealed class SoundSet
     public IEnumerable<AudioClip> All =>
     [
         EnemyTell, EnemyShot, BulletWhizz, SlowmoIn, SlowmoOut, PanClang, EnemyHit, RagdollThud, BarrelExplosion,
-        GlassBreak, Door, .. Footsteps, WinSting, LoseSting, ButtonClick, Music,
+        GlassBreak, Smash, Door, .. Footsteps, WinSting, LoseSting, ButtonClick, Music,
     ];
 }

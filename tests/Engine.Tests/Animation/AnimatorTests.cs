@@ -146,6 +146,46 @@ public class AnimatorTests
         Assert.Equal("Hit", rig.Animator.CurrentState!.Name);
     }
 
+    /// <summary>
+    /// A joint resting at <paramref name="rest"/> blends over one second into a clip that holds it at <paramref name="keyed"/>.
+    /// Read back from the joint, −3° is 357° and 120° about x is (60°, 180°, 180°): the same rotations in other numbers.
+    /// </summary>
+    [Theory]
+    [InlineData(-3f, 0f, 0f, -3f, 0f, 0f)]
+    [InlineData(0f, 170f, 0f, 0f, -170f, 0f)]
+    [InlineData(120f, 0f, 0f, 120f, 30f, 0f)]
+    [InlineData(10f, -40f, 5f, -20f, 35f, -5f)]
+    public void A_blend_turns_a_joint_the_shortest_way_from_its_rest_to_the_keyed_rotation(float rx, float ry, float rz, float kx, float ky, float kz)
+    {
+        var (rest, keyed) = (GameMath.Euler(rx, ry, rz), GameMath.Euler(kx, ky, kz));
+        var scene = new Scene();
+        var loop = new EngineLoop(scene);
+        var body = new GameObject("Body", scene);
+        var joint = new GameObject("Joint", scene).transform;
+        joint.SetParent(body.transform);
+        joint.localRotation = rest;
+        var controller = new AnimatorController("Body").AddTrigger("Raise");
+        controller.AddState("Rest");
+        var raise = controller.AddState("Raise", new AnimationClip("Raise").LocalRotation("Joint", (0f, new Vec3(kx, ky, kz))));
+        controller.AddAnyStateTransition(raise).WhenTrigger("Raise").WithBlend(1f);
+        var animator = body.AddComponent<Animator>();
+        animator.controller = controller;
+        loop.Step(Frame);
+        animator.SetTrigger("Raise");
+
+        var turn = GameMath.Angle(rest, keyed);
+        var widest = 0f;
+        for (var frame = 1; frame <= 70; frame++)
+        {
+            loop.Step(Frame);
+            widest = MathF.Max(widest, GameMath.Angle(rest, joint.localRotation));
+            if (frame == 30) Assert.True(GameMath.Angle(Quat.Slerp(rest, keyed, 0.5f), joint.localRotation) < 1.5f, $"half way the joint is {GameMath.Angle(Quat.Slerp(rest, keyed, 0.5f), joint.localRotation):0}° off the middle of the turn");
+        }
+
+        Assert.True(widest <= turn + 0.5f, $"a turn of {turn:0}° swung the joint {widest:0}° from its rest");
+        Assert.True(GameMath.Angle(keyed, joint.localRotation) < 0.1f);
+    }
+
     [Fact]
     public void Speed_scales_playback_and_a_disabled_animator_leaves_the_pose_alone()
     {

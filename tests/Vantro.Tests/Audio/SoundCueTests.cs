@@ -67,6 +67,38 @@ public class SoundCueTests
         Assert.True(music.Gains[^1] < music.Gains[won - music.Frame - 1] * 0.5f);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_rooms_are_heard_where_they_react_each_door_once_the_window_as_glass_the_smashes_and_the_landing_after_the_flight(int levelNumber)
+    {
+        var (session, recorder) = Playing(levelNumber);
+        using var _ = session;
+        var scene = session.Host.Scene;
+        List<int> doors = [], windows = [], smashes = [], blasts = [], landings = [];
+        // A sound started in a frame is heard when that frame is presented.
+        void At(List<int> frames) => frames.Add(recorder.Frame + 1);
+        Vantro.Levels.Objects.DoorOpenTrigger.OnOpened.In(scene).Add(_ => At(doors));
+        Vantro.Levels.Objects.WindowBreaker.OnWindowBroken.In(scene).Add(_ => At(windows));
+        Vantro.Levels.Objects.ExplosiveGroup.OnBurst.In(scene).Add(g => { if (g is not Vantro.Fx.WindowBreakFx) At(smashes); });
+        Vantro.Levels.Objects.BaseFracturedObject.OnBroken.In(scene).Add(_ => At(smashes));
+        Vantro.Levels.Objects.Barrel.OnExploded.In(scene).Add(_ => At(blasts));
+        Vantro.Levels.Objects.WindowEnterTrigger.OnFlightEnded.In(scene).Add(_ => At(landings));
+        session.RunToWin();
+
+        // Both leaves of a double door open in one frame, and the door is heard once.
+        Assert.Equal(doors.Distinct(), recorder.Of("door").Select(s => s.Frame));
+        Assert.Equal(windows, recorder.Of("glass break").Select(s => s.Frame));
+        Assert.Equal(smashes, recorder.Of("smash").Select(s => s.Frame));
+        Assert.Equal(blasts, recorder.Of("barrel explosion").Select(s => s.Frame));
+        // The landing is the fall's thud, a quarter lower than a body's, in time at its own pace.
+        Assert.All(landings, frame => Assert.Contains(recorder.Of("ragdoll thud"),
+            s => s.Frame == frame && MathF.Abs(s.Rates[0] - Vantro.Audio.SoundCues.LandingPitch) < 0.01f));
+        Assert.NotEmpty(doors);
+        Assert.NotEmpty(blasts);
+        Assert.NotEmpty(levelNumber == 2 ? landings : smashes);
+    }
+
     [Fact]
     public void The_fight_is_heard_at_the_pace_of_slow_motion_while_the_stings_keep_theirs()
     {

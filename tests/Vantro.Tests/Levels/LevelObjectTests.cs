@@ -178,6 +178,31 @@ public class LevelObjectTests
         }
     }
 
+    [Fact]
+    public void The_run_bursts_through_the_barricade_before_the_eyes_reach_it()
+    {
+        using var session = new GameSession();
+        var stages = Vantro.Levels.Storage.StagesStorage.Instance!.Items;
+        var config = Vantro.Configs.GameConfig.Instance!;
+        config.IsTesting = true;
+        config.TestLevel = new Vantro.Levels.Storage.LevelConfig
+        {
+            HardPredefined = true, StartStage = stages.Single(s => s.name == "StartLobby"), Stages = [stages.Single(s => s.name == "LongCorridorAmbush")],
+            FinishStage = stages.Single(s => s.name == "FinishCourtyard"),
+        };
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+        var barricade = session.Game.CurrentLevel!.Stages[1].GetComponentsInChildren<ExplosiveGroup>().Single();
+        var eyes = session.Game.Character!.transform;
+        var eyesWhenBurst = (Vec3?)null;
+        ExplosiveGroup.OnBurst.Add(g => eyesWhenBurst = g == barricade ? eyes.position : eyesWhenBurst);
+
+        session.StartLevel().RunToWin();
+
+        Assert.True(barricade.IsExploded, "the run went through the barricade without bursting it");
+        var before = barricade.transform.InverseTransformPoint(eyesWhenBurst!.Value).Z;
+        Assert.True(before < -1f, $"the barricade burst only {-before} m before the eyes");
+    }
+
     private static Vec3 LeafCentre(DoorOpenTrigger door) => door.DoorPivot!.Find("Leaf")!.position;
 
     /// <summary>A stand-in for the character's hit volume that the test moves by hand.</summary>

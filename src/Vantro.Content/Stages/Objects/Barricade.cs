@@ -19,8 +19,9 @@ public static class Barricade
     {
         var group = B.Object<ExplosiveGroup>("Barricade", parent, at, new Vec3(0f, yaw, 0f));
         (group.ForceMin, group.ForceMax, group.ForceVerticalMultiplier, group.TorqueMin, group.TorqueMax) = (1000f, 1400f, 0.3f, -0.8f, 0.8f);
-        var volume = B.Volume("Burst Volume", group.transform, new Vec3(0f, 1f, -Reach / 2f), new Vec3(width, 2f, Reach));
-        volume.gameObject.layer = B.LayerOf(Vantro.Tools.GameLayers.Default);
+        // The burst volume sits on the group itself: a trigger is heard by the behaviours on its own object (or its body's).
+        var volume = group.gameObject.AddComponent<Engine.BoxCollider>();
+        (volume.center, volume.size, volume.isTrigger) = (new Vec3(0f, 1f, -Reach / 2f), new Vec3(width, 2f, Reach), true);
 
         var t = group.transform;
         // The posts stand half a metre in from the walls, so nothing the burst throws starts against a wall.

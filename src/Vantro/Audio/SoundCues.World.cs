@@ -1,0 +1,93 @@
+using Engine;
+using Engine.Audio;
+using Vantro.Fx;
+using Vantro.Levels.Objects;
+
+namespace Vantro.Audio;
+
+/// <summary>
+/// The rooms heard: a barrel's blast, a window's glass bursting as the character goes through it, barricades and
+/// breakables smashing, doors flung open and the landing after a flight. Each is placed where it happens and
+/// slows with time like the fight.
+/// </summary>
+public sealed partial class SoundCues
+{
+    public const float ExplosionVolume = 1f;
+    public const float GlassVolume = 0.9f;
+    public const float SmashVolume = 0.8f;
+    public const float DoorVolume = 0.75f;
+    public const float LandingVolume = 0.8f;
+
+    /// <summary>A landing is the whole body coming down: the fall's thud, heavier.</summary>
+    public const float LandingPitch = 0.75f;
+
+    /// <summary>Where a landing is heard, seen from the eyes: the feet, together.</summary>
+    private static readonly Vec3 Feet = new(0f, -1.6f, 0.3f);
+
+    /// <summary>A blast fills any room: loud across it, still heard from the next.</summary>
+    private static readonly Rolloff BlastRolloff = new(12f, 90f);
+    private static readonly Rolloff RoomRolloff = new(5f, 50f);
+
+    private readonly Action<Barrel> _onExploded;
+    private readonly Action<WindowBreaker> _onWindowBroken;
+    private readonly Action<ExplosiveGroup> _onBurst;
+    private readonly Action<BaseFracturedObject> _onBroken;
+    private readonly Action<DoorOpenTrigger> _onDoorOpened;
+    private readonly Action<WindowEnterTrigger> _onLanded;
+    private int _lastDoorFrame = -1;
+
+    private void ListenToTheRooms()
+    {
+        Barrel.OnExploded.Add(_onExploded);
+        WindowBreaker.OnWindowBroken.Add(_onWindowBroken);
+        ExplosiveGroup.OnBurst.Add(_onBurst);
+        BaseFracturedObject.OnBroken.Add(_onBroken);
+        DoorOpenTrigger.OnOpened.Add(_onDoorOpened);
+        WindowEnterTrigger.OnFlightEnded.Add(_onLanded);
+    }
+
+    private void StopListeningToTheRooms()
+    {
+        Barrel.OnExploded.Remove(_onExploded);
+        WindowBreaker.OnWindowBroken.Remove(_onWindowBroken);
+        ExplosiveGroup.OnBurst.Remove(_onBurst);
+        BaseFracturedObject.OnBroken.Remove(_onBroken);
+        DoorOpenTrigger.OnOpened.Remove(_onDoorOpened);
+        WindowEnterTrigger.OnFlightEnded.Remove(_onLanded);
+    }
+
+    private void OnExploded(Barrel barrel) => PlayAt(Sounds?.BarrelExplosion, barrel.Position, ExplosionVolume, BlastRolloff);
+
+    private void OnWindowBroken(WindowBreaker breaker) =>
+        PlayAt(Sounds?.GlassBreak, breaker.Window?.position ?? breaker.transform.position, GlassVolume, RoomRolloff);
+
+    /// <summary>The window's own glass bursts as a group too; it is heard as glass, through the window's breaking.</summary>
+    private void OnBurst(ExplosiveGroup group)
+    {
+        if (group is WindowBreakFx) return;
+        PlayAt(Sounds?.Smash, group.transform.position, SmashVolume, RoomRolloff);
+    }
+
+    private void OnBroken(BaseFracturedObject broken) => PlayAt(Sounds?.Smash, broken.transform.position, SmashVolume, RoomRolloff);
+
+    /// <summary>Both leaves of a double door open in the same frame: one door, heard once, between them.</summary>
+    private void OnDoorOpened(DoorOpenTrigger trigger)
+    {
+        var frame = gameObject.scene.Time.frameCount;
+        if (frame == _lastDoorFrame) return;
+        _lastDoorFrame = frame;
+        PlayAt(Sounds?.Door, trigger.transform.position, DoorVolume, RoomRolloff);
+    }
+
+    private void OnLanded(WindowEnterTrigger trigger)
+    {
+        if (Sounds is null || _game.Character is not { } character) return;
+        Mixer.Play(Sounds.RagdollThud, new PlayOptions(Volume: LandingVolume, Pitch: LandingPitch, Position: character.transform.TransformPoint(Feet)));
+    }
+
+    private void PlayAt(AudioClip? clip, Vec3 at, float volume, Rolloff rolloff)
+    {
+        if (clip is null) return;
+        Mixer.Play(clip, new PlayOptions(Volume: volume, Pitch: gameObject.scene.Random.Range(0.95f, 1.05f), Position: at, Rolloff: rolloff));
+    }
+}
