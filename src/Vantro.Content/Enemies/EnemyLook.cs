@@ -23,6 +23,9 @@ public sealed record EnemyLook(string Name, Material Suit, Material Accent, Mate
     /// <summary>The flash of the strike that kills.</summary>
     public static readonly Material HitFlash = Palette.Unlit("EnemyHitFlash", "#ffffff");
 
+    /// <summary>The same flash for players who asked for less flashing: a third of the way from the dead grey to white.</summary>
+    public static readonly Material SoftHitFlash = Palette.Unlit("EnemyHitFlashSoft", "#bdbdc0");
+
     public static readonly Material Skin = Palette.Paint("EnemyGlove", "#1b1b22");
     public static readonly Material Eyes = new("EnemyEyes", Color.FromHex("#ff5a1f")) { lit = false };
     public static readonly Material GunBody = Palette.Paint("EnemyGun", "#2a2d33");

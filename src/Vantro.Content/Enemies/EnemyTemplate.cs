@@ -50,6 +50,7 @@ public static class EnemyTemplate
         materials.restPartsDeadMaterial = EnemyLook.DeadRest;
         materials.restRenderers = renderers;
         materials.hitFlashMaterial = EnemyLook.HitFlash;
+        materials.softHitFlashMaterial = EnemyLook.SoftHitFlash;
         return enemy;
     }
 

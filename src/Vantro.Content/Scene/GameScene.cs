@@ -101,12 +101,13 @@ public static class GameScene
 
     /// <summary>
     /// A warm, soft ambient so faces turned from the sun keep their colour, and a pale haze that swallows
-    /// what lies beyond the next doorway; the sky behind it is the same haze. Walls on the see-through
-    /// layer (the first room's, and a room whose door opens) let the player see into the room behind.
+    /// what lies beyond the next doorway; the sky behind it is the same haze. The see-through layer (the
+    /// first room's walls, and a room's whose door opens) is drawn solid like any wall: faded, the room the
+    /// player stands in turned pale and ghostly as its door swung open, while the room ahead is seen
+    /// through the doorway anyway.
     /// </summary>
     private static void SetLook(RenderSettings look)
     {
-        look.seeThroughLayers = LayerMask.GetMask(GameLayers.SeeThrough);
         look.ambientLight = new Color(0.50f, 0.50f, 0.56f);
         look.fog = true;
         look.fogColor = Color.FromHex("#dfe9f2");

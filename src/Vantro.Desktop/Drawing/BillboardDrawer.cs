@@ -133,22 +133,22 @@ internal static class BillboardShapes
     public static unsafe Texture2D Load()
     {
         var width = Cell * Count;
-        var pixels = new Raylib_cs.Color[width * Cell];
+        var alpha = new byte[width * Cell];
         for (var s = 0; s < Count; s++)
             for (var y = 0; y < Cell; y++)
                 for (var x = 0; x < Cell; x++)
-                {
-                    var alpha = Alpha((BillboardShape)s, x, y);
-                    pixels[y * width + s * Cell + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(alpha * 255f));
-                }
+                    alpha[y * width + s * Cell + x] = (byte)MathF.Round(Alpha((BillboardShape)s, x, y) * 255f);
+        // Small and far billboards read from the smaller copies, so thin rings do not sparkle. The copies are made
+        // here: the software renderer takes a tenth of a second to make them on the card, at every start.
+        var levels = AlphaMipChain.Build(alpha, width, Cell, out var count);
+        var pixels = new Raylib_cs.Color[levels.Length];
+        for (var i = 0; i < levels.Length; i++) pixels[i] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, levels[i]);
         Texture2D texture;
         fixed (Raylib_cs.Color* data = pixels)
         {
-            var image = new Image { Data = data, Width = width, Height = Cell, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = width, Height = Cell, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        // Small and far billboards read from the smaller copies, so thin rings do not sparkle.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

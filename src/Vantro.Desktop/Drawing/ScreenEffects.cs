@@ -37,6 +37,9 @@ public sealed class ScreenEffects : IDisposable
     /// <summary>The player's choice; the edge filter is drawn here, the other two cost nothing here.</summary>
     public AntiAliasing AntiAliasing { get; set; }
 
+    /// <summary>How much of its light the pulse shows: less for players who asked for less flashing.</summary>
+    public float FlashStrength { get; set; } = 1f;
+
     /// <summary>Starts a screen pulse: 0.3 for a light tap, up to 1 for a heavy one.</summary>
     public void Pulse(float strength)
     {
@@ -97,7 +100,7 @@ public sealed class ScreenEffects : IDisposable
         }
         if (_pulseLeft > 0f)
         {
-            var k = _pulseLeft / PulseSeconds * _pulseStrength;
+            var k = _pulseLeft / PulseSeconds * _pulseStrength * FlashStrength;
             Vignette(width, height, new Color(255, 255, 255, (int)(170 * k)), 0.12f);
             _pulseLeft -= realDelta;
         }

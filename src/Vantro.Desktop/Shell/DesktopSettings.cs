@@ -5,8 +5,8 @@ using Vantro.Settings;
 namespace Vantro.Desktop.Shell;
 
 /// <summary>
-/// Applies the settings the window owns the moment they change: full screen, the frame cap and the edge
-/// filter (the game's sound cues apply the volumes to its mixer). The full-screen keys change the
+/// Applies the settings the window owns the moment they change: full screen, the frame cap, the edge
+/// filter and the screen's pulse under less flashing (the game's sound cues apply the volumes to its mixer). The full-screen keys change the
 /// setting, and the window follows it, so the two never disagree.
 /// </summary>
 public sealed class DesktopSettings : IDisposable
@@ -45,6 +45,7 @@ public sealed class DesktopSettings : IDisposable
     {
         if (settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         _effects.AntiAliasing = AntiAliasingOf(settings);
+        _effects.FlashStrength = settings.ReduceFlashing ? GameSettings.ReducedFlashStrength : 1f;
     }
 
     public void Dispose() => _settings.Changed -= _apply;

@@ -1,11 +1,16 @@
 using Engine;
+using Engine.Injection;
 using Engine.Rendering;
 using Vantro.Objects;
+using Vantro.Settings;
 using Vantro.Tools;
 
 namespace Vantro.Enemies;
 
-/// <summary>An enemy's looks at its death: a white flash as the bullet strikes, then the grey of the dead.</summary>
+/// <summary>
+/// An enemy's looks at its death: a white flash as the bullet strikes (a pale one for players who asked for less
+/// flashing), then the grey of the dead.
+/// </summary>
 public sealed class EnemyMaterialsChanger : BaseSceneObject
 {
     /// <summary>Real seconds the body shows the flash before it turns grey.</summary>
@@ -16,6 +21,9 @@ public sealed class EnemyMaterialsChanger : BaseSceneObject
     public Material?[] bodyMaterials = [];
     public List<MeshRenderer> restRenderers = [];
     public Material? hitFlashMaterial;
+    public Material? softHitFlashMaterial;
+
+    [Inject(Optional = true)] private GameSettings? _settings = null;
 
     public void SetDeadMaterials()
     {
@@ -27,10 +35,11 @@ public sealed class EnemyMaterialsChanger : BaseSceneObject
     /// <summary>Every part flashes for a moment, then takes the dead look again.</summary>
     public void PlayHitFlash()
     {
-        if (hitFlashMaterial is null) return;
+        var flash = _settings is { ReduceFlashing: true } ? softHitFlashMaterial ?? hitFlashMaterial : hitFlashMaterial;
+        if (flash is null) return;
         foreach (var renderer in restRenderers)
-            if (renderer.Exists()) renderer.sharedMaterial = hitFlashMaterial;
-        if (bodyRenderer.Exists()) bodyRenderer.sharedMaterials = [.. bodyMaterials.Select(_ => hitFlashMaterial)];
+            if (renderer.Exists()) renderer.sharedMaterial = flash;
+        if (bodyRenderer.Exists()) bodyRenderer.sharedMaterials = [.. bodyMaterials.Select(_ => flash)];
         Utils.LevelDelayedCall(HitFlashSeconds, ignoreTimescale: true, SetDeadMaterials);
     }
 }

@@ -17,7 +17,7 @@ namespace Vantro.Fx;
 public sealed class PanStrikeFx : BaseSceneObject
 {
     /// <summary>What is left of the flash's light when less flashing is asked for.</summary>
-    public const float ReducedFlashAlpha = 0.35f;
+    public const float ReducedFlashAlpha = GameSettings.ReducedFlashStrength;
 
     [Inject] private GameTime _gameTime = null!;
     [Inject(Optional = true)] private GameSettings? _settings = null;

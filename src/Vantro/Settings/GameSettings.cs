@@ -27,6 +27,9 @@ public sealed class GameSettings
     public const float DefaultFieldOfView = 60f;
     public const int DefaultFrameCap = 60;
 
+    /// <summary>What is left of a flash's light (the strike's flare, a blast, a hit, the screen's pulse) when less flashing is asked for.</summary>
+    public const float ReducedFlashStrength = 0.35f;
+
     /// <summary>The frame caps a player can pick; 0 is no cap.</summary>
     public static IReadOnlyList<int> FrameCaps { get; } = [30, 60, 120, 144, 0];
 

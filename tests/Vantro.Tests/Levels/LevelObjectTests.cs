@@ -203,6 +203,34 @@ public class LevelObjectTests
         Assert.True(before < -1f, $"the barricade burst only {-before} m before the eyes");
     }
 
+    [Fact]
+    public void A_door_reached_during_a_fight_stays_shut_until_the_fight_is_over_and_opens_as_the_run_moves_on()
+    {
+        using var combat = new CombatGame(CombatGame.OneGunman, game =>
+        {
+            // Off to the side of the run: only the visitor reaches it.
+            var at = new Vec3(20f, 2f, 5f);
+            var hinge = new GameObject("Hinge").transform;
+            hinge.SetParent(game.Templates[1].transform, worldPositionStays: false);
+            hinge.localPosition = at;
+            var trigger = new GameObject("Door Trigger");
+            trigger.transform.SetParent(game.Templates[1].transform, worldPositionStays: false);
+            trigger.transform.localPosition = at;
+            trigger.AddComponent<BoxCollider>().isTrigger = true;
+            trigger.AddComponent<DoorOpenTrigger>().Setup(hinge, openDuration: 0.2f, yRotationRandom: 0f, Engine.Tweening.Ease.Linear);
+        });
+        combat.RunIntoTheAttack();
+        var door = combat.Game.Stages[1].GetComponentInChildren<DoorOpenTrigger>()!;
+        HitVolumeVisitor(door.transform.position);
+
+        combat.RunRealSeconds(1f);
+        Assert.False(door.IsOpened, "the door opened while the fight was on");
+
+        Combat.AttackEndTests.CatchEveryEnemyBulletUntil(combat, () => combat.Battle.State == BattleState.Running);
+        combat.RunRealSeconds(0.1f);
+        Assert.True(door.IsOpened, "the door still stood shut with the fight over and the hit volume in its trigger");
+    }
+
     private static Vec3 LeafCentre(DoorOpenTrigger door) => door.DoorPivot!.Find("Leaf")!.position;
 
     /// <summary>A stand-in for the character's hit volume that the test moves by hand.</summary>

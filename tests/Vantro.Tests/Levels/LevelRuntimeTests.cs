@@ -32,9 +32,7 @@ public class LevelRuntimeTests
 
         Assert.Equal([true, true, false, false, false], stages.Select(s => s.gameObject.activeSelf));
         Assert.Same(stages[0], game.Level.CurrentStage);
-        var look = RenderSettings.Of(game.Session.Host.Scene);
-        Assert.All(stages[0].Walls, wall => Assert.True(look.seeThroughLayers.Contains(wall.layer)));
-        Assert.All(stages.Skip(1).SelectMany(s => s.Walls), wall => Assert.False(look.seeThroughLayers.Contains(wall.layer)));
+        Assert.All(stages[0].Walls, wall => Assert.Equal(Layers.NameToLayer(GameLayers.SeeThrough), wall.layer));
         Assert.All(stages.Skip(1).SelectMany(s => s.Walls), wall => Assert.Equal(Layers.NameToLayer(GameLayers.Default), wall.layer));
         Assert.True(DoorMask(stages[0]).activeSelf);
         Assert.All(stages.Skip(1), stage => Assert.False(DoorMask(stage).activeSelf));

@@ -1,10 +1,12 @@
 using Engine;
 using Engine.Cameras;
+using Engine.Rendering;
 using Engine.UI;
 using Melkit.UI.Panels;
 using Vantro.Cameras;
 using Vantro.Content;
 using Vantro.Content.Enemies;
+using Vantro.Content.Stages.Objects;
 using Vantro.Enemies;
 using Vantro.Levels.Objects;
 using Vantro.Objects;
@@ -95,6 +97,31 @@ public class SettingsAppliedTests
         Assert.True(red.color.a < full * 0.5f, $"the blink keeps {red.color.a} of {full}");
         session.Host.Settings.ReduceFlashing = false;
         Assert.Equal(full, red.color.a);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Less_flashing_dims_a_blasts_flash_and_pales_the_flash_of_a_struck_enemy(bool reduce)
+    {
+        using var session = new GameSession();
+        session.Host.Run(2);
+        session.Host.Settings.ReduceFlashing = reduce;
+        var root = new GameObject("Blast and enemy");
+        var barrel = Explosives.Barrel(root.transform, new Vec3(0f, 0f, 30f));
+        var enemy = EnemyTemplate.Build(root.transform, "Enemy", new Vec3(4f, 0f, 30f), 0f, EnemyLook.Navy);
+        session.Host.Container.InjectGameObject(root);
+        foreach (var sceneObject in root.GetComponentsInChildren<BaseSceneObject>()) sceneObject.Init();
+
+        barrel.OnBulletReached(new GameObject("Bullet").AddComponent<Bullet>());
+        enemy.GetComponent<EnemyMaterialsChanger>()!.PlayHitFlash();
+        session.Host.Step(GameSession.Frame);
+
+        var flash = barrel.ExplosionFx!.GetComponentsInChildren<ParticleSystem>().Single(p => p.gameObject.name == "Flash");
+        Assert.True(flash.particleCount > 0);
+        Assert.Equal(reduce ? GameSettings.ReducedFlashStrength : 1f, flash.particles[0].startColor.a, 3);
+        var body = enemy.GetComponent<EnemyMaterialsChanger>()!.bodyRenderer!;
+        Assert.Same(reduce ? EnemyLook.SoftHitFlash : EnemyLook.HitFlash, body.sharedMaterial);
     }
 
     /// <summary>A pointer that is a finger: one touch down from the given frame on.</summary>

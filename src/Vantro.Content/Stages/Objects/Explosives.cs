@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Vantro.Content.Art;
 using Vantro.Fx;
 using Vantro.Levels.Objects;
+using Vantro.UI;
 using B = Vantro.Content.Building.Build;
 
 namespace Vantro.Content.Stages.Objects;
@@ -51,8 +52,9 @@ public static class Explosives
     private static GameObject Blast(Transform barrel)
     {
         var blast = B.Object("Explosion Fx", barrel, new Vec3(0f, 0.5f, 0f));
-        Burst(blast.transform, "Flash", count: 3, lifetime: new MinMax(0.1f, 0.18f), speed: 0f, size: new MinMax(5f, 6.5f),
+        var flash = Burst(blast.transform, "Flash", count: 3, lifetime: new MinMax(0.1f, 0.18f), speed: 0f, size: new MinMax(5f, 6.5f),
             Gradient.Between(Color.White, Color.FromHex("#fff4c0").WithAlpha(0f)), sizeAtEnd: 1.6f);
+        flash.gameObject.AddComponent<FlashComfort>();
         // The fireball is blended, not added, so it keeps its colour against the pale walls; a glow is added over it.
         Burst(blast.transform, "Fireball", count: 30, lifetime: new MinMax(0.45f, 0.85f), speed: new MinMax(1.8f, 4.8f), size: new MinMax(1.3f, 2.1f),
             new Gradient(new GradientKey(0f, Color.FromHex("#fff7c8")), new GradientKey(0.2f, Color.FromHex("#ffc233")),

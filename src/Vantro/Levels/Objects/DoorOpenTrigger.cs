@@ -8,8 +8,8 @@ using Vantro.Objects;
 namespace Vantro.Levels.Objects;
 
 /// <summary>
-/// A volume before a closed door: when the character's hit volume enters it, the door swings open about its hinge,
-/// once, and the room behind it is there to be seen. The hinge's pivot turns about the up axis, from its closed yaw
+/// A volume before a closed door: when the character's hit volume enters it, and no fight is on, the door swings
+/// open about its hinge, once, and the room behind it is there to be seen. The hinge's pivot turns about the up axis, from its closed yaw
 /// (as authored) to an open yaw near zero: the pivot is authored so that yaw 0 stands the door open.
 /// </summary>
 public sealed class DoorOpenTrigger : BaseSceneObject
@@ -18,6 +18,7 @@ public sealed class DoorOpenTrigger : BaseSceneObject
     public static readonly GameEvent<DoorOpenTrigger> OnOpened = new();
 
     [Inject] private Level _level = null!;
+    [Inject] private Battle _battle = null!;
 
     [SerializeField] private Transform? _doorPivot;
     [SerializeField] private float _openDuration = 0.5f;
@@ -38,9 +39,17 @@ public sealed class DoorOpenTrigger : BaseSceneObject
         return this;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => OpenFor(other);
+
+    /// <summary>
+    /// A door the run creeps up to during a fight (slow motion keeps the run going) stays shut until the fight is
+    /// over: it swings open as the run moves on, not behind the enemies while their bullets are in the air.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other) => OpenFor(other);
+
+    private void OpenFor(Collider other)
     {
-        if (!_inited || _isOpened || !other.CompareTag(CharacterHitCollider.Tag)) return;
+        if (!_inited || _isOpened || _battle.State == BattleState.Attack || !other.CompareTag(CharacterHitCollider.Tag)) return;
         Open();
         _isOpened = true;
     }
