@@ -37,6 +37,12 @@ public sealed class ParticleSystem : Behaviour, IDenseSetMember
         set => _material = value;
     }
 
+    /// <summary>
+    /// Seconds of its motion each particle is drawn along: 0 draws round sprites; above, each is a streak
+    /// from where it was that long ago to where it is, fading towards its tail (rushing lines, sparks).
+    /// </summary>
+    public float velocityStretch;
+
     public bool isPlaying { get; private set; }
 
     /// <summary>Playing and still within its cycles, so new particles are born.</summary>

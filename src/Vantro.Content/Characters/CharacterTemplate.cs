@@ -67,17 +67,19 @@ public static class CharacterTemplate
     {
         var go = Building.Build.Object("Speed Lines", character, new Vec3(0f, 0f, 9f), new Vec3(0f, 180f, 0f));
         var lines = go.AddComponent<ParticleSystem>();
-        lines.material = new Material("SpeedLine", Color.FromHex("#ffffff").WithAlpha(0.35f)) { lit = false, renderMode = RenderMode.Transparent };
+        lines.material = new Material("SpeedLine", Color.FromHex("#ffffff").WithAlpha(0.8f)) { lit = false, renderMode = RenderMode.Transparent };
+        // Each line a streak of the last 60 ms of its rush towards the lens.
+        lines.velocityStretch = 0.06f;
         lines.main.loop = true;
         lines.main.duration = 1f;
         lines.main.startLifetime = new MinMax(0.35f, 0.55f);
         lines.main.startSpeed = new MinMax(16f, 22f);
-        lines.main.startSize = new MinMax(0.04f, 0.09f);
+        lines.main.startSize = new MinMax(0.06f, 0.12f);
         lines.main.maxParticles = 120;
         lines.main.simulationSpace = SimulationSpace.Local;
         lines.shape.shape = EmitterShape.Cone;
         lines.shape.angle = 14f;
-        lines.shape.radius = 3.2f;
+        lines.shape.radius = 2.4f;
         lines.emission.rateOverTime = 140f;
         lines.overLifetime.color = new Gradient(new GradientKey(0f, Color.White.WithAlpha(0f)), new GradientKey(0.3f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f)));
         return go.AddComponent<SpeedLinesFx>();

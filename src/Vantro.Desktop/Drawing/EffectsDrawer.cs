@@ -53,7 +53,7 @@ internal sealed class EffectsDrawer : IDisposable
             if (system.particleCount == 0) continue;
             if (IsGlowing(system.material))
             {
-                AddParticles(system, right, up, _glowingParticles);
+                AddParticles(system, right, up, eye, _glowingParticles);
                 continue;
             }
             if (blended == _blendedSystems.Length)
@@ -66,7 +66,7 @@ internal sealed class EffectsDrawer : IDisposable
         }
         // Keys are negative distances, so the sort puts the farthest first.
         Array.Sort(_blendedKeys, _blendedSystems, 0, blended);
-        for (var i = 0; i < blended; i++) AddParticles(_blendedSystems[i], right, up, _blendedParticles);
+        for (var i = 0; i < blended; i++) AddParticles(_blendedSystems[i], right, up, eye, _blendedParticles);
         Array.Clear(_blendedSystems, 0, blended);
         foreach (var trail in registry.Trails) AddTrail(trail, eye, now, IsGlowing(trail.sharedMaterial) ? _glowingTrails : _blendedTrails);
         _billboards.Collect(registry, camera);
@@ -91,18 +91,32 @@ internal sealed class EffectsDrawer : IDisposable
     public static bool IsGlowing(EngineMaterial? material) =>
         material is null || (!material.lit && material.renderMode != Engine.Rendering.RenderMode.Transparent);
 
-    private void AddParticles(ParticleSystem system, Vec3 right, Vec3 up, QuadBatch into)
+    private void AddParticles(ParticleSystem system, Vec3 right, Vec3 up, Vec3 eye, QuadBatch into)
     {
         var tint = system.material?.color ?? EngineColor.White;
         var local = system.simulatesInLocalSpace;
         var toWorld = local ? system.transform.localToWorldMatrix : Matrix4x4.Identity;
+        var stretch = system.velocityStretch;
         foreach (ref readonly var p in system.particles)
         {
             system.Evaluate(p, out var size, out var colour);
             var centre = local ? Vec3.Transform(p.position, toWorld) : p.position;
+            var c = (colour * tint).ToRaylib();
+            if (stretch > 0f)
+            {
+                var travelled = (local ? Vec3.TransformNormal(p.velocity, toWorld) : p.velocity) * stretch;
+                var side = Vec3.Cross(travelled, eye - centre);
+                if (travelled.LengthSquared() > size * size && side.LengthSquared() > 1e-12f)
+                {
+                    // The head is where the particle is; the tail, where it was, fades out.
+                    var w = Vec3.Normalize(side) * (size * 0.5f);
+                    var tail = c with { A = 0 };
+                    into.Add(centre - travelled + w, centre - travelled - w, centre - w, centre + w, tail, c);
+                    continue;
+                }
+            }
             var r = right * (size * 0.5f);
             var u = up * (size * 0.5f);
-            var c = (colour * tint).ToRaylib();
             into.Add(centre - r + u, centre - r - u, centre + r - u, centre + r + u, c, c);
         }
         DrawnParticles += system.particleCount;
