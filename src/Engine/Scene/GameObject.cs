@@ -72,15 +72,16 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Recomputes the hierarchy flag of this subtree and lets the scene run enable or disable hooks.</summary>
-    internal void RefreshActiveInHierarchy()
+    internal void RefreshActiveInHierarchy() => scene.Lifecycle.RefreshActive(this);
+
+    /// <summary>Takes the hierarchy flag from the parent's and this object's own; true when it changed.</summary>
+    internal bool UpdateActiveInHierarchy()
     {
         var parentActive = transform.parent?.gameObject.activeInHierarchy ?? true;
         var now = parentActive && _activeSelf && !_destroyed;
-        if (now == activeInHierarchy) return;
+        if (now == activeInHierarchy) return false;
         activeInHierarchy = now;
-        scene.Lifecycle.OnActiveChanged(this, now);
-        using var children = new ListSnapshot<Transform>(transform.ChildList);
-        for (var i = 0; i < children.Count; i++) children[i].gameObject.RefreshActiveInHierarchy();
+        return true;
     }
 
     internal void MarkDestroyed()

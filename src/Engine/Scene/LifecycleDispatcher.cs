@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -14,8 +15,14 @@ internal sealed class LifecycleDispatcher(Scene scene)
     private readonly HookList _fixedUpdaters = new(BehaviourHooks.FixedUpdate);
     private readonly HookList _updaters = new(BehaviourHooks.Update);
     private readonly HookList _lateUpdaters = new(BehaviourHooks.LateUpdate);
+    // Behaviours waiting for Start, with their creation order beside them, so sorting a batch reads no behaviour.
     private readonly List<Behaviour> _pendingStart = [];
+    private readonly List<long> _pendingStartOrder = [];
     private readonly List<Behaviour> _startBatch = [];
+    private readonly List<long> _startBatchOrder = [];
+    // What the walks of the hierarchy are about to visit: hooks may reparent objects or add components on the way.
+    private readonly ScratchStack<Transform> _toVisit = new();
+    private readonly ScratchStack<Component> _components = new();
     private int _suspended;
 
     /// <summary>Holds every hook back until disposed; a template copy is built this way and woken when complete.</summary>
@@ -48,25 +55,65 @@ internal sealed class LifecycleDispatcher(Scene scene)
     /// <summary>Wakes every behaviour of a freshly copied hierarchy, objects in hierarchy order.</summary>
     public void WakeHierarchy(GameObject root)
     {
-        if (!root.activeInHierarchy) return;
-        using (var components = new ListSnapshot<Component>(root.ComponentList))
+        var floor = _toVisit.Count;
+        _toVisit.Push(root.transform);
+        try
         {
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is Behaviour behaviour && !behaviour.DestroyedFlag) Wake(behaviour);
+            while (_toVisit.Count > floor)
+            {
+                var go = _toVisit.Pop().gameObject;
+                if (!go.activeInHierarchy) continue;
+                WakeOrSleep(go, wake: true);
+                _toVisit.PushAllReversed(go.transform.ChildList);
+            }
         }
-        using var children = new ListSnapshot<Transform>(root.transform.ChildList);
-        for (var i = 0; i < children.Count; i++) WakeHierarchy(children[i].gameObject);
+        finally
+        {
+            _toVisit.TruncateTo(floor);
+        }
     }
 
-    public void OnActiveChanged(GameObject go, bool active)
+    /// <summary>
+    /// Brings the hierarchy flags of <paramref name="root"/>'s subtree up to date, depth first, parents first:
+    /// the hooks of an object whose flag changed run before its children are looked at.
+    /// </summary>
+    public void RefreshActive(GameObject root)
     {
-        if (_suspended > 0) return;
-        using var components = new ListSnapshot<Component>(go.ComponentList);
-        for (var i = 0; i < components.Count; i++)
+        var floor = _toVisit.Count;
+        _toVisit.Push(root.transform);
+        try
         {
-            if (components[i] is not Behaviour behaviour || behaviour.DestroyedFlag) continue;
-            if (active) Wake(behaviour);
-            else Sleep(behaviour);
+            while (_toVisit.Count > floor)
+            {
+                var go = _toVisit.Pop().gameObject;
+                if (!go.UpdateActiveInHierarchy()) continue;
+                if (_suspended == 0) WakeOrSleep(go, go.activeInHierarchy);
+                _toVisit.PushAllReversed(go.transform.ChildList);
+            }
+        }
+        finally
+        {
+            _toVisit.TruncateTo(floor);
+        }
+    }
+
+    private void WakeOrSleep(GameObject go, bool wake)
+    {
+        var floor = _components.Count;
+        _components.PushAll(go.ComponentList);
+        var top = _components.Count;
+        try
+        {
+            for (var i = floor; i < top; i++)
+            {
+                if (_components[i] is not Behaviour behaviour || behaviour.DestroyedFlag) continue;
+                if (wake) Wake(behaviour);
+                else Sleep(behaviour);
+            }
+        }
+        finally
+        {
+            _components.TruncateTo(floor);
         }
     }
 
@@ -93,7 +140,9 @@ internal sealed class LifecycleDispatcher(Scene scene)
         if (behaviour.EnableCalled || !behaviour.enabled || behaviour.DestroyedFlag || !behaviour.gameObject.activeInHierarchy) return;
         behaviour.EnableCalled = true;
         behaviour.Invoke(static b => b.OnEnable(), nameof(Behaviour.OnEnable));
-        if (!behaviour.Started) _pendingStart.Add(behaviour);
+        if (behaviour.Started) return;
+        _pendingStart.Add(behaviour);
+        _pendingStartOrder.Add(behaviour.Order);
     }
 
     /// <summary>The object went inactive or is being destroyed: disable hook, and its routines end.</summary>
@@ -112,8 +161,10 @@ internal sealed class LifecycleDispatcher(Scene scene)
         {
             // Start hooks may enable more behaviours; those start in the same pass.
             _startBatch.AddRange(_pendingStart);
+            _startBatchOrder.AddRange(_pendingStartOrder);
             _pendingStart.Clear();
-            _startBatch.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            _pendingStartOrder.Clear();
+            CollectionsMarshal.AsSpan(_startBatchOrder).Sort(CollectionsMarshal.AsSpan(_startBatch));
             foreach (var behaviour in _startBatch)
             {
                 if (behaviour.Started || !behaviour.EnableCalled || behaviour.DestroyedFlag) continue;
@@ -121,6 +172,7 @@ internal sealed class LifecycleDispatcher(Scene scene)
                 behaviour.Invoke(static b => b.Start(), nameof(Behaviour.Start));
             }
             _startBatch.Clear();
+            _startBatchOrder.Clear();
         }
     }
 

@@ -226,7 +226,7 @@ public sealed class Transform : Component
         var worldRot = rotation;
         var worldScale = lossyScale;
 
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null) _parent.RemoveChild(this);
         else gameObject.scene.RemoveRoot(gameObject);
 
         _parent = newParent;
@@ -275,8 +275,30 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestruction()
     {
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null) _parent.RemoveChild(this);
         _parent = null;
+    }
+
+    /// <summary>
+    /// Takes a child out of the list, looked for from both ends at once: a pooled object handed out is its
+    /// holder's last child, and the first of a wave given back sits early among its parent's.
+    /// </summary>
+    private void RemoveChild(Transform child)
+    {
+        var children = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
+        for (int front = 0, back = children.Length - 1; front <= back; front++, back--)
+        {
+            if (ReferenceEquals(children[back], child))
+            {
+                _children.RemoveAt(back);
+                return;
+            }
+            if (ReferenceEquals(children[front], child))
+            {
+                _children.RemoveAt(front);
+                return;
+            }
+        }
     }
 
     /// <summary>Sets the local pose without logging or validation; used when copying templates.</summary>

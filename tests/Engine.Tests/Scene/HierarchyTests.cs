@@ -75,6 +75,23 @@ public class HierarchyTests
         Assert.Same(c.transform, root.transform.Find("c"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_child_that_leaves_takes_only_itself_out_of_its_siblings(int leaving)
+    {
+        var scene = new Scene();
+        var root = new GameObject("root", scene);
+        var children = Enumerable.Range(0, 6).Select(i => Child($"{i}", root)).ToList();
+        var elsewhere = new GameObject("elsewhere", scene);
+        children[leaving].transform.SetParent(elsewhere.transform);
+        var expected = Enumerable.Range(0, 6).Where(i => i != leaving).Select(i => $"{i}");
+        Assert.Equal(expected, Enumerable.Range(0, root.transform.childCount).Select(i => root.transform.GetChild(i).gameObject.name));
+        Assert.Same(children[leaving].transform, elsewhere.transform.GetChild(0));
+    }
+
     [Fact]
     public void The_top_of_the_scene_keeps_its_order_and_sibling_indices_through_many_departures()
     {

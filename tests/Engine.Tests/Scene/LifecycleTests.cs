@@ -19,6 +19,18 @@ internal class Probe : Behaviour
     protected internal override void OnDestroy() => Note(nameof(OnDestroy));
 }
 
+/// <summary>A probe that runs something of its own once enabled.</summary>
+internal sealed class Reactor : Probe
+{
+    public Action? WhenEnabled;
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        WhenEnabled?.Invoke();
+    }
+}
+
 internal sealed class Thrower : Behaviour
 {
     protected internal override void Update() => throw new InvalidOperationException("boom");
@@ -118,6 +130,51 @@ public class LifecycleTests
         Assert.True(go.IsDestroyed);
         Assert.Equal(["p.FixedUpdate", "p.Update", "p.LateUpdate", "p.OnDisable", "p.OnDestroy"], probe.Journal);
         Assert.DoesNotContain(go, scene.RootObjects);
+    }
+
+    [Fact]
+    public void Hooks_that_change_the_hierarchy_while_it_is_woken_are_seen_once_and_in_hierarchy_order()
+    {
+        var (scene, _) = NewWorld();
+        var journal = new List<string>();
+        GameObject Make(string label, Transform? parent, bool reacts = false)
+        {
+            var go = new GameObject(label, scene);
+            go.transform.SetParent(parent);
+            var probe = reacts ? go.AddComponent<Reactor>() : go.AddComponent<Probe>();
+            (probe.Journal, probe.Label) = (journal, label);
+            return go;
+        }
+        var room = Make("R", null);
+        room.SetActive(false);
+        var a = Make("A", room.transform, reacts: true);
+        Make("B", room.transform);
+        var c = Make("C", room.transform);
+        var far = Make("X", null);
+        far.SetActive(false);
+        var farChild = Make("X1", far.transform);
+        journal.Clear();
+
+        // While the room wakes, A's enable hook wakes another object, carries a sibling still waiting its turn
+        // over there, and adds a component to itself.
+        Probe? added = null;
+        a.GetComponent<Reactor>()!.WhenEnabled = () =>
+        {
+            a.GetComponent<Reactor>()!.WhenEnabled = null;
+            far.SetActive(true);
+            c.transform.SetParent(farChild.transform);
+            added = a.AddComponent<Probe>();
+        };
+        room.SetActive(true);
+        Assert.Equal(["R.OnEnable", "A.Awake", "A.OnEnable", "X.OnEnable", "X1.Awake", "X1.OnEnable",
+            "C.Awake", "C.OnEnable", "B.Awake", "B.OnEnable"], journal);
+        Assert.Equal([".Awake", ".OnEnable"], added!.Journal);
+
+        (added.Journal, added.Label) = (journal, "A2");
+        journal.Clear();
+        room.SetActive(false);
+        Assert.Equal(["R.OnDisable", "A.OnDisable", "A2.OnDisable", "B.OnDisable"], journal);
+        Assert.True(c.activeInHierarchy);
     }
 
     [Fact]
