@@ -24,6 +24,24 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     }
 
     [Fact]
+    public void A_screenshot_of_the_multisampled_window_has_its_edges_smoothed_as_the_screen_shows_them()
+    {
+        int DistinctColours(string antiAliasing)
+        {
+            File.WriteAllText(Path.Combine(_dataDir, "settings.json"), $$"""{ "antiAliasing": "{{antiAliasing}}" }""");
+            var png = Path.Combine(_dataDir, antiAliasing + ".png");
+            using var run = ProgramRun.Start(display.Name, "--frames", "30", "--seed", "5", "--screenshot", png, "--data-dir", _dataDir);
+            Assert.True(run.WaitForExit(Patience) == 0, run.Output);
+            return PngPixels.Read(png).Pixels.Distinct().Count();
+        }
+
+        // Smoothed edges are drawn in colours between those of either side: read one sample a pixel, there are few.
+        var sharp = DistinctColours("off");
+        var smoothed = DistinctColours("msaa4x");
+        Assert.True(smoothed > sharp * 3 / 2, $"{smoothed} colours with multisampling against {sharp} without");
+    }
+
+    [Fact]
     public void An_unreadable_settings_file_is_kept_aside_with_one_line_and_the_game_starts_on_the_defaults()
     {
         File.WriteAllText(Path.Combine(_dataDir, "settings.json"), "{ \"masterVolume\": ");

@@ -20,11 +20,14 @@ public sealed record EnemyLook(string Name, Material Suit, Material Accent, Mate
     public static readonly Material DeadBody = Palette.Paint("EnemyDeadBody", "#6d6d72");
     public static readonly Material DeadRest = Palette.Paint("EnemyDeadRest", "#9a9a9e");
 
-    /// <summary>The flash of the strike that kills.</summary>
-    public static readonly Material HitFlash = Palette.Unlit("EnemyHitFlash", "#ffffff");
+    /// <summary>
+    /// The flash of the strike that kills: white with a warm glow, still shaded by the light, so the body
+    /// keeps its form for the moment it flashes instead of turning a flat cut-out.
+    /// </summary>
+    public static readonly Material HitFlash = Palette.Glowing("EnemyHitFlash", "#fff3dc", "#221a10");
 
-    /// <summary>The same flash for players who asked for less flashing: a third of the way from the dead grey to white.</summary>
-    public static readonly Material SoftHitFlash = Palette.Unlit("EnemyHitFlashSoft", "#bdbdc0");
+    /// <summary>The same flash for players who asked for less flashing: a third of the way from the dead grey to white, no glow.</summary>
+    public static readonly Material SoftHitFlash = Palette.Paint("EnemyHitFlashSoft", "#bdbdc0");
 
     public static readonly Material Skin = Palette.Paint("EnemyGlove", "#1b1b22");
     public static readonly Material Eyes = new("EnemyEyes", Color.FromHex("#ff5a1f")) { lit = false };

@@ -16,7 +16,7 @@ namespace Vantro.Desktop.Drawing;
 /// </summary>
 internal sealed class EffectsDrawer : IDisposable
 {
-    private readonly Texture2D _softDisc;
+    private readonly Texture2D _glowDisc, _blendDisc;
     private readonly QuadBatch _blendedParticles, _glowingParticles, _blendedTrails, _glowingTrails;
     private ParticleSystem[] _blendedSystems = new ParticleSystem[16];
     private float[] _blendedKeys = new float[16];
@@ -25,13 +25,13 @@ internal sealed class EffectsDrawer : IDisposable
 
     public EffectsDrawer()
     {
-        var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
-        _softDisc = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_softDisc, TextureFilter.Bilinear);
+        // A glowing sprite fades in light and in strength together, so its glow falls off softly; a blended one
+        // keeps its colour out to the edge and only thins there, or its rim would darken what is behind it.
+        _glowDisc = SoftDisc(Raylib_cs.Color.Blank);
+        _blendDisc = SoftDisc(Raylib_cs.Color.White with { A = 0 });
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _blendedParticles = new QuadBatch(_softDisc);
-        _glowingParticles = new QuadBatch(_softDisc);
+        _blendedParticles = new QuadBatch(_blendDisc);
+        _glowingParticles = new QuadBatch(_glowDisc);
         _blendedTrails = new QuadBatch(white);
         _glowingTrails = new QuadBatch(white);
     }
@@ -155,6 +155,15 @@ internal sealed class EffectsDrawer : IDisposable
         colour = (trail.colorOverLength.Evaluate(age) * tint).ToRaylib();
     }
 
+    private static Texture2D SoftDisc(Raylib_cs.Color rim)
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, Raylib_cs.Color.White, rim);
+        var disc = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(disc, TextureFilter.Bilinear);
+        return disc;
+    }
+
     public void Dispose()
     {
         _blendedParticles.Dispose();
@@ -162,6 +171,7 @@ internal sealed class EffectsDrawer : IDisposable
         _blendedTrails.Dispose();
         _glowingTrails.Dispose();
         _billboards.Dispose();
-        Raylib.UnloadTexture(_softDisc);
+        Raylib.UnloadTexture(_glowDisc);
+        Raylib.UnloadTexture(_blendDisc);
     }
 }

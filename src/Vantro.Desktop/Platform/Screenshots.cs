@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Logging;
 using Engine.Storage;
 using Raylib_cs;
@@ -5,17 +6,21 @@ using Raylib_cs;
 namespace Vantro.Desktop.Platform;
 
 /// <summary>Writes what the window shows to a PNG. Call after drawing and before the frame is presented.</summary>
-public static class Screenshots
+public static partial class Screenshots
 {
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
     /// <summary>
     /// Saves the current frame as a PNG; a path that cannot be written is reported and the program goes
     /// on. The file appears whole or not at all, and a link lying at the path is replaced, not written through.
+    /// A <paramref name="multisampled"/> window is averaged first, as the screen shows it.
     /// </summary>
-    public static bool Save(string path)
+    public static bool Save(string path, bool multisampled = false)
     {
         // Shapes and text wait in raylib's batch until the frame ends: draw them first.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = multisampled ? AveragedScreen() : Raylib.LoadImageFromScreen();
         var png = EncodePng(image);
         Raylib.UnloadImage(image);
         if (png is null)
@@ -35,6 +40,37 @@ public static class Screenshots
         Log.Info($"Screenshot saved to {path}");
         return true;
     }
+
+    /// <summary>
+    /// The window's pixels with their samples averaged: read straight, a multisampled window gives one sample of each
+    /// pixel, with hard edges. Copying it into a plain picture on the card averages them.
+    /// </summary>
+    private static unsafe Image AveragedScreen()
+    {
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+            BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            // A texture's rows run bottom-up; and the window's alpha is no part of the picture.
+            Raylib.ImageFlipVertical(ref image);
+            var pixels = (Color*)image.Data;
+            for (var i = 0; i < width * height; i++) pixels[i].A = 255;
+            return image;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    // Raylib-cs 7 binds this function without its arguments.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     /// <summary>A fresh file name in the data directory's screenshot folder.</summary>
     public static string NextPath(string dataDirectory) =>

@@ -131,7 +131,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             Raylib.BeginDrawing();
             if (!minimised) DrawFrame(scene, world, effects, ui);
             // The screenshot a script asked for decides the exit code, so the script can tell it failed.
-            if (screenshot is not null && !Screenshots.Save(screenshot) && requested is not null) exitCode = 1;
+            if (screenshot is not null && !Screenshots.Save(screenshot, _antiAliasing == AntiAliasing.Multisample) && requested is not null) exitCode = 1;
             benchmark?.Drawn();
             Raylib.EndDrawing();
             if (frames == 1) StartupClock.FirstFramePresented();
