@@ -66,8 +66,9 @@ public static class Explosives
         Burst(blast.transform, "Sparks", count: 60, lifetime: new MinMax(0.5f, 1.1f), speed: new MinMax(7f, 15f), size: new MinMax(0.08f, 0.16f),
             Gradient.Between(Color.FromHex("#fff0a0"), Color.FromHex("#ff8a2a").WithAlpha(0f)), sizeAtEnd: 0.5f, kept: 0.45f, gravity: 0.9f);
         var smoke = Burst(blast.transform, "Smoke", count: 22, lifetime: new MinMax(1.6f, 2.8f), speed: new MinMax(0.6f, 1.8f), size: new MinMax(1.4f, 2.2f),
-            new Gradient(new GradientKey(0f, Color.FromHex("#2e2b29").WithAlpha(0f)), new GradientKey(0.12f, Color.FromHex("#3a3633").WithAlpha(0.85f)),
-                new GradientKey(0.5f, Color.FromHex("#57524d").WithAlpha(0.6f)), new GradientKey(1f, Color.FromHex("#8a8580").WithAlpha(0f))),
+            // Thin and greying fast: twenty-odd puffs stacked read as a black hole in the room, and the run often goes through them.
+            new Gradient(new GradientKey(0f, Color.FromHex("#4a4541").WithAlpha(0f)), new GradientKey(0.1f, Color.FromHex("#5a5450").WithAlpha(0.55f)),
+                new GradientKey(0.45f, Color.FromHex("#8a847e").WithAlpha(0.32f)), new GradientKey(1f, Color.FromHex("#b3aea8").WithAlpha(0f))),
             sizeAtEnd: 2.8f, kept: 0.3f, gravity: -0.07f, radius: 0.6f, blended: true);
         smoke.emission.bursts = [new Burst(0.08f, 22)];
         B.Shape("Scorch", blast.transform, Drum.Value, Scorch, new Vec3(0f, -0.49f, 0f), new Vec3(2.2f, 0.01f, 2.2f));
