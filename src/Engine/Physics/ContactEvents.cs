@@ -144,7 +144,7 @@ internal sealed class ContactEvents
 
         public void Emit(List<(PairPhase, bool, PairRecord)> events, bool trigger)
         {
-            _current.Sort(KeyOrder.Instance);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current).Sort(KeyOrder);
             foreach (var record in _current)
                 events.Add((_previousKeys.Contains(record.Key) ? PairPhase.Stay : PairPhase.Enter, trigger, record));
             foreach (var record in _previous)
@@ -152,10 +152,6 @@ internal sealed class ContactEvents
         }
     }
 
-    private sealed class KeyOrder : IComparer<PairRecord>
-    {
-        public static readonly KeyOrder Instance = new();
-
-        public int Compare(PairRecord a, PairRecord b) => a.Key.CompareTo(b.Key);
-    }
+    // Made once: sorting a list through a comparer object makes a delegate of it on every call.
+    private static readonly Comparison<PairRecord> KeyOrder = static (a, b) => a.Key.CompareTo(b.Key);
 }

@@ -143,7 +143,9 @@ internal sealed class PhysicsBody : IDenseSetMember, IPoseWatcher
         for (var i = 0; i < Colliders.Count; i++)
         {
             var world = Colliders[i].WorldGeometry();
-            local[i] = world with { Position = Vec3.Transform(world.Position - origin, inverse), Rotation = Quat.Normalize(inverse * world.Rotation) };
+            // A ball has no turn of its own, so it keeps its shape whichever way its body faced when it was built.
+            var rotation = world.Kind == ColliderKind.Sphere ? Quat.Identity : Quat.Normalize(inverse * world.Rotation);
+            local[i] = world with { Position = Vec3.Transform(world.Position - origin, inverse), Rotation = rotation };
         }
         CentreOfMassOffset = IsStatic ? Vec3.Zero : CentreOfVolume(local);
 

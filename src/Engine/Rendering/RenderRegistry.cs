@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -13,7 +12,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private static readonly ConditionalWeakTable<Scene, RenderRegistry> Registries = new();
+    // Held by the scene itself: every renderer that is switched on or off looks its registry up.
+    private static readonly SceneLocal<RenderRegistry> PerScene = new(static _ => new RenderRegistry());
 
     private readonly DenseSet<MeshRenderer> _meshRenderers = new();
     private Vector4[] _spheres = new Vector4[64];
@@ -33,7 +33,7 @@ public sealed class RenderRegistry
     private int _culledVersion = -1;
     private Matrix4x4 _culledViewProjection;
 
-    public static RenderRegistry Of(Scene scene) => Registries.GetValue(scene, static _ => new RenderRegistry());
+    public static RenderRegistry Of(Scene scene) => PerScene.Of(scene);
 
     public ReadOnlySpan<MeshRenderer> MeshRenderers => _meshRenderers.Items;
 

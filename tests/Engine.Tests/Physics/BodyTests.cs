@@ -304,8 +304,9 @@ public class BodyTests
         var probe = ball.gameObject.AddComponent<PhysicsProbe>();
         fx.Steps(60);
         Assert.Equal(0.5f, ball.transform.position.Y, 1);
+        var solid = ball.Shape;
 
-        // As a pool does: off, moved, on again; the ledge goes off and comes back elsewhere meanwhile.
+        // As a pool does: off, moved and turned, on again; the ledge goes off and comes back elsewhere meanwhile.
         for (var round = 0; round < 3; round++)
         {
             ball.gameObject.SetActive(false);
@@ -314,10 +315,13 @@ public class BodyTests
             ledge.transform.position = new Vec3(-10f, 2f + round, 0f);
             ledge.gameObject.SetActive(true);
             ball.transform.position = new Vec3(-10f, 6f + round, 0f);
+            ball.transform.rotation = Quat.CreateFromAxisAngle(Vec3.Normalize(new Vec3(1f, 2f, 3f)), round + 1f);
             ball.gameObject.SetActive(true);
             fx.Steps(60);
             Assert.Equal(3f + round, ball.transform.position.Y, 1);
             Assert.Equal(-10f, ball.transform.position.X, 1);
+            // The same ball comes back, so its solid is the one it had, however it is turned.
+            Assert.Same(solid, ball.Shape);
         }
         Assert.Equal(4, probe.Count("CollisionEnter"));
 
