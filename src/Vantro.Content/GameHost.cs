@@ -68,10 +68,14 @@ public sealed class GameHost : IDisposable
             var templatesRoot = new GameObject("Templates");
             templatesRoot.SetActive(false);
             StageTemplates.Build(templatesRoot.transform, library.Templates);
+            // The stages are copied when the first level is built, the bullets in the first frame: their copiers are
+            // made meanwhile, the stages' while the data files are read.
+            Templates.PrepareCopies(templatesRoot);
             library.LoadEverything();
             if (options.Tune is { } tune) tune(GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."));
 
             var composition = GameScene.Build(templatesRoot.transform, Settings, options.Sounds ?? Task.FromResult(GameSounds.Shared));
+            Templates.PrepareCopies(templatesRoot, composition.Root);
             composition.Context.Install();
             Container = composition.Context.Container;
             Game = composition.Game;

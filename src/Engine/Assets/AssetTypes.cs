@@ -34,9 +34,8 @@ internal static class AssetTypes
         if (assemblies.Length == _scannedAssemblies) return false;
         _scannedAssemblies = assemblies.Length;
         var byName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        foreach (var assembly in assemblies)
+        foreach (var assembly in BuiltOnTheEngine(assemblies))
         {
-            if (assembly.IsDynamic) continue;
             foreach (var type in TypesOf(assembly))
             {
                 if (type.IsAbstract || !typeof(DataAsset).IsAssignableFrom(type)) continue;
@@ -46,6 +45,31 @@ internal static class AssetTypes
         }
         _byName = byName;
         return true;
+    }
+
+    /// <summary>
+    /// The engine's own assembly and those that build on it, directly or through one another: only they can hold
+    /// asset classes. Listing every type of the framework's assemblies would cost a tenth of a second at start-up.
+    /// </summary>
+    private static List<Assembly> BuiltOnTheEngine(Assembly[] assemblies)
+    {
+        var engine = typeof(DataAsset).Assembly;
+        var found = new List<Assembly> { engine };
+        var names = new HashSet<string>(StringComparer.Ordinal) { engine.GetName().Name! };
+        var rest = assemblies.Where(a => a != engine && !a.IsDynamic).ToList();
+        for (var grew = true; grew;)
+        {
+            grew = false;
+            for (var i = rest.Count - 1; i >= 0; i--)
+            {
+                if (!rest[i].GetReferencedAssemblies().Any(r => r.Name is { } name && names.Contains(name))) continue;
+                found.Add(rest[i]);
+                names.Add(rest[i].GetName().Name!);
+                rest.RemoveAt(i);
+                grew = true;
+            }
+        }
+        return found;
     }
 
     private static Type[] TypesOf(Assembly assembly)

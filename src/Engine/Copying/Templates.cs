@@ -20,6 +20,38 @@ public static class Templates
         return copy;
     }
 
+    /// <summary>
+    /// Works out on a worker thread how to copy every class of component under <paramref name="roots"/>, so the first
+    /// copies of them do not wait for it: a class's copier is compiled once, and the first ones compiled cost several
+    /// milliseconds. The classes are listed here, on the scene's thread.
+    /// </summary>
+    public static Task PrepareCopies(params GameObject[] roots)
+    {
+        var classes = new HashSet<Type>();
+        foreach (var root in roots) CollectClasses(root, classes);
+        return Task.Run(() =>
+        {
+            foreach (var type in classes)
+            {
+                try
+                {
+                    CopyPlan.For(type);
+                }
+                catch (Exception)
+                {
+                    // Only a head start: the copy itself reports what is wrong with the class.
+                }
+            }
+        });
+    }
+
+    private static void CollectClasses(GameObject go, HashSet<Type> classes)
+    {
+        foreach (var component in go.ComponentList)
+            if (component is not Transform) classes.Add(component.GetType());
+        foreach (var child in go.transform.ChildList) CollectClasses(child.gameObject, classes);
+    }
+
     /// <summary>Copies the component's object and returns the copy's component of exactly the same class.</summary>
     public static T Instantiate<T>(T component, Transform? parent = null) where T : Component
     {

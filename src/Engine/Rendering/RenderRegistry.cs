@@ -126,11 +126,15 @@ public sealed class RenderRegistry
         renderer.Registry = null;
         var last = _meshRenderers.Count - 1;
         _meshRenderers.Remove(renderer);
-        // The last renderer now fills the slot, with its sphere and its staleness.
-        _spheres[slot] = _spheres[last];
+        // The last renderer now fills the slot, with its sphere and its staleness; the emptied last slot is left
+        // unmarked, or whoever joins there next would count as already waiting for a sphere and never get one.
         var lastStale = _stale[last];
         _stale[last] = false;
-        if (lastStale) MarkStale(slot);
+        if (slot != last)
+        {
+            _spheres[slot] = _spheres[last];
+            if (lastStale) MarkStale(slot);
+        }
         _version++;
     }
 

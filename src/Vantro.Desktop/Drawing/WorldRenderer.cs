@@ -181,7 +181,8 @@ public sealed class WorldRenderer : IDisposable
     {
         var count = _translucentCount;
         if (count == 0) return;
-        Array.Sort(_translucent, 0, count, FarthestFirst.Instance);
+        // Sorting an array with a comparer object makes a delegate each time; a span takes one made once.
+        _translucent.AsSpan(0, count).Sort(FarthestFirst);
         if (_kinds.Length < count)
         {
             _kinds = new int[_translucent.Length];
@@ -297,18 +298,13 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly record struct TranslucentItem(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, int SubMesh, float AlphaScale, Vector4 Sphere, float DistanceSquared);
 
-    private sealed class FarthestFirst : IComparer<TranslucentItem>
+    private static readonly Comparison<TranslucentItem> FarthestFirst = static (a, b) =>
     {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare(TranslucentItem a, TranslucentItem b)
-        {
-            var byDistance = b.DistanceSquared.CompareTo(a.DistanceSquared);
-            if (byDistance != 0) return byDistance;
-            var byRenderer = a.Renderer.InstanceId.CompareTo(b.Renderer.InstanceId);
-            return byRenderer != 0 ? byRenderer : a.SubMesh.CompareTo(b.SubMesh);
-        }
-    }
+        var byDistance = b.DistanceSquared.CompareTo(a.DistanceSquared);
+        if (byDistance != 0) return byDistance;
+        var byRenderer = a.Renderer.InstanceId.CompareTo(b.Renderer.InstanceId);
+        return byRenderer != 0 ? byRenderer : a.SubMesh.CompareTo(b.SubMesh);
+    };
 
     private readonly record struct BatchKey(Engine.Rendering.Mesh Mesh, int SubMesh, EngineTexture? Texture);
 

@@ -99,6 +99,47 @@ public class RendererTests
         Assert.Equal(["hands"], Seen());
     }
 
+    /// <summary>
+    /// The last renderer of the list moves and leaves before the next cull; the next to join takes its slot. The
+    /// newcomer must be culled by its own bounds, then and after it moves, not by the leaver's (the hands, drawn
+    /// over the world, lost their sleeves and palms this way after a few rooms).
+    /// </summary>
+    [Fact]
+    public void A_renderer_joining_in_the_slot_of_one_that_left_while_moving_is_culled_by_its_own_bounds()
+    {
+        var scene = new Scene();
+        var camera = new GameObject("Camera", scene).AddComponent<Engine.Cameras.Camera>();
+        var registry = RenderRegistry.Of(scene);
+        MeshRenderer Cube(string name, Vec3 position)
+        {
+            var go = new GameObject(name, scene);
+            go.transform.localPosition = position;
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.mesh = Mesh.GetPrimitive(PrimitiveType.Cube);
+            return renderer;
+        }
+        string[] Seen()
+        {
+            var renderers = registry.MeshRenderers;
+            var names = new List<string>();
+            foreach (var i in registry.Cull(camera.worldToCameraMatrix * camera.projectionMatrix)) names.Add(renderers[i].name);
+            return [.. names.Order()];
+        }
+        Cube("ahead", new Vec3(0, 0, 10));
+        var leaver = Cube("leaver", new Vec3(0, 0, -10));
+        Assert.Equal(["ahead"], Seen());
+
+        leaver.transform.position = new Vec3(0, 0, -20);
+        leaver.enabled = false;
+        Assert.Equal(["ahead"], Seen());
+        var newcomer = Cube("newcomer", new Vec3(2, 0, 10));
+        Assert.Equal(["ahead", "newcomer"], Seen());
+        newcomer.transform.position = new Vec3(0, 0, -10);
+        Assert.Equal(["ahead"], Seen());
+        newcomer.drawOverWorld = true;
+        Assert.Equal(["ahead", "newcomer"], Seen());
+    }
+
     [Fact]
     public void A_trail_keeps_points_for_its_time_and_its_head_rides_on_the_object()
     {
