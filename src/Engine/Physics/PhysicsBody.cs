@@ -280,7 +280,12 @@ internal sealed class PhysicsBody : IDenseSetMember, IPoseWatcher
         var poseChanged = Transform.PoseVersion != _knownPoseVersion;
         if (!IsDynamic)
         {
-            if (!_stepped) TeleportToTransform();
+            // Before its first step a body jumps to its transform; one placed there since it last moved
+            // (built or brought back this very frame) is there already.
+            if (!_stepped)
+            {
+                if (poseChanged) TeleportToTransform();
+            }
             else FollowTransform(dt);
         }
         else
