@@ -10,6 +10,7 @@ namespace Bench;
 /// <summary>
 /// A wave of 1,000 bullets in a running game: each made (copied through the template factory, or taken from
 /// the warm pool), initialised, torn down (destroyed, or given back), followed by the frame that ends them.
+/// Bullets that live a frame also pay for joining the physics and for the frame's flight of a thousand.
 /// </summary>
 [MemoryDiagnoser]
 public class BulletChurnBenchmarks
@@ -60,6 +61,26 @@ public class BulletChurnBenchmarks
             _made[i] = Pool.Pop<Bullet>(parent)!;
             _made[i].Init();
         }
+        for (var i = 0; i < Bullets; i++)
+        {
+            _made[i].BeforeDestroyBehaviour();
+            Pool.PushToPool(_made[i]);
+        }
+        _host.Step(1f / 60f);
+    }
+
+    [Benchmark(Description = "1,000 bullets taken from the warm pool, each flying a frame in a place of its own, given back, and the frame")]
+    public void PooledLivingAFrame()
+    {
+        var parent = _host.Game.CurrentLevel!.transform;
+        for (var i = 0; i < Bullets; i++)
+        {
+            _made[i] = Pool.Pop<Bullet>(parent)!;
+            _made[i].Init();
+            // A metre apart, high above the level: each body joins the physics on its own, touching nothing.
+            _made[i].transform.position = new Vec3(i % 32 - 16f, 30f + i / 32, 50f);
+        }
+        _host.Step(1f / 60f);
         for (var i = 0; i < Bullets; i++)
         {
             _made[i].BeforeDestroyBehaviour();

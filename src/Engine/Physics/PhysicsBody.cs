@@ -45,7 +45,7 @@ internal sealed class PhysicsBody : IDenseSetMember, IPoseWatcher
 
     public List<Collider> Colliders { get; } = [];
 
-    public IReadOnlyList<ColliderShape> Shapes => _shapes;
+    public ReadOnlySpan<ColliderShape> Shapes => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shapes);
 
     /// <summary>Hierarchy depth of the transform: bodies write their transforms parents first.</summary>
     public int Depth { get; }
