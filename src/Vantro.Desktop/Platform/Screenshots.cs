@@ -49,6 +49,7 @@ public static partial class Screenshots
     {
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0) return Raylib.LoadImageFromScreen();
         try
         {
             Rlgl.BindFramebuffer(ReadFramebuffer, 0);
@@ -56,6 +57,7 @@ public static partial class Screenshots
             BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
             Rlgl.BindFramebuffer(Framebuffer, 0);
             var image = Raylib.LoadImageFromTexture(target.Texture);
+            if (image.Data == null) return image;
             // A texture's rows run bottom-up; and the window's alpha is no part of the picture.
             Raylib.ImageFlipVertical(ref image);
             var pixels = (Color*)image.Data;
