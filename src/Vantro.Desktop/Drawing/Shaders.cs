@@ -83,7 +83,11 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The "matrix" look: green monochrome with scan lines and a dark edge.</summary>
+    /// <summary>
+    /// The "matrix" look: the picture toned in green with scan lines and a dark edge. Shadows sink to a deep green and
+    /// the middle tones take the vivid green of the look, but the brightest tones rise on to a pale mint and keep a
+    /// little of their own colour, so sky, glass and speed lines still stand out instead of drowning in one green.
+    /// </summary>
     public const string MatrixFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -92,17 +96,22 @@ internal static class Shaders
         uniform vec2 resolution;
         uniform float time;
         out vec4 finalColor;
+        const vec3 deep = vec3(0.0, 0.06, 0.03);
+        const vec3 vivid = vec3(0.1, 0.8, 0.34);
+        const vec3 mint = vec3(0.92, 1.0, 0.94);
+        const float knee = 0.55;
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
             float luma = dot(c, vec3(0.299, 0.587, 0.114));
-            luma = pow(luma, 0.85);
-            vec3 green = vec3(0.08, 1.0, 0.38) * luma * 1.15 + vec3(0.0, 0.05, 0.02);
-            float line = 0.78 + 0.22 * step(1.0, mod(gl_FragCoord.y, 3.0));
+            float high = clamp((luma - knee) / (1.0 - knee), 0.0, 1.0);
+            vec3 toned = luma < knee ? mix(deep, vivid, luma / knee) : mix(vivid, mint, pow(high, 1.4));
+            toned = mix(toned, c, 0.3 * high);
+            float line = 0.88 + 0.12 * step(1.0, mod(gl_FragCoord.y, 3.0));
             float sweep = 0.04 * sin(gl_FragCoord.y * 0.02 - time * 6.0);
             vec2 centred = fragTexCoord - 0.5;
             float vignette = 1.0 - dot(centred, centred) * 1.4;
-            finalColor = vec4(green * line * vignette + sweep * vec3(0.0, 0.4, 0.1), 1.0);
+            finalColor = vec4(toned * line * vignette + sweep * vec3(0.0, 0.4, 0.1), 1.0);
         }
         """;
 
