@@ -8,13 +8,19 @@ namespace Bench;
 /// enemies (two posed by their animators, two ragdolls tumbling to the floor) and 40 bullets in flight with
 /// their trails; with <see cref="Barrel"/>, a barrel has just gone up by the fallen (its fireball, sparks, smoke
 /// and flying shell pieces). Each iteration starts from fresh bullets, freshly thrown ragdolls and a fresh blast.
+/// In the frames with a hit flash, one of the fallen flashes every few frames as a kill makes it, and takes the dead
+/// look again in between: the frame must allocate no more than without it.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatBenchmarks
 {
     private const int FramesPerIteration = 240;
 
+    /// <summary>Frames from one hit flash to the next: longer than a flash lasts, so each also ends.</summary>
+    private const int FramesBetweenFlashes = 8;
+
     private BusyFight _fight = null!;
+    private Vantro.Enemies.EnemyMaterialsChanger[] _fallenLooks = [];
     private string _dataDirectory = "";
 
     [Params(false, true)]
@@ -25,6 +31,7 @@ public class CombatBenchmarks
     {
         _dataDirectory = Directory.CreateTempSubdirectory("vantro-bench-").FullName;
         _fight = BusyFight.Start(_dataDirectory);
+        _fallenLooks = [.. _fight.Fallen.Select(enemy => enemy.GetComponent<Vantro.Enemies.EnemyMaterialsChanger>()!)];
     }
 
     [IterationSetup]
@@ -39,6 +46,17 @@ public class CombatBenchmarks
     public void BusyFightFrame()
     {
         for (var i = 0; i < FramesPerIteration; i++) _fight.Host.Step(1f / 60f);
+    }
+
+    [Benchmark(Description = "a busy fight frame with hit flashes", OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void BusyFightFrameWithHitFlashes()
+    {
+        for (var i = 0; i < FramesPerIteration; i++)
+        {
+            if (i % FramesBetweenFlashes == 0) _fallenLooks[i / FramesBetweenFlashes % _fallenLooks.Length].PlayHitFlash();
+            _fight.Host.Step(1f / 60f);
+        }
     }
 
     [GlobalCleanup]

@@ -148,6 +148,8 @@ internal sealed class PhysicsBody : IDenseSetMember, IPoseWatcher
             local[i] = world with { Position = Vec3.Transform(world.Position - origin, inverse), Rotation = rotation };
         }
         CentreOfMassOffset = IsStatic ? Vec3.Zero : CentreOfVolume(local);
+        // Placed before its shapes go on, so they enter the broad phase where they belong instead of being moved there.
+        TeleportToTransform();
 
         for (var i = 0; i < Colliders.Count; i++)
         {
@@ -166,7 +168,6 @@ internal sealed class PhysicsBody : IDenseSetMember, IPoseWatcher
         if (!IsStatic) Engine.SetMassInertia(Owner!.mass);
         ShapesDirty = false;
         _builtScale = Transform.lossyScale;
-        TeleportToTransform();
     }
 
     /// <summary>
@@ -280,7 +281,12 @@ internal sealed class PhysicsBody : IDenseSetMember, IPoseWatcher
         var poseChanged = Transform.PoseVersion != _knownPoseVersion;
         if (!IsDynamic)
         {
-            if (!_stepped) TeleportToTransform();
+            // Before its first step a body jumps to its transform; one placed there since it last moved
+            // (built or brought back this very frame) is there already.
+            if (!_stepped)
+            {
+                if (poseChanged) TeleportToTransform();
+            }
             else FollowTransform(dt);
         }
         else

@@ -48,20 +48,33 @@ public abstract class Renderer : Behaviour, IDenseSetMember
     /// <summary>The material in a slot, without making a copy; null when the slot is empty.</summary>
     public Material? GetMaterial(int slot) => (uint)slot < (uint)_sharedMaterials.Length ? _sharedMaterials[slot] : null;
 
+    /// <summary>The first slot's material; assigning puts a shared material in the first slot (null empties every slot).</summary>
     public Material? sharedMaterial
     {
         get => GetMaterial(0);
-        set => sharedMaterials = value is null ? [] : ReplaceFirst(value);
+        set
+        {
+            if (value is null || _sharedMaterials.Length == 0) sharedMaterials = value is null ? [] : [value];
+            else SetShared(0, value);
+        }
     }
 
-    /// <summary>A copy of the slots; assigning replaces every slot with shared materials.</summary>
+    /// <summary>
+    /// A copy of the slots; assigning replaces every slot with shared materials. An assignment of as many slots as there
+    /// are fills them in place, so a flash and its end, repeated every kill, allocate nothing.
+    /// </summary>
     public Material?[] sharedMaterials
     {
         get => (Material?[])_sharedMaterials.Clone();
         set
         {
-            _sharedMaterials = (Material?[])(value ?? []).Clone();
-            _ownedSlots = new bool[_sharedMaterials.Length];
+            value ??= [];
+            if (value.Length != _sharedMaterials.Length)
+            {
+                _sharedMaterials = new Material?[value.Length];
+                _ownedSlots = new bool[value.Length];
+            }
+            for (var i = 0; i < value.Length; i++) SetShared(i, value[i]);
         }
     }
 
@@ -100,11 +113,11 @@ public abstract class Renderer : Behaviour, IDenseSetMember
         _ownedSlots[slot] = true;
     }
 
-    private Material?[] ReplaceFirst(Material value)
+    private void SetShared(int slot, Material? value)
     {
-        var slots = _sharedMaterials.Length == 0 ? new Material?[1] : (Material?[])_sharedMaterials.Clone();
-        slots[0] = value;
-        return slots;
+        if (_ownedSlots.Length != _sharedMaterials.Length) Array.Resize(ref _ownedSlots, _sharedMaterials.Length);
+        _sharedMaterials[slot] = value;
+        _ownedSlots[slot] = false;
     }
 }
 

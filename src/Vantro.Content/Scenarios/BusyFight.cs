@@ -66,6 +66,9 @@ public sealed class BusyFight : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>The enemies lying shot, who are lifted and dropped again on every <see cref="Refresh"/>.</summary>
+    public IReadOnlyList<ShootingEnemy> Fallen => _fallen;
+
     /// <summary>How many bullets each <see cref="Refresh"/> or <see cref="ShootBullets"/> puts in flight.</summary>
     public int Bullets { get; }
 

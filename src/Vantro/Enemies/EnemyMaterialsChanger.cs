@@ -25,8 +25,13 @@ public sealed class EnemyMaterialsChanger : BaseSceneObject
 
     [Inject(Optional = true)] private GameSettings? _settings = null;
 
+    // The body's slots all showing the flash, made at the first flash; and the real time the flash ends, while it shows.
+    private Material?[] _bodyFlash = [];
+    private float? _flashEnd;
+
     public void SetDeadMaterials()
     {
+        _flashEnd = null;
         foreach (var renderer in restRenderers)
             if (renderer.Exists()) renderer.sharedMaterial = restPartsDeadMaterial;
         if (bodyRenderer.Exists()) bodyRenderer.sharedMaterials = bodyMaterials;
@@ -39,7 +44,15 @@ public sealed class EnemyMaterialsChanger : BaseSceneObject
         if (flash is null) return;
         foreach (var renderer in restRenderers)
             if (renderer.Exists()) renderer.sharedMaterial = flash;
-        if (bodyRenderer.Exists()) bodyRenderer.sharedMaterials = [.. bodyMaterials.Select(_ => flash)];
-        Utils.LevelDelayedCall(HitFlashSeconds, ignoreTimescale: true, SetDeadMaterials);
+        if (_bodyFlash.Length != bodyMaterials.Length) _bodyFlash = new Material?[bodyMaterials.Length];
+        Array.Fill(_bodyFlash, flash);
+        if (bodyRenderer.Exists()) bodyRenderer.sharedMaterials = _bodyFlash;
+        _flashEnd = Time.unscaledTime + HitFlashSeconds;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_flashEnd is { } end && Time.unscaledTime >= end) SetDeadMaterials();
     }
 }

@@ -336,6 +336,21 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_between_being_built_and_its_first_step_starts_from_where_it_was_moved()
+    {
+        var fx = new PhysicsFixture();
+        var ball = fx.Ball("Ball", new Vec3(0f, 5f, 0f));
+        PhysicsFixture.Body(ball, kinematic: true);
+        // The query builds the body where it stands now.
+        Assert.True(Physics.Raycast(new Vec3(0f, 10f, 0f), -Vec3.UnitY, out _));
+        ball.transform.position = new Vec3(8f, 5f, 0f);
+        fx.Steps(1);
+        Assert.True(Physics.Raycast(new Vec3(8f, 10f, 0f), -Vec3.UnitY, out var hit));
+        Assert.Same(ball, hit.collider);
+        Assert.False(Physics.Raycast(new Vec3(0f, 10f, 0f), -Vec3.UnitY, out _));
+    }
+
+    [Fact]
     public void Colliders_of_a_removed_body_stay_as_static_colliders()
     {
         var fx = new PhysicsFixture();

@@ -35,6 +35,33 @@ public class RendererTests
     }
 
     [Fact]
+    public void Assigning_shared_materials_changes_only_this_renderer_and_drops_its_own_copies()
+    {
+        var scene = new Scene();
+        var (wall, flash) = (new Material("Wall", Color.Red), new Material("Flash", Color.White));
+        var template = new GameObject("template", scene);
+        template.SetActive(false);
+        template.AddComponent<MeshRenderer>().sharedMaterials = [wall, wall];
+        var copy = Templates.Instantiate(template, null).GetComponent<MeshRenderer>()!;
+        var own = copy.material!;
+
+        var slots = new Material?[] { flash, flash };
+        copy.sharedMaterials = slots;
+        slots[0] = wall;
+        Assert.Equal([flash, flash], copy.sharedMaterials);
+        Assert.Equal([wall, wall], template.GetComponent<MeshRenderer>()!.sharedMaterials);
+        Assert.NotSame(own, copy.material);
+        Assert.NotSame(flash, copy.material);
+
+        copy.sharedMaterial = wall;
+        Assert.Equal([wall, flash], copy.sharedMaterials);
+        copy.sharedMaterials = [flash];
+        Assert.Equal([flash], copy.sharedMaterials);
+        copy.sharedMaterial = null;
+        Assert.Equal(0, copy.materialCount);
+    }
+
+    [Fact]
     public void The_registry_lists_only_renderers_that_are_enabled_on_active_objects()
     {
         var scene = new Scene();

@@ -178,8 +178,11 @@ public class LevelObjectTests
         }
     }
 
+    /// <summary>Metres the eyes keep from every barricade piece they see while the pieces fly.</summary>
+    private const float BarricadeClearance = 1.8f;
+
     [Fact]
-    public void The_run_bursts_through_the_barricade_before_the_eyes_reach_it()
+    public void The_run_bursts_the_barricade_well_before_the_eyes_and_no_piece_flies_close_past_them()
     {
         using var session = new GameSession();
         var stages = Vantro.Levels.Storage.StagesStorage.Instance!.Items;
@@ -196,11 +199,25 @@ public class LevelObjectTests
         var eyesWhenBurst = (Vec3?)null;
         ExplosiveGroup.OnBurst.Add(g => eyesWhenBurst = g == barricade ? eyes.position : eyesWhenBurst);
 
-        session.StartLevel().RunToWin();
-
-        Assert.True(barricade.IsExploded, "the run went through the barricade without bursting it");
+        session.StartLevel();
+        var player = new ScriptedPlayer(session);
+        player.PlayUntil(() => barricade.IsExploded);
         var before = barricade.transform.InverseTransformPoint(eyesWhenBurst!.Value).Z;
-        Assert.True(before < -1f, $"the barricade burst only {-before} m before the eyes");
+        Assert.True(before < -3f, $"the barricade burst only {-before} m before the eyes");
+
+        // The second and a half in which the eyes run through where it stood: whatever piece is on the screen keeps its distance.
+        var pieces = barricade.GetComponentsInChildren<Rigidbody>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            player.Step();
+            var camera = Engine.Cameras.Camera.main!;
+            foreach (var piece in pieces)
+            {
+                var distance = NearestSeenPart(camera, piece.transform);
+                Assert.True(distance > BarricadeClearance, $"{piece.name} flew {distance:F2} m past the eyes, {frame} frames after the burst");
+            }
+        }
+        session.RunToWin();
     }
 
     [Fact]
@@ -229,6 +246,25 @@ public class LevelObjectTests
         Combat.AttackEndTests.CatchEveryEnemyBulletUntil(combat, () => combat.Battle.State == BattleState.Running);
         combat.RunRealSeconds(0.1f);
         Assert.True(door.IsOpened, "the door still stood shut with the fight over and the hit volume in its trigger");
+    }
+
+    /// <summary>
+    /// Metres from the camera to the nearest part it sees of a unit cube drawn under <paramref name="box"/> (a grid of points
+    /// on it, denser along its length); infinity when it sees none.
+    /// </summary>
+    private static float NearestSeenPart(Engine.Cameras.Camera camera, Transform box)
+    {
+        var eye = camera.transform.position;
+        var nearest = float.PositiveInfinity;
+        for (var x = 0; x <= 8; x++)
+        for (var y = 0; y <= 2; y++)
+        for (var z = 0; z <= 2; z++)
+        {
+            var point = box.TransformPoint(new Vec3(x / 8f - 0.5f, y / 2f - 0.5f, z / 2f - 0.5f));
+            var onScreen = camera.WorldToViewportPoint(point);
+            if (onScreen.Z > 0f && onScreen.X is >= 0f and <= 1f && onScreen.Y is >= 0f and <= 1f) nearest = MathF.Min(nearest, Vec3.Distance(point, eye));
+        }
+        return nearest;
     }
 
     private static Vec3 LeafCentre(DoorOpenTrigger door) => door.DoorPivot!.Find("Leaf")!.position;

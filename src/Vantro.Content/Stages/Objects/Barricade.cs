@@ -12,13 +12,15 @@ namespace Vantro.Content.Stages.Objects;
 public static class Barricade
 {
     /// <summary>How far before the barricade the character's body sets it off, so the pieces fly clear of the view in time.</summary>
-    public const float Reach = 2.2f;
+    public const float Reach = 4.5f;
 
     /// <summary>A barricade <paramref name="width"/> metres across, standing on the floor at <paramref name="at"/> and facing the run (local −z).</summary>
     public static ExplosiveGroup Across(Transform parent, Vec3 at, float width, float yaw = 0f)
     {
         var group = B.Object<ExplosiveGroup>("Barricade", parent, at, new Vec3(0f, yaw, 0f));
-        (group.ForceMin, group.ForceMax, group.ForceVerticalMultiplier, group.TorqueMin, group.TorqueMax) = (1000f, 1400f, 0.3f, -0.8f, 0.8f);
+        (group.ForceMin, group.ForceMax, group.ForceVerticalMultiplier, group.TorqueMin, group.TorqueMax) = (1400f, 1800f, 0.3f, -0.8f, 0.8f);
+        // Burst from the middle of the run just before the boards, every piece goes aside as well as ahead.
+        group.LocalBurstCentre = new Vec3(0f, 1f, -0.8f);
         // The burst volume sits on the group itself: a trigger is heard by the behaviours on its own object (or its body's).
         var volume = group.gameObject.AddComponent<Engine.BoxCollider>();
         (volume.center, volume.size, volume.isTrigger) = (new Vec3(0f, 1f, -Reach / 2f), new Vec3(width, 2f, Reach), true);

@@ -25,6 +25,12 @@ public class ExplosiveGroup : BaseSceneObject
     public float TorqueMin = -200f;
     public float TorqueMax = 200f;
 
+    /// <summary>
+    /// Where the pieces burst away from, in the group's own space; none bursts them away from the character. A point
+    /// on the run just before the group throws its pieces aside as well as ahead, out of the view the run passes through.
+    /// </summary>
+    public Vec3? LocalBurstCentre;
+
     private bool _isExploded;
 
     public bool IsExploded => _isExploded;
@@ -35,12 +41,12 @@ public class ExplosiveGroup : BaseSceneObject
         MakeExplosion();
     }
 
-    /// <summary>Bursts the pieces away from where the character is now, once.</summary>
+    /// <summary>Bursts the pieces away from the burst centre (by default where the character is now), once.</summary>
     public void MakeExplosion()
     {
         if (_isExploded) return;
         _isExploded = true;
-        var centre = _character.Position;
+        var centre = LocalBurstCentre is { } local ? transform.TransformPoint(local) : _character.Position;
         Utils.IgnoreCollisionWithCharacter(transform, _character);
         Utils.BlowApart(gameObject, centre, ForceMin, ForceMax, ForceVerticalMultiplier, TorqueMin, TorqueMax);
         OnBurst.Raise(this);
