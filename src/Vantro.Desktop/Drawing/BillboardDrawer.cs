@@ -10,25 +10,28 @@ namespace Vantro.Desktop.Drawing;
 /// The billboards: each a quad facing the eye, cut from one texture that holds every
 /// <see cref="BillboardShape"/> side by side, so all that blend go to the card as one mesh, farthest first,
 /// and all that glow as another. A billboard is drawn at the front of the sphere it stands for (shrunk to
-/// keep its size on the screen), so walls and bodies it passes through do not cut it.
+/// keep its size on the screen), so walls and bodies it passes through do not cut it; it is cut down to the
+/// outline its shape can show in (<see cref="BillboardOutlines"/>), and one that shows nothing is left out.
 /// </summary>
 internal sealed class BillboardDrawer : IDisposable
 {
-    private readonly Texture2D _shapes = BillboardShapes.Load();
+    private readonly Texture2D _shapes;
+    private readonly BillboardOutlines _outlines;
     private readonly QuadBatch _blended, _glowing;
     private Quad[] _quads = new Quad[64];
     private int _count;
 
     public BillboardDrawer()
     {
-        _blended = new QuadBatch(_shapes, perQuadArea: true);
-        _glowing = new QuadBatch(_shapes, perQuadArea: true);
+        _shapes = BillboardShapes.Load(out _outlines);
+        _blended = new QuadBatch(_shapes);
+        _glowing = new QuadBatch(_shapes);
     }
 
     public int Drawn { get; private set; }
 
     /// <summary>Lays out this frame's billboards: the glowing ones straight into their mesh, the blended ones kept for sorting.</summary>
-    public void Collect(RenderRegistry registry, Camera camera)
+    public void Collect(RenderRegistry registry, Camera camera, float pixelsPerUnit)
     {
         var eye = camera.transform.position;
         var screenRight = camera.transform.right;
@@ -36,10 +39,10 @@ internal sealed class BillboardDrawer : IDisposable
         _count = 0;
         foreach (var billboard in registry.Billboards)
         {
-            if (!Place(billboard, eye, screenRight, screenUp, out var quad)) continue;
+            if (!Place(billboard, eye, screenRight, screenUp, pixelsPerUnit, out var quad)) continue;
             if (EffectsDrawer.IsGlowing(billboard.sharedMaterial))
             {
-                _glowing.Add(quad.A, quad.B, quad.C, quad.D, quad.Colour, BillboardShapes.Area(quad.Shape));
+                _glowing.Add(quad.A, quad.B, quad.C, quad.D, quad.Colour, BillboardShapes.Area(quad.Shape), Outline(quad));
                 continue;
             }
             if (_count == _quads.Length) Array.Resize(ref _quads, _count * 2);
@@ -55,7 +58,7 @@ internal sealed class BillboardDrawer : IDisposable
         for (var i = 0; i < _count; i++)
         {
             ref readonly var q = ref _quads[i];
-            _blended.Add(q.A, q.B, q.C, q.D, q.Colour, BillboardShapes.Area(q.Shape));
+            _blended.Add(q.A, q.B, q.C, q.D, q.Colour, BillboardShapes.Area(q.Shape), Outline(q));
         }
         _blended.Flush();
     }
@@ -63,9 +66,15 @@ internal sealed class BillboardDrawer : IDisposable
     /// <summary>The glowing billboards, in the current (additive) blend mode.</summary>
     public void DrawGlowing() => _glowing.Flush();
 
-    private static bool Place(Billboard billboard, Vec3 eye, Vec3 screenRight, Vec3 screenUp, out Quad quad)
+    private Outline Outline(in Quad quad) => _outlines.For((int)quad.Shape, quad.PixelsAcross, BillboardShapes.Cell);
+
+    private static bool Place(Billboard billboard, Vec3 eye, Vec3 screenRight, Vec3 screenUp, float pixelsPerUnit, out Quad quad)
     {
         quad = default;
+        var material = billboard.sharedMaterial;
+        var colour = (material?.color ?? Engine.Rendering.Color.White).ToRaylib();
+        // Blended or added, a clear colour leaves every pixel as it was.
+        if (colour.A == 0) return false;
         var world = billboard.transform.localToWorldMatrix;
         var centre = world.Translation;
         var scale = new Vec3(world.M11, world.M12, world.M13).Length();
@@ -94,9 +103,9 @@ internal sealed class BillboardDrawer : IDisposable
         }
         var u = up * (length * shrink);
         var r = right * (radius * shrink);
-        var material = billboard.sharedMaterial;
-        var colour = (material?.color ?? Engine.Rendering.Color.White).ToRaylib();
-        quad = new Quad(at - r + u, at - r - u, at + r - u, at + r + u, colour, billboard.shape, distance, billboard.order, billboard.InstanceId);
+        // Seen from the eye, the narrower side (the width) spans this many pixels at most; off the middle of the view, more.
+        var pixelsAcross = 2f * radius / distance * pixelsPerUnit;
+        quad = new Quad(at - r + u, at - r - u, at + r - u, at + r + u, colour, billboard.shape, pixelsAcross, distance, billboard.order, billboard.InstanceId);
         return true;
     }
 
@@ -108,7 +117,7 @@ internal sealed class BillboardDrawer : IDisposable
     }
 
     /// <summary>A placed billboard; sorts farthest first, then by its order among those at one point.</summary>
-    private readonly record struct Quad(Vec3 A, Vec3 B, Vec3 C, Vec3 D, Raylib_cs.Color Colour, BillboardShape Shape, float Distance, int Order, int Id)
+    private readonly record struct Quad(Vec3 A, Vec3 B, Vec3 C, Vec3 D, Raylib_cs.Color Colour, BillboardShape Shape, float PixelsAcross, float Distance, int Order, int Id)
         : IComparable<Quad>
     {
         public int CompareTo(Quad other)
@@ -124,23 +133,16 @@ internal sealed class BillboardDrawer : IDisposable
 /// <summary>The texture of billboard shapes: one square cell per <see cref="BillboardShape"/>, white, the shape in the alpha.</summary>
 internal static class BillboardShapes
 {
-    private const int Cell = 128;
+    public const int Cell = 128;
     private static readonly int Count = Enum.GetValues<BillboardShape>().Length;
 
     /// <summary>Where a shape's cell lies in the texture, as (left, top, right, bottom) texture coordinates.</summary>
     public static Vector4 Area(BillboardShape shape) => new((float)shape / Count, 0f, ((float)shape + 1) / Count, 1f);
 
-    public static unsafe Texture2D Load()
+    public static unsafe Texture2D Load(out BillboardOutlines outlines)
     {
-        var width = Cell * Count;
-        var alpha = new byte[width * Cell];
-        for (var s = 0; s < Count; s++)
-            for (var y = 0; y < Cell; y++)
-                for (var x = 0; x < Cell; x++)
-                    alpha[y * width + s * Cell + x] = (byte)MathF.Round(Alpha((BillboardShape)s, x, y) * 255f);
-        // Small and far billboards read from the smaller copies, so thin rings do not sparkle. The copies are made
-        // here: the software renderer takes a tenth of a second to make them on the card, at every start.
-        var levels = AlphaMipChain.Build(alpha, width, Cell, out var count);
+        var levels = AlphaWithCopies(out var width, out var count);
+        outlines = Outlines(levels, count);
         var pixels = new Raylib_cs.Color[levels.Length];
         for (var i = 0; i < levels.Length; i++) pixels[i] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, levels[i]);
         Texture2D texture;
@@ -153,6 +155,25 @@ internal static class BillboardShapes
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
+
+    /// <summary>
+    /// The alpha of every cell side by side, followed by its smaller copies: small and far billboards read from
+    /// those, so thin rings do not sparkle. The copies are made here: the software renderer takes a tenth of a
+    /// second to make them on the card, at every start.
+    /// </summary>
+    internal static byte[] AlphaWithCopies(out int width, out int levels)
+    {
+        width = Cell * Count;
+        var alpha = new byte[width * Cell];
+        for (var s = 0; s < Count; s++)
+            for (var y = 0; y < Cell; y++)
+                for (var x = 0; x < Cell; x++)
+                    alpha[y * width + s * Cell + x] = (byte)MathF.Round(Alpha((BillboardShape)s, x, y) * 255f);
+        return AlphaMipChain.Build(alpha, width, Cell, out levels);
+    }
+
+    internal static BillboardOutlines Outlines(ReadOnlySpan<byte> alphaWithCopies, int levels) =>
+        new(alphaWithCopies, Cell * Count, Cell, Count, levels, static cell => (BillboardShape)cell == BillboardShape.Ring);
 
     /// <summary>How solid a shape is at a pixel of its cell; the shapes end two pixels inside the cell, so neighbours never bleed.</summary>
     internal static float Alpha(BillboardShape shape, int x, int y)

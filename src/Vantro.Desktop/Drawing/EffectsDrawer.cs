@@ -69,7 +69,7 @@ internal sealed class EffectsDrawer : IDisposable
         for (var i = 0; i < blended; i++) AddParticles(_blendedSystems[i], right, up, eye, _blendedParticles);
         Array.Clear(_blendedSystems, 0, blended);
         foreach (var trail in registry.Trails) AddTrail(trail, eye, now, IsGlowing(trail.sharedMaterial) ? _glowingTrails : _blendedTrails);
-        _billboards.Collect(registry, camera);
+        _billboards.Collect(registry, camera, PixelsPerUnit(camera));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -83,6 +83,10 @@ internal sealed class EffectsDrawer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>How many pixels a metre covers at a metre from the eye, on the smaller of the window's and the drawing's heights.</summary>
+    private static float PixelsPerUnit(Camera camera) =>
+        camera.projectionMatrix.M22 * Math.Min(Raylib.GetRenderHeight(), Raylib.GetScreenHeight()) * 0.5f;
 
     /// <summary>
     /// Unlit effects glow (additive) unless their material asks to be blended as transparent, which keeps
@@ -102,6 +106,8 @@ internal sealed class EffectsDrawer : IDisposable
             system.Evaluate(p, out var size, out var colour);
             var centre = local ? Vec3.Transform(p.position, toWorld) : p.position;
             var c = (colour * tint).ToRaylib();
+            // Blended or added, a clear sprite leaves every pixel as it was (fading in and out, a particle is clear for a while).
+            if (c.A == 0) continue;
             if (stretch > 0f)
             {
                 var travelled = (local ? Vec3.TransformNormal(p.velocity, toWorld) : p.velocity) * stretch;
