@@ -26,8 +26,8 @@ public class ExplosiveGroup : BaseSceneObject
     public float TorqueMax = 200f;
 
     /// <summary>
-    /// Where the pieces burst away from, in the group's own space; none bursts them away from the character. A point
-    /// on the run just before the group throws its pieces aside as well as ahead, out of the view the run passes through.
+    /// Where the pieces burst away from, in the group's own space; without one they burst away from the character. A
+    /// point on the run just before the group throws its pieces aside as well as ahead, out of the view the run passes through.
     /// </summary>
     public Vec3? LocalBurstCentre;
 
