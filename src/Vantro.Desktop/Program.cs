@@ -1,3 +1,4 @@
+using System.Runtime;
 using Engine.Logging;
 using Vantro.Desktop.Presentation;
 using Vantro.Desktop.Startup;
@@ -16,6 +17,11 @@ if (options.ShowHelp)
 }
 
 using var logs = ProgramLog.Open(options.DataDirectory);
+// Code the ahead-of-time images cannot hold (generic code over the game's own types, mostly) is compiled
+// as the program first needs it. The runtime notes which methods those were and, from the second start
+// on, compiles them on a thread of its own before they are needed: about a tenth of a second off the first frame.
+ProfileOptimization.SetProfileRoot(options.DataDirectory);
+ProfileOptimization.StartProfile("startup-code.profile");
 try
 {
     // A replay is read and checked before any window opens; headless, it is played right here.

@@ -15,6 +15,8 @@ internal static unsafe class OpenGlProbe
 
     private const int GlxXRenderable = 0x8012, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDoubleBuffer = 5;
     private const int GlxContextMajor = 0x2091, GlxContextMinor = 0x2092, GlxContextProfileMask = 0x9126, GlxContextCoreBit = 1;
+    private const int GlxRendererCoreProfileVersion = 0x818A;
+    private const string Unavailable = "OpenGL 3.3 is not available on this display";
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr CreateContextAttribs(IntPtr display, IntPtr config, IntPtr share, int direct, int[] attributes);
@@ -25,11 +27,56 @@ internal static unsafe class OpenGlProbe
     private static bool _xErrorSeen;
 
     /// <summary>
-    /// Why no OpenGL 3.3 window can open, asked of raylib's started window library by opening a hidden
-    /// window of the kind raylib will ask for; null when one can. The library keeps what it learnt of
-    /// the display and the driver, so raylib's own window then opens quicker by most of what this costs.
+    /// Why no OpenGL 3.3 window can open, asked through raylib's started window library; null when one can.
+    /// On X the driver is asked on the library's own display connection, so what the driver loads for the
+    /// question is what raylib's window then finds loaded; elsewhere a hidden window of the kind raylib will
+    /// ask for is opened and closed again.
     /// </summary>
     public static string? Problem(RaylibGlfw windowLibrary)
+    {
+        var displayOf = (delegate* unmanaged[Cdecl]<nint>)windowLibrary.OptionalFunction("glfwGetX11Display");
+        var display = displayOf is null ? 0 : displayOf();
+        if (display != 0)
+        {
+            try
+            {
+                return ProbeX11(display);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // The window library reached the driver some other way; its own window is the question then.
+            }
+        }
+        return HiddenWindowProblem(windowLibrary);
+    }
+
+    /// <summary>Why no OpenGL 3.3 window can open on this X display, or null when one can.</summary>
+    public static string? Problem()
+    {
+        try
+        {
+            var display = XOpenDisplay(null);
+            if (display == IntPtr.Zero) return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened";
+            try
+            {
+                return ProbeX11(display);
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+        catch (DllNotFoundException)
+        {
+            return "no OpenGL driver (libGL.so.1 or libX11.so.6 is missing; install libgl1-mesa-dri and libglx-mesa0)";
+        }
+        catch (EntryPointNotFoundException e)
+        {
+            return $"the OpenGL driver lacks {e.Message}";
+        }
+    }
+
+    private static string? HiddenWindowProblem(RaylibGlfw windowLibrary)
     {
         var hint = (delegate* unmanaged[Cdecl]<int, int, void>)windowLibrary.Function("glfwWindowHint");
         var defaultHints = (delegate* unmanaged[Cdecl]<void>)windowLibrary.Function("glfwDefaultWindowHints");
@@ -44,30 +91,30 @@ internal static unsafe class OpenGlProbe
         var why = window == 0 ? windowLibrary.LastError() : null;
         if (window != 0) ((delegate* unmanaged[Cdecl]<nint, void>)windowLibrary.Function("glfwDestroyWindow"))(window);
         defaultHints();
-        return why is null ? null : $"OpenGL 3.3 is not available on this display ({why})";
+        return why is null ? null : $"{Unavailable} ({why})";
     }
 
-    /// <summary>Why no OpenGL 3.3 window can open on this X display, or null when one can.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Why the driver behind <paramref name="display"/> cannot make an OpenGL 3.3 core context, or null. A driver
+    /// that can say which versions it offers is asked; any other is asked to make such a context.
+    /// </summary>
+    private static string? ProbeX11(IntPtr display)
     {
-        try
+        var screen = XDefaultScreen(display);
+        if (!glXQueryExtension(display, out _, out _)) return "the display has no OpenGL (GLX) support";
+        var extensions = Marshal.PtrToStringAnsi(glXQueryExtensionsString(display, screen)) ?? "";
+        if (extensions.Split(' ').Contains("GLX_MESA_query_renderer")
+            && glXGetProcAddressARB("glXQueryRendererIntegerMESA") is var query and not 0)
         {
-            return ProbeX11();
+            var version = stackalloc uint[3];
+            if (((delegate* unmanaged[Cdecl]<IntPtr, int, int, int, uint*, int>)query)(display, screen, 0, GlxRendererCoreProfileVersion, version) != 0)
+                return version[0] > 3 || (version[0] == 3 && version[1] >= 3) ? null : $"{Unavailable} (the driver offers OpenGL {version[0]}.{version[1]})";
         }
-        catch (DllNotFoundException)
-        {
-            return "no OpenGL driver (libGL.so.1 or libX11.so.6 is missing; install libgl1-mesa-dri and libglx-mesa0)";
-        }
-        catch (EntryPointNotFoundException e)
-        {
-            return $"the OpenGL driver lacks {e.Message}";
-        }
+        return ContextProblem(display, screen);
     }
 
-    private static string? ProbeX11()
+    private static string? ContextProblem(IntPtr display, int screen)
     {
-        var display = XOpenDisplay(null);
-        if (display == IntPtr.Zero) return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened";
         XErrorHandler handler = static (_, _) =>
         {
             _xErrorSeen = true;
@@ -79,7 +126,7 @@ internal static unsafe class OpenGlProbe
         {
             _xErrorSeen = false;
             int[] frameAttributes = [GlxXRenderable, 1, GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit, GlxDoubleBuffer, 1, 0];
-            var configs = glXChooseFBConfig(display, XDefaultScreen(display), frameAttributes, out var count);
+            var configs = glXChooseFBConfig(display, screen, frameAttributes, out var count);
             if (configs == IntPtr.Zero || count == 0) return "the display offers no OpenGL frame buffer (is an OpenGL driver installed?)";
             var config = Marshal.ReadIntPtr(configs);
             XFree(configs);
@@ -90,7 +137,7 @@ internal static unsafe class OpenGlProbe
             int[] contextAttributes = [GlxContextMajor, 3, GlxContextMinor, 3, GlxContextProfileMask, GlxContextCoreBit, 0];
             var context = createContext(display, config, IntPtr.Zero, 1, contextAttributes);
             XSync(display, 0);
-            if (context == IntPtr.Zero || _xErrorSeen) return "OpenGL 3.3 is not available on this display";
+            if (context == IntPtr.Zero || _xErrorSeen) return Unavailable;
             glXDestroyContext(display, context);
             return null;
         }
@@ -99,7 +146,6 @@ internal static unsafe class OpenGlProbe
             XSync(display, 0);
             XSetErrorHandler(previous);
             GC.KeepAlive(handler);
-            XCloseDisplay(display);
         }
     }
 
@@ -127,6 +173,12 @@ internal static unsafe class OpenGlProbe
 
     [DllImport("libGL.so.1")]
     private static extern IntPtr glXGetProcAddressARB(string name);
+
+    [DllImport("libGL.so.1")]
+    private static extern bool glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
+
+    [DllImport("libGL.so.1")]
+    private static extern IntPtr glXQueryExtensionsString(IntPtr display, int screen);
 
     [DllImport("libGL.so.1")]
     private static extern void glXDestroyContext(IntPtr display, IntPtr context);

@@ -21,6 +21,9 @@ internal sealed unsafe class RaylibGlfw
         ["glfwInit", "glfwGetError", "glfwGetCurrentContext", "glfwSetKeyCallback", "glfwSetMouseButtonCallback",
          "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow"];
 
+    /// <summary>Functions a library built for one platform only may lack.</summary>
+    private static readonly string[] OptionalFunctions = ["glfwGetX11Display"];
+
     private readonly Dictionary<string, nint> _addresses;
 
     // Kept here so the collector never frees a callback the library still holds.
@@ -47,11 +50,11 @@ internal sealed unsafe class RaylibGlfw
             // Two exported functions place the table on the loaded library: the first gives the load
             // address, the second proves that the file read is the file loaded.
             const string anchor = "InitWindow", witness = "GetKeyPressed";
-            var offsets = ElfSymbols.Find(file, [anchor, witness, .. Functions]);
-            if (offsets.Count != Functions.Length + 2) return null;
+            var offsets = ElfSymbols.Find(file, [anchor, witness, .. Functions, .. OptionalFunctions]);
+            if (!offsets.ContainsKey(anchor) || !offsets.ContainsKey(witness) || !Functions.All(offsets.ContainsKey)) return null;
             var load = NativeLibrary.GetExport(raylib, anchor) - (nint)offsets[anchor];
             if (load + (nint)offsets[witness] != NativeLibrary.GetExport(raylib, witness)) return null;
-            return new RaylibGlfw(Functions.ToDictionary(name => name, name => load + (nint)offsets[name]));
+            return new RaylibGlfw(offsets.Keys.Where(name => name is not (anchor or witness)).ToDictionary(name => name, name => load + (nint)offsets[name]));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException)
         {
@@ -61,6 +64,9 @@ internal sealed unsafe class RaylibGlfw
 
     /// <summary>The address of one of the library's functions listed above.</summary>
     internal nint Function(string name) => _addresses[name];
+
+    /// <summary>The address of one of the optional functions, or 0 where the library lacks it.</summary>
+    internal nint OptionalFunction(string name) => _addresses.GetValueOrDefault(name);
 
     /// <summary>Why the library's last call failed, in its own words.</summary>
     internal string LastError()
