@@ -40,11 +40,20 @@ public sealed class GamePresenter(Replay? replay = null) : IScenePresenter
             options.Analytics,
             DeveloperHotKeys: options.Developer,
             Settings: context.Settings,
-            Sounds: GameSounds.Prepare());
+            Sounds: SoundsAfter(context.FirstFramePresented));
         IGameDriver driver = options.RecordPath is { } path
             ? ReplayRecorder.Launch(path, game)
             : new PlayDriver(GameShell.Launch(game), followFocus: autoplayer is null);
         autoplayer?.Watch(driver.Shell.Host);
         return driver;
     }
+
+    /// <summary>
+    /// Making the sounds keeps a processor busy for about a third of a second, and its large sample buffers
+    /// make the memory manager stop every thread now and then: started at once, it holds the first frame back
+    /// by a fifth of that. The first sound is wanted when the player first clicks, so the sounds are made once
+    /// the first frame is on the screen.
+    /// </summary>
+    private static Task<Vantro.Audio.SoundSet> SoundsAfter(Task firstFrame) =>
+        firstFrame.ContinueWith(_ => GameSounds.Prepare(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
 }

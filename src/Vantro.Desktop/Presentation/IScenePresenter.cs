@@ -17,7 +17,8 @@ public interface IScenePresenter
 /// <param name="Options">The command line.</param>
 /// <param name="Input">The window's input; the scene's loop must read it.</param>
 /// <param name="Settings">The player's settings, read once before the window opened.</param>
-public sealed record PresenterContext(DesktopOptions Options, IInputSource Input, Vantro.Settings.SettingsFile Settings);
+/// <param name="FirstFramePresented">Ends when the window's first frame is on the screen: work that can wait may wait for it.</param>
+public sealed record PresenterContext(DesktopOptions Options, IInputSource Input, Vantro.Settings.SettingsFile Settings, Task FirstFramePresented);
 
 /// <summary>A scene with the loop that steps it, and whatever owns them (disposed when the window closes).</summary>
 public sealed class PresentedScene(Scene scene, EngineLoop loop, IDisposable? owner = null) : IDisposable

@@ -23,6 +23,7 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     private const string Title = "Vantro";
 
     private readonly RaylibInput _input = new();
+    private readonly TaskCompletionSource _firstFramePresented = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private PauseScreen? _pause;
     private DesktopSettings? _settings;
     private AntiAliasing _antiAliasing;
@@ -32,12 +33,14 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     /// <summary>Runs until the window closes; the process exit code.</summary>
     public int Run()
     {
+        // Finding the window library reads raylib's symbol table from its file: meanwhile the settings are read.
+        var windowLibraryFound = Task.Run(RaylibGlfw.Find);
         using var signals = new ShutdownSignals();
         // Read once: the window's anti-aliasing comes from it, and the game keeps and writes the same settings.
         var settingsFile = SettingsFile.Open(options.DataDirectory);
-        var preparation = ScenePreparation.Start(presenter, new PresenterContext(options, _input, settingsFile));
+        var preparation = ScenePreparation.Start(presenter, new PresenterContext(options, _input, settingsFile, _firstFramePresented.Task));
         var fontFiles = Task.Run(() => FontFiles.Find(options.DataDirectory));
-        if (WindowProblem(out var windowLibrary) is { } problem)
+        if (WindowProblem(windowLibraryFound, out var windowLibrary) is { } problem)
         {
             preparation.Abandon();
             Console.Error.WriteLine($"Vantro cannot start: {problem}");
@@ -134,7 +137,11 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
             if (screenshot is not null && !Screenshots.Save(screenshot, _antiAliasing == AntiAliasing.Multisample) && requested is not null) exitCode = 1;
             benchmark?.Drawn();
             Raylib.EndDrawing();
-            if (frames == 1) StartupClock.FirstFramePresented();
+            if (!_firstFramePresented.Task.IsCompleted)
+            {
+                StartupClock.FirstFramePresented();
+                _firstFramePresented.SetResult();
+            }
 
             if (last) break;
             if (benchmark?.FramePresented(drawnSummary) == true)
@@ -202,11 +209,11 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     /// Why no window can open here, found before raylib tries (it crashes when it cannot); null when one
     /// can. Raylib's window library is started here, where a failure is an answer.
     /// </summary>
-    private static string? WindowProblem(out RaylibGlfw? windowLibrary)
+    private static string? WindowProblem(Task<RaylibGlfw?> windowLibraryFound, out RaylibGlfw? windowLibrary)
     {
         windowLibrary = null;
         if (DisplayProblem() is { } display) return display;
-        windowLibrary = RaylibGlfw.Find();
+        windowLibrary = windowLibraryFound.Result;
         return windowLibrary?.Start() ?? OpenGlProblem(windowLibrary);
     }
 
