@@ -12,28 +12,23 @@ namespace Engine;
 internal sealed class CopyPlan
 {
     private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
+    private static readonly MethodInfo Remap = typeof(HierarchyCopier).GetMethod(nameof(HierarchyCopier.Remap))!;
+    private static readonly MethodInfo CloneValue = typeof(HierarchyCopier).GetMethod(nameof(HierarchyCopier.CloneValue))!;
 
     private readonly Func<object> _create;
-    private readonly Action<object, object, HierarchyCopier>[] _fields;
+    private readonly Action<object, object, HierarchyCopier>? _copyFields;
 
     private CopyPlan(Type type)
     {
         _create = CompileConstructor(type);
-        _fields = AuthoredFields(type)
-            .Select(f => CompileFieldCopy(type, f))
-            .Where(copy => copy is not null)
-            .Select(copy => copy!)
-            .ToArray();
+        _copyFields = CompileFieldCopies(type);
     }
 
     public static CopyPlan For(Type type) => Plans.GetOrAdd(type, static t => new CopyPlan(t));
 
     public object CreateInstance() => _create();
 
-    public void CopyFields(object from, object to, HierarchyCopier copier)
-    {
-        foreach (var copy in _fields) copy(from, to, copier);
-    }
+    public void CopyFields(object from, object to, HierarchyCopier copier) => _copyFields?.Invoke(from, to, copier);
 
     /// <summary>Public fields that are not read-only or marked non-serialized, and non-public ones marked <see cref="SerializeFieldAttribute"/>.</summary>
     internal static IEnumerable<FieldInfo> AuthoredFields(Type type)
@@ -56,28 +51,38 @@ internal sealed class CopyPlan
         return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(constructor), typeof(object))).Compile();
     }
 
-    private static Action<object, object, HierarchyCopier>? CompileFieldCopy(Type owner, FieldInfo field)
+    /// <summary>
+    /// One compiled method that copies every authored field of the class, in the order they are declared; null when
+    /// there is nothing to copy. One method per class rather than one per field: compiling each costs far more than
+    /// the assignments in it, and a copy then makes one call per component.
+    /// </summary>
+    private static Action<object, object, HierarchyCopier>? CompileFieldCopies(Type owner)
     {
-        var shape = ValueShape.Of(field.FieldType);
-        if (shape.Kind == ValueKind.Skip) return null;
-
         var from = Expression.Parameter(typeof(object), "from");
         var to = Expression.Parameter(typeof(object), "to");
         var copier = Expression.Parameter(typeof(HierarchyCopier), "copier");
-        var source = Expression.Field(Expression.Convert(from, owner), field);
-        var target = Expression.Field(Expression.Convert(to, owner), field);
-
-        Expression value = shape.Kind switch
+        var source = Expression.Variable(owner, "source");
+        var target = Expression.Variable(owner, "target");
+        var assignments = new List<Expression>();
+        foreach (var field in AuthoredFields(owner))
         {
-            ValueKind.Plain or ValueKind.Keep => source,
-            ValueKind.Remap => Expression.Convert(
-                Expression.Call(copier, typeof(HierarchyCopier).GetMethod(nameof(HierarchyCopier.Remap))!, source), field.FieldType),
-            _ => Expression.Convert(
-                Expression.Call(copier, typeof(HierarchyCopier).GetMethod(nameof(HierarchyCopier.CloneValue))!,
-                    Expression.Convert(source, typeof(object)), Expression.Constant(shape)),
-                field.FieldType),
-        };
-        return Expression.Lambda<Action<object, object, HierarchyCopier>>(Expression.Assign(target, value), from, to, copier).Compile();
+            var shape = ValueShape.Of(field.FieldType);
+            if (shape.Kind == ValueKind.Skip) continue;
+            var value = Expression.Field(source, field);
+            Expression copied = shape.Kind switch
+            {
+                ValueKind.Plain or ValueKind.Keep => value,
+                ValueKind.Remap => Expression.Convert(Expression.Call(copier, Remap, value), field.FieldType),
+                _ => Expression.Convert(
+                    Expression.Call(copier, CloneValue, Expression.Convert(value, typeof(object)), Expression.Constant(shape)),
+                    field.FieldType),
+            };
+            assignments.Add(Expression.Assign(Expression.Field(target, field), copied));
+        }
+        if (assignments.Count == 0) return null;
+        assignments.InsertRange(0, [Expression.Assign(source, Expression.Convert(from, owner)), Expression.Assign(target, Expression.Convert(to, owner))]);
+        var body = Expression.Block([source, target], assignments);
+        return Expression.Lambda<Action<object, object, HierarchyCopier>>(body, from, to, copier).Compile();
     }
 }
 
