@@ -55,16 +55,11 @@ internal static unsafe class OpenGlProbe
     {
         try
         {
+            // Never closed: closing a connection the driver was loaded for can crash the driver later, when raylib
+            // opens its own window (about one start in ten with Mesa); one idle connection costs nothing that matters.
             var display = XOpenDisplay(null);
             if (display == IntPtr.Zero) return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened";
-            try
-            {
-                return ProbeX11(display);
-            }
-            finally
-            {
-                XCloseDisplay(display);
-            }
+            return ProbeX11(display);
         }
         catch (DllNotFoundException)
         {
@@ -151,9 +146,6 @@ internal static unsafe class OpenGlProbe
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string? name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 
     [DllImport("libX11.so.6")]
     private static extern int XDefaultScreen(IntPtr display);
