@@ -1,5 +1,6 @@
 using System.Runtime;
 using Engine.Logging;
+using Vantro.Desktop.Platform;
 using Vantro.Desktop.Presentation;
 using Vantro.Desktop.Startup;
 
@@ -16,12 +17,15 @@ if (options.ShowHelp)
     return 0;
 }
 
-using var logs = ProgramLog.Open(options.DataDirectory);
 // Code the ahead-of-time images cannot hold (generic code over the game's own types, mostly) is compiled
 // as the program first needs it. The runtime notes which methods those were and, from the second start
 // on, compiles them on a thread of its own before they are needed: about a tenth of a second off the first frame.
 ProfileOptimization.SetProfileRoot(options.DataDirectory);
 ProfileOptimization.StartProfile("startup-code.profile");
+// Loading raylib and finding its window library inside it is the first step to the window: it starts here,
+// beside opening the log and reading the settings.
+var windowLibraryFound = options.Headless ? Task.FromResult<RaylibGlfw?>(null) : Task.Run(RaylibGlfw.Find);
+using var logs = ProgramLog.Open(options.DataDirectory);
 try
 {
     // A replay is read and checked before any window opens; headless, it is played right here.
@@ -34,7 +38,7 @@ try
     IScenePresenter presenter = options.BenchmarkFight ? new FightBenchmarkPresenter()
         : options.Benchmark ? new BenchmarkPresenter()
         : new GamePresenter(replay);
-    return new DesktopApp(options, presenter).Run();
+    return new DesktopApp(options, presenter, windowLibraryFound).Run();
 }
 catch (Exception e)
 {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Vantro.Desktop.Platform;
 
@@ -21,7 +22,8 @@ internal static class ElfSymbols
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
         try
         {
-            Read(File.ReadAllBytes(libraryPath), names, found);
+            using var file = File.OpenHandle(libraryPath);
+            Read(file, names, found);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or ArgumentException or OverflowException)
         {
@@ -30,29 +32,45 @@ internal static class ElfSymbols
         return found;
     }
 
-    private static void Read(ReadOnlySpan<byte> file, IReadOnlyCollection<string> names, Dictionary<string, ulong> found)
+    /// <summary>Reads the headers, the symbol table and its names only: a tenth of the file.</summary>
+    private static void Read(SafeFileHandle file, IReadOnlyCollection<string> names, Dictionary<string, ulong> found)
     {
-        if (file.Length < 64 || !file[..4].SequenceEqual(Magic) || file[4] != 2 || file[5] != 1) return;
-        var sectionsAt = checked((int)U64(file, 0x28));
-        var sectionSize = U16(file, 0x3A);
-        var sectionCount = U16(file, 0x3C);
+        var elfHeader = Bytes(file, 0, 64);
+        if (!elfHeader.AsSpan(0, 4).SequenceEqual(Magic) || elfHeader[4] != 2 || elfHeader[5] != 1) return;
+        var sectionSize = U16(elfHeader, 0x3A);
+        var sectionCount = U16(elfHeader, 0x3C);
+        var sections = Bytes(file, checked((long)U64(elfHeader, 0x28)), checked(sectionSize * sectionCount));
         var wanted = names.Select(n => Encoding.ASCII.GetBytes(n)).ToArray();
         for (var s = 0; s < sectionCount; s++)
         {
-            var header = file.Slice(checked(sectionsAt + s * sectionSize), sectionSize);
+            var header = sections.AsSpan(s * sectionSize, sectionSize);
             if (U32(header, 4) != SymbolTableSection) continue;
-            var table = file.Slice(checked((int)U64(header, 0x18)), checked((int)U64(header, 0x20)));
-            var stringsHeader = file.Slice(checked(sectionsAt + (int)U32(header, 0x28) * sectionSize), sectionSize);
-            var strings = file[checked((int)U64(stringsHeader, 0x18))..];
+            var table = Bytes(file, checked((long)U64(header, 0x18)), checked((int)U64(header, 0x20)));
+            var stringsHeader = sections.AsSpan(checked((int)U32(header, 0x28) * sectionSize), sectionSize);
+            var strings = Bytes(file, checked((long)U64(stringsHeader, 0x18)), checked((int)U64(stringsHeader, 0x20)));
             for (var at = 0; at + SymbolSize <= table.Length; at += SymbolSize)
             {
-                var symbol = table.Slice(at, SymbolSize);
-                var name = strings[checked((int)U32(symbol, 0))..];
-                name = name[..name.IndexOf((byte)0)];
+                var symbol = table.AsSpan(at, SymbolSize);
+                var name = strings.AsSpan(checked((int)U32(symbol, 0)));
+                var end = name.IndexOf((byte)0);
+                if (end >= 0) name = name[..end];
                 foreach (var candidate in wanted)
                     if (name.SequenceEqual(candidate)) found[Encoding.ASCII.GetString(candidate)] = U64(symbol, 8);
             }
         }
+    }
+
+    /// <summary>Exactly <paramref name="count"/> bytes from <paramref name="offset"/>; a file that ends sooner is not a library.</summary>
+    private static byte[] Bytes(SafeFileHandle file, long offset, int count)
+    {
+        var bytes = new byte[count];
+        for (var read = 0; read < count;)
+        {
+            var got = RandomAccess.Read(file, bytes.AsSpan(read), offset + read);
+            if (got == 0) throw new IOException("The library file ends early.");
+            read += got;
+        }
+        return bytes;
     }
 
     private static ushort U16(ReadOnlySpan<byte> bytes, int at) => BinaryPrimitives.ReadUInt16LittleEndian(bytes[at..]);

@@ -18,7 +18,7 @@ namespace Vantro.Desktop.Startup;
 /// the user interface, handle the program's own keys (pause, full screen, screenshots), and close
 /// everything in order when the window closes or the requested frames are done.
 /// </summary>
-public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter)
+internal sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter, Task<RaylibGlfw?> windowLibraryFound)
 {
     private const string Title = "Vantro";
 
@@ -33,8 +33,6 @@ public sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter
     /// <summary>Runs until the window closes; the process exit code.</summary>
     public int Run()
     {
-        // Finding the window library reads raylib's symbol table from its file: meanwhile the settings are read.
-        var windowLibraryFound = Task.Run(RaylibGlfw.Find);
         using var signals = new ShutdownSignals();
         // Read once: the window's anti-aliasing comes from it, and the game keeps and writes the same settings.
         var settingsFile = SettingsFile.Open(options.DataDirectory);
