@@ -24,7 +24,7 @@ namespace Vantro.Content;
 /// <param name="ContentDirectory">The game's data files; the folder beside the program when none is given.</param>
 /// <param name="DeveloperHotKeys">Whether R, W and L restart, win and skip levels.</param>
 /// <param name="Tune">Changes this game's tuning after it is read from the data files and before the game starts.</param>
-/// <param name="Sounds">The game's sounds on their way (the program makes them while the game starts); made at once when none is given.</param>
+/// <param name="Sounds">The game's sounds on their way (the window makes them once its first frame is up); made at once when none is given.</param>
 public sealed record GameHostOptions(
     string DataDirectory,
     int Seed = 0,

@@ -17,7 +17,7 @@ public static class GameSounds
     public static SoundSet Shared => Making(() => Task.FromResult(Synthesize())).Result;
 
     /// <summary>
-    /// Starts making the shared set on one thread of its own, recipe after recipe, so a window opening meanwhile
+    /// Starts making the shared set on one thread of its own, recipe after recipe, so the frames drawn meanwhile
     /// keeps the processor; the task ends when the set is ready. The game takes the sounds when they arrive.
     /// </summary>
     public static Task<SoundSet> Prepare() => Making(() =>
