@@ -18,7 +18,7 @@ public static class GameSounds
 
     /// <summary>
     /// Starts making the shared set on one thread of its own, recipe after recipe, so the frames drawn meanwhile
-    /// keeps the processor; the task ends when the set is ready. The game takes the sounds when they arrive.
+    /// keep the processors; the task ends when the set is ready. The game takes the sounds when they arrive.
     /// </summary>
     public static Task<SoundSet> Prepare() => Making(() =>
     {
