@@ -40,8 +40,8 @@ internal sealed class BillboardOutlines
     public Outline For(int cell, float pixelsAcross, int cellPixels)
     {
         var outlines = _byShape[cell];
-        // Trilinear filtering reads the copy at log2(texels per pixel) and the next smaller one; one more is a margin
-        // for how the renderer works the ratio out across the quad.
+        // The renderer reads the copy nearest log2(texels per pixel); going up to one copy smaller than that is a
+        // margin for how it works the ratio out across the quad.
         var lod = MathF.Log2(cellPixels / MathF.Max(pixelsAcross, 1e-3f));
         var level = float.IsFinite(lod) ? (int)MathF.Ceiling(lod + 1f) : outlines.Length - 1;
         return outlines[Math.Clamp(level, 0, outlines.Length - 1)];

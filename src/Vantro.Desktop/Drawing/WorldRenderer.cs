@@ -3,6 +3,7 @@ using Engine;
 using Engine.Cameras;
 using Engine.Rendering;
 using Raylib_cs;
+using Vantro.Desktop.Platform;
 using EngineMaterial = Engine.Rendering.Material;
 using EngineTexture = Engine.Rendering.Texture2D;
 
@@ -81,6 +82,8 @@ public sealed class WorldRenderer : IDisposable
         _view = view;
         foreach (var i in registry.Cull(view * camera.projectionMatrix)) DrawOrDefer(renderers[i], spheres[i], eye, settings);
         DrawBatches(viewProjection);
+        // The effects below take this thread a while to build: the renderer can fill the solid scene meanwhile.
+        DriverFlush.Now();
 
         Rlgl.DisableDepthMask();
         DrawTranslucent(view, camera.projectionMatrix, viewProjection);
