@@ -24,7 +24,7 @@ public class BillboardOutlineTests
     public void Nothing_the_texture_shows_at_that_size_falls_outside_the_outline(BillboardShape shape, float pixelsAcross)
     {
         var outline = BillboardShapes.Outlines(Chain, Levels).For((int)shape, pixelsAcross, BillboardShapes.Cell);
-        // Trilinear filtering at that size reads the copy it picks and the next smaller one; enlarged, only the picture.
+        // At that size the card reads the copy nearest it: the one the size falls in or the next smaller; enlarged, only the picture.
         var lod = MathF.Log2(BillboardShapes.Cell / pixelsAcross);
         var lower = Math.Max(0, (int)MathF.Floor(lod));
         var upper = lod <= 0f ? 0 : Math.Min(Levels - 1, lower + 1);
