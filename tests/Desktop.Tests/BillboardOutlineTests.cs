@@ -8,7 +8,6 @@ public class BillboardOutlineTests
 {
     private static readonly byte[] Chain = BillboardShapes.AlphaWithCopies(out _, out Levels);
     private static readonly int Levels;
-    private static readonly int Width = BillboardShapes.Cell * Enum.GetValues<BillboardShape>().Length;
 
     public static TheoryData<BillboardShape, float> ShapesAndSizes()
     {
@@ -21,21 +20,21 @@ public class BillboardOutlineTests
 
     [Theory]
     [MemberData(nameof(ShapesAndSizes))]
-    public void Nothing_the_texture_shows_at_that_size_falls_outside_the_outline(BillboardShape shape, float pixelsAcross)
+    public void Nothing_the_billboard_program_draws_at_that_size_falls_outside_the_outline(BillboardShape shape, float pixelsAcross)
     {
         var outline = BillboardShapes.Outlines(Chain, Levels).For((int)shape, pixelsAcross, BillboardShapes.Cell);
-        // At that size the card reads the copy nearest it: the one the size falls in or the next smaller; enlarged, only the picture.
-        var lod = MathF.Log2(BillboardShapes.Cell / pixelsAcross);
-        var lower = Math.Max(0, (int)MathF.Floor(lod));
-        var upper = lod <= 0f ? 0 : Math.Min(Levels - 1, lower + 1);
+        // The program's edge is a screen pixel soft (half as soft again here: a margin for how the card works a
+        // pixel's width out over each square of four pixels), and never sharper than a pixel of the picture.
+        var radiusPixels = pixelsAcross * 0.5f * BillboardShapes.EdgeRadius / (BillboardShapes.Cell * 0.5f);
+        var soft = MathF.Max(1.5f / radiusPixels, 1f / BillboardShapes.EdgeRadius);
         const int Steps = 200;
         for (var j = 0; j <= Steps; j++)
             for (var i = 0; i <= Steps; i++)
             {
                 var p = new Vector2(i / (float)Steps, j / (float)Steps);
                 if (Inside(outline, p)) continue;
-                foreach (var level in new[] { lower, upper })
-                    Assert.True(Sample(level, (int)shape, p) == 0f, $"{shape} {pixelsAcross} px: alpha at {p} (copy {level}) is cut off");
+                var alpha = BillboardShapes.Alpha(shape, p, soft);
+                Assert.True(alpha * 255f < 0.5f, $"{shape} {pixelsAcross} px: alpha {alpha} at {p} is cut off");
             }
     }
 
@@ -54,25 +53,6 @@ public class BillboardOutlineTests
     {
         var outline = BillboardShapes.Outlines(Chain, Levels).For((int)BillboardShape.Disc, 2f, BillboardShapes.Cell);
         Assert.Same(Outline.WholeQuad, outline);
-    }
-
-    /// <summary>Bilinear read of one copy at a point of a cell, clamped at the texture's edges, as the card reads it.</summary>
-    private static float Sample(int level, int cell, Vector2 p)
-    {
-        var offset = 0;
-        int w = Width, h = BillboardShapes.Cell;
-        for (var l = 0; l < level; l++)
-        {
-            offset += w * h;
-            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
-        }
-        var cellWidth = w / (float)(Width / BillboardShapes.Cell);
-        var x = (cell + p.X) * cellWidth - 0.5f;
-        var y = p.Y * h - 0.5f;
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        float At(int tx, int ty) => Chain[offset + Math.Clamp(ty, 0, h - 1) * w + Math.Clamp(tx, 0, w - 1)];
-        return (At(x0, y0) * (1 - fx) + At(x0 + 1, y0) * fx) * (1 - fy) + (At(x0, y0 + 1) * (1 - fx) + At(x0 + 1, y0 + 1) * fx) * fy;
     }
 
     private static bool Inside(Outline outline, Vector2 p)

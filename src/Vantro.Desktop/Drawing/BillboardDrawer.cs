@@ -2,30 +2,27 @@ using System.Numerics;
 using Engine.Cameras;
 using Engine.Rendering;
 using Raylib_cs;
-using Texture2D = Raylib_cs.Texture2D;
 
 namespace Vantro.Desktop.Drawing;
 
 /// <summary>
-/// The billboards: each a quad facing the eye, cut from one texture that holds every
-/// <see cref="BillboardShape"/> side by side, so all that blend go to the card as one mesh, farthest first,
-/// and all that glow as another. A billboard is drawn at the front of the sphere it stands for (shrunk to
+/// The billboards: each a quad facing the eye whose texture coordinates name its <see cref="BillboardShape"/>'s
+/// cell in <see cref="BillboardShapes"/>' row, which the billboard program draws, so all that blend go to the
+/// card as one mesh, farthest first, and all that glow as another. A billboard is drawn at the front of the sphere it stands for (shrunk to
 /// keep its size on the screen), so walls and bodies it passes through do not cut it; it is cut down to the
 /// outline its shape can show in (<see cref="BillboardOutlines"/>), and one that shows nothing is left out.
 /// </summary>
 internal sealed class BillboardDrawer : IDisposable
 {
-    private readonly Texture2D _shapes;
-    private readonly BillboardOutlines _outlines;
+    private readonly BillboardOutlines _outlines = BillboardShapes.Outlines();
     private readonly QuadBatch _blended, _glowing;
     private Quad[] _quads = new Quad[64];
     private int _count;
 
-    public BillboardDrawer()
+    public BillboardDrawer(Shader shapes)
     {
-        _shapes = BillboardShapes.Load(out _outlines);
-        _blended = new QuadBatch(_shapes);
-        _glowing = new QuadBatch(_shapes);
+        _blended = new QuadBatch(shapes);
+        _glowing = new QuadBatch(shapes);
     }
 
     public int Drawn { get; private set; }
@@ -113,7 +110,6 @@ internal sealed class BillboardDrawer : IDisposable
     {
         _blended.Dispose();
         _glowing.Dispose();
-        Raylib.UnloadTexture(_shapes);
     }
 
     /// <summary>A placed billboard; sorts farthest first, then by its order among those at one point.</summary>
@@ -130,38 +126,32 @@ internal sealed class BillboardDrawer : IDisposable
     }
 }
 
-/// <summary>The texture of billboard shapes: one square cell per <see cref="BillboardShape"/>, white, the shape in the alpha.</summary>
+/// <summary>
+/// The picture of the billboard shapes: one square cell per <see cref="BillboardShape"/> in a row, the shape in the
+/// alpha. The billboard program draws the same shapes per pixel; this picture, with its smaller copies, tells how far
+/// each can reach at each size, so a billboard is cut down to its outline (<see cref="BillboardOutlines"/>).
+/// </summary>
 internal static class BillboardShapes
 {
     public const int Cell = 128;
+
+    /// <summary>The shapes' radius in pixels of the picture's cell.</summary>
+    public const float EdgeRadius = Cell * 0.5f - 2f;
     private static readonly int Count = Enum.GetValues<BillboardShape>().Length;
 
-    /// <summary>Where a shape's cell lies in the texture, as (left, top, right, bottom) texture coordinates.</summary>
+    /// <summary>Where a shape's cell lies in the row, as (left, top, right, bottom) texture coordinates: the billboard program reads the shape from them.</summary>
     public static Vector4 Area(BillboardShape shape) => new((float)shape / Count, 0f, ((float)shape + 1) / Count, 1f);
 
-    public static unsafe Texture2D Load(out BillboardOutlines outlines)
+    /// <summary>Where each shape can show at each size, found from the picture of the shapes and its smaller copies.</summary>
+    public static BillboardOutlines Outlines()
     {
-        var levels = AlphaWithCopies(out var width, out var count);
-        outlines = Outlines(levels, count);
-        var pixels = new Raylib_cs.Color[levels.Length];
-        for (var i = 0; i < levels.Length; i++) pixels[i] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, levels[i]);
-        Texture2D texture;
-        fixed (Raylib_cs.Color* data = pixels)
-        {
-            var image = new Image { Data = data, Width = width, Height = Cell, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        // One copy read per pixel rather than two blended: half the texture reads for the software renderer, a third
-        // of a millisecond a frame in a busy fight; the shapes are soft enough that the step between copies never shows.
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        var chain = AlphaWithCopies(out _, out var levels);
+        return Outlines(chain, levels);
     }
 
     /// <summary>
-    /// The alpha of every cell side by side, followed by its smaller copies: small and far billboards read from
-    /// those, so thin rings do not sparkle. The copies are made here: the software renderer takes a tenth of a
-    /// second to make them on the card, at every start.
+    /// The alpha of every cell side by side, followed by its smaller copies, each half the size: a shape drawn
+    /// small has the softer, wider edge of the copy its size falls in.
     /// </summary>
     internal static byte[] AlphaWithCopies(out int width, out int levels)
     {
@@ -177,21 +167,28 @@ internal static class BillboardShapes
     internal static BillboardOutlines Outlines(ReadOnlySpan<byte> alphaWithCopies, int levels) =>
         new(alphaWithCopies, Cell * Count, Cell, Count, levels, static cell => (BillboardShape)cell == BillboardShape.Ring);
 
-    /// <summary>How solid a shape is at a pixel of its cell; the shapes end two pixels inside the cell, so neighbours never bleed.</summary>
-    internal static float Alpha(BillboardShape shape, int x, int y)
+    /// <summary>How solid a shape is at a pixel of its cell, the picture's edge one pixel of it wide.</summary>
+    internal static float Alpha(BillboardShape shape, int x, int y) =>
+        Alpha(shape, new Vector2((x + 0.5f) / Cell, (y + 0.5f) / Cell), 1f / EdgeRadius);
+
+    /// <summary>
+    /// How solid a shape is at a point of its cell (0..1 across and down) with its edges <paramref name="soft"/> of
+    /// its radius wide: the sum the billboard program works out per pixel. The shapes end two pixels inside the cell,
+    /// so neighbours in the picture never bleed.
+    /// </summary>
+    internal static float Alpha(BillboardShape shape, Vector2 inCell, float soft)
     {
-        const float radiusPixels = Cell * 0.5f - 2f;
-        var dx = x + 0.5f - Cell * 0.5f;
-        var dy = y + 0.5f - Cell * 0.5f;
-        var r = MathF.Sqrt(dx * dx + dy * dy) / radiusPixels;
-        // 1 inside the edge at r = 1, 0 outside, over one pixel of the texture.
-        var inside = Math.Clamp((1f - r) * radiusPixels + 0.5f, 0f, 1f);
+        var p = (inCell * 2f - Vector2.One) * (Cell * 0.5f / EdgeRadius);
+        var r2 = p.LengthSquared();
+        var r = MathF.Sqrt(r2);
+        // 1 inside the edge at r = 1, 0 outside, over the width of the edge.
+        var inside = Math.Clamp((1f - r) / soft + 0.5f, 0f, 1f);
         return shape switch
         {
-            BillboardShape.Glow => r >= 1f ? 0f : (MathF.Exp(-4f * r * r) - MathF.Exp(-4f)) / (1f - MathF.Exp(-4f)),
+            BillboardShape.Glow => MathF.Max((MathF.Exp(-4f * r2) - MathF.Exp(-4f)) / (1f - MathF.Exp(-4f)), 0f),
             BillboardShape.Disc => inside,
-            BillboardShape.Ring => MathF.Min(inside, Math.Clamp((r - 0.75f) * radiusPixels + 0.5f, 0f, 1f)),
-            BillboardShape.Bubble => MathF.Min(inside, 0.16f + 0.84f * MathF.Pow(r, 8f)),
+            BillboardShape.Ring => MathF.Min(inside, Math.Clamp((r - 0.75f) / soft + 0.5f, 0f, 1f)),
+            BillboardShape.Bubble => MathF.Min(inside, 0.16f + 0.84f * MathF.Pow(r2, 4f)),
             _ => 0f,
         };
     }

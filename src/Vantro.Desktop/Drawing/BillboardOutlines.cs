@@ -1,12 +1,12 @@
 namespace Vantro.Desktop.Drawing;
 
 /// <summary>
-/// Where in its cell of the shape texture each billboard shape can show at all: an octagon around every
-/// pixel the filtered texture gives some alpha (with a hole in it where a ring is clear), so a billboard is
+/// Where in its cell of the picture of shapes each billboard shape can show at all: an octagon around every
+/// pixel the picture, read filtered, gives some alpha (with a hole in it where a ring is clear), so a billboard is
 /// drawn as that instead of its whole square, and the software renderer fills a fifth to a half fewer pixels
-/// for the same picture. Smaller copies of the texture spread the alpha outwards (and into the neighbouring
-/// cells), so there is one outline per copy, each covering what that copy and every larger one can show;
-/// where a copy is too small to tell, the whole square is kept.
+/// for the same picture. A shape drawn small has a softer edge, as the picture's smaller copies do: they spread
+/// the alpha outwards (and into the neighbouring cells), so there is one outline per copy, each covering what
+/// that copy and every larger one can show; where a copy is too small to tell, the whole square is kept.
 /// </summary>
 internal sealed class BillboardOutlines
 {
@@ -15,7 +15,7 @@ internal sealed class BillboardOutlines
 
     private readonly Outline[][] _byShape;
 
-    /// <summary>The outlines of a texture of <paramref name="cells"/> square cells side by side, from its chain of smaller copies (<see cref="AlphaMipChain"/>).</summary>
+    /// <summary>The outlines of a picture of <paramref name="cells"/> square cells side by side, from its chain of smaller copies (<see cref="AlphaMipChain"/>).</summary>
     public BillboardOutlines(ReadOnlySpan<byte> chain, int width, int height, int cells, int levels, Func<int, bool> hollow)
     {
         _byShape = new Outline[cells][];
@@ -40,8 +40,8 @@ internal sealed class BillboardOutlines
     public Outline For(int cell, float pixelsAcross, int cellPixels)
     {
         var outlines = _byShape[cell];
-        // The renderer reads the copy nearest log2(texels per pixel); going up to one copy smaller than that is a
-        // margin for how it works the ratio out across the quad.
+        // Drawn at that size, a shape's edge is as soft as the copy nearest log2(picture pixels per screen pixel);
+        // going up to one copy smaller than that is a margin for how the size varies across the quad.
         var lod = MathF.Log2(cellPixels / MathF.Max(pixelsAcross, 1e-3f));
         var level = float.IsFinite(lod) ? (int)MathF.Ceiling(lod + 1f) : outlines.Length - 1;
         return outlines[Math.Clamp(level, 0, outlines.Length - 1)];

@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Engine.Rendering.Color;
 using EngineMaterial = Engine.Rendering.Material;
-using Texture2D = Raylib_cs.Texture2D;
 
 namespace Vantro.Desktop.Drawing;
 
@@ -16,24 +15,20 @@ namespace Vantro.Desktop.Drawing;
 /// </summary>
 internal sealed class EffectsDrawer : IDisposable
 {
-    private readonly Texture2D _glowDisc, _blendDisc;
+    private readonly EffectShaders _shaders = new();
     private readonly QuadBatch _blendedParticles, _glowingParticles, _blendedTrails, _glowingTrails;
     private ParticleSystem[] _blendedSystems = new ParticleSystem[16];
     private float[] _blendedKeys = new float[16];
     private TrailPoint[] _points = new TrailPoint[64];
-    private readonly BillboardDrawer _billboards = new();
+    private readonly BillboardDrawer _billboards;
 
     public EffectsDrawer()
     {
-        // A glowing sprite fades in light and in strength together, so its glow falls off softly; a blended one
-        // keeps its colour out to the edge and only thins there, or its rim would darken what is behind it.
-        _glowDisc = SoftDisc(Raylib_cs.Color.Blank);
-        _blendDisc = SoftDisc(Raylib_cs.Color.White with { A = 0 });
-        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _blendedParticles = new QuadBatch(_blendDisc);
-        _glowingParticles = new QuadBatch(_glowDisc);
-        _blendedTrails = new QuadBatch(white);
-        _glowingTrails = new QuadBatch(white);
+        _blendedParticles = new QuadBatch(_shaders.BlendedParticles);
+        _glowingParticles = new QuadBatch(_shaders.GlowingParticles);
+        _blendedTrails = new QuadBatch(_shaders.Trails);
+        _glowingTrails = new QuadBatch(_shaders.Trails);
+        _billboards = new BillboardDrawer(_shaders.Billboards);
     }
 
     public int DrawnParticles { get; private set; }
@@ -161,15 +156,6 @@ internal sealed class EffectsDrawer : IDisposable
         colour = (trail.colorOverLength.Evaluate(age) * tint).ToRaylib();
     }
 
-    private static Texture2D SoftDisc(Raylib_cs.Color rim)
-    {
-        var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, Raylib_cs.Color.White, rim);
-        var disc = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(disc, TextureFilter.Bilinear);
-        return disc;
-    }
-
     public void Dispose()
     {
         _blendedParticles.Dispose();
@@ -177,7 +163,6 @@ internal sealed class EffectsDrawer : IDisposable
         _blendedTrails.Dispose();
         _glowingTrails.Dispose();
         _billboards.Dispose();
-        Raylib.UnloadTexture(_glowDisc);
-        Raylib.UnloadTexture(_blendDisc);
+        _shaders.Dispose();
     }
 }

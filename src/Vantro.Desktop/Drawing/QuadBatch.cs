@@ -4,13 +4,13 @@ using Raylib_cs;
 namespace Vantro.Desktop.Drawing;
 
 /// <summary>
-/// Many coloured, textured quads drawn as one mesh: the corners are written into the mesh's buffers on
+/// Many coloured quads drawn as one mesh with one program: the corners are written into the mesh's buffers on
 /// the way, sent to the graphics card once, and drawn in one call (a full batch is drawn and started
-/// again, so the order of the quads is kept). Each quad shows the whole texture, or the part of it (an
-/// atlas cell) given with the quad; a quad can also be
-/// cut down to an <see cref="Outline"/> inside it, so the pixels its texture leaves clear are not filled.
+/// again, so the order of the quads is kept). Each quad's texture coordinates run over the unit square, or
+/// over the area given with the quad (which the program reads as, say, the cell of a shape); a quad can also be
+/// cut down to an <see cref="Outline"/> inside it, so the pixels its program leaves clear are not filled.
 /// </summary>
-internal sealed unsafe class QuadBatch(Texture2D texture) : IDisposable
+internal sealed unsafe class QuadBatch(Shader shader) : IDisposable
 {
     /// <summary>Raylib's 16-bit triangle indices reach this many corners.</summary>
     private const int MaxVertices = ushort.MaxValue;
@@ -47,12 +47,12 @@ internal sealed unsafe class QuadBatch(Texture2D texture) : IDisposable
         _indices += 6;
     }
 
-    /// <summary>A quad showing the texture's area from (<c>area.X</c>, <c>area.Y</c>) to (<c>area.Z</c>, <c>area.W</c>), top-left first.</summary>
+    /// <summary>A quad whose texture coordinates run over the area from (<c>area.X</c>, <c>area.Y</c>) to (<c>area.Z</c>, <c>area.W</c>), top-left first.</summary>
     public void Add(Vec3 a, Vec3 b, Vec3 c, Vec3 d, Color colour, Vector4 area) => Add(a, b, c, d, colour, area, Outline.WholeQuad);
 
     /// <summary>
     /// The part of the quad (a top-left, b bottom-left, c bottom-right, d top-right; a parallelogram) inside
-    /// <paramref name="outline"/>, showing the same part of the texture's area it would show uncut.
+    /// <paramref name="outline"/>, with the texture coordinates that part of the area would have uncut.
     /// </summary>
     public void Add(Vec3 a, Vec3 b, Vec3 c, Vec3 d, Color colour, Vector4 area, Outline outline)
     {
@@ -123,7 +123,7 @@ internal sealed unsafe class QuadBatch(Texture2D texture) : IDisposable
         else
         {
             _material = Raylib.LoadMaterialDefault();
-            Raylib.SetMaterialTexture(ref _material, MaterialMapIndex.Albedo, texture);
+            _material.Shader = shader;
         }
         Raylib.UploadMesh(ref mesh, true);
         _mesh = mesh;

@@ -161,4 +161,67 @@ internal static class Shaders
             finalColor = vec4(there * 0.5 + (forth + back) * 0.25, 1.0);
         }
         """;
+
+    /// <summary>
+    /// The billboards' shapes, worked out per pixel instead of read from a texture (the software renderer spends more
+    /// on a filtered texture read than on this sum). The quad's texture coordinates still name its shape's cell in a
+    /// row of four (glow, disc, ring, bubble), each shape ending two texels inside its 128-texel cell as the picture in
+    /// <see cref="BillboardShapes"/> does. Edges are one screen pixel soft, or one texel of that picture when the
+    /// billboard is bigger than it, so they neither sparkle small nor sharpen up close.
+    /// </summary>
+    public const string BillboardFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        const float cells = 4.0;
+        const float edgeInCell = 62.0 / 64.0;
+        const float fadeFloor = 0.01831564;
+        void main()
+        {
+            float across = fragTexCoord.x * cells;
+            float shape = floor(across);
+            vec2 p = (vec2(across - shape, fragTexCoord.y) * 2.0 - 1.0) / edgeInCell;
+            float r2 = dot(p, p);
+            float r = sqrt(r2);
+            float soft = max(length(vec2(dFdx(r), dFdy(r))), 1.0 / 62.0);
+            float inside = clamp((1.0 - r) / soft + 0.5, 0.0, 1.0);
+            float glow = max((exp(-4.0 * r2) - fadeFloor) / (1.0 - fadeFloor), 0.0);
+            float ring = min(inside, clamp((r - 0.75) / soft + 0.5, 0.0, 1.0));
+            float r4 = r2 * r2;
+            float bubble = min(inside, 0.16 + 0.84 * r4 * r4);
+            float alpha = shape < 0.5 ? glow : shape < 1.5 ? inside : shape < 2.5 ? ring : bubble;
+            finalColor = vec4(fragColor.rgb * colDiffuse.rgb, fragColor.a * colDiffuse.a * alpha);
+        }
+        """;
+
+    /// <summary>
+    /// A particle: a soft round spot, full out to 15 % of its radius and fading to nothing at the edge. A glowing one
+    /// fades in light as well as in strength, so added up its glow falls off softly; a blended one keeps its colour
+    /// out to the edge and only thins, or its rim would darken what is behind it.
+    /// </summary>
+    public static string SoftSpriteFragment(bool glowing) => $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = fragTexCoord * 2.0 - 1.0;
+            float spot = 1.0 - clamp((length(p) - 0.15) / 0.85, 0.0, 1.0);
+            vec4 colour = fragColor * colDiffuse;
+            finalColor = vec4(colour.rgb * {{(glowing ? "spot" : "1.0")}}, colour.a * spot);
+        }
+        """;
+
+    /// <summary>Plain vertex colour: the trails, which have no texture to read.</summary>
+    public const string VertexColourFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor * colDiffuse; }
+        """;
 }
