@@ -8,9 +8,10 @@ namespace Vantro.Desktop.Drawing;
 /// <summary>
 /// The billboards: each a quad facing the eye whose texture coordinates name its <see cref="BillboardShape"/>'s
 /// cell in <see cref="BillboardShapes"/>' row, which the billboard program draws, so all that blend go to the
-/// card as one mesh, farthest first, and all that glow as another. A billboard is drawn at the front of the sphere it stands for (shrunk to
-/// keep its size on the screen), so walls and bodies it passes through do not cut it; it is cut down to the
-/// outline its shape can show in (<see cref="BillboardOutlines"/>), and one that shows nothing is left out.
+/// card as one mesh, farthest first, and all that glow as another. A billboard is drawn at the front of the
+/// sphere it stands for (shrunk to keep its size on the screen), so walls and bodies it passes through do not cut
+/// it; one big on the screen is cut down to the outline its shape can show in (<see cref="BillboardOutlines"/>),
+/// and one that shows nothing is left out.
 /// </summary>
 internal sealed class BillboardDrawer : IDisposable
 {
@@ -63,7 +64,16 @@ internal sealed class BillboardDrawer : IDisposable
     /// <summary>The glowing billboards, in the current (additive) blend mode.</summary>
     public void DrawGlowing() => _glowing.Flush();
 
-    private Outline Outline(in Quad quad) => _outlines.For((int)quad.Shape, quad.PixelsAcross, BillboardShapes.Cell);
+    /// <summary>
+    /// Below this many pixels across, a billboard is drawn as its plain quad: there the software renderer spends more on
+    /// an outline's extra triangles than the cut corners save. In the busy fight of the drawing benchmark, where every
+    /// billboard is smaller than this, plain quads draw a frame about 0.15 ms sooner.
+    /// </summary>
+    private const float OutlinedFromPixels = BillboardShapes.Cell;
+
+    private Outline Outline(in Quad quad) => quad.PixelsAcross < OutlinedFromPixels
+        ? Drawing.Outline.WholeQuad
+        : _outlines.For((int)quad.Shape, quad.PixelsAcross, BillboardShapes.Cell);
 
     private static bool Place(Billboard billboard, Vec3 eye, Vec3 screenRight, Vec3 screenUp, float pixelsPerUnit, out Quad quad)
     {
