@@ -15,7 +15,9 @@ namespace Vantro.Desktop.Drawing;
 /// </summary>
 internal sealed class BillboardDrawer : IDisposable
 {
-    private readonly BillboardOutlines _outlines = BillboardShapes.Outlines();
+    // Working the outlines out takes a few milliseconds, which the first frame does not wait for: until they are
+    // known, every billboard is drawn as its plain quad, which shows the same picture.
+    private readonly Task<BillboardOutlines> _outlines = Task.Run(BillboardShapes.Outlines);
     private readonly QuadBatch _blended, _glowing;
     private Quad[] _quads = new Quad[64];
     private int _count;
@@ -71,9 +73,9 @@ internal sealed class BillboardDrawer : IDisposable
     /// </summary>
     private const float OutlinedFromPixels = BillboardShapes.Cell;
 
-    private Outline Outline(in Quad quad) => quad.PixelsAcross < OutlinedFromPixels
-        ? Drawing.Outline.WholeQuad
-        : _outlines.For((int)quad.Shape, quad.PixelsAcross, BillboardShapes.Cell);
+    private Outline Outline(in Quad quad) => quad.PixelsAcross >= OutlinedFromPixels && _outlines.IsCompletedSuccessfully
+        ? _outlines.Result.For((int)quad.Shape, quad.PixelsAcross, BillboardShapes.Cell)
+        : Drawing.Outline.WholeQuad;
 
     private static bool Place(Billboard billboard, Vec3 eye, Vec3 screenRight, Vec3 screenUp, float pixelsPerUnit, out Quad quad)
     {
