@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Vantro.Desktop.Drawing;
 
 /// <summary>
-/// The billboards: each a quad facing the eye whose texture coordinates name its <see cref="BillboardShape"/>'s
-/// cell in <see cref="BillboardShapes"/>' row, which the billboard program draws, so all that blend go to the
+/// The billboards: each a quad facing the eye whose texture coordinates name its <see cref="BillboardShape"/>
+/// (<see cref="BillboardShapes.Area"/>), which the billboard program draws, so all that blend go to the
 /// card as one mesh, farthest first, and all that glow as another. A billboard is drawn at the front of the
 /// sphere it stands for (shrunk to keep its size on the screen), so walls and bodies it passes through do not cut
 /// it; one big on the screen is cut down to the outline its shape can show in (<see cref="BillboardOutlines"/>),
@@ -151,8 +151,11 @@ internal static class BillboardShapes
     public const float EdgeRadius = Cell * 0.5f - 2f;
     private static readonly int Count = Enum.GetValues<BillboardShape>().Length;
 
-    /// <summary>Where a shape's cell lies in the row, as (left, top, right, bottom) texture coordinates: the billboard program reads the shape from them.</summary>
-    public static Vector4 Area(BillboardShape shape) => new((float)shape / Count, 0f, ((float)shape + 1) / Count, 1f);
+    /// <summary>
+    /// The texture coordinates (left, top, right, bottom) the billboard program reads a shape from: its slot in a row of
+    /// twice as many slots as shapes, every other one empty (see <see cref="Shaders.BillboardFragment"/>).
+    /// </summary>
+    public static Vector4 Area(BillboardShape shape) => new(2f * (int)shape / (2 * Count), 0f, (2f * (int)shape + 1) / (2 * Count), 1f);
 
     /// <summary>Where each shape can show at each size, found from the picture of the shapes and its smaller copies.</summary>
     public static BillboardOutlines Outlines()

@@ -164,10 +164,12 @@ internal static class Shaders
 
     /// <summary>
     /// The billboards' shapes, worked out per pixel instead of read from a texture (the software renderer spends more
-    /// on a filtered texture read than on this sum). The quad's texture coordinates still name its shape's cell in a
-    /// row of four (glow, disc, ring, bubble), each shape ending two texels inside its 128-texel cell as the picture in
-    /// <see cref="BillboardShapes"/> does. Edges are one screen pixel soft, or one texel of that picture when the
-    /// billboard is bigger than it, so they neither sparkle small nor sharpen up close.
+    /// on a filtered texture read than on this sum). The quad's texture coordinates name its shape's slot in a row of
+    /// eight, every other one empty (glow, -, disc, -, ring, -, bubble, -): with multisampling, a pixel on a quad's edge
+    /// is worked out a little beyond it, and lands in an empty slot rather than in the next shape. Each shape ends two
+    /// texels inside its 128-texel cell, as in the picture of <see cref="BillboardShapes"/>. Edges are one screen pixel
+    /// soft, or one texel of that picture when the billboard is bigger than it, so they neither sparkle small nor
+    /// sharpen up close.
     /// </summary>
     public const string BillboardFragment = """
         #version 330
@@ -175,14 +177,15 @@ internal static class Shaders
         in vec4 fragColor;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        const float cells = 4.0;
+        const float slots = 8.0;
         const float edgeInCell = 62.0 / 64.0;
         const float fadeFloor = 0.01831564;
         void main()
         {
-            float across = fragTexCoord.x * cells;
-            float shape = floor(across);
-            vec2 p = (vec2(across - shape, fragTexCoord.y) * 2.0 - 1.0) / edgeInCell;
+            float across = fragTexCoord.x * slots;
+            float slot = floor(across);
+            float shape = slot * 0.5;
+            vec2 p = (vec2(across - slot, fragTexCoord.y) * 2.0 - 1.0) / edgeInCell;
             float r2 = dot(p, p);
             float r = sqrt(r2);
             float soft = max(length(vec2(dFdx(r), dFdy(r))), 1.0 / 62.0);
@@ -191,7 +194,7 @@ internal static class Shaders
             float ring = min(inside, clamp((r - 0.75) / soft + 0.5, 0.0, 1.0));
             float r4 = r2 * r2;
             float bubble = min(inside, 0.16 + 0.84 * r4 * r4);
-            float alpha = shape < 0.5 ? glow : shape < 1.5 ? inside : shape < 2.5 ? ring : bubble;
+            float alpha = fract(shape) > 0.25 ? 0.0 : shape < 0.5 ? glow : shape < 1.5 ? inside : shape < 2.5 ? ring : bubble;
             finalColor = vec4(fragColor.rgb * colDiffuse.rgb, fragColor.a * colDiffuse.a * alpha);
         }
         """;
