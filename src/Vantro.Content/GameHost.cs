@@ -47,16 +47,18 @@ public sealed class GameHost : IDisposable
     public const string ProgressFileName = "progress.json";
 
     private readonly ScriptedInput? _script;
+    private readonly DataDirectoryLock _lock;
 
     private GameHost(GameHostOptions options)
     {
+        // Two programs on one directory would each write their own progress over the other's.
+        _lock = DataDirectoryLock.Take(options.DataDirectory);
         Scene = new Engine.Scene("Vantro", options.Seed);
         _script = options.Input is null ? new ScriptedInput() : null;
         Loop = new EngineLoop(Scene, options.Input ?? _script);
 
         try
         {
-            Directory.CreateDirectory(options.DataDirectory);
             KeyValueStore.Use(Scene, KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName)));
             Analytics.Use(Scene, new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null));
             SettingsFile = options.Settings ?? SettingsFile.Open(options.DataDirectory);
@@ -86,11 +88,15 @@ public sealed class GameHost : IDisposable
         {
             // A broken data file stops the launch: nothing of the half-built game stays behind on this thread.
             Scene.Unload();
+            _lock.Dispose();
             throw;
         }
     }
 
-    /// <summary>Builds the game; a broken data file stops it with an <see cref="AssetLoadException"/> naming the file, line and field.</summary>
+    /// <summary>
+    /// Builds the game; a broken data file stops it with an <see cref="AssetLoadException"/> naming the file, line and field,
+    /// and a data directory another program plays in with a <see cref="DataDirectoryInUseException"/>.
+    /// </summary>
     public static GameHost Launch(GameHostOptions options) => new(options);
 
     public Engine.Scene Scene { get; }
@@ -120,9 +126,13 @@ public sealed class GameHost : IDisposable
     /// <summary>The game's progress store.</summary>
     public KeyValueStore Store => KeyValueStore.Of(Scene);
 
+    /// <summary>What a second program on a data directory in use says before it stops.</summary>
+    public static string AlreadyRunning(string dataDirectory) => $"Vantro is already running with this data directory: {dataDirectory}";
+
     public void Dispose()
     {
         Scene.MakeCurrent();
         Scene.Unload();
+        _lock.Dispose();
     }
 }
