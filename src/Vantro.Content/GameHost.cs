@@ -48,6 +48,7 @@ public sealed class GameHost : IDisposable
 
     private readonly ScriptedInput? _script;
     private readonly DataDirectoryLock _lock;
+    private bool _disposed;
 
     private GameHost(GameHostOptions options)
     {
@@ -131,7 +132,10 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Scene.MakeCurrent();
+        Game.OnClosing();
         Scene.Unload();
         _lock.Dispose();
     }
