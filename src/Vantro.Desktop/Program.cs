@@ -34,10 +34,9 @@ using var heldDataDirectory = dataDirectoryLock;
 // Code the ahead-of-time images cannot hold (generic code over the game's own types, mostly) is compiled
 // as the program first needs it. The runtime notes which methods those were and, from the second start
 // on, compiles them on a thread of its own before they are needed: about a tenth of a second off the first frame.
-const string StartupProfile = "startup-code.profile";
 ProfileOptimization.SetProfileRoot(options.DataDirectory);
-OwnFile.RemoveLink(Path.Combine(options.DataDirectory, StartupProfile));
-ProfileOptimization.StartProfile(StartupProfile);
+OwnFile.RemoveLink(Path.Combine(options.DataDirectory, GameFiles.StartupProfile));
+ProfileOptimization.StartProfile(GameFiles.StartupProfile);
 // Loading raylib and finding its window library inside it is the first step to the window: it starts here,
 // beside opening the log and reading the settings.
 var windowLibraryFound = options.Headless ? Task.FromResult<RaylibGlfw?>(null) : Task.Run(RaylibGlfw.Find);

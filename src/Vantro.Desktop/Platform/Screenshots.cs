@@ -77,7 +77,7 @@ public static partial class Screenshots
     /// <summary>A fresh file name in the data directory's screenshot folder, a folder of the game's own (a link there is not followed).</summary>
     public static string NextPath(string dataDirectory)
     {
-        var folder = Path.Combine(dataDirectory, "screenshots");
+        var folder = Path.Combine(dataDirectory, Startup.GameFiles.ScreenshotsFolder);
         try
         {
             OwnFile.Folder(folder);

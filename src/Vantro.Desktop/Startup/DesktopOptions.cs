@@ -107,7 +107,7 @@ public static class CommandLine
         }
         if (options.ScreenshotPath is not null && options.Frames is null)
             return (null, "--screenshot needs --frames N (the screenshot is of the last frame)");
-        if (PlaybackConflict(options) is { } conflict) return (null, conflict);
+        if ((PlaybackConflict(options) ?? RecordingConflict(options)) is { } conflict) return (null, conflict);
         return (options, null);
     }
 
@@ -119,6 +119,15 @@ public static class CommandLine
         if (options.Autoplay) return "--replay and --autoplay cannot go together (the replay plays what was recorded)";
         if (options.Seed is not null) return "--replay plays with the seed it was recorded with: leave out --seed";
         return null;
+    }
+
+    private static string? RecordingConflict(DesktopOptions options)
+    {
+        if (options.RecordPath is not { } path) return null;
+        if (Directory.Exists(path)) return $"--record wants a file name; {path} is a folder";
+        return GameFiles.OwnedAt(options.DataDirectory, path) is { } owned
+            ? $"--record would write over the game's own {owned} in the data directory {options.DataDirectory}: record to another file"
+            : null;
     }
 
     private static string ParsePath(string option, string text)

@@ -169,13 +169,28 @@ public sealed class ReplayWriter : IDisposable
     private readonly char[] _line = new char[8192];
     private int _length;
 
+    /// <exception cref="ReplayFileException">The file cannot be written, saying why in the player's words.</exception>
     public ReplayWriter(string path, ReplayHeader header)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        _writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
-        _writer.WriteLine($"{ReplayFile.Magic} {ReplayFile.FormatVersion}");
-        _writer.WriteLine(ReplayFile.HeaderLine(header));
+        try
+        {
+            if (Directory.Exists(path)) throw new ReplayFileException($"The replay cannot be written to {path}: it is a folder; give a file name");
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            _writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
+            _writer.WriteLine($"{ReplayFile.Magic} {ReplayFile.FormatVersion}");
+            _writer.WriteLine(ReplayFile.HeaderLine(header));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = e switch
+            {
+                UnauthorizedAccessException => "there is no permission to write there",
+                DirectoryNotFoundException or FileNotFoundException => "its folder cannot hold new files",
+                _ => e.Message,
+            };
+            throw new ReplayFileException($"The replay cannot be written to {path}: {why}");
+        }
     }
 
     public void WriteFrame(float delta, sbyte focus, bool soundsArrived, IReadOnlyList<InputChange> changes, ulong? checkpoint)
