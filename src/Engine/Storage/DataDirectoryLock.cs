@@ -60,6 +60,29 @@ public sealed class DataDirectoryLock : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether no program, this one included, holds the lock of <paramref name="directory"/>: a folder left by a program
+    /// that ended without removing it. A folder without a lock file was never locked and is not judged free.
+    /// </summary>
+    public static bool IsAbandoned(string directory)
+    {
+        var full = Path.GetFullPath(directory);
+        var path = Path.Combine(full, FileName);
+        lock (Held)
+        {
+            if (Held.ContainsKey(full) || !File.Exists(path) || new FileInfo(path).LinkTarget is not null) return false;
+            try
+            {
+                using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+    }
+
     public void Dispose()
     {
         lock (Held)
