@@ -75,7 +75,9 @@ public sealed class GameHost : IDisposable
             // made meanwhile, the stages' while the data files are read.
             Templates.PrepareCopies(templatesRoot);
             library.LoadEverything();
-            if (options.Tune is { } tune) tune(GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."));
+            var config = Required(GameConfig.Instance, library, "GameConfig.json");
+            Required(LevelsStorage.Instance, library, "Levels.json");
+            options.Tune?.Invoke(config);
 
             var composition = GameScene.Build(templatesRoot.transform, Settings, options.Sounds ?? Task.FromResult(GameSounds.Shared));
             Templates.PrepareCopies(templatesRoot, composition.Root);
@@ -126,6 +128,15 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The game's progress store.</summary>
     public KeyValueStore Store => KeyValueStore.Of(Scene);
+
+    /// <summary>An asset the game cannot start without; missing, it stops the start naming the file it looked for.</summary>
+    private static T Required<T>(T? asset, ResourceLibrary library, string fileName) where T : class
+    {
+        if (asset is not null) return asset;
+        var path = Path.Combine(library.DataDirectory, fileName);
+        var why = Directory.Exists(path) ? "is a folder, not a data file" : "is missing";
+        throw new InvalidOperationException($"The game data can't be loaded: {path} {why} (it holds the game's {typeof(T).Name})");
+    }
 
     /// <summary>What a second program on a data directory in use says before it stops.</summary>
     public static string AlreadyRunning(string dataDirectory) => $"Vantro is already running with this data directory: {dataDirectory}";

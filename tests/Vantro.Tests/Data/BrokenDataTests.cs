@@ -48,6 +48,22 @@ public sealed class BrokenDataTests : IDisposable
         Assert.DoesNotContain('\n', error.Message);
     }
 
+    [Theory]
+    [InlineData("GameConfig.json", false, "is missing (it holds the game's GameConfig)")]
+    [InlineData("GameConfig.json", true, "is a folder, not a data file (it holds the game's GameConfig)")]
+    [InlineData("Levels.json", false, "is missing (it holds the game's LevelsStorage)")]
+    public void A_missing_data_file_is_named_with_its_path(string file, bool folderInstead, string why)
+    {
+        var content = CopyOfTheGamesData();
+        var path = Path.Combine(content, file);
+        File.Delete(path);
+        if (folderInstead) Directory.CreateDirectory(path);
+
+        var error = Assert.Throws<InvalidOperationException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content)).Dispose());
+
+        Assert.Equal($"The game data can't be loaded: {path} {why}", error.Message);
+    }
+
     [Fact]
     public void Data_files_that_start_with_a_byte_order_mark_load()
     {
