@@ -112,6 +112,18 @@ public class ReplayTests
         Assert.True(refusal.Message.Contains(message, StringComparison.Ordinal), $"{damage}: {refusal.Message}");
     }
 
+    [Theory]
+    [InlineData("a folder", "it is a folder; give a file name")]
+    [InlineData("/proc/x.vrec", "its folder cannot hold new files")]
+    public void A_replay_that_cannot_be_written_says_why_in_plain_words(string where, string why)
+    {
+        using var folder = new TempDirectory();
+        var path = where == "a folder" ? folder.Path : where;
+        var header = new ReplayHeader("v", 1, false, new Dictionary<string, string>(), null);
+        var refusal = Assert.Throws<ReplayFileException>(() => new ReplayWriter(path, header));
+        Assert.Equal($"The replay cannot be written to {path}: {why}", refusal.Message);
+    }
+
     [Fact]
     public void A_file_without_end_or_too_large_is_refused_without_being_held_in_memory()
     {
