@@ -5,6 +5,7 @@ using Vantro.Desktop.Platform;
 using Vantro.Desktop.Presentation;
 using Vantro.Desktop.Startup;
 
+DiagnosticsSocket.Close();
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
 {
