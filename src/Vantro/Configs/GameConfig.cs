@@ -26,12 +26,12 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
 
     // Path tracking. A speed, a time scale or a rate back out of slow motion of 0 would leave every level
     // stuck, so their ranges start above it; the rate back defaults to what the game ships with, for a file that leaves it out.
-    [ValueRange(0.5f, 100)] public float RunningSpeed = 1f;
-    [ValueRange(0.5f, 100)] public float FlightSpeed = 1f;
-    [ValueRange(0.02f, 1)] public float SlowmoTimeScale = 0.2f;
-    [ValueRange(0.01f, 1)] public float SlowmoPathTrackerTimeScale = 0.2f;
+    [ValueRange(1, 100)] public float RunningSpeed = 1f;
+    [ValueRange(1, 100)] public float FlightSpeed = 1f;
+    [ValueRange(0.05f, 1)] public float SlowmoTimeScale = 0.2f;
+    [ValueRange(0.02f, 1)] public float SlowmoPathTrackerTimeScale = 0.2f;
     [ValueRange(0, 500)] public float EnterSlowmoTimescaleLerpK;
-    [ValueRange(0.1f, 500)] public float ExitSlowmoTimescaleLerpK = 2f;
+    [ValueRange(0.5f, 500)] public float ExitSlowmoTimescaleLerpK = 2f;
     [ValueRange(0, 10)] public float RunningDelayAfterSlowmoZoneCleared;
 
     // Camera
@@ -44,7 +44,7 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
     [ValueRange(-360, 360)] public int CameraEnemiesTargetDutch;
     [ValueRange(0, 10)] public float CameraEnemiesTargetAdditHeight;
     [ValueRange(0, 10)] public float CameraRunningTargetAdditHeight;
-    [ValueRange(0.5f, 50)] public float CameraPathFollowDistance = 6f; // aiming at the path point itself, the view turns on the spot
+    [ValueRange(1, 50)] public float CameraPathFollowDistance = 6f; // aiming at the path point itself, the view turns on the spot
 
     // Character
     [ValueRange(0, 10)] public float CharacterFloorRaycastDistance = 1.5f;

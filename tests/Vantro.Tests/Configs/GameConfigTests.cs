@@ -45,7 +45,7 @@ public class GameConfigTests : IDisposable
     {
         var library = With("""{ "$type": "GameConfig", "SlowmoTimeScale": 3 }""");
         var error = Assert.Throws<AssetLoadException>(() => library.Load<GameConfig>("GameConfig"));
-        Assert.Contains("GameConfig.json:1: SlowmoTimeScale: 3 is outside 0.02 to 1", error.Message);
+        Assert.Contains("GameConfig.json:1: SlowmoTimeScale: 3 is outside 0.05 to 1", error.Message);
     }
 
     /// <summary>A number a data file can set without a range is a number a designer can set to stop the game.</summary>
