@@ -20,9 +20,9 @@ internal static class SavingPlayer
         {
             host = GameHost.Launch(new GameHostOptions(dataDirectory, Seed: Environment.ProcessId, Analytics: false, DeveloperHotKeys: true));
         }
-        catch (DataDirectoryInUseException)
+        catch (DataDirectoryInUseException e)
         {
-            Console.Error.WriteLine(GameHost.AlreadyRunning(dataDirectory));
+            Console.Error.WriteLine(GameHost.AlreadyRunning(e.Directory));
             return 1;
         }
         using var game = host;
