@@ -48,11 +48,11 @@ public sealed partial class Game
 
     /// <summary>
     /// The old level is gone and the next one not built: the moment, behind the fade, for what the last level left
-    /// to be collected. Left to itself the collector lets a long session's garbage pile up for many minutes
-    /// (its first budget is large) and the program's memory grows all that while; collected here it stays level.
-    /// The young generations only: a millisecond or two.
+    /// to be collected. Left to itself the collector lets a long session's garbage pile up for many minutes (its
+    /// budgets are large, and what outlives a young collection settles in the old generation) and the program's
+    /// memory grows all that while; collected here between levels it stays level.
     /// </summary>
-    private static void CollectGarbage() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
 
     private bool TryBuild(LevelConfig config, bool isRestart)
     {
