@@ -194,17 +194,6 @@ internal static class BillboardShapes
     internal static float Alpha(BillboardShape shape, Vector2 inCell, float soft)
     {
         var p = (inCell * 2f - Vector2.One) * (Cell * 0.5f / EdgeRadius);
-        var r2 = p.LengthSquared();
-        var r = MathF.Sqrt(r2);
-        // 1 inside the edge at r = 1, 0 outside, over the width of the edge.
-        var inside = Math.Clamp((1f - r) / soft + 0.5f, 0f, 1f);
-        return shape switch
-        {
-            BillboardShape.Glow => MathF.Max((MathF.Exp(-4f * r2) - MathF.Exp(-4f)) / (1f - MathF.Exp(-4f)), 0f),
-            BillboardShape.Disc => inside,
-            BillboardShape.Ring => MathF.Min(inside, Math.Clamp((r - 0.75f) / soft + 0.5f, 0f, 1f)),
-            BillboardShape.Bubble => MathF.Min(inside, 0.16f + 0.84f * MathF.Pow(r2, 4f)),
-            _ => 0f,
-        };
+        return Billboard.ShapeAlpha(shape, p.Length(), soft);
     }
 }

@@ -83,12 +83,7 @@ internal sealed class EffectsDrawer : IDisposable
     private static float PixelsPerUnit(Camera camera) =>
         camera.projectionMatrix.M22 * Math.Min(Raylib.GetRenderHeight(), Raylib.GetScreenHeight()) * 0.5f;
 
-    /// <summary>
-    /// Unlit effects glow (additive) unless their material asks to be blended as transparent, which keeps
-    /// their colour against a bright sky, as fireworks in daylight need.
-    /// </summary>
-    public static bool IsGlowing(EngineMaterial? material) =>
-        material is null || (!material.lit && material.renderMode != Engine.Rendering.RenderMode.Transparent);
+    public static bool IsGlowing(EngineMaterial? material) => EngineMaterial.Glows(material);
 
     private void AddParticles(ParticleSystem system, Vec3 right, Vec3 up, Vec3 eye, QuadBatch into)
     {

@@ -79,6 +79,7 @@ public sealed record ProofSummary(
     int Caught,
     int PressesOnTheDisplay,
     TrialResult? Tightest,
+    TrialResult? LeastVisible,
     IReadOnlyList<TrialResult> Failures)
 {
     /// <summary>Every level won, none with an error in its log.</summary>
@@ -88,6 +89,7 @@ public sealed record ProofSummary(
     {
         var failures = results.Where(r => r.Outcome != TrialOutcome.Won || r.Errors > 0).ToList();
         var measured = results.Where(r => double.IsFinite(r.TightestCatchWindow)).ToList();
+        var seen = results.Where(r => r.LeastVisible is not null).ToList();
         return new ProofSummary(
             results.Count,
             predefined,
@@ -105,6 +107,7 @@ public sealed record ProofSummary(
             results.Sum(r => r.Caught),
             results.Sum(r => r.PressesOnTheDisplay),
             measured.Count == 0 ? null : measured.MinBy(r => r.TightestCatchWindow),
+            seen.Count == 0 ? null : seen.OrderBy(r => r.LeastVisible!.Value.SeenShare).ThenBy(r => r.LeastVisible!.Value.LongestStretch).First(),
             failures);
     }
 }

@@ -1,0 +1,28 @@
+using Engine;
+using Engine.Cameras;
+using Engine.Rendering;
+using Vantro.Levels.Objects;
+
+namespace Vantro.Objects;
+
+/// <summary>
+/// Whether a player can see a bullet on the screen: enough of its core and dark rim (<see cref="Bullet.ShownRadius"/>)
+/// shows through everything the main camera's picture draws over it (<see cref="ScreenSight"/>) — bodies, hands and
+/// pan, walls, doors, fragments, dense effects, the interface. Asked by whoever plays from the picture; it draws nothing.
+/// </summary>
+public sealed class BulletSight(Scene scene)
+{
+    /// <summary>A bullet is visible while at least this share of its core and rim shows.</summary>
+    public const float Visible = 0.5f;
+
+    private readonly ScreenSight _sight = new(scene);
+
+    /// <summary>The share (0..1) of the bullet's core and rim the picture shows now; 0 without a main camera.</summary>
+    public float Shown(Bullet bullet) => Shown(bullet.Position, bullet.DrawnOverWorld);
+
+    /// <summary>The share a bullet at <paramref name="position"/> would show, drawn over the world or in it.</summary>
+    public float Shown(Vec3 position, bool drawnOverWorld) =>
+        Camera.MainIn(scene) is { } camera ? _sight.Shown(camera, position, Bullet.ShownRadius, drawnOverWorld) : 0f;
+
+    public bool IsVisible(Bullet bullet) => Shown(bullet) >= Visible;
+}
