@@ -13,7 +13,9 @@ namespace Engine.Rendering;
 /// <item>blended billboards, farthest first: a nearer one covers by its shape's alpha;</item>
 /// <item>glowing particles and billboards, added over everything blended at any depth: they wash a billboard out by their brightness;</item>
 /// <item>meshes drawn over the world (the hands), which cover whatever lies under them;</item>
-/// <item>billboards drawn over the world, then the interface's images: only these cover a billboard drawn over the world.</item>
+/// <item>billboards drawn over the world, blended ones layer by layer (their <see cref="Billboard.order"/>), farthest first within
+/// a layer, then glowing ones; then the interface's images. Only these cover a billboard drawn over the world: those of a
+/// higher layer, or of its own layer and nearer, and every glow.</item>
 /// </list>
 /// A point counts as covered when an opaque thing lies over it, or when the effects over it add up to
 /// <see cref="DenseEffect"/> or more (their alphas compounded, a glow's scaled by its brightness); a point off the
@@ -54,10 +56,11 @@ public sealed class ScreenSight
 
     /// <summary>
     /// The share (0..1) of a billboard disc of <paramref name="radius"/> metres at <paramref name="centre"/> that the
-    /// camera's picture shows. <paramref name="drawnOverWorld"/> says whether it is drawn after the world and the hands.
-    /// Billboards at the very centre (the thing's own layers) do not count as covering it.
+    /// camera's picture shows. <paramref name="drawnOverWorld"/> says whether it is drawn after the world and the hands, and
+    /// <paramref name="order"/> in which layer there. The billboards under <paramref name="own"/> (the thing's own layers)
+    /// do not count as covering it.
     /// </summary>
-    public float Shown(Camera camera, Vec3 centre, float radius, bool drawnOverWorld)
+    public float Shown(Camera camera, Vec3 centre, float radius, bool drawnOverWorld, int order, Transform? own)
     {
         Prepare(camera);
         var toCentre = centre - _eye;
@@ -74,9 +77,9 @@ public sealed class ScreenSight
         if (!drawnOverWorld)
         {
             CoverByMeshes(centre, radius, front);
-            CoverByEffects(centre, radius, distance, overWorldPass: false, anyDepth: false);
+            CoverByEffects(centre, radius, distance, own, overWorldPass: false, anyDepth: false, order: int.MinValue);
         }
-        CoverByEffects(centre, radius, distance, overWorldPass: true, anyDepth: !drawnOverWorld);
+        CoverByEffects(centre, radius, distance, own, overWorldPass: true, anyDepth: !drawnOverWorld, drawnOverWorld ? order : int.MinValue);
 
         var shown = 0;
         for (var i = 0; i < Samples; i++)
@@ -158,10 +161,11 @@ public sealed class ScreenSight
     }
 
     /// <summary>
-    /// The effects of one pass drawn after a billboard: in its own pass the nearer blended billboards and every glow;
-    /// in a later pass (<paramref name="anyDepth"/>) every one of them.
+    /// The effects of one pass drawn after a billboard: in its own pass the nearer blended billboards and every glow (over
+    /// the world, blended ones of a lower layer than <paramref name="order"/> never, of a higher one always); in a later
+    /// pass (<paramref name="anyDepth"/>) every one of them.
     /// </summary>
-    private void CoverByEffects(Vec3 centre, float radius, float distance, bool overWorldPass, bool anyDepth)
+    private void CoverByEffects(Vec3 centre, float radius, float distance, Transform? own, bool overWorldPass, bool anyDepth, int order)
     {
         foreach (var billboard in _registry.Billboards)
         {
@@ -171,11 +175,15 @@ public sealed class ScreenSight
             if (colour.a <= 0f) continue;
             var world = billboard.transform.localToWorldMatrix;
             var at = world.Translation;
-            // The thing's own layers share its centre.
-            if (Vec3.DistanceSquared(at, centre) < 1e-6f) continue;
             var glows = Material.Glows(material);
-            if (!glows && !anyDepth && Vec3.Distance(at, _eye) >= distance) continue;
+            if (!glows && !anyDepth)
+            {
+                if (overWorldPass && billboard.order < order) continue;
+                var later = overWorldPass && billboard.order > order;
+                if (!later && Vec3.Distance(at, _eye) >= distance) continue;
+            }
             var size = billboard.size * 0.5f * new Vec3(world.M11, world.M12, world.M13).Length();
+            if (!NearSegment(at, size + radius, _eye, centre) || (own is not null && billboard.transform.IsChildOf(own))) continue;
             Cover(at, size, centre, radius, glows ? colour.a * Brightness(colour) : colour.a, billboard.shape);
         }
         if (overWorldPass) return;

@@ -203,7 +203,7 @@ public static class GameUIBuilder
         Label("Key", panel, "or press R", 34f, new Vec2(0.5f, 0.26f), Vec2.Zero, new Vec2(600f, 50f)).shadowColor = new Color(0.04f, 0.05f, 0.14f, 0.8f);
     }
 
-    /// <summary>A pulsing fingertip: a soft white disc with an amber ring.</summary>
+    /// <summary>A pulsing fingertip: a faint white disc with an amber ring, clear enough that the bullet under it shows through.</summary>
     private static RectTransform Hand(string name, Transform parent, Vec2 anchor)
     {
         var go = Building.Build.Object(name, parent);
@@ -217,7 +217,7 @@ public static class GameUIBuilder
         var tip = Building.Build.Object("Tip", go.transform);
         Place(tip.AddComponent<RectTransform>(), new Vec2(0.5f, 0.5f), new Vec2(64f, 64f), Vec2.Zero);
         var disc = tip.AddComponent<Image>();
-        disc.color = new Color(1f, 1f, 1f, 0.9f);
+        disc.color = new Color(1f, 1f, 1f, 0.3f);
         disc.cornerRadius = 32f;
         disc.raycastTarget = false;
         go.AddComponent<UIPulse>();

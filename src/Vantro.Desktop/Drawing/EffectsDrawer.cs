@@ -79,6 +79,20 @@ internal sealed class EffectsDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The billboards drawn over the world, over everything drawn so far: call after <see cref="Draw"/>, last in the 3D view.</summary>
+    public void DrawOverWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _billboards.DrawOverWorld();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
     /// <summary>How many pixels a metre covers at a metre from the eye, on the smaller of the window's and the drawing's heights.</summary>
     private static float PixelsPerUnit(Camera camera) =>
         camera.projectionMatrix.M22 * Math.Min(Raylib.GetRenderHeight(), Raylib.GetScreenHeight()) * 0.5f;

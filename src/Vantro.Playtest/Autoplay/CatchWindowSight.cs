@@ -52,7 +52,7 @@ public sealed class CatchWindowSight : IDisposable
                 continue;
             }
             w.Window += realSeconds;
-            if (_sight.Shown(position, w.DrawnOverWorld) >= BulletSight.Visible)
+            if (_sight.Shown(position, w.DrawnOverWorld, w.Caught) >= BulletSight.Visible)
             {
                 w.Seen += realSeconds;
                 w.Stretch += realSeconds;
@@ -71,6 +71,7 @@ public sealed class CatchWindowSight : IDisposable
         _watched.Add(new Watched
         {
             Bullet = bullet,
+            Caught = bullet,
             Frame = frame,
             Local = frame.InverseTransformPoint(bullet.Position),
             LocalEnd = frame.InverseTransformPoint(bullet.Position),
@@ -98,6 +99,7 @@ public sealed class CatchWindowSight : IDisposable
             // Gone while still the enemy's: it hit, or the fight took it away.
             if (!bullet.Exists() || bullet.IsEnemyBullet) return false;
             w.Bullet = null;
+            w.Caught = bullet;
         }
         var step = w.LocalSpeed * _host.Scene.Time.deltaTime;
         if (Vec3.Distance(w.Local, w.LocalEnd) <= step) return false;
@@ -123,6 +125,8 @@ public sealed class CatchWindowSight : IDisposable
     private sealed class Watched
     {
         public Bullet? Bullet;
+        /// <summary>The bullet once caught: its own look, wherever it goes, is not what hides the place it would have been.</summary>
+        public Bullet? Caught;
         public Transform Frame = null!;
         public Vec3 Local, LocalEnd;
         public float LocalSpeed;

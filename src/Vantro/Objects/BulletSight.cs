@@ -18,11 +18,15 @@ public sealed class BulletSight(Scene scene)
     private readonly ScreenSight _sight = new(scene);
 
     /// <summary>The share (0..1) of the bullet's core and rim the picture shows now; 0 without a main camera.</summary>
-    public float Shown(Bullet bullet) => Shown(bullet.Position, bullet.DrawnOverWorld);
+    public float Shown(Bullet bullet) => Shown(bullet.Position, bullet.DrawnOverWorld, bullet);
 
-    /// <summary>The share a bullet at <paramref name="position"/> would show, drawn over the world or in it.</summary>
-    public float Shown(Vec3 position, bool drawnOverWorld) =>
-        Camera.MainIn(scene) is { } camera ? _sight.Shown(camera, position, Bullet.ShownRadius, drawnOverWorld) : 0f;
+
+    /// <summary>
+    /// The share a bullet at <paramref name="position"/> would show, drawn over the world or in it; the looks of
+    /// <paramref name="own"/> (the bullet itself, wherever it is now) do not count as covering it.
+    /// </summary>
+    public float Shown(Vec3 position, bool drawnOverWorld, Bullet? own) =>
+        Camera.MainIn(scene) is { } camera ? _sight.Shown(camera, position, Bullet.ShownRadius, drawnOverWorld, Bullet.RimOrder, own?.transform) : 0f;
 
     public bool IsVisible(Bullet bullet) => Shown(bullet) >= Visible;
 }

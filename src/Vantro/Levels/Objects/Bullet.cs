@@ -39,6 +39,9 @@ public sealed class Bullet : BaseSceneObject, IPoolable
     /// <summary>Metres from the middle of an enemy's bullet to the outside of its dark rim: the part of it a player must see.</summary>
     public const float ShownRadius = 0.26f;
 
+    /// <summary>The drawing layer of the enemy look's dark rim among the look's billboards (the glow below it, the core above).</summary>
+    public const int RimOrder = 3;
+
     /// <summary>A dead bullet's remains (its death burst, its fading trail) play this many seconds of game time before it goes back to the pool.</summary>
     public const float RemainsLifetime = 1.2f;
 
