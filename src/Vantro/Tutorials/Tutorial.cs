@@ -32,6 +32,8 @@ public sealed class Tutorial : BaseGameBehaviour
         base.OnLevelLoaded();
         _isFirstLevel = isFirstLevel;
         _bullets.Clear();
+        // Bullets are pooled: last run's target still exists, but it is nobody's target in this run.
+        _tutorialTarget = null;
         Type = isFirstLevel ? TutorialType.FirstLevel : TutorialType.None;
         _ui.Show<TutorialPanel>();
     }
