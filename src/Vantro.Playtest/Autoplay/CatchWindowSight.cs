@@ -6,15 +6,28 @@ using Vantro.Objects;
 
 namespace Vantro.Playtest.Autoplay;
 
-/// <summary>How much of one bullet's catch window it was visible: the share of the window's real time, and its longest unbroken stretch.</summary>
-public readonly record struct WindowSight(double SeenShare, double LongestStretch, double Window);
+/// <summary>
+/// How much of one bullet's catch window it was visible: the share of the window's real time, and its longest unbroken
+/// stretch; <paramref name="SeenAtCut"/> when the end of its fight cut the window short while the bullet was in sight.
+/// </summary>
+public readonly record struct WindowSight(double SeenShare, double LongestStretch, double Window, bool SeenAtCut = false)
+{
+    /// <summary>Whether this window shows the bullet less than another: a smaller share seen, or as much with a shorter stretch.</summary>
+    public bool LessVisibleThan(WindowSight other) =>
+        SeenShare < other.SeenShare || (SeenShare == other.SeenShare && StretchToRank < other.StretchToRank);
+
+    // A stretch still going when the fight ended was not ended by anything a player saw.
+    private double StretchToRank => SeenAtCut ? double.PositiveInfinity : LongestStretch;
+}
 
 /// <summary>
 /// Watches every enemy bullet through its whole catch window — from the start of its slow approach to where it would
 /// reach the player — and notes how long the picture showed it (<see cref="BulletSight"/>). A bullet the player
 /// catches early leaves its window unfinished; the rest of its way is followed as it would have flown (on along
 /// its slow approach, in the frame that carries it, on game time), so every window is judged whole, whoever plays.
-/// The window ends early only when the attack does. Call <see cref="Look"/> once a frame, after the frame.
+/// A window the end of its fight cuts short (the attack is over: its last bullet was sent back, the level was lost) is
+/// judged on what was followed of it, and a visible stretch still going at the cut is not ended by it: had that bullet
+/// still been flying, the fight would not have ended. Call <see cref="Look"/> once a frame, after the frame.
 /// </summary>
 public sealed class CatchWindowSight : IDisposable
 {
@@ -33,11 +46,14 @@ public sealed class CatchWindowSight : IDisposable
         Bullet.OnSlowApproachStarted.In(host.Scene).Add(_onCatchable);
     }
 
-    /// <summary>The least visible window that ended (lowest share seen, then shortest stretch); none before any.</summary>
+    /// <summary>The least visible window (lowest share seen, then shortest stretch, a cut one's running stretch as endless); none before any.</summary>
     public WindowSight? Least { get; private set; }
 
-    /// <summary>Windows that ended.</summary>
-    public int Windows { get; private set; }
+    /// <summary>Windows followed to their end.</summary>
+    public int Whole { get; private set; }
+
+    /// <summary>Windows the end of their fight cut short.</summary>
+    public int Cut { get; private set; }
 
     /// <param name="realSeconds">The real time the frame just drawn stays on the screen.</param>
     public void Look(double realSeconds)
@@ -45,9 +61,10 @@ public sealed class CatchWindowSight : IDisposable
         for (var i = _watched.Count - 1; i >= 0; i--)
         {
             var w = _watched[i];
-            if (!Follow(w, out var position))
+            var state = Follow(w, out var position);
+            if (state != WindowState.Open)
             {
-                End(w);
+                End(w, state);
                 _watched.RemoveAt(i);
                 continue;
             }
@@ -74,17 +91,19 @@ public sealed class CatchWindowSight : IDisposable
             Caught = bullet,
             Frame = frame,
             Local = frame.InverseTransformPoint(bullet.Position),
-            LocalEnd = frame.InverseTransformPoint(bullet.Position),
+            LocalEnd = frame.InverseTransformPoint(bullet.AimPoint),
             LocalSpeed = frame.InverseTransformVector(bullet.GetVelocity()).Length(),
             DrawnOverWorld = bullet.DrawnOverWorld,
         });
     }
 
-    /// <summary>Where the bullet is, or would be had it not been caught; false once its window is over.</summary>
-    private bool Follow(Watched w, out Vec3 position)
+    private enum WindowState { Open, Whole, Cut }
+
+    /// <summary>Where the bullet is, or would be had it not been caught, while its window is open.</summary>
+    private WindowState Follow(Watched w, out Vec3 position)
     {
         position = default;
-        if (!_host.Game.IsPlaying || _battle.State != BattleState.Attack || !w.Frame.Exists() || !w.Frame.gameObject.activeInHierarchy) return false;
+        if (!_host.Game.IsPlaying) return WindowState.Cut;
         if (w.Bullet is { } bullet)
         {
             if (bullet.Exists() && bullet is { IsEnemyBullet: true, State: BulletState.FliesSlowly })
@@ -92,32 +111,35 @@ public sealed class CatchWindowSight : IDisposable
                 position = bullet.Position;
                 w.Local = w.Frame.InverseTransformPoint(position);
                 // Where its slow approach ends, as the bullet itself works it out each frame.
-                w.LocalEnd = w.Frame.InverseTransformPoint(bullet.TargetPosition);
+                w.LocalEnd = w.Frame.InverseTransformPoint(bullet.AimPoint);
                 w.DrawnOverWorld = bullet.DrawnOverWorld;
-                return true;
+                return WindowState.Open;
             }
-            // Gone while still the enemy's: it hit, or the fight took it away.
-            if (!bullet.Exists() || bullet.IsEnemyBullet) return false;
+            // Gone while still the enemy's: it hit, or its stage took it away.
+            if (!bullet.Exists() || bullet.IsEnemyBullet) return WindowState.Whole;
             w.Bullet = null;
             w.Caught = bullet;
         }
+        if (_battle.State != BattleState.Attack || _battle.IsAttackOver || !w.Frame.Exists() || !w.Frame.gameObject.activeInHierarchy)
+            return WindowState.Cut;
         var step = w.LocalSpeed * _host.Scene.Time.deltaTime;
-        if (Vec3.Distance(w.Local, w.LocalEnd) <= step) return false;
+        if (Vec3.Distance(w.Local, w.LocalEnd) <= step) return WindowState.Whole;
         w.Local = GameMath.MoveTowards(w.Local, w.LocalEnd, step);
         position = w.Frame.TransformPoint(w.Local);
-        return !ReachesPlayer(position);
+        return ReachesPlayer(position) ? WindowState.Whole : WindowState.Open;
     }
 
     private bool ReachesPlayer(Vec3 position) =>
         _host.Game.Character?.HitCollider?.MainCollider is { } hit && Vec3.Distance(position, hit.ClosestPoint(position)) <= BulletTemplate.ColliderRadius;
 
-    private void End(Watched w)
+    private void End(Watched w, WindowState state)
     {
         if (w.Window <= 0) return;
-        Windows++;
-        var sight = new WindowSight(w.Seen / w.Window, w.Longest, w.Window);
-        if (Least is not { } least || sight.SeenShare < least.SeenShare || (sight.SeenShare == least.SeenShare && sight.LongestStretch < least.LongestStretch))
-            Least = sight;
+        var cut = state == WindowState.Cut;
+        if (cut) Cut++;
+        else Whole++;
+        var sight = new WindowSight(w.Seen / w.Window, w.Longest, w.Window, cut && w.Stretch > 0);
+        if (Least is not { } least || sight.LessVisibleThan(least)) Least = sight;
     }
 
     public void Dispose() => Bullet.OnSlowApproachStarted.In(_host.Scene).Remove(_onCatchable);

@@ -34,7 +34,9 @@ public sealed record TrialResult(
     int Caught,
     int PressesOnTheDisplay,
     int Errors,
-    WindowSight? LeastVisible = null)
+    WindowSight? LeastVisible = null,
+    int WholeWindows = 0,
+    int CutWindows = 0)
 {
     /// <summary>The number the player sees.</summary>
     public int ShownLevel => Level + 1;
@@ -98,7 +100,7 @@ public static class LevelTrial
             if (driver is ReplayRecorder recorder) recorder.Close();
             var name = game.CurrentLevel?.Config?.name ?? "(no level)";
             return new TrialResult(level, seed, name, outcome, losses + (outcome == TrialOutcome.Lost ? 0 : 1), playSeconds, wall.Elapsed,
-                fights.Tightest, fights.Catchable, fights.MostAtOnce, fights.Reflected, autoplayer.PressesOnTheDisplay, log.OfLevel(LogLevel.Error).Count(), sight.Least);
+                fights.Tightest, fights.Catchable, fights.MostAtOnce, fights.Reflected, autoplayer.PressesOnTheDisplay, log.OfLevel(LogLevel.Error).Count(), sight.Least, sight.Whole, sight.Cut);
         }
         finally
         {

@@ -80,6 +80,8 @@ public sealed record ProofSummary(
     int PressesOnTheDisplay,
     TrialResult? Tightest,
     TrialResult? LeastVisible,
+    int WholeWindows,
+    int CutWindows,
     IReadOnlyList<TrialResult> Failures)
 {
     /// <summary>Every level won, none with an error in its log.</summary>
@@ -89,7 +91,7 @@ public sealed record ProofSummary(
     {
         var failures = results.Where(r => r.Outcome != TrialOutcome.Won || r.Errors > 0).ToList();
         var measured = results.Where(r => double.IsFinite(r.TightestCatchWindow)).ToList();
-        var seen = results.Where(r => r.LeastVisible is not null).ToList();
+        var seen = results.Where(r => r.LeastVisible is not null);
         return new ProofSummary(
             results.Count,
             predefined,
@@ -107,7 +109,9 @@ public sealed record ProofSummary(
             results.Sum(r => r.Caught),
             results.Sum(r => r.PressesOnTheDisplay),
             measured.Count == 0 ? null : measured.MinBy(r => r.TightestCatchWindow),
-            seen.Count == 0 ? null : seen.OrderBy(r => r.LeastVisible!.Value.SeenShare).ThenBy(r => r.LeastVisible!.Value.LongestStretch).First(),
+            seen.Aggregate((TrialResult?)null, (least, r) => least is null || r.LeastVisible!.Value.LessVisibleThan(least.LeastVisible!.Value) ? r : least),
+            results.Sum(r => r.WholeWindows),
+            results.Sum(r => r.CutWindows),
             failures);
     }
 }

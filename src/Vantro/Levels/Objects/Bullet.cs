@@ -82,6 +82,9 @@ public sealed class Bullet : BaseSceneObject, IPoolable
     /// <summary>Where the bullet is heading now, in world space.</summary>
     public Vec3 TargetPosition => _targetPos;
 
+    /// <summary>Where an enemy's bullet is bound now, in world space, as its next step will aim: the end of its slow approach once that has begun.</summary>
+    public Vec3 AimPoint => _shootingPatterns.transform.TransformPoint(_targetPosInLocalSpace);
+
     /// <summary>What a reflected bullet was sent at; none before its send-off, and for one sent off at random.</summary>
     public IBulletTarget? Target => _targetObject;
 
