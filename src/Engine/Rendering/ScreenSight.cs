@@ -42,6 +42,7 @@ public sealed class ScreenSight
     private readonly Vec3[] _points = new Vec3[Samples];
     private readonly float[] _clear = new float[Samples];
     private Camera? _camera;
+    private Transform? _clearedInterface;
     private int _preparedFrame = -1;
     private Vec3 _eye, _right, _up;
     private int[] _visibleRenderers = new int[64];
@@ -58,11 +59,13 @@ public sealed class ScreenSight
     /// The share (0..1) of a billboard disc of <paramref name="radius"/> metres at <paramref name="centre"/> that the
     /// camera's picture shows. <paramref name="drawnOverWorld"/> says whether it is drawn after the world and the hands, and
     /// <paramref name="order"/> in which layer there. The billboards under <paramref name="own"/> (the thing's own layers)
-    /// do not count as covering it.
+    /// do not count as covering it, nor the interface's images under <paramref name="clearedInterface"/> (a part of the
+    /// interface that would have cleared the way for it).
     /// </summary>
-    public float Shown(Camera camera, Vec3 centre, float radius, bool drawnOverWorld, int order, Transform? own)
+    public float Shown(Camera camera, Vec3 centre, float radius, bool drawnOverWorld, int order, Transform? own, Transform? clearedInterface = null)
     {
         Prepare(camera);
+        _clearedInterface = clearedInterface;
         var toCentre = centre - _eye;
         var distance = toCentre.Length();
         if (distance <= radius || radius <= 0f) return 0f;
@@ -113,7 +116,7 @@ public sealed class ScreenSight
         if (screen.Z <= camera.nearClipPlane || screen.X < 0f || screen.Y < 0f || screen.X > camera.pixelWidth || screen.Y > camera.pixelHeight) return false;
         var at = new Vec2(screen.X, screen.Y);
         foreach (var image in _coveringImages)
-            if (image.HitTest(at)) return false;
+            if (image.HitTest(at) && (_clearedInterface is null || !image.transform.IsChildOf(_clearedInterface))) return false;
         return true;
     }
 

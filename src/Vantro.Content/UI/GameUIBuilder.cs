@@ -33,7 +33,7 @@ public static class GameUIBuilder
     {
         var root = UiKit.Canvas("UI", parent);
 
-        var (levelLabel, marks, failProgress, energy) = GameplayPanel(root.transform);
+        var (levelLabel, marks, failProgress, energy) = GameplayPanel(root.transform, camera);
         TutorialPanel(root.transform, camera);
         PerfectPanel(root.transform);
         // The red blink stays after a death, so it lies under the result panels, never over their text.
@@ -48,13 +48,18 @@ public static class GameUIBuilder
             .SetupProgress(marks, StageMarkSpacing, results);
     }
 
-    private static (TextLabel Level, List<LevelMark> Marks, FailProgressUI Fail, EnergyUI Energy) GameplayPanel(Transform parent)
+    /// <summary>The display: at the top the level, its stage marks and the fail bar, which clear the way for bullets under them; the energy circle below.</summary>
+    private static (TextLabel Level, List<LevelMark> Marks, FailProgressUI Fail, EnergyUI Energy) GameplayPanel(Transform parent, Engine.Cameras.Camera camera)
     {
         var panel = Panel<GameplayPanel>(parent, "Gameplay Panel");
-        var plate = Plate("Level Plate", panel.transform, Top, new Vec2(360f, 84f), new Vec2(0f, -66f), Backing, 42f);
+        var top = UiKit.Rect("Top Display", panel.transform, Centre, Vec2.Zero, Vec2.Zero);
+        Stretch(top);
+        var plate = Plate("Level Plate", top.transform, Top, new Vec2(360f, 84f), new Vec2(0f, -66f), Backing, 42f);
         var level = Label("Level", plate.transform, "LEVEL 1", 54f, Centre, new Vec2(0f, 2f), new Vec2(360f, 84f));
-        var marks = StageMarks(panel.transform);
-        return (level, marks, FailBar(panel.transform), EnergyCircle(panel.transform));
+        var marks = StageMarks(top.transform);
+        var fail = FailBar(top.transform);
+        top.gameObject.AddComponent<HudClearance>().Setup(camera, plate.rectTransform, marks[0].transform.parent!.GetComponent<RectTransform>()!, fail.GetComponent<RectTransform>()!);
+        return (level, marks, fail, EnergyCircle(panel.transform));
     }
 
     /// <summary>A row of marks under the level number, one per stage, laid out for the most stages a level has; the level shows as many as it has.</summary>

@@ -25,14 +25,16 @@ public readonly record struct WindowSight(double SeenShare, double LongestStretc
 /// reach the player — and notes how long the picture showed it (<see cref="BulletSight"/>). A bullet the player
 /// catches early leaves its window unfinished; the rest of its way is followed as it would have flown (on along
 /// its slow approach, in the frame that carries it, on game time), so every window is judged whole, whoever plays.
-/// A window the end of its fight cuts short (the attack is over: its last bullet was sent back, the level was lost) is
-/// judged on what was followed of it, and a visible stretch still going at the cut is not ended by it: had that bullet
+/// Once the attack is over (its last bullet was sent back) the way is followed on at the slow motion's pace, in the frame
+/// that rides with the camera, as the run moves on. A window the end of the level cuts short (it was lost or won, the
+/// frame went) is judged on what was followed of it, and a visible stretch still going at the cut is not ended by it: had that bullet
 /// still been flying, the fight would not have ended. Call <see cref="Look"/> once a frame, after the frame.
 /// </summary>
 public sealed class CatchWindowSight : IDisposable
 {
     private readonly GameHost _host;
     private readonly Battle _battle;
+    private readonly float _slowMotion;
     private readonly BulletSight _sight;
     private readonly Action<Bullet> _onCatchable;
     private readonly List<Watched> _watched = new(32);
@@ -41,7 +43,8 @@ public sealed class CatchWindowSight : IDisposable
     {
         _host = host;
         _battle = host.Container.Resolve<Battle>();
-        _sight = new BulletSight(host.Scene);
+        _slowMotion = host.Container.Resolve<Vantro.Configs.GameConfig>().SlowmoTimeScale;
+        _sight = new BulletSight(host.Scene, host.Container.Resolve<Vantro.UI.GameUI>().GetComponentInChildren<Vantro.UI.HudClearance>(includeInactive: true));
         _onCatchable = Start;
         Bullet.OnSlowApproachStarted.In(host.Scene).Add(_onCatchable);
     }
@@ -69,7 +72,7 @@ public sealed class CatchWindowSight : IDisposable
                 continue;
             }
             w.Window += realSeconds;
-            if (_sight.Shown(position, w.DrawnOverWorld, w.Caught) >= BulletSight.Visible)
+            if (_sight.Shown(position, w.DrawnOverWorld, w.Caught, elsewhere: w.Bullet is null) >= BulletSight.Visible)
             {
                 w.Seen += realSeconds;
                 w.Stretch += realSeconds;
@@ -120,9 +123,11 @@ public sealed class CatchWindowSight : IDisposable
             w.Bullet = null;
             w.Caught = bullet;
         }
-        if (_battle.State != BattleState.Attack || _battle.IsAttackOver || !w.Frame.Exists() || !w.Frame.gameObject.activeInHierarchy)
-            return WindowState.Cut;
-        var step = w.LocalSpeed * _host.Scene.Time.deltaTime;
+        if (!w.Frame.Exists() || !w.Frame.gameObject.activeInHierarchy) return WindowState.Cut;
+        // Once the attack is over time speeds up again, which it would not have with this bullet still flying.
+        var time = _host.Scene.Time;
+        var fighting = _battle.State == BattleState.Attack && !_battle.IsAttackOver;
+        var step = w.LocalSpeed * (fighting ? time.deltaTime : MathF.Min(time.deltaTime, time.unscaledDeltaTime * _slowMotion));
         if (Vec3.Distance(w.Local, w.LocalEnd) <= step) return WindowState.Whole;
         w.Local = GameMath.MoveTowards(w.Local, w.LocalEnd, step);
         position = w.Frame.TransformPoint(w.Local);
