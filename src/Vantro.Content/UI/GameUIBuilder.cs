@@ -160,7 +160,8 @@ public static class GameUIBuilder
     private static void PerfectPanel(Transform parent)
     {
         var panel = Panel<PerfectPanel>(parent, "Perfect Panel");
-        var template = UiKit.Rect("Perfect Fx", panel.transform, Centre, new Vec2(900f, 120f), new Vec2(0f, 250f));
+        // Under the display at the top, never over the fail bar or the stage marks, however high it rises.
+        var template = UiKit.Rect("Perfect Fx", panel.transform, Centre, new Vec2(900f, 120f), new Vec2(0f, 190f));
         template.gameObject.AddComponent<CanvasGroup>();
         var fx = template.gameObject.AddComponent<PerfectFx>();
         var texts = UiKit.Rect("Texts", template.transform, Centre, new Vec2(900f, 120f), Vec2.Zero);
@@ -171,6 +172,7 @@ public static class GameUIBuilder
             label.shadowColor = new Color(0.05f, 0.06f, 0.16f, 0.75f);
         }
         fx.TextsRoot = texts.transform;
+        fx.MoveDelta = 70f;
         template.gameObject.SetActive(false);
         panel.PerfectFxTemplate = fx;
         panel.MinDelayBetweenShow = 0.15f;
