@@ -42,9 +42,6 @@ public sealed class GameSave : LevelsGameSave;
 public sealed partial class Game : GameBase
 {
     public const float WinHapticDelay = 0.3f;
-
-    /// <summary>Real seconds the cleared level stays in view, its last stage mark lit, before the win panel covers it.</summary>
-    public const float WinPanelDelay = 0.6f;
     private static readonly Vec3 TornDownLevelPosition = new(-10000f, 0f, 0f);
 
     [Inject] private GameConfig _config = null!;
@@ -151,13 +148,9 @@ public sealed partial class Game : GameBase
     {
         Log.Info("Level is cleared");
         State = GameState.ShowingWinResult;
+        _ui.Hide<Melkit.UI.Panels.GameplayPanel>();
+        _ui.Show<Melkit.UI.Panels.WinPanel>();
         ReportLevelFinish("win");
-        Utils.LevelDelayedCall(WinPanelDelay, ignoreTimescale: true, () =>
-        {
-            if (State != GameState.ShowingWinResult) return;
-            _ui.Hide<Melkit.UI.Panels.GameplayPanel>();
-            _ui.Show<Melkit.UI.Panels.WinPanel>();
-        });
     }
 
     public override void OnLevelFailed()

@@ -39,13 +39,13 @@ public static class GameUIBuilder
         // The red blink stays after a death, so it lies under the result panels, never over their text.
         DamagePanel(root.transform);
         // The win keeps the fireworks in view behind a light veil; the loss dims the room more.
-        var (winLevel, results) = WinPanel(root.transform, game.OnPressedContinue);
+        var (winLevel, results, winMarks) = WinPanel(root.transform, game.OnPressedContinue);
         LosePanel(root.transform, game.OnPressedRestart);
         FadePanel(root.transform);
 
         return root.AddComponent<GameUI>()
             .Setup(failProgress, energy, [levelLabel, winLevel])
-            .SetupProgress(marks, StageMarkSpacing, results);
+            .SetupProgress(marks, StageMarkSpacing, results, winMarks);
     }
 
     /// <summary>The display: at the top the level, its stage marks and the fail bar, which clear the way for bullets under them; the energy circle below.</summary>
@@ -56,16 +56,16 @@ public static class GameUIBuilder
         Stretch(top);
         var plate = Plate("Level Plate", top.transform, Top, new Vec2(360f, 84f), new Vec2(0f, -66f), Backing, 42f);
         var level = Label("Level", plate.transform, "LEVEL 1", 54f, Centre, new Vec2(0f, 2f), new Vec2(360f, 84f));
-        var marks = StageMarks(top.transform);
+        var marks = StageMarks(top.transform, Top, new Vec2(0f, -132f));
         var fail = FailBar(top.transform);
         top.gameObject.AddComponent<HudClearance>().Setup(camera, plate.rectTransform, marks[0].transform.parent!.GetComponent<RectTransform>()!, fail.GetComponent<RectTransform>()!);
         return (level, marks, fail, EnergyCircle(panel.transform));
     }
 
     /// <summary>A row of marks under the level number, one per stage, laid out for the most stages a level has; the level shows as many as it has.</summary>
-    private static List<LevelMark> StageMarks(Transform parent)
+    private static List<LevelMark> StageMarks(Transform parent, Vec2 anchor, Vec2 position)
     {
-        var row = UiKit.Rect("Stage Marks", parent, Top, new Vec2(MostStages * StageMarkSpacing, StageMarkSize), new Vec2(0f, -132f));
+        var row = UiKit.Rect("Stage Marks", parent, anchor, new Vec2(MostStages * StageMarkSpacing, StageMarkSize), position);
         var marks = new List<LevelMark>();
         for (var i = 0; i < MostStages; i++)
         {
@@ -178,12 +178,14 @@ public static class GameUIBuilder
         panel.MinDelayBetweenShow = 0.15f;
     }
 
-    private static (TextLabel Level, LevelResultsView Results) WinPanel(Transform parent, Action onContinue)
+    private static (TextLabel Level, LevelResultsView Results, List<LevelMark> Marks) WinPanel(Transform parent, Action onContinue)
     {
         var panel = ResultPanel<WinPanel>(parent, "LEVEL COMPLETE", 0.22f);
         var plate = Plate("Level Plate", panel, new Vec2(0.5f, 0.82f), new Vec2(300f, 70f), Vec2.Zero, Backing, 35f);
         var level = Label("Level", plate.transform, "LEVEL 1", 44f, Centre, new Vec2(0f, 2f), new Vec2(300f, 70f));
         level.color = Accent;
+        // Every stage's mark, the last one lit as the panel opens: the display's own row goes with the display.
+        var marks = StageMarks(panel, new Vec2(0.5f, 0.82f), new Vec2(0f, -58f));
 
         var tiles = UiKit.Rect("Figures", panel, new Vec2(0.5f, 0.53f), new Vec2(1320f, 160f), Vec2.Zero).transform;
         TextLabel Tile(int i, string caption)
@@ -198,7 +200,7 @@ public static class GameUIBuilder
             .Setup(Tile(0, "TIME"), Tile(1, "BULLETS SENT BACK"), Tile(2, "ENEMIES DOWN"), Tile(3, "BEST STREAK"));
 
         Button("Button", panel, "CONTINUE", new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero, Accent, Ink, 64f).SetCallback(onContinue);
-        return (level, results);
+        return (level, results, marks);
     }
 
     private static void LosePanel(Transform parent, Action onRestart)

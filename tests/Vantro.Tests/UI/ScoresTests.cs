@@ -110,13 +110,11 @@ public class ScoresTests
         Assert.True(results.Seconds > 1f);
         Assert.InRange(results.BestStreak, 1, sentBack);
 
-        var marks = ui.GetComponentsInChildren<LevelMark>(includeInactive: true).Where(m => m.gameObject.activeSelf).ToList();
+        // The win panel, over the display, shows the stage marks too: the last one is seen lit.
+        var marks = ui.Get<WinPanel>()!.GetComponentsInChildren<LevelMark>().ToList();
+        Assert.True(ui.Get<WinPanel>()!.IsOpened);
         Assert.Equal(session.Game.CurrentLevel!.Stages.Count, marks.Count);
         Assert.All(marks, m => Assert.True(m.IsFilled));
-        // The last mark lights in view: the display stays a moment before the win panel covers it.
-        Assert.True(ui.Get<GameplayPanel>()!.IsOpened && !ui.Get<WinPanel>()!.IsOpened, "the win panel covered the display as the last mark lit");
-        session.Host.Run((int)(Vantro.Game.WinPanelDelay * 60f) + 2);
-        Assert.True(ui.Get<WinPanel>()!.IsOpened && !ui.Get<GameplayPanel>()!.IsOpened);
 
         var figures = ui.Get<WinPanel>()!.GetComponentsInChildren<TextLabel>().Where(l => l.gameObject.name == "Value").Select(l => l.text).ToArray();
         Assert.Equal([results.TimeText, sentBack.ToString(), down.ToString(), $"x{results.BestStreak}"], figures);
