@@ -118,6 +118,9 @@ public static class GameUIBuilder
         var track = Plate("Track", rim.transform, Centre, new Vec2(564f, 26f), Vec2.Zero, Backing, 13f);
         var fill = Plate("Fill", track.transform, Centre, Vec2.Zero, Vec2.Zero, Danger, 13f);
         Stretch(fill.rectTransform);
+        // What the bar is, written on it: the fill runs under the words.
+        var caption = Label("Caption", rim.transform, "BULLETS CLOSING IN", 20f, Centre, new Vec2(0f, 1f), new Vec2(564f, 26f));
+        caption.shadowColor = new Color(0.04f, 0.05f, 0.14f, 0.9f);
         var slider = rim.gameObject.AddComponent<Slider>();
         slider.fillRect = fill.rectTransform;
         return rim.gameObject.AddComponent<FailProgressUI>().Setup(slider, fill.gameObject);
@@ -153,7 +156,11 @@ public static class GameUIBuilder
         var pointer = Hand("Bullet Hint", panel.transform, Centre);
         var touchPlate = Plate("Touch Plate", pointer.transform, Centre, new Vec2(300f, 64f), new Vec2(0f, -112f), Backing, 32f);
         var touch = Label("Touch", touchPlate.transform, "CLICK IT!", 40f, Centre, new Vec2(0f, 1f), new Vec2(300f, 64f));
-        panel.Setup(camera, tapRect, pointer).SetupHints(hint, touch);
+        // Under the fail bar, while the hand shows: what the red bar means.
+        var barHint = Plate("Fail Bar Hint", panel.transform, Top, new Vec2(760f, 52f), new Vec2(0f, -236f), Backing, 26f);
+        Label("Text", barHint.transform, "The red bar fills as bullets close in", 30f, Centre, new Vec2(0f, 1f), new Vec2(760f, 52f)).color = Mist;
+        barHint.gameObject.SetActive(false);
+        panel.Setup(camera, tapRect, pointer).SetupHints(hint, touch).SetupFailBarHint(barHint.rectTransform);
     }
 
     /// <summary>The always-open panel of the perfect texts, with the text's template kept switched off inside it.</summary>
