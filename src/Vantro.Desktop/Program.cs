@@ -51,7 +51,8 @@ try
     if (replay is not null) options = ReplayCommand.InItsWindow(options, replay);
 
     // The one place that decides what the window shows.
-    IScenePresenter presenter = options.BenchmarkFight ? new FightBenchmarkPresenter()
+    IScenePresenter presenter = options.SightProbe ? new SightProbePresenter()
+        : options.BenchmarkFight ? new FightBenchmarkPresenter()
         : options.Benchmark ? new BenchmarkPresenter()
         : new GamePresenter(replay);
     return new DesktopApp(options, presenter, windowLibraryFound).Run();

@@ -27,6 +27,8 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     /// <summary>The game plays itself, level after level.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Stage bullets hidden and in view and log what the visibility measure makes of each.</summary>
+    public bool SightProbe { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -55,6 +57,9 @@ public static class CommandLine
           --headless          with --replay: play it back without a window and say how it went
           --autoplay          the game plays itself, level after level (its progress is kept
                               apart from yours, in DIR/autoplay)
+          --sight-probe       stage bullets hidden and in view in the first room and log, each frame,
+                              how much of each the visibility measure says shows (with --frames and
+                              --screenshot, to hold the measure against the picture)
           --help              this text
 
         Keys: Escape pauses (a menu to resume, restart, change settings or quit), R restarts the level,
@@ -97,6 +102,7 @@ public static class CommandLine
                     case "--replay": options = options with { ReplayPath = ParsePath(arg, Value()) }; break;
                     case "--headless": options = options with { Headless = true }; break;
                     case "--autoplay": options = options with { Autoplay = true }; break;
+                    case "--sight-probe": options = options with { SightProbe = true }; break;
                     default: return (null, $"unknown option {arg}");
                 }
             }

@@ -77,7 +77,7 @@ public sealed class DataDirectoryFilesTests : IDisposable
     {
         var lockFile = Path.Combine(_directory, DataDirectoryLock.FileName);
         File.WriteAllText(lockFile, "");
-        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", lockFile, "sleep", "60"]) { UseShellExecute = false })!;
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", "--close", lockFile, "sleep", "60"]) { UseShellExecute = false })!;
         WaitUntil(() => IsLockedByAnother(lockFile));
 
         var refused = Assert.Throws<DataDirectoryInUseException>(() => DataDirectoryLock.Take(_directory));
