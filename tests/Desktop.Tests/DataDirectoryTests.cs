@@ -15,8 +15,9 @@ public sealed class DataDirectoryTests(VirtualDisplay display) : IClassFixture<V
         var lockFile = Path.Combine(_dataDir, ".lock");
         File.WriteAllText(lockFile, "");
         // Another program holding the directory's lock, as a running copy of the game does.
-        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", lockFile, "sleep", "60"]) { UseShellExecute = false })!;
-        Thread.Sleep(300);
+        // flock runs the command only once it holds the lock: its first line says the lock is taken.
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", "--close", lockFile, "sh", "-c", "echo locked; exec sleep 60"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        Assert.Equal("locked", holder.StandardOutput.ReadLine());
         try
         {
             using var second = ProgramRun.Start(display.Name, "--frames", "2", "--data-dir", _dataDir);
