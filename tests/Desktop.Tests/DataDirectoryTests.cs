@@ -57,6 +57,19 @@ public sealed class DataDirectoryTests(VirtualDisplay display) : IClassFixture<V
             Assert.Null(new FileInfo(Path.Combine(_dataDir, written)).LinkTarget);
     }
 
+    [Fact]
+    public void A_linked_screenshot_folder_is_not_followed()
+    {
+        var outside = Directory.CreateDirectory(Path.Combine(_elsewhere, "pictures")).FullName;
+        Directory.CreateSymbolicLink(Path.Combine(_dataDir, "screenshots"), outside);
+
+        var path = Vantro.Desktop.Platform.Screenshots.NextPath(_dataDir);
+
+        Assert.Equal(Path.Combine(_dataDir, "screenshots"), Path.GetDirectoryName(path));
+        Assert.Null(new DirectoryInfo(Path.Combine(_dataDir, "screenshots")).LinkTarget);
+        Assert.True(Directory.Exists(outside));
+    }
+
     public void Dispose()
     {
         foreach (var directory in new[] { _dataDir, _elsewhere })
