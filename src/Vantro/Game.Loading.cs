@@ -19,10 +19,9 @@ public sealed partial class Game
 
     private IEnumerator LoadNewLevel(bool isRestart)
     {
-        var levelLeft = CurrentLevel.Exists();
         Reset();
         yield return null;
-        if (levelLeft) CollectGarbage();
+        CollectGarbage();
 
         var config = ChooseLevelConfig(isRestart);
         if (config is null || !TryBuild(config, isRestart))
@@ -51,8 +50,8 @@ public sealed partial class Game
     /// The old level is gone and the next one not built: the moment, behind the fade, for what the last level left
     /// to be collected. Left to itself the collector lets a long session's garbage pile up for many minutes (its
     /// budgets are large, and what outlives a young collection settles in the old generation) and the program's
-    /// memory grows all that while; collected here between levels it stays level. The first level, with nothing
-    /// before it, is not held up: about 10 ms, behind the fade.
+    /// memory grows all that while; collected here between levels it stays level. Before the first level it takes
+    /// what the start left (the sounds' making, the templates' copies) before the heap grows around it. About 10 ms.
     /// </summary>
     private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
 
