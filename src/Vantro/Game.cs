@@ -77,6 +77,7 @@ public sealed partial class Game : GameBase
     private Routine? _loadNewLevelRoutine;
     private LevelConfig? _previousLevelConfig;
     private bool _continuePressed;
+    private int? _chosenLevel;
 
     public GameState State { get; private set; }
     public Level? CurrentLevel { get; private set; }
@@ -89,6 +90,15 @@ public sealed partial class Game : GameBase
 
     /// <summary>The progress object in use (the game's own save once started).</summary>
     public LevelsGameSave Save => _save;
+
+    /// <summary>
+    /// The zero-based number of the level on the screen: the furthest reached (<see cref="LevelsGameSave.Level"/>),
+    /// or an earlier one chosen to be played again. Shown as one more.
+    /// </summary>
+    public int LevelNumber => _chosenLevel ?? _save.Level;
+
+    /// <summary>Whether the level on the screen is an earlier one played again, not the furthest reached.</summary>
+    public bool IsReplayingEarlierLevel => _chosenLevel is not null;
 
     protected override void Awake()
     {
@@ -199,6 +209,26 @@ public sealed partial class Game : GameBase
         });
     }
 
+    /// <summary>
+    /// Plays level <paramref name="levelNumber"/> (zero-based) behind the fade: any level up to the furthest reached,
+    /// which stays where it is. A number past the furthest plays the furthest. Refused while a level is being built.
+    /// </summary>
+    public bool PlayLevel(int levelNumber)
+    {
+        if (_loadNewLevelRoutine is not null || _continuePressed || State is GameState.None or GameState.Reset) return false;
+        var number = Math.Clamp(levelNumber, 0, _save.Level);
+        _chosenLevel = number < _save.Level ? number : null;
+        State = GameState.Reset;
+        _ui.HideAll();
+        var fade = _ui.Get<Melkit.UI.Panels.FadePanel>()!;
+        fade.ShowAnimated(() =>
+        {
+            _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart: false));
+            fade.HideAnimated();
+        });
+        return true;
+    }
+
     public void OnStageStarted(Stage stage) => StageStarted.Raise(stage);
 
     public void OnStageCleared(Stage stage) => StageCleared.Raise(stage);
@@ -208,13 +238,13 @@ public sealed partial class Game : GameBase
 
     private void ReportLevelStart()
     {
-        Analytics.Report("level_start", ("level_number", _save.Level + 1));
+        Analytics.Report("level_start", ("level_number", LevelNumber + 1));
         Analytics.Send();
     }
 
     private void ReportLevelFinish(string result)
     {
-        Analytics.Report("level_finish", ("level_number", _save.Level + 1), ("result", result));
+        Analytics.Report("level_finish", ("level_number", LevelNumber + 1), ("result", result));
         Analytics.Send();
     }
 }

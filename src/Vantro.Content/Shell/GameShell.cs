@@ -105,7 +105,7 @@ public sealed class GameShell : IDisposable
         Log.Info(why.Length > 0 ? $"Paused: {why}" : "Paused");
         _menuInput.Close();
         MenuScene.MakeCurrent();
-        Menu.Open(CanRestart, subtitle: $"LEVEL {Game.Save.Level + 1}");
+        Menu.Open(CanRestart, subtitle: $"LEVEL {Game.LevelNumber + 1}");
         Paused?.Invoke();
     }
 
@@ -139,7 +139,7 @@ public sealed class GameShell : IDisposable
             GameState.ShowingFailResult => "failed",
             _ => null,
         };
-        if (what is not null) Log.Info($"Level {Game.Save.Level + 1}: {what}");
+        if (what is not null) Log.Info($"Level {Game.LevelNumber + 1}: {what}");
     }
 
     private void ResumeAndRestart()

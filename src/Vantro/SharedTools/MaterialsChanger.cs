@@ -14,7 +14,7 @@ public sealed class MaterialsChanger : BaseGameBehaviour
 {
     [SerializeField] private Material[] _wallMaterials = [];
 
-    /// <summary>Lives as long as the game, so a new level continues the deck's pass.</summary>
+    /// <summary>Dealt afresh for every new level, so a level's colours follow from the level alone.</summary>
     private Deck<Material> _wallMaterialsDeck = new();
 
     /// <summary>The materials of the last fresh build, in stage order.</summary>
@@ -43,6 +43,7 @@ public sealed class MaterialsChanger : BaseGameBehaviour
         var stages = level.Stages;
         if (!isLevelRestart)
         {
+            _wallMaterialsDeck.Init(_wallMaterials);
             var drawn = new List<Material>(stages.Count);
             for (var i = 0; i < stages.Count; i++) drawn.Add(_wallMaterialsDeck.GetRandom());
             _previousWallMaterials = drawn;
