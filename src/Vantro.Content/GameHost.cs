@@ -11,13 +11,14 @@ using Vantro.Content.Scene;
 using Vantro.Content.Stages;
 using Vantro.Levels.Storage;
 using Vantro.Objects;
+using Vantro.Scores;
 using Vantro.Settings;
 using Vantro.Tools;
 
 namespace Vantro.Content;
 
 /// <summary>What a game session needs from whoever starts it.</summary>
-/// <param name="DataDirectory">Where progress and analytics are kept.</param>
+/// <param name="DataDirectory">Where progress, records and analytics are kept.</param>
 /// <param name="Seed">The seed of the game's one random source.</param>
 /// <param name="Input">The player's input; a script of its own when none is given.</param>
 /// <param name="Analytics">Whether analytics events are written.</param>
@@ -58,6 +59,7 @@ public sealed class GameHost : IDisposable
         {
             Directory.CreateDirectory(options.DataDirectory);
             KeyValueStore.Use(Scene, KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName)));
+            GameRecords.Use(Scene, GameRecords.Open(options.DataDirectory));
             Analytics.Use(Scene, new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null));
             SettingsFile = options.Settings ?? SettingsFile.Open(options.DataDirectory);
 

@@ -179,16 +179,23 @@ public static class GameUIBuilder
         level.color = Accent;
 
         var tiles = UiKit.Rect("Figures", panel, new Vec2(0.5f, 0.53f), new Vec2(1320f, 160f), Vec2.Zero).transform;
+        var badges = new List<GameObject>();
         TextLabel Tile(int i, string caption)
         {
             var tile = Plate(caption, tiles, Centre, new Vec2(300f, 160f), new Vec2(-495f + i * 330f, 0f), Backing, 28f).transform;
             var value = Label("Value", tile, "0", 68f, Centre, new Vec2(0f, 18f), new Vec2(300f, 90f));
             var name = Label("Caption", tile, caption, 24f, Centre, new Vec2(0f, -46f), new Vec2(300f, 36f));
             name.color = Mist;
+            // A bright tab over the tile's top edge: seen at a glance, and over no figure.
+            var badge = Plate("New Best", tile, new Vec2(0.5f, 1f), new Vec2(190f, 40f), new Vec2(0f, 4f), Accent, 20f);
+            Label("Text", badge.transform, "NEW BEST", 26f, Centre, new Vec2(0f, 1f), new Vec2(190f, 40f)).color = Ink;
+            badge.gameObject.SetActive(false);
+            badges.Add(badge.gameObject);
             return value;
         }
         var results = tiles.gameObject.AddComponent<LevelResultsView>()
-            .Setup(Tile(0, "TIME"), Tile(1, "BULLETS SENT BACK"), Tile(2, "ENEMIES DOWN"), Tile(3, "BEST STREAK"));
+            .Setup(Tile(0, "TIME"), Tile(1, "BULLETS SENT BACK"), Tile(2, "ENEMIES DOWN"), Tile(3, "BEST STREAK"))
+            .SetupNewBests(badges[0], badges[1], badges[3]);
 
         Button("Button", panel, "CONTINUE", new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero, Accent, Ink, 64f).SetCallback(onContinue);
         return (level, results);

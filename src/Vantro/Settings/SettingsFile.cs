@@ -121,6 +121,9 @@ public sealed class SettingsFile
         Take(Keys.Fullscreen, Flag, v => settings.Fullscreen = v);
         Take(Keys.AntiAliasing, n => Named<AntiAliasingMode>(n, AntiAliasingNames) ?? Named<AntiAliasingMode>(n, EarlierAntiAliasingNames),
             v => settings.AntiAliasing = v);
+        Take(Keys.AssistBulletSpeed, n => Number(n) is { } f ? (int)MathF.Round(f) : (int?)null, v => settings.Assists.BulletSpeedPercent = v);
+        Take(Keys.AssistLargerCatchArea, Flag, v => settings.Assists.LargerCatchArea = v);
+        Take(Keys.AssistHitsDontEndLevel, Flag, v => settings.Assists.HitsDontEndLevel = v);
         Take<int>(Keys.FrameCap, n => Number(n) is { } f and >= 0f and <= 10000f && f == MathF.Floor(f) ? (int)f : null, v => settings.FrameCap = v);
 
         if (unusable.Count > 0)
@@ -140,6 +143,9 @@ public sealed class SettingsFile
         document[Keys.Fullscreen] = settings.Fullscreen;
         document[Keys.AntiAliasing] = AntiAliasingNames[settings.AntiAliasing];
         document[Keys.FrameCap] = settings.FrameCap;
+        document[Keys.AssistBulletSpeed] = settings.Assists.BulletSpeedPercent;
+        document[Keys.AssistLargerCatchArea] = settings.Assists.LargerCatchArea;
+        document[Keys.AssistHitsDontEndLevel] = settings.Assists.HitsDontEndLevel;
     }
 
     private static float? Number(JsonNode node) =>
@@ -195,5 +201,8 @@ public sealed class SettingsFile
         public const string Fullscreen = "fullscreen";
         public const string AntiAliasing = "antiAliasing";
         public const string FrameCap = "frameCap";
+        public const string AssistBulletSpeed = "assistBulletSpeed";
+        public const string AssistLargerCatchArea = "assistLargerCatchArea";
+        public const string AssistHitsDontEndLevel = "assistHitsDontEndLevel";
     }
 }

@@ -69,7 +69,7 @@ public sealed class GameUI : BaseGameUI
         }
     }
 
-    public void ShowLevelResults(LevelResults results) => _winResults?.Show(results);
+    public void ShowLevelResults(LevelResults results, NewBests bests = default) => _winResults?.Show(results, bests);
 
     public void SetChangeControlButtonLabel(string label) => _changeControlButton?.SetButtonLabel(label);
 

@@ -8,7 +8,7 @@ namespace Vantro.Levels.Storage;
 public static class LevelSeeds
 {
     /// <summary>The seed of the zero-based level <paramref name="levelNumber"/>.</summary>
-    public static int Of(int levelNumber) => Mix(0x5EED_1E7E, levelNumber);
+    public static int Of(int levelNumber) => Mix(0x0370_7344, levelNumber);
 
     /// <summary>The seed that orders one pass through the random levels.</summary>
     public static int OfPass(int pass) => Mix(0x0DEC_4A55, pass);
