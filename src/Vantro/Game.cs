@@ -97,6 +97,9 @@ public sealed partial class Game : GameBase
     /// </summary>
     public int LevelNumber => _chosenLevel ?? _save.Level;
 
+    /// <summary>How much the endless levels have ramped up at the level on the screen.</summary>
+    public EndlessRamp Ramp { get; private set; } = EndlessRamp.None;
+
     /// <summary>Whether the level on the screen is an earlier one played again, not the furthest reached.</summary>
     public bool IsReplayingEarlierLevel => _chosenLevel is not null;
 

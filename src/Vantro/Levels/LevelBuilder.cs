@@ -30,7 +30,8 @@ public sealed class LevelBuilder : BaseGameBehaviour
             _possibleMiddleStages = [];
         }
         var stages = new List<Stage>();
-        var count = (config.HardPredefined ? config.Stages.Count : config.StagesCount) + 2;
+        var middles = config.HardPredefined ? config.Stages.Count : Math.Min(LevelConfig.MaxStagesCount, config.StagesCount + _game.Ramp.ExtraRooms);
+        var count = middles + 2;
         if (config.Stages.Count == 0) throw new InvalidOperationException("LevelConfig without stages!");
 
         var attachPosition = Vec3.Zero;
