@@ -25,6 +25,7 @@ namespace Vantro.Content;
 /// <param name="ContentDirectory">The game's data files; the folder beside the program when none is given.</param>
 /// <param name="DeveloperHotKeys">Whether R, W and L restart, win and skip levels.</param>
 /// <param name="Tune">Changes this game's tuning after it is read from the data files and before the game starts.</param>
+/// <param name="Level">The zero-based level to start, one up to the furthest reached; the furthest (the stored level) when none is given.</param>
 /// <param name="Sounds">The game's sounds on their way (the window makes them once its first frame is up); made at once when none is given.</param>
 public sealed record GameHostOptions(
     string DataDirectory,
@@ -35,7 +36,8 @@ public sealed record GameHostOptions(
     bool DeveloperHotKeys = false,
     Action<GameConfig>? Tune = null,
     Task<SoundSet>? Sounds = null,
-    SettingsFile? Settings = null);
+    SettingsFile? Settings = null,
+    int? Level = null);
 
 /// <summary>
 /// One running game: the real scene built from the real content and data files, stepped frame by frame.
@@ -81,6 +83,7 @@ public sealed class GameHost : IDisposable
             composition.Context.Install();
             Container = composition.Context.Container;
             Game = composition.Game;
+            if (options.Level is { } level) Game.StartAt(level);
             if (options.DeveloperHotKeys) new GameObject("Developer Hot Keys").AddComponent<DeveloperHotKeys>().Game = Game;
             composition.Root.SetActive(true);
         }

@@ -78,6 +78,7 @@ public sealed partial class Game : GameBase
     private LevelConfig? _previousLevelConfig;
     private bool _continuePressed;
     private int? _chosenLevel;
+    private int? _startLevel;
 
     public GameState State { get; private set; }
     public Level? CurrentLevel { get; private set; }
@@ -117,6 +118,11 @@ public sealed partial class Game : GameBase
         _save = new GameSave();
         if (!_config.IsSavesDisabled) _save.Load();
         if (_config.IsStartFromLevel) _save.SetCurrentLevel(_config.StartFromLevelNum);
+        if (_startLevel is { } start)
+        {
+            if (start > _save.Level) Log.Warning($"Level {start + 1} is not reached yet; level {_save.Level + 1}, the furthest reached, is played", this);
+            else if (start < _save.Level) _chosenLevel = start;
+        }
         if (!ReferenceEquals(_levelsStorage, LevelsStorage.Instance))
             Log.Warning("The scene's level catalogue is not the one loaded from the data files; the loaded one is played", this);
         LevelsStorage.Instance!.InitLevelsDeck();
@@ -211,6 +217,9 @@ public sealed partial class Game : GameBase
             fade.HideAnimated();
         });
     }
+
+    /// <summary>Before the game starts: the first level played is <paramref name="levelNumber"/> (zero-based), when it was reached.</summary>
+    public void StartAt(int levelNumber) => _startLevel = Math.Max(0, levelNumber);
 
     /// <summary>
     /// Plays level <paramref name="levelNumber"/> (zero-based) behind the fade: any level up to the furthest reached,

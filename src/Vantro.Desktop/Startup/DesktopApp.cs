@@ -171,6 +171,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             effects.DrawOverlays(width, height, scene.Time.timeScale, Raylib.GetFrameTime());
         }
         if (_pause is { IsPaused: true }) _pause.Draw(ui, width, height);
+        else if (_pause is { IsOnTitle: true }) _pause.DrawTitle(ui, width, height);
         else ui.Draw(UISystem.Of(scene), width, height);
     }
 
