@@ -35,8 +35,9 @@ public sealed partial class PauseMenu
 
     public void ShowLevels()
     {
-        if (_facts is not null) Get<LevelsPanel>()?.Refresh(_facts);
-        GoTo<LevelsPanel>("levels");
+        if (_facts is null) return;
+        Get<LevelsPanel>()?.Refresh(_facts);
+        GoTo<LevelsPanel>($"levels 1 to {_facts.FurthestLevel + 1}");
     }
 
     public void ShowWelcome() => GoTo<WelcomePanel>("welcome");

@@ -48,7 +48,7 @@ public sealed partial class PauseMenu : BaseGameUI
     public event Action? ResumePressed;
     public event Action? RestartPressed;
     public event Action? QuitConfirmed;
-    /// <summary>The open menu went to another screen ("main", "settings" or "quit"), by a button, a key or Escape.</summary>
+    /// <summary>The open menu went to another screen ("main", "settings", "assists", "quit"; on the title "title", "levels 1 to N", "welcome"), by a button, a key or Escape.</summary>
     public event Action<string>? ScreenChanged;
 
     public bool IsOpen { get; private set; }
