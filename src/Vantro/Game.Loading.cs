@@ -37,10 +37,14 @@ public sealed partial class Game
             yield break;
         }
         Utils.levelDelayedCallsPack = new CancellableMethodsPack(CurrentLevel!);
+        // From here a fresh build and a restart go on alike: the same draws and the same beat of the physics, so a
+        // try at the level can be played again from its start by its input alone.
+        gameObject.scene.Random.Reseed(LevelSeeds.OfPlay(LevelNumber));
+        gameObject.scene.Time.RestartFixedSteps();
 
         Character!.Init();
         CurrentLevel!.Init();
-        _materialsChanger.SetupMaterials(isRestart);
+        _materialsChanger.SetupMaterials();
         LevelLoaded.Raise();
 
         _ui.Show<Melkit.UI.Panels.GameplayPanel>();

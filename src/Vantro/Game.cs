@@ -179,10 +179,24 @@ public sealed partial class Game : GameBase
         LevelFailed.Raise();
     }
 
+    /// <summary>
+    /// Raised when the player asks to see what hit them. Whoever can show it (the window, which keeps the try's
+    /// input) listens; without a listener the lose panel offers nothing of the kind.
+    /// </summary>
+    public event Action? WhatHitYouRequested;
+
+    public bool CanShowWhatHitYou => WhatHitYouRequested is not null;
+
+    public void OnPressedWhatHitYou()
+    {
+        if (State == GameState.ShowingFailResult) WhatHitYouRequested?.Invoke();
+    }
+
     private void ShowLevelFail()
     {
         State = GameState.ShowingFailResult;
         _ui.Hide<Melkit.UI.Panels.GameplayPanel>();
+        _ui.OfferWhatHitYou(CanShowWhatHitYou);
         _ui.Show<Melkit.UI.Panels.LosePanel>();
         ReportLevelFinish("lose");
     }

@@ -26,14 +26,14 @@ public sealed class GameShell : IDisposable
     private GameState _reportedState;
     private bool _titlePending;
 
-    private GameShell(GameHostOptions options, bool title)
+    private GameShell(GameHostOptions options, bool title, Func<IInputSource, IInputSource>? watchGameInput)
     {
         _script = options.Input is null ? new ScriptedInput() : null;
         IInputSource source = options.Input ?? _script!;
         var raw = new InputState();
         _gameInput = new HeldInputGate(source, raw);
         _menuInput = new HeldInputGate(source, raw);
-        Host = GameHost.Launch(options with { Input = _gameInput });
+        Host = GameHost.Launch(options with { Input = watchGameInput?.Invoke(_gameInput) ?? _gameInput });
 
         MenuScene = new Engine.Scene("Pause Menu");
         Melkit.UI.BaseButton.ShareEvents(Host.Scene, MenuScene);
@@ -53,7 +53,9 @@ public sealed class GameShell : IDisposable
 
     /// <summary>Starts the game with its shell; the input is the program's, or a script of the shell's own.</summary>
     /// <param name="title">Whether the title screen comes first (the player's program); otherwise the stored level starts at once.</param>
-    public static GameShell Launch(GameHostOptions options, bool title = false) => new(options, title);
+    /// <param name="watchGameInput">Puts a source of its own between the shell and the game (to note the input the game itself sees).</param>
+    public static GameShell Launch(GameHostOptions options, bool title = false, Func<IInputSource, IInputSource>? watchGameInput = null) =>
+        new(options, title, watchGameInput);
 
     public GameHost Host { get; }
 

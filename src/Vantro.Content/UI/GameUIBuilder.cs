@@ -40,12 +40,14 @@ public static class GameUIBuilder
         DamagePanel(root.transform);
         // The win keeps the fireworks in view behind a light veil; the loss dims the room more.
         var (winLevel, results) = WinPanel(root.transform, game.OnPressedContinue);
-        LosePanel(root.transform, game.OnPressedRestart);
+        var whatHitYou = LosePanel(root.transform, game.OnPressedRestart, game.OnPressedWhatHitYou);
         FadePanel(root.transform);
 
-        return root.AddComponent<GameUI>()
+        var ui = root.AddComponent<GameUI>()
             .Setup(failProgress, energy, [levelLabel, winLevel])
             .SetupProgress(marks, StageMarkSpacing, results);
+        ui.WhatHitYouButton = whatHitYou;
+        return ui;
     }
 
     private static (TextLabel Level, List<LevelMark> Marks, FailProgressUI Fail, EnergyUI Energy) GameplayPanel(Transform parent)
@@ -201,13 +203,18 @@ public static class GameUIBuilder
         return (level, results);
     }
 
-    private static void LosePanel(Transform parent, Action onRestart)
+    /// <summary>The lose panel; returns its button that shows the hit again.</summary>
+    private static GameObject LosePanel(Transform parent, Action onRestart, Action onWhatHitYou)
     {
         var panel = ResultPanel<LosePanel>(parent, "YOU WERE HIT", 0.5f);
         var plate = Plate("What Happened", panel, new Vec2(0.5f, 0.53f), new Vec2(1180f, 84f), Vec2.Zero, Backing, 42f);
         Label("Text", plate.transform, "A bullet got through. Click each one before it reaches you.", 36f, Centre, new Vec2(0f, 1f), new Vec2(1180f, 84f));
         Button("Button", panel, "RESTART", new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero, Danger, Color.White, 64f).SetCallback(onRestart);
         Label("Key", panel, "or press R", 34f, new Vec2(0.5f, 0.26f), Vec2.Zero, new Vec2(600f, 50f)).shadowColor = new Color(0.04f, 0.05f, 0.14f, 0.8f);
+        var whatHitYou = Button("What Hit You", panel, "SEE WHAT HIT YOU", new Vec2(0.5f, 0.15f), new Vec2(560f, 96f), Vec2.Zero, Backing, Color.White, 40f);
+        whatHitYou.SetCallback(onWhatHitYou);
+        whatHitYou.gameObject.SetActive(false);
+        return whatHitYou.gameObject;
     }
 
     /// <summary>A pulsing fingertip: a soft white disc with an amber ring.</summary>

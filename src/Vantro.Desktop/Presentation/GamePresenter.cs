@@ -44,9 +44,9 @@ public sealed class GamePresenter(Replay? replay = null) : IScenePresenter
             Level: options.Level - 1);
         // The player's game opens on the title; a level asked for, the autoplayer and a recording start playing at once.
         var title = autoplayer is null && options.RecordPath is null && options.Level is null;
-        IGameDriver driver = options.RecordPath is { } path
-            ? ReplayRecorder.Launch(path, game)
-            : new PlayDriver(GameShell.Launch(game, title), followFocus: autoplayer is null);
+        IGameDriver driver = options.RecordPath is { } path ? ReplayRecorder.Launch(path, game)
+            : autoplayer is not null ? new PlayDriver(GameShell.Launch(game), followFocus: false)
+            : new PlayDriver(new WhatHitYou(game, title, out _));
         autoplayer?.Watch(driver.Shell.Host);
         return driver;
     }

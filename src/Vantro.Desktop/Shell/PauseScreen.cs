@@ -31,6 +31,8 @@ public sealed class PauseScreen(GameShell shell) : IDisposable
 
     public bool IsPaused => shell.IsPaused;
 
+    public Scene GameScene => shell.Host.Scene;
+
     /// <summary>The title screen is up: the live view under the menu's cards, not the game's own panels.</summary>
     public bool IsOnTitle => shell.IsOnTitle;
 

@@ -22,6 +22,7 @@ public sealed class GameRecords
     private const string LevelPrefix = "level ";
     private const string EndlessKey = "endless";
     private const string IntroSeenKey = "introSeen";
+    private const string WhatHitYouShownKey = "whatHitYouShown";
     private const string HighestLevelKey = "highestLevel";
     private const string LongestRunKey = "longestRun";
     private const string CurrentRunKey = "currentRun";
@@ -89,14 +90,17 @@ public sealed class GameRecords
     }
 
     /// <summary>Whether the cards of the first start (the controls, the note on flashing) were shown.</summary>
-    public bool IntroSeen
+    public bool IntroSeen { get => Flag(IntroSeenKey); set => SetFlag(IntroSeenKey, value); }
+
+    /// <summary>Whether a hit was shown again once without being asked (at the first loss ever).</summary>
+    public bool WhatHitYouShown { get => Flag(WhatHitYouShownKey); set => SetFlag(WhatHitYouShownKey, value); }
+
+    private bool Flag(string key) => _store.Get(key) == "yes";
+
+    private void SetFlag(string key, bool value)
     {
-        get => _store.Get(IntroSeenKey) == "yes";
-        set
-        {
-            _store.Set(IntroSeenKey, value ? "yes" : "no");
-            _store.Flush();
-        }
+        _store.Set(key, value ? "yes" : "no");
+        _store.Flush();
     }
 
     private void SetEndless(EndlessBest best) => _store.Set(EndlessKey,

@@ -29,6 +29,11 @@ public sealed class GameUI : BaseGameUI
     }
 
     /// <summary>The marks of the level's stages under the level number, and the figures of the win panel.</summary>
+    /// <summary>The lose panel's button that shows the hit again; offered only where it can be shown.</summary>
+    [NonSerialized] public GameObject? WhatHitYouButton;
+
+    public void OfferWhatHitYou(bool offered) => WhatHitYouButton?.SetActive(offered);
+
     public GameUI SetupProgress(IEnumerable<LevelMark> stageMarks, float stageMarkSpacing, LevelResultsView? winResults)
     {
         _stageMarks = [.. stageMarks];

@@ -10,6 +10,9 @@ public static class LevelSeeds
     /// <summary>The seed of the zero-based level <paramref name="levelNumber"/>.</summary>
     public static int Of(int levelNumber) => Mix(0x0370_7344, levelNumber);
 
+    /// <summary>The seed of the draws once the level is built (its colours, the enemies' patterns, the fights), the same after a restart.</summary>
+    public static int OfPlay(int levelNumber) => Mix(0x0F1A_7E57, levelNumber);
+
     /// <summary>The seed that orders one pass through the random levels.</summary>
     public static int OfPass(int pass) => Mix(0x0DEC_4A55, pass);
 
