@@ -102,8 +102,13 @@ public sealed class HitReplay : IDisposable
             Host.Step(1f / 60f);
             _pastTheRecording++;
         }
-        if (Reproduced) _afterTheHit++;
-        _marker.Target = Killer?.transform;
+        if (Reproduced)
+        {
+            _afterTheHit++;
+            // The moment of the hit is what is shown, not the replay's own lose panel.
+            Host.Container.Resolve<Vantro.UI.GameUI>().Get<Melkit.UI.Panels.LosePanel>()?.Hide();
+        }
+        _marker.Target = _hitBy is null ? Killer?.transform : null;
     }
 
     private void PlayFrame()
