@@ -15,7 +15,7 @@ public sealed class TitleWindowTests(VirtualDisplay display) : IClassFixture<Vir
     private const int ContinueY = 327;
     private const int LevelsY = 413;
     private const int SettingsY = 487;
-    private static readonly (int X, int Y) FirstTile = (251, 243);
+    private static readonly (int X, int Y) FirstTile = (251, 229);
     private static readonly (int X, int Y) Assists = (953, 103);
     private static readonly (int X, int Y) SlowestBullets = (956, 301);
     private const int AssistsBackY = 519;

@@ -94,7 +94,7 @@ public static class PauseMenuBuilder
 
         for (var i = 0; i < options.Count; i++) OptionRow(panel, card, options[i], top - 160f - i * RowHeight, striped: i % 2 == 0);
         // The assists have a card of their own, one step from here (for the keyboard, just before BACK).
-        Item(panel, Button("Assists", card, "ASSISTS  ›", Centre, new Vec2(250f, 64f), new Vec2(470f, top - 70f), QuietFace, Color.White, 30f)).SetCallback(menu.ShowAssists);
+        Item(panel, Button("Assists", card, "ASSISTS", Centre, new Vec2(250f, 64f), new Vec2(470f, top - 70f), QuietFace, Color.White, 30f)).SetCallback(menu.ShowAssists);
         Item(panel, Button("Back", card, "BACK", Centre, new Vec2(360f, 88f), new Vec2(0f, -top + 70f), Accent, Ink, 40f)).SetCallback(menu.ShowMain);
         return panel;
     }

@@ -71,7 +71,7 @@ public static class TitleMenuBuilder
         for (var row = 0; row < TileRows; row++)
             for (var column = 0; column < TileColumns; column++)
             {
-                var at = new Vec2((column - (TileColumns - 1) / 2f) * 292f, 175f - row * 218f);
+                var at = new Vec2((column - (TileColumns - 1) / 2f) * 292f, 197f - row * 218f);
                 var button = Button($"Tile {row * TileColumns + column + 1}", card, "", Centre, tileSize, at, Backing, Color.White, 20f);
                 var face = button.GetComponent<Image>()!;
                 face.cornerRadius = 30f;
@@ -90,10 +90,10 @@ public static class TitleMenuBuilder
             }
 
         PauseMenuBuilder.Item(screen, Button("Back", card, "BACK", Centre, new Vec2(320f, 84f), new Vec2(-560f, -410f), Accent, Ink, 40f)).SetCallback(menu.ShowTitle);
-        screen.PreviousPage = Button("Previous", card, "‹", Centre, new Vec2(96f, 84f), new Vec2(380f, -410f), QuietFace, Color.White, 56f);
+        screen.PreviousPage = Button("Previous", card, "<", Centre, new Vec2(96f, 84f), new Vec2(380f, -410f), QuietFace, Color.White, 56f);
         screen.PreviousPage.SetCallback(() => screen.TurnPage(-1));
         screen.PageLabel = Label("Page", card, "", 32f, Centre, new Vec2(500f, -410f), new Vec2(140f, 84f));
-        screen.NextPage = Button("Next", card, "›", Centre, new Vec2(96f, 84f), new Vec2(620f, -410f), QuietFace, Color.White, 56f);
+        screen.NextPage = Button("Next", card, ">", Centre, new Vec2(96f, 84f), new Vec2(620f, -410f), QuietFace, Color.White, 56f);
         screen.NextPage.SetCallback(() => screen.TurnPage(+1));
         PauseMenuBuilder.Item(screen, screen.PreviousPage);
         PauseMenuBuilder.Item(screen, screen.NextPage);

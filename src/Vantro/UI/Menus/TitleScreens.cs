@@ -53,7 +53,7 @@ public sealed class LevelTile : Behaviour
         if (Tags is not null)
         {
             var tags = new List<string>(2);
-            if (record is { Wins: > 0 } && record.BestStreak >= LevelResults.PerfectFromStreak) tags.Add($"x{record.BestStreak}");
+            if (record is { Wins: > 0 } && record.BestStreak >= LevelResults.PerfectFromStreak) tags.Add($"STREAK x{record.BestStreak}");
             if (record is { AssistsUsed.Count: > 0 }) tags.Add("ASSISTED");
             Tags.text = string.Join("  ", tags);
         }
@@ -98,6 +98,9 @@ public sealed class LevelsPanel : MenuScreen
             if (level > facts.FurthestLevel) Tiles[i].gameObject.SetActive(false);
             else Tiles[i].Show(level, level == facts.FurthestLevel, facts.Records.Level(level));
         }
+        // One page needs no turning: the arrows show only when there are more.
+        PreviousPage?.gameObject.SetActive(PageCount > 1);
+        NextPage?.gameObject.SetActive(PageCount > 1);
         PreviousPage?.SetInteractable(Page > 0);
         NextPage?.SetInteractable(Page < PageCount - 1);
         if (PageLabel is not null) PageLabel.text = PageCount > 1 ? $"{Page + 1} / {PageCount}" : "";
