@@ -255,6 +255,16 @@ public sealed partial class Game : GameBase
         return true;
     }
 
+    /// <summary>
+    /// The game is closing. A level won is progress even when the player quits at the win panel instead of
+    /// pressing CONTINUE: the save moves on to the next level, as CONTINUE would have done. An earlier level won
+    /// again moves nothing: the furthest level is already past it.
+    /// </summary>
+    public void OnClosing()
+    {
+        if (State == GameState.ShowingWinResult && _chosenLevel is null) _save.IncreaseLevel();
+    }
+
     public void OnStageStarted(Stage stage) => StageStarted.Raise(stage);
 
     public void OnStageCleared(Stage stage) => StageCleared.Raise(stage);

@@ -5,6 +5,7 @@ using Vantro.Levels.Objects;
 using Vantro.Levels.Storage;
 using Vantro.Settings;
 using Vantro.Objects;
+using Vantro.Tutorials;
 using Vantro.UI;
 
 namespace Vantro.Scores;
@@ -20,6 +21,7 @@ public sealed class GameScores : BaseGameBehaviour
 {
     [Inject] private GameUI _ui = null!;
     [Inject(Optional = true)] private GameSettings? _settings = null;
+    [Inject] private Tutorial _tutorial = null!;
 
     private bool _playing;
     private int _stagesCleared;
@@ -47,6 +49,7 @@ public sealed class GameScores : BaseGameBehaviour
         base.OnLevelLoaded();
         Results.Reset();
         _playing = false;
+        _ui.Get<PerfectPanel>()?.Clear();
         _stagesCleared = 0;
         _ui.SetMultiplier(Results.Multiplier);
         _ui.Energy?.SetShown(false);
@@ -70,6 +73,7 @@ public sealed class GameScores : BaseGameBehaviour
     {
         base.OnLevelCleared();
         _playing = false;
+        EndOfFight();
         var level = _game.LevelNumber;
         var assists = _settings?.Assists.Names() ?? [];
         var bests = Records.AddWin(level, Results, withoutHit: Results.Hits == 0, assists, IsEndless(level));
@@ -83,12 +87,21 @@ public sealed class GameScores : BaseGameBehaviour
         Records.AddLoss(_game.LevelNumber, IsEndless(_game.LevelNumber));
         Results.StreakBroken();
         _ui.SetEnergy(0f);
+        EndOfFight();
+    }
+
+    /// <summary>The result is in: the praise and the streak on show make way for it.</summary>
+    private void EndOfFight()
+    {
+        _ui.Get<PerfectPanel>()?.Clear();
+        _ui.Energy?.SetShown(false);
     }
 
     public override void OnUpdate()
     {
         base.OnUpdate();
-        if (!_playing) return;
+        // The tutorial's wait is not play: neither the level's time nor the streak runs out during it.
+        if (!_playing || _tutorial.HoldsThePlay) return;
         var hadStreak = Results.Streak > 0;
         Results.Tick(Time.unscaledDeltaTime);
         _ui.SetEnergy(Results.Energy);
