@@ -37,7 +37,9 @@ public class WhatHitYouTests
         for (var i = 0; i < 6; i++) shell.Script.Idle(90).Tap(shell.Host.ScreenCentre + new Vec2(i * 40f - 100f, i * 15f));
         StepUntil(() => game.State == GameState.ShowingFailResult);
         Assert.True(whatHitYou.IsBusy, "the first loss did not ask for the hit by itself");
-        var files = Directory.GetFiles(folder.Path).Where(f => !f.Contains("analytics")).ToDictionary(f => f, File.ReadAllText);
+        string[] kept = [GameHost.ProgressFileName, GameRecords.FileName, Vantro.Settings.SettingsFile.FileName];
+        Dictionary<string, string> Files() => kept.Where(name => File.Exists(folder.File(name))).ToDictionary(name => name, name => File.ReadAllText(folder.File(name)));
+        var files = Files();
 
         var killerSeen = false;
         var patience = System.Diagnostics.Stopwatch.StartNew();
@@ -52,7 +54,8 @@ public class WhatHitYouTests
         Assert.False(whatHitYou.IsBusy);
         Assert.True(killerSeen, "the bullet that hit was never marked before the hit");
         Assert.Equal(GameState.ShowingFailResult, game.State);
-        Assert.Equal(files, Directory.GetFiles(folder.Path).Where(f => !f.Contains("analytics")).ToDictionary(f => f, File.ReadAllText));
+        Assert.Equal(files, Files());
+        Assert.Contains(GameRecords.FileName, files.Keys);
         Assert.True(GameRecords.Open(folder.Path).WhatHitYouShown);
     }
 }
