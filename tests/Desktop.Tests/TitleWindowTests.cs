@@ -27,55 +27,41 @@ public sealed class TitleWindowTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void Continue_on_the_title_starts_the_stored_level()
     {
-        Prepare(storedLevel: 2);
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
-        var window = AwaitTitle(run);
+        var (run, window) = StartOnTitle(storedLevel: 2);
+        using var _ = run;
 
-        Click(window, TitleX, ContinueY);
-        Await(run, "[Info] Title: continue");
-        Click(window, 640, 360);
-        Await(run, "[Info] Level 3: playing");
+        ClickFor(run, window, TitleX, ContinueY, "[Info] Title: continue");
+        ClickFor(run, window, 640, 360, "[Info] Level 3: playing");
         Assert.DoesNotContain("Level 1:", run.Output);
     }
 
     [Fact]
     public void Levels_lists_the_levels_reached_and_starts_an_earlier_one_without_moving_the_furthest_back()
     {
-        Prepare(storedLevel: 2);
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
-        var window = AwaitTitle(run);
+        var (run, window) = StartOnTitle(storedLevel: 2);
+        using var _ = run;
 
-        Click(window, TitleX, LevelsY);
-        Await(run, "[Info] Title: levels 1 to 3");
-        Click(window, FirstTile.X, FirstTile.Y);
-        Await(run, "[Info] Title: level 1");
+        ClickFor(run, window, TitleX, LevelsY, "[Info] Title: levels 1 to 3");
+        ClickFor(run, window, FirstTile.X, FirstTile.Y, "[Info] Title: level 1");
         Await(run, "[Info] Level 1: ready");
-        Click(window, 640, 360);
-        Await(run, "[Info] Level 1: playing");
+        ClickFor(run, window, 640, 360, "[Info] Level 1: playing");
         Assert.Contains("_level\\\":2", File.ReadAllText(Path.Combine(_dataDir, "progress.json")));
     }
 
     [Fact]
     public void The_slower_bullets_assist_slows_the_fights_slow_motion()
     {
-        Prepare(storedLevel: 0);
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
-        var window = AwaitTitle(run);
+        var (run, window) = StartOnTitle(storedLevel: 0);
+        using var _ = run;
 
-        Click(window, TitleX, SettingsY);
-        Await(run, "[Info] Title: settings");
-        Click(window, Assists.X, Assists.Y);
-        Await(run, "[Info] Title: assists");
+        ClickFor(run, window, TitleX, SettingsY, "[Info] Title: settings");
+        ClickFor(run, window, Assists.X, Assists.Y, "[Info] Title: assists");
         Click(window, SlowestBullets.X, SlowestBullets.Y);
         Assert.True(SpinWait.SpinUntil(() => Settings().Contains("\"assistBulletSpeed\": 70"), Step), run.Output);
-        Click(window, 640, AssistsBackY);
-        Await(run, "[Info] Title: settings", times: 2);
-        Click(window, 640, SettingsBackY);
-        Await(run, "[Info] Title: title", times: 2);
-        Click(window, TitleX, ContinueY);
-        Await(run, "[Info] Title: continue");
-        Click(window, 640, 360);
-        Await(run, "[Info] Level 1: playing");
+        ClickFor(run, window, 640, AssistsBackY, "[Info] Title: settings", times: 2);
+        ClickFor(run, window, 640, SettingsBackY, "[Info] Title: title", times: 2);
+        ClickFor(run, window, TitleX, ContinueY, "[Info] Title: continue");
+        ClickFor(run, window, 640, 360, "[Info] Level 1: playing");
         // The normal slow motion runs at 0.2 of the normal speed; the slowest bullets at 70 % of that.
         Await(run, "[Info] Slow motion at 0.14 of normal speed");
     }
@@ -87,18 +73,15 @@ public sealed class TitleWindowTests(VirtualDisplay display) : IClassFixture<Vir
         using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "2", "--data-dir", _dataDir);
         Assert.True(run.WaitForOutput("[Info] Level 2: ready", Patience), run.Output);
         var window = XInput.FindWindow(display.Name);
-        Click(window, 640, 360);
-        Await(run, "[Info] Level 2: playing");
+        ClickFor(run, window, 640, 360, "[Info] Level 2: playing");
         Assert.True(run.WaitForOutput("[Info] Level 2: failed", Patience), run.Output);
         var records = File.ReadAllText(Path.Combine(_dataDir, "records.json"));
 
-        Click(window, WhatHitYou.X, WhatHitYou.Y);
-        Await(run, "[Info] What hit you: playing");
+        ClickFor(run, window, WhatHitYou.X, WhatHitYou.Y, "[Info] What hit you: playing");
         Await(run, "[Info] What hit you: shown");
         Assert.Equal(records, File.ReadAllText(Path.Combine(_dataDir, "records.json")));
         // Back on the lose panel: its restart button answers.
-        Click(window, Restart.X, Restart.Y);
-        Await(run, "[Info] Level 2: ready", times: 2);
+        ClickFor(run, window, Restart.X, Restart.Y, "[Info] Level 2: ready", times: 2);
     }
 
     private void Prepare(int storedLevel, bool whatHitYouShown = false)
@@ -114,10 +97,20 @@ public sealed class TitleWindowTests(VirtualDisplay display) : IClassFixture<Vir
         catch (IOException) { return ""; }
     }
 
-    private string AwaitTitle(ProgramRun run)
+    /// <summary>The program started on its title, the stored level waiting behind it; the window's id.</summary>
+    private (ProgramRun Run, string Window) StartOnTitle(int storedLevel)
     {
+        Prepare(storedLevel);
+        var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
         Assert.True(run.WaitForOutput("[Info] Title screen", Patience), run.Output);
-        return XInput.FindWindow(display.Name);
+        return (run, XInput.FindWindow(display.Name));
+    }
+
+    /// <summary>A click, then the line the program logs once it did what the click asked.</summary>
+    private void ClickFor(ProgramRun run, string window, int x, int y, string line, int times = 1)
+    {
+        Click(window, x, y);
+        Await(run, line, times);
     }
 
     private static void Await(ProgramRun run, string line, int times = 1) =>

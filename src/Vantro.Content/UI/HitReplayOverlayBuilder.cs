@@ -21,12 +21,7 @@ public static class HitReplayOverlayBuilder
         pace.color = new Color(1f, 0.85f, 0.85f, 1f);
 
         var ring = UiKit.Rect("Marker", root.transform, Vec2.Zero, new Vec2(150f, 150f), Vec2.Zero);
-        var circle = ring.gameObject.AddComponent<CircleFill>();
-        circle.color = Danger;
-        circle.fillAmount = 1f;
-        circle.thickness = 0.14f;
-        circle.trackColor = Color.Clear;
-        circle.raycastTarget = false;
+        UiKit.Ring(ring.gameObject, Danger, 0.14f);
         var tag = Plate("Tag", ring.transform, Centre, new Vec2(170f, 44f), new Vec2(0f, 106f), Danger, 22f);
         Label("Text", tag.transform, "THIS ONE", 26f, Centre, new Vec2(0f, 1f), new Vec2(170f, 44f));
         ring.gameObject.SetActive(false);
