@@ -37,8 +37,6 @@ public sealed class Assists
 
     public bool HitsDontEndLevel { get => _hitsDontEndLevel; set => Set(ref _hitsDontEndLevel, value); }
 
-    public bool AnyOn => _bulletSpeedPercent != 100 || _largerCatchArea || _hitsDontEndLevel;
-
     /// <summary>The assists that are on, by the names the records keep ("slower bullets 85%", "larger catch area", "hits don't end the level").</summary>
     public IReadOnlyList<string> Names()
     {
