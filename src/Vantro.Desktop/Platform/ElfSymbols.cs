@@ -35,19 +35,19 @@ internal static class ElfSymbols
     /// <summary>Reads the headers, the symbol table and its names only: a tenth of the file.</summary>
     private static void Read(SafeFileHandle file, IReadOnlyCollection<string> names, Dictionary<string, ulong> found)
     {
-        var elfHeader = Bytes(file, 0, 64);
+        var elfHeader = FileBytes.Read(file, 0, 64);
         if (!elfHeader.AsSpan(0, 4).SequenceEqual(Magic) || elfHeader[4] != 2 || elfHeader[5] != 1) return;
         var sectionSize = U16(elfHeader, 0x3A);
         var sectionCount = U16(elfHeader, 0x3C);
-        var sections = Bytes(file, checked((long)U64(elfHeader, 0x28)), checked(sectionSize * sectionCount));
+        var sections = FileBytes.Read(file, checked((long)U64(elfHeader, 0x28)), checked(sectionSize * sectionCount));
         var wanted = names.Select(n => Encoding.ASCII.GetBytes(n)).ToArray();
         for (var s = 0; s < sectionCount; s++)
         {
             var header = sections.AsSpan(s * sectionSize, sectionSize);
             if (U32(header, 4) != SymbolTableSection) continue;
-            var table = Bytes(file, checked((long)U64(header, 0x18)), checked((int)U64(header, 0x20)));
+            var table = FileBytes.Read(file, checked((long)U64(header, 0x18)), checked((int)U64(header, 0x20)));
             var stringsHeader = sections.AsSpan(checked((int)U32(header, 0x28) * sectionSize), sectionSize);
-            var strings = Bytes(file, checked((long)U64(stringsHeader, 0x18)), checked((int)U64(stringsHeader, 0x20)));
+            var strings = FileBytes.Read(file, checked((long)U64(stringsHeader, 0x18)), checked((int)U64(stringsHeader, 0x20)));
             for (var at = 0; at + SymbolSize <= table.Length; at += SymbolSize)
             {
                 var symbol = table.AsSpan(at, SymbolSize);
@@ -60,7 +60,6 @@ internal static class ElfSymbols
         }
     }
 
-    /// <summary>Exactly <paramref name="count"/> bytes from <paramref name="offset"/>; a file that ends sooner is not a library.</summary>
     private static byte[] Bytes(SafeFileHandle file, long offset, int count)
     {
         var bytes = new byte[count];

@@ -9,8 +9,10 @@ namespace Vantro.Desktop.Platform;
 /// symbol table lists. Raylib samples buttons and keys once per frame, so a click that starts and
 /// ends between two frames never reaches it, and raylib crashes when the library cannot start; with
 /// the library's own functions the program starts it first, where a failure is an answer, and hears
-/// every press and release beside raylib. Where the functions cannot be found (another platform, a
-/// stripped build) there is no such object and the program makes do with raylib alone.
+/// every press and release beside raylib. The functions are found in the library file's full symbol
+/// table (ELF on Linux, Mach-O on macOS); where they cannot be found (Windows, whose raylib lists only
+/// its exports; a stripped build) there is no such object, and the window's own messages or raylib
+/// alone stand in.
 /// </summary>
 internal sealed unsafe class RaylibGlfw
 {
@@ -42,17 +44,20 @@ internal sealed unsafe class RaylibGlfw
     /// <summary>The library's functions inside the raylib library this process loaded, or null.</summary>
     public static RaylibGlfw? Find()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return null;
         try
         {
             var raylib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            if (LoadedFile("libraylib.so") is not { } file) return null;
             // Two exported functions place the table on the loaded library: the first gives the load
             // address, the second proves that the file read is the file loaded.
             const string anchor = "InitWindow", witness = "GetKeyPressed";
-            var offsets = ElfSymbols.Find(file, [anchor, witness, .. Functions, .. OptionalFunctions]);
-            if (!offsets.ContainsKey(anchor) || !offsets.ContainsKey(witness) || !Functions.All(offsets.ContainsKey)) return null;
-            var load = NativeLibrary.GetExport(raylib, anchor) - (nint)offsets[anchor];
+            string[] wanted = [anchor, witness, .. Functions, .. OptionalFunctions];
+            var anchorAddress = NativeLibrary.GetExport(raylib, anchor);
+            var offsets = OperatingSystem.IsLinux()
+                ? LoadedFile("libraylib.so") is { } elf ? ElfSymbols.Find(elf, wanted) : null
+                : LoadedMacFile(anchorAddress) is { } macho ? MachOSymbols.Find(macho, wanted) : null;
+            if (offsets is null || !offsets.ContainsKey(anchor) || !offsets.ContainsKey(witness) || !Functions.All(offsets.ContainsKey)) return null;
+            var load = anchorAddress - (nint)offsets[anchor];
             if (load + (nint)offsets[witness] != NativeLibrary.GetExport(raylib, witness)) return null;
             return new RaylibGlfw(offsets.Keys.Where(name => name is not (anchor or witness)).ToDictionary(name => name, name => load + (nint)offsets[name]));
         }
@@ -123,6 +128,22 @@ internal sealed unsafe class RaylibGlfw
             Log.Error($"An input event was lost ({e.Message})");
         }
     }
+
+    /// <summary>The path of the loaded macOS library that holds <paramref name="address"/>, as the dynamic linker knows it.</summary>
+    private static string? LoadedMacFile(nint address)
+    {
+        DlInfo info;
+        if (dladdr(address, &info) == 0 || info.FileName == 0) return null;
+        return Marshal.PtrToStringUTF8(info.FileName);
+    }
+
+    private struct DlInfo
+    {
+        public nint FileName, FileBase, SymbolName, SymbolAddress;
+    }
+
+    [DllImport("/usr/lib/libSystem.dylib")]
+    private static extern int dladdr(nint address, DlInfo* info);
 
     /// <summary>The path of the loaded library whose file name is <paramref name="name"/>, from the process's own map.</summary>
     private static string? LoadedFile(string name)
