@@ -19,7 +19,7 @@ internal sealed unsafe class RaylibGlfw
     private const int GlfwKeyF12 = 301;
     private const int GlfwRelease = 0, GlfwPress = 1;
 
-    private static readonly string[] Functions =
+    internal static readonly string[] Functions =
         ["glfwInit", "glfwGetError", "glfwGetCurrentContext", "glfwSetKeyCallback", "glfwSetMouseButtonCallback",
          "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow"];
 
