@@ -19,6 +19,7 @@ public sealed class Packager(string repository, string output)
         var program = Path.Combine(output, "build", platform.Rid);
         if (Directory.Exists(program)) Directory.Delete(program, recursive: true);
         Publish(platform, program);
+        if (AheadOfTimeImages.Problem(program, platform.Rid) is { } problem) throw new PackageException(problem);
 
         var version = GameVersion.OfProgramIn(program);
         foreach (var old in Directory.GetFiles(output, $"vantro-*-{platform.Rid}{platform.Extension}")) File.Delete(old);

@@ -10,6 +10,9 @@ const string usage = """
       --rid RID      package only for RID (linux-x64, win-x64, osx-arm64, osx-x64); may be repeated
       --output DIR   write into DIR instead of dist/
       --draw-icon    draw the icon files (src/Vantro.Desktop/Icon) anew and stop
+      --check-run PNG LOG
+                     judge a packaged program's run instead: exit code 1 when the screenshot PNG is
+                     blank or the log LOG shows that the game's own font was not used
       --help         this text
     """;
 
@@ -27,6 +30,10 @@ for (var i = 0; i < args.Length; i++)
         case "--draw-icon":
             drawIcon = true;
             break;
+        case "--check-run" when i + 2 < args.Length:
+            var problem = RunCheck.Problem(args[i + 1], args[i + 2]);
+            Console.WriteLine(problem ?? $"{args[i + 1]} shows a drawn frame; the log shows the game's own font");
+            return problem is null ? 0 : 1;
         case "--rid" when i + 1 < args.Length:
             var rid = args[++i];
             if (Platform.All.FirstOrDefault(p => p.Rid == rid) is not { } platform)

@@ -100,7 +100,7 @@ public static class PauseMenuBuilder
             panel.Items.Add(new MenuItem { Centre = new Vec2(0f, y), Size = new Vec2(1160f, rowHeight - 6f), CornerRadius = 14f, Row = row });
         }
         // Where saves, settings, logs and crash reports are, for a player asked to send one.
-        var folder = Label("Data Folder", card, $"Files: {dataDirectory}", 24f, Centre,
+        var folder = Label("Data Folder", card, $"Data folder: {dataDirectory}", 26f, Centre,
             new Vec2(0f, top - 160f - options.Count * rowHeight + rowHeight * 0.5f - folderHeight * 0.5f), new Vec2(1160f, folderHeight));
         folder.color = Mist;
         folder.bold = false;
