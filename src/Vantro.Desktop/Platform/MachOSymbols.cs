@@ -18,26 +18,14 @@ internal static class MachOSymbols
     private const byte StabMask = 0xE0;
 
     /// <summary>The offsets from the library's load address of the named symbols that the table holds.</summary>
-    public static Dictionary<string, ulong> Find(string libraryPath, IReadOnlyCollection<string> names)
-    {
-        var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        try
-        {
-            using var file = File.OpenHandle(libraryPath);
-            Read(file, names, found);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or ArgumentException or OverflowException)
-        {
-            found.Clear();
-        }
-        return found;
-    }
+    public static Dictionary<string, ulong> Find(string libraryPath, IReadOnlyCollection<string> names) =>
+        SymbolFiles.Find(libraryPath, names, Read);
 
     private static void Read(SafeFileHandle file, IReadOnlyCollection<string> names, Dictionary<string, ulong> found)
     {
-        var header = FileBytes.Read(file, 0, HeaderSize);
+        var header = SymbolFiles.Bytes(file, 0, HeaderSize);
         if (U32(header, 0) != Magic64) return;
-        var commands = FileBytes.Read(file, HeaderSize, checked((int)U32(header, 20)));
+        var commands = SymbolFiles.Bytes(file, HeaderSize, checked((int)U32(header, 20)));
         var count = U32(header, 16);
         var wanted = names.ToDictionary(name => "_" + name, name => name, StringComparer.Ordinal);
         for (int c = 0, at = 0; c < count && at + 8 <= commands.Length; c++)
@@ -46,8 +34,8 @@ internal static class MachOSymbols
             if (size < 8) return;
             if (U32(commands, at) == SymbolTableCommand)
             {
-                var table = FileBytes.Read(file, U32(commands, at + 8), checked((int)U32(commands, at + 12) * SymbolSize));
-                var strings = FileBytes.Read(file, U32(commands, at + 16), checked((int)U32(commands, at + 20)));
+                var table = SymbolFiles.Bytes(file, U32(commands, at + 8), checked((int)U32(commands, at + 12) * SymbolSize));
+                var strings = SymbolFiles.Bytes(file, U32(commands, at + 16), checked((int)U32(commands, at + 20)));
                 for (var s = 0; s + SymbolSize <= table.Length; s += SymbolSize)
                 {
                     // Debugging entries share the table and the names; only real symbols count.
@@ -61,18 +49,6 @@ internal static class MachOSymbols
             }
             at += size;
         }
-    }
-
-    private static byte[] Bytes(SafeFileHandle file, long offset, int count)
-    {
-        var bytes = new byte[count];
-        for (var read = 0; read < count;)
-        {
-            var got = RandomAccess.Read(file, bytes.AsSpan(read), offset + read);
-            if (got == 0) throw new IOException("The library file ends early.");
-            read += got;
-        }
-        return bytes;
     }
 
     private static uint U32(ReadOnlySpan<byte> bytes, int at) => BinaryPrimitives.ReadUInt32LittleEndian(bytes[at..]);
