@@ -1,5 +1,4 @@
 using System.Runtime;
-using Engine.Logging;
 using Vantro.Desktop.Platform;
 using Vantro.Desktop.Presentation;
 using Vantro.Desktop.Startup;

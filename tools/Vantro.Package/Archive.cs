@@ -6,7 +6,9 @@ namespace Vantro.Package;
 /// <summary>One file of a package: where it goes in the archive, and either a file to copy or its bytes.</summary>
 public sealed record ArchiveEntry(string Path, string? SourceFile, byte[]? Content, bool Executable)
 {
-    public static ArchiveEntry File(string path, string source, bool executable = false) => new(path, source, null, executable);
+    /// <summary>A published file, with the executable bit the build gave it on disk, or set when <paramref name="executable"/> says so.</summary>
+    public static ArchiveEntry File(string path, string source, bool executable = false) =>
+        new(path, source, null, executable || (!OperatingSystem.IsWindows() && (System.IO.File.GetUnixFileMode(source) & UnixFileMode.UserExecute) != 0));
 
     public static ArchiveEntry Text(string path, string text, bool executable = false) =>
         new(path, null, System.Text.Encoding.UTF8.GetBytes(text.ReplaceLineEndings("\n")), executable);
