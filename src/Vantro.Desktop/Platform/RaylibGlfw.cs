@@ -32,6 +32,7 @@ internal sealed unsafe class RaylibGlfw
     private KeyCallback? _keyCallback;
     private ButtonCallback? _buttonCallback;
     private nint _raylibKeyCallback, _raylibButtonCallback;
+    private nint _window;
 
     private RaylibGlfw(Dictionary<string, nint> addresses) => _addresses = addresses;
 
@@ -96,7 +97,7 @@ internal sealed unsafe class RaylibGlfw
     /// </summary>
     public void Listen(Action<int, bool> onKey, Action<int, bool> onButton)
     {
-        var window = ((delegate* unmanaged[Cdecl]<nint>)_addresses["glfwGetCurrentContext"])();
+        var window = _window = ((delegate* unmanaged[Cdecl]<nint>)_addresses["glfwGetCurrentContext"])();
         if (window == 0) return;
         _keyCallback = (w, key, scancode, action, mods) =>
         {
@@ -114,6 +115,15 @@ internal sealed unsafe class RaylibGlfw
         var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)_addresses["glfwSetMouseButtonCallback"];
         _raylibKeyCallback = setKey(window, Marshal.GetFunctionPointerForDelegate(_keyCallback));
         _raylibButtonCallback = setButton(window, Marshal.GetFunctionPointerForDelegate(_buttonCallback));
+    }
+
+    /// <summary>Gives raylib's own callbacks back, before the window closes: nothing of this object is called after.</summary>
+    public void StopListening()
+    {
+        if (_window == 0) return;
+        ((delegate* unmanaged[Cdecl]<nint, nint, nint>)_addresses["glfwSetKeyCallback"])(_window, _raylibKeyCallback);
+        ((delegate* unmanaged[Cdecl]<nint, nint, nint>)_addresses["glfwSetMouseButtonCallback"])(_window, _raylibButtonCallback);
+        _window = 0;
     }
 
     /// <summary>An exception must not unwind into the native library: it would end the process.</summary>

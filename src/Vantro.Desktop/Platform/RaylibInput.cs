@@ -20,6 +20,7 @@ public sealed class RaylibInput : IInputSource
     private readonly InputEventQueue _arriving = new(256), _frame = new(256);
     /// <summary>Whether every key event, and every button event, reaches <see cref="_arriving"/>.</summary>
     private bool _hearsKeys, _hearsButtons;
+    private RaylibGlfw? _windowLibrary;
     private WindowsMouseMessages? _mouseMessages;
 
     private readonly Touch[] _touches = new Touch[MaxTouches * 2];
@@ -41,11 +42,22 @@ public sealed class RaylibInput : IInputSource
         if (windowLibrary is not null)
         {
             windowLibrary.Listen(OnKey, OnButton);
+            _windowLibrary = windowLibrary;
             _hearsKeys = _hearsButtons = true;
             return;
         }
         _mouseMessages = WindowsMouseMessages.Listen(OnButton);
         _hearsButtons = _mouseMessages is not null;
+    }
+
+    /// <summary>Stops hearing the window's events, before it closes (the window must never call back into a collected listener).</summary>
+    internal void StopListening()
+    {
+        _windowLibrary?.StopListening();
+        _mouseMessages?.Dispose();
+        _windowLibrary = null;
+        _mouseMessages = null;
+        _hearsKeys = _hearsButtons = false;
     }
 
     /// <summary>Starts a frame: what was pressed and released since the last one becomes this frame's input.</summary>

@@ -10,7 +10,7 @@ namespace Vantro.Desktop.Platform;
 /// seen it, a button message is reported. Raylib alone samples buttons once per frame and misses a click
 /// that starts and ends between two frames.
 /// </summary>
-internal sealed unsafe partial class WindowsMouseMessages
+internal sealed unsafe partial class WindowsMouseMessages : IDisposable
 {
     private const int WindowProcedureIndex = -4;
     private const uint LeftDown = 0x0201, LeftUp = 0x0202, LeftDouble = 0x0203;
@@ -20,7 +20,7 @@ internal sealed unsafe partial class WindowsMouseMessages
     private readonly Action<int, bool> _onButton;
     // Kept here so the collector never frees the procedure the window still calls.
     private readonly WindowProcedure _procedure;
-    private readonly nint _previous;
+    private readonly nint _window, _previous;
 
     [UnmanagedFunctionPointer(CallingConvention.Winapi)]
     private delegate nint WindowProcedure(nint window, uint message, nint wParam, nint lParam);
@@ -28,6 +28,7 @@ internal sealed unsafe partial class WindowsMouseMessages
     private WindowsMouseMessages(nint window, Action<int, bool> onButton)
     {
         _onButton = onButton;
+        _window = window;
         _procedure = Procedure;
         _previous = SetWindowLongPtrW(window, WindowProcedureIndex, Marshal.GetFunctionPointerForDelegate(_procedure));
     }
@@ -61,6 +62,9 @@ internal sealed unsafe partial class WindowsMouseMessages
         if (button >= 0) Report(button, pressed);
         return result;
     }
+
+    /// <summary>Gives the window its own procedure back, before it closes: the window never calls this object after.</summary>
+    public void Dispose() => SetWindowLongPtrW(_window, WindowProcedureIndex, _previous);
 
     /// <summary>An exception must not unwind into the window's message loop: it would end the process.</summary>
     private void Report(int button, bool pressed)

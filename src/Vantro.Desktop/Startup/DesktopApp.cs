@@ -67,6 +67,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         }
         finally
         {
+            _input.StopListening();
             Raylib.CloseWindow();
         }
     }
