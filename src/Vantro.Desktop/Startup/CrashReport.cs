@@ -52,7 +52,9 @@ public sealed class CrashReport(string dataDirectory, ProgramLog log)
             {
                 Directory.CreateDirectory(directory);
                 var path = Path.Combine(directory, name);
-                File.WriteAllText(path, text);
+                // A new file only: nothing lying at the name (a link, say) is written through or over.
+                using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
+                    file.Write(Encoding.UTF8.GetBytes(text));
                 return path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

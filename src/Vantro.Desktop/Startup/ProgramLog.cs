@@ -22,7 +22,7 @@ public sealed class ProgramLog : IDisposable
 
     public RecentLogLines Recent { get; } = new(40);
 
-    public static ProgramLog Open(string dataDirectory) => new(Path.Combine(dataDirectory, "logs", "vantro.log"));
+    public static ProgramLog Open(string dataDirectory) => new(Path.Combine(dataDirectory, GameFiles.LogsFolder, "vantro.log"));
 
     public void Dispose()
     {
