@@ -111,12 +111,11 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     }
 
     [Fact]
-    public void Without_a_display_the_program_says_why_in_one_line_and_exits_with_1()
+    public void Without_a_display_the_program_says_why_in_one_line_names_its_crash_file_and_exits_with_1()
     {
         using var run = ProgramRun.Start(null, "--frames", "5", "--data-dir", _dataDir);
         Assert.Equal(1, run.WaitForExit(Patience));
-        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(["Vantro cannot start: no display (DISPLAY is not set; start an X server or run under xvfb-run)"], lines);
+        AssertCannotStart(run, "Vantro cannot start: no display (DISPLAY is not set; start an X server or run under xvfb-run)");
     }
 
     [Fact]
@@ -126,8 +125,7 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         var waylandOnly = new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "wayland-vantro-test" };
         using var run = ProgramRun.Start(null, waylandOnly, "--frames", "5", "--data-dir", _dataDir);
         Assert.Equal(1, run.WaitForExit(Patience));
-        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(["Vantro cannot start: the window library cannot open a display (X11: The DISPLAY environment variable is missing)"], lines);
+        AssertCannotStart(run, "Vantro cannot start: the window library cannot open a display (X11: The DISPLAY environment variable is missing)");
     }
 
     [Fact]
@@ -139,6 +137,17 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         Assert.Equal(1, run.WaitForExit(Patience));
         Assert.Contains("Vantro cannot start: OpenGL 3.3 is not available on this display", run.Output);
         Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    /// <summary>The reason in one line, then the crash file it was written to, which starts with the same line.</summary>
+    private void AssertCannotStart(ProgramRun run, string reason)
+    {
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(reason, lines[0]);
+        var crashFile = Assert.Single(Directory.GetFiles(_dataDir, "crash-*.txt"));
+        Assert.Equal($"The details are in {crashFile}", lines[1]);
+        Assert.StartsWith(reason, File.ReadAllText(crashFile));
     }
 
     public void Dispose()

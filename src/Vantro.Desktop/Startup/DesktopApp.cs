@@ -18,7 +18,7 @@ namespace Vantro.Desktop.Startup;
 /// the user interface, handle the program's own keys (pause, full screen, screenshots), and close
 /// everything in order when the window closes or the requested frames are done.
 /// </summary>
-internal sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter, Task<RaylibGlfw?> windowLibraryFound)
+internal sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter, Task<RaylibGlfw?> windowLibraryFound, CrashReport crashes)
 {
     private const string Title = "Vantro";
 
@@ -29,20 +29,20 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
     private AntiAliasing _antiAliasing;
     private int _appliedFrameRate = int.MinValue;
     private bool _screenshotRequested;
+    private readonly ForcedCrash _forcedCrash = ForcedCrashes.FromEnvironment();
 
-    /// <summary>Runs until the window closes; the process exit code.</summary>
+    /// <summary>Runs until the window closes; the process exit code. A window that cannot open is a <see cref="StartupFailure"/>.</summary>
     public int Run()
     {
         using var signals = new ShutdownSignals();
         // Read once: the window's anti-aliasing comes from it, and the game keeps and writes the same settings.
         var settingsFile = SettingsFile.Open(options.DataDirectory);
         var preparation = ScenePreparation.Start(presenter, new PresenterContext(options, _input, settingsFile, _firstFramePresented.Task));
-        var fontFiles = Task.Run(() => FontFiles.Find(options.DataDirectory));
+        var fontFiles = Task.Run(() => FontFiles.Find(options.DataDirectory, FontFiles.BundledDirectory));
         if (WindowProblem(windowLibraryFound, out var windowLibrary) is { } problem)
         {
             preparation.Abandon();
-            Console.Error.WriteLine($"Vantro cannot start: {problem}");
-            return 1;
+            throw new StartupFailure(problem);
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -53,11 +53,11 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         if (!Raylib.IsWindowReady())
         {
             preparation.Abandon();
-            Console.Error.WriteLine("Vantro cannot start: no window with OpenGL 3.3 could be opened (is there a display and an OpenGL driver?)");
-            return 1;
+            throw new StartupFailure("no window with OpenGL 3.3 could be opened (is there a display and an OpenGL driver?)");
         }
         try
         {
+            crashes.Graphics = OpenGlDriver.Describe();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(1, 1);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -67,6 +67,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         }
         finally
         {
+            _input.StopListening();
             Raylib.CloseWindow();
         }
     }
@@ -141,6 +142,8 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             {
                 StartupClock.FirstFramePresented();
                 _firstFramePresented.SetResult();
+                ForcedCrashes.At(_forcedCrash, ForcedCrash.Frame);
+                ForcedCrashes.At(_forcedCrash, ForcedCrash.Worker);
             }
 
             if (last) break;

@@ -40,8 +40,9 @@ public static class CommandLine
 
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start in full screen (F11 or Alt+Enter toggles)
-          --data-dir DIR      where saves, settings, analytics, logs and screenshots go
-                              (default $XDG_DATA_HOME/vantro, or ~/.local/share/vantro)
+          --data-dir DIR      where saves, settings, analytics, logs, screenshots and crash reports go
+                              (default on Linux $XDG_DATA_HOME/vantro, or ~/.local/share/vantro;
+                              on Windows %APPDATA%\Vantro; on macOS ~/Library/Application Support/Vantro)
           --no-analytics      record no analytics events
           --seed N            seed of the game's random numbers
           --frames N          quit cleanly after N frames
@@ -176,15 +177,18 @@ public static class CommandLine
 
 public static class DataDirectories
 {
-    /// <summary>The platform's place for the game's files: $XDG_DATA_HOME/vantro on Linux, else ~/.local/share/vantro; the app-data folder elsewhere.</summary>
+    /// <summary>
+    /// The platform's place for the game's files: $XDG_DATA_HOME/vantro on Linux, else ~/.local/share/vantro;
+    /// %APPDATA%\Vantro on Windows; ~/Library/Application Support/Vantro on macOS. The folders need not exist yet
+    /// (the game makes them), so they are not checked for.
+    /// </summary>
     public static string Default()
     {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vantro");
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Vantro");
+        static string Folder(Environment.SpecialFolder folder) => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
+        if (OperatingSystem.IsWindows()) return Path.Combine(Folder(Environment.SpecialFolder.ApplicationData), "Vantro");
+        if (OperatingSystem.IsMacOS()) return Path.Combine(Folder(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Vantro");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "vantro");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "vantro");
+        return Path.Combine(Folder(Environment.SpecialFolder.UserProfile), ".local", "share", "vantro");
     }
 }
