@@ -21,6 +21,9 @@ public class CommandLineTests
     [InlineData("--replay and --record cannot go together", "--replay", "a.vrec", "--record", "b.vrec")]
     [InlineData("--replay and --autoplay cannot go together", "--autoplay", "--replay", "a.vrec")]
     [InlineData("--replay plays with the seed it was recorded with", "--replay", "a.vrec", "--seed", "4")]
+    [InlineData("--level wants a whole number of 1 or more", "--level", "0")]
+    [InlineData("--replay plays from where it was recorded", "--replay", "a.vrec", "--level", "2")]
+    [InlineData("--record starts from the stored level", "--record", "a.vrec", "--level", "2")]
     public void A_bad_command_line_is_refused_with_one_line_saying_why(string why, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -70,6 +73,7 @@ public class CommandLineTests
 
         var playback = CommandLine.Parse(["--replay", "run.vrec", "--headless"]).Options!;
         Assert.Equal((Path.GetFullPath("run.vrec"), true), (playback.ReplayPath, playback.Headless));
+        Assert.Equal(3, CommandLine.Parse(["--level", "3"]).Options!.Level);
         var recorded = CommandLine.Parse(["--autoplay", "--record", "run.vrec"]).Options!;
         Assert.Equal((Path.GetFullPath("run.vrec"), true), (recorded.RecordPath, recorded.Autoplay));
     }
@@ -77,7 +81,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--no-analytics", "--seed", "--frames", "--screenshot", "--dev", "--bench", "--record", "--replay", "--headless", "--autoplay", "--help" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--no-analytics", "--seed", "--frames", "--screenshot", "--dev", "--bench", "--record", "--replay", "--headless", "--autoplay", "--level", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 

@@ -54,7 +54,7 @@ public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound,
     {
         Assert.True(sound.IsAlive(), "the test sound server is not running");
         using var recording = sound.Record();
-        using var run = ProgramRun.Start(display.Name, sound.Environment, "--frames", "100000", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, sound.Environment, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
         Assert.True(run.WaitForOutput("[Info] Level 1: ready", Patience), run.Output);
         Assert.Contains("[Info] Sound device opened", run.Output);
         var window = XInput.FindWindow(display.Name);

@@ -30,7 +30,7 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         {
             File.WriteAllText(Path.Combine(_dataDir, "settings.json"), $$"""{ "antiAliasing": "{{antiAliasing}}" }""");
             var png = Path.Combine(_dataDir, antiAliasing + ".png");
-            using var run = ProgramRun.Start(display.Name, "--frames", "30", "--seed", "5", "--screenshot", png, "--data-dir", _dataDir);
+            using var run = ProgramRun.Start(display.Name, "--frames", "30", "--seed", "5", "--level", "1", "--screenshot", png, "--data-dir", _dataDir);
             Assert.True(run.WaitForExit(Patience) == 0, run.Output);
             return PngPixels.Read(png).Pixels.Distinct().Count();
         }

@@ -105,7 +105,9 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             HandleProgramKeys();
 
             var minimised = Raylib.IsWindowMinimized();
-            audio.Hold(scene, shell?.IsPaused == true || minimised);
+            // A hit played again is shown instead of the game, which waits (and is silent) meanwhile.
+            var shown = presented.Driver?.ShownScene;
+            audio.Hold(scene, shell?.IsPaused == true || minimised || shown is not null);
             if (!minimised)
             {
                 if (presented.Driver is { } driver) driver.Frame(Raylib.GetFrameTime(), Raylib.IsWindowFocused());
@@ -133,7 +135,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             }
 
             Raylib.BeginDrawing();
-            if (!minimised) DrawFrame(scene, world, effects, ui);
+            if (!minimised) DrawFrame(presented.Driver?.ShownScene ?? scene, world, effects, ui);
             // The screenshot a script asked for decides the exit code, so the script can tell it failed.
             if (screenshot is not null && !Screenshots.Save(screenshot, _antiAliasing == AntiAliasing.Multisample) && requested is not null) exitCode = 1;
             benchmark?.Drawn();
@@ -176,6 +178,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             effects.DrawOverlays(width, height, scene.Time.timeScale, Raylib.GetFrameTime());
         }
         if (_pause is { IsPaused: true }) _pause.Draw(ui, width, height);
+        else if (_pause is { IsOnTitle: true } && scene == _pause.GameScene) _pause.DrawTitle(ui, width, height);
         else ui.Draw(UISystem.Of(scene), width, height);
     }
 

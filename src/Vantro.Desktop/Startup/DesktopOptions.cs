@@ -25,6 +25,8 @@ public sealed record DesktopOptions
     public string? ReplayPath { get; init; }
     /// <summary>With <see cref="ReplayPath"/>: play it back without a window.</summary>
     public bool Headless { get; init; }
+    /// <summary>The level to start (the number shown, one up to the furthest reached), past the title screen.</summary>
+    public int? Level { get; init; }
     /// <summary>The game plays itself, level after level.</summary>
     public bool Autoplay { get; init; }
     /// <summary>Stage bullets hidden and in view and log what the visibility measure makes of each.</summary>
@@ -50,6 +52,7 @@ public static class CommandLine
                               the exit code is 1 when it cannot be written
           --bench             measure drawing speed (500 lit meshes and 1,000 particles) and print it
           --bench-fight       measure drawing speed of a busy fight against its empty hall, and the ratio
+          --level N           start level N (one already reached) at once, past the title screen
           --dev               developer hotkeys
           --record FILE       record the game into FILE: its seed, progress, settings and every
                               frame's time and input, with a state hash per second of play
@@ -98,6 +101,7 @@ public static class CommandLine
                     case "--screenshot": options = options with { ScreenshotPath = ParsePng(arg, Value()) }; break;
                     case "--bench": options = options with { Benchmark = true }; break;
                     case "--bench-fight": options = options with { Benchmark = true, BenchmarkFight = true }; break;
+                    case "--level": options = options with { Level = ParseInt(arg, Value(), 1) }; break;
                     case "--dev": options = options with { Developer = true }; break;
                     case "--record": options = options with { RecordPath = ParsePath(arg, Value()) }; break;
                     case "--replay": options = options with { ReplayPath = ParsePath(arg, Value()) }; break;
@@ -121,10 +125,12 @@ public static class CommandLine
     private static string? PlaybackConflict(DesktopOptions options)
     {
         if (options.Headless && options.ReplayPath is null) return "--headless plays a replay: give --replay FILE";
+        if (options.RecordPath is not null && options.Level is not null) return "--record starts from the stored level: leave out --level";
         if (options.ReplayPath is null) return null;
         if (options.RecordPath is not null) return "--replay and --record cannot go together";
         if (options.Autoplay) return "--replay and --autoplay cannot go together (the replay plays what was recorded)";
         if (options.Seed is not null) return "--replay plays with the seed it was recorded with: leave out --seed";
+        if (options.Level is not null) return "--replay plays from where it was recorded: leave out --level";
         return null;
     }
 
