@@ -45,6 +45,15 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             return 1;
         }
 
+        var (frameLog, logProblem) = options.FrameLogPath is { } logPath ? FrameLog.Open(logPath) : (null, null);
+        if (logProblem is not null)
+        {
+            preparation.Abandon();
+            Console.Error.WriteLine($"Vantro cannot start: {logProblem}");
+            return 1;
+        }
+        using var frameTimes = frameLog;
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _antiAliasing = DesktopSettings.AntiAliasingOf(settingsFile.Settings);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(settingsFile.Settings));
@@ -63,7 +72,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             _input.Listen(windowLibrary);
             using var audio = AudioDevice.Open();
-            return RunWindow(signals, audio, preparation, fontFiles);
+            return RunWindow(signals, audio, preparation, fontFiles, frameTimes);
         }
         finally
         {
@@ -71,7 +80,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         }
     }
 
-    private int RunWindow(ShutdownSignals signals, AudioDevice audio, ScenePreparation preparation, Task<FontFiles> fontFiles)
+    private int RunWindow(ShutdownSignals signals, AudioDevice audio, ScenePreparation preparation, Task<FontFiles> fontFiles, FrameLog? frameLog)
     {
         using var world = new WorldRenderer();
         using var effects = new ScreenEffects { AntiAliasing = _antiAliasing };
@@ -104,11 +113,13 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
 
             var minimised = Raylib.IsWindowMinimized();
             audio.Hold(scene, shell?.IsPaused == true || minimised);
+            frameLog?.StepBegins();
             if (!minimised)
             {
                 if (presented.Driver is { } driver) driver.Frame(Raylib.GetFrameTime(), Raylib.IsWindowFocused());
                 else presented.Loop.Step(Raylib.GetFrameTime());
             }
+            frameLog?.StepEnded();
             if (shell?.QuitRequested == true) break;
             if (presented.Driver is { Finished: true } done)
             {
@@ -129,12 +140,15 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
                 continue;
             }
 
+            frameLog?.DrawBegins();
             Raylib.BeginDrawing();
             if (!minimised) DrawFrame(scene, world, effects, ui);
             // The screenshot a script asked for decides the exit code, so the script can tell it failed.
             if (screenshot is not null && !Screenshots.Save(screenshot, _antiAliasing == AntiAliasing.Multisample) && requested is not null) exitCode = 1;
             benchmark?.Drawn();
+            frameLog?.DrawEnded();
             Raylib.EndDrawing();
+            frameLog?.Presented();
             if (!_firstFramePresented.Task.IsCompleted)
             {
                 StartupClock.FirstFramePresented();

@@ -27,6 +27,8 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     /// <summary>The game plays itself, level after level.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Write every presented frame's time into this file.</summary>
+    public string? FrameLogPath { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -55,6 +57,8 @@ public static class CommandLine
           --headless          with --replay: play it back without a window and say how it went
           --autoplay          the game plays itself, level after level (its progress is kept
                               apart from yours, in DIR/autoplay)
+          --frame-log FILE    write every frame's time into FILE (a line per frame: its interval,
+                              step and drawing in milliseconds)
           --help              this text
 
         Keys: Escape pauses (a menu to resume, restart, change settings or quit), R restarts the level,
@@ -97,6 +101,7 @@ public static class CommandLine
                     case "--replay": options = options with { ReplayPath = ParsePath(arg, Value()) }; break;
                     case "--headless": options = options with { Headless = true }; break;
                     case "--autoplay": options = options with { Autoplay = true }; break;
+                    case "--frame-log": options = options with { FrameLogPath = ParsePath(arg, Value()) }; break;
                     default: return (null, $"unknown option {arg}");
                 }
             }
@@ -114,6 +119,7 @@ public static class CommandLine
     private static string? PlaybackConflict(DesktopOptions options)
     {
         if (options.Headless && options.ReplayPath is null) return "--headless plays a replay: give --replay FILE";
+        if (options.Headless && options.FrameLogPath is not null) return "--frame-log times the window's frames: leave out --headless";
         if (options.ReplayPath is null) return null;
         if (options.RecordPath is not null) return "--replay and --record cannot go together";
         if (options.Autoplay) return "--replay and --autoplay cannot go together (the replay plays what was recorded)";
