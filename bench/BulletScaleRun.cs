@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vantro.Content.Scenarios;
 
 namespace Bench;
@@ -32,19 +31,8 @@ public static class BulletScaleRun
             using var fight = BusyFight.Start(dataDirectory, bullets);
             for (var i = 0; i < WarmFrames; i++) fight.Host.Step(1f / 60f);
             fight.Refresh();
-            var times = new double[MeasuredFrames];
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                fight.Host.Step(1f / 60f);
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-            var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / MeasuredFrames;
-            Array.Sort(times);
-            var mean = times.Average();
-            var p99 = times[(int)Math.Ceiling(0.99 * MeasuredFrames) - 1];
-            Console.WriteLine($"{bullets,8} {mean,9:F3} {p99,9:F3} {mean * 1000.0 / bullets,10:F2} {allocated,9}");
+            var sample = FrameSample.Of(fight.Host, MeasuredFrames);
+            Console.WriteLine($"{bullets,8} {sample.MeanMilliseconds,9:F3} {sample.P99Milliseconds,9:F3} {sample.MeanMilliseconds * 1000.0 / bullets,10:F2} {sample.BytesPerFrame,9}");
         }
         finally
         {

@@ -7,6 +7,12 @@ if (args.Length > 0 && args[0] == LevelMemoryRun.Command)
     return;
 }
 
+if (args.Length > 0 && args[0] == BlastsRun.Command)
+{
+    BlastsRun.Run(args[1..]);
+    return;
+}
+
 if (args.Length > 0 && args[0] == BulletScaleRun.Command)
 {
     BulletScaleRun.Run(args[1..]);
