@@ -164,7 +164,8 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var reason = signals.StopRequested ? $" on {signals.Received}" : "";
-        Log.Info($"Closing after {frames} frames{reason} ({frames / Math.Max(seconds, 1e-3):0} frames per second)");
+        Log.Info($"Closing after {frames} frames{reason} ({frames / Math.Max(seconds, 1e-3):0} frames per second; "
+            + $"{GC.CollectionCount(2)} full collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms paused for collections in all)");
         return exitCode;
     }
 
