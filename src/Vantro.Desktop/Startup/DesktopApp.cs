@@ -182,7 +182,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             effects.BeginWorld(width, height, matrixLook);
             Sky.Draw(RenderSettings.Of(scene), width, height);
             if (camera is not null) world.Draw(scene, camera);
-            effects.EndWorld(scene.Time.unscaledTime);
+            effects.EndWorld(scene.Time.unscaledTime, scene.Time.timeScale);
             effects.DrawOverlays(width, height, scene.Time.timeScale, Raylib.GetFrameTime());
         }
         if (_pause is { IsPaused: true }) _pause.Draw(ui, width, height);
