@@ -30,7 +30,7 @@ public static class BulletTemplate
         body.mass = 0.2f;
         go.AddComponent<SphereCollider>().radius = ColliderRadius;
 
-        var enemyLook = EnemyLook(go.transform);
+        var enemyLook = EnemyLook(go.transform, out var rim);
         var power = B.Object("Power Look", go.transform);
         var glow = PowerGlow(power.transform);
         var field = ForceField(power.transform);
@@ -39,21 +39,22 @@ public static class BulletTemplate
         var dead = DeathBurst(go.transform);
         dead.SetActive(false);
 
-        return go.AddComponent<Bullet>().Setup(enemyLook, power.transform, glow, field, dead.transform);
+        return go.AddComponent<Bullet>().Setup(enemyLook, power.transform, glow, field, dead.transform, rim);
     }
 
     /// <summary>
     /// The enemy's bullet, back to front: the halo (a glow that fades out wide), the slug along its flight, the dark rim that keeps it
-    /// apart from pale and warm walls alike, the core; a hot shine over it all, and the trail behind.
+    /// apart from pale and warm walls alike, the core; a hot shine over it all, and the trail behind. All but the trail are drawn over
+    /// the world and the hands: a bullet that can kill is never hidden by a body, smoke, fire or the pan.
     /// </summary>
-    private static Transform EnemyLook(Transform bullet)
+    private static Transform EnemyLook(Transform bullet, out Billboard rim)
     {
         var look = B.Object("Enemy Look", bullet).transform;
-        Sprite("Halo", look, BillboardShape.Glow, 0.9f, Translucent("BulletHalo", "#ff7a18", 0.85f), order: 1);
-        Sprite("Slug", look, BillboardShape.Disc, 0.26f, Translucent("BulletSlug", "#ff4600", 0.65f), order: 2, stretch: 0.26f);
-        Sprite("Rim", look, BillboardShape.Ring, 0.52f, Translucent("BulletRim", "#3d1204", 1f), order: 3);
-        Sprite("Core", look, BillboardShape.Disc, 0.17f, Translucent("BulletCore", "#fff8d8", 1f), order: 4, stretch: 0.08f);
-        Sprite("Shine", look, BillboardShape.Glow, 0.34f, Glow("BulletShine", "#ffc070", 0.5f), order: 5);
+        Sprite("Halo", look, BillboardShape.Glow, 0.9f, Translucent("BulletHalo", "#ff7a18", 0.85f), order: 1, overWorld: true);
+        Sprite("Slug", look, BillboardShape.Disc, 0.26f, Translucent("BulletSlug", "#ff4600", 0.65f), order: 2, stretch: 0.26f, overWorld: true);
+        rim = Sprite("Rim", look, BillboardShape.Ring, 2f * Bullet.ShownRadius, Translucent("BulletRim", "#3d1204", 1f), order: Bullet.RimOrder, overWorld: true);
+        Sprite("Core", look, BillboardShape.Disc, 0.17f, Translucent("BulletCore", "#fff8d8", 1f), order: 4, stretch: 0.08f, overWorld: true);
+        Sprite("Shine", look, BillboardShape.Glow, 0.34f, Glow("BulletShine", "#ffc070", 0.5f), order: 5, overWorld: true);
         Trail(look, "Trail", Color.FromHex("#ffc060"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.18f, 0.12f);
         return look;
     }
@@ -75,7 +76,7 @@ public static class BulletTemplate
         return field;
     }
 
-    private static void Sprite(string name, Transform parent, BillboardShape shape, float size, Material material, int order, float stretch = 0f)
+    private static Billboard Sprite(string name, Transform parent, BillboardShape shape, float size, Material material, int order, float stretch = 0f, bool overWorld = false)
     {
         var sprite = B.Object<Billboard>(name, parent);
         sprite.shape = shape;
@@ -83,6 +84,8 @@ public static class BulletTemplate
         sprite.stretch = stretch;
         sprite.order = order;
         sprite.sharedMaterial = material;
+        sprite.drawOverWorld = overWorld;
+        return sprite;
     }
 
     private static void Trail(Transform parent, string name, Color head, Color tail, float width, float seconds)

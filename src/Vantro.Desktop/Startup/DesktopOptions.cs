@@ -29,6 +29,8 @@ public sealed record DesktopOptions
     public bool Autoplay { get; init; }
     /// <summary>Write every presented frame's time into this file.</summary>
     public string? FrameLogPath { get; init; }
+    /// <summary>Stage bullets hidden and in view and log what the visibility measure makes of each.</summary>
+    public bool SightProbe { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -58,7 +60,10 @@ public static class CommandLine
           --autoplay          the game plays itself, level after level (its progress is kept
                               apart from yours, in DIR/autoplay)
           --frame-log FILE    write every frame's time into FILE (a line per frame: its interval,
-                              step and drawing in milliseconds)
+                              step, drawing and presenting in milliseconds)
+          --sight-probe       stage bullets hidden and in view in the first room and log, each frame,
+                              how much of each the visibility measure says shows (with --frames and
+                              --screenshot, to hold the measure against the picture)
           --help              this text
 
         Keys: Escape pauses (a menu to resume, restart, change settings or quit), R restarts the level,
@@ -102,6 +107,7 @@ public static class CommandLine
                     case "--headless": options = options with { Headless = true }; break;
                     case "--autoplay": options = options with { Autoplay = true }; break;
                     case "--frame-log": options = options with { FrameLogPath = ParsePath(arg, Value()) }; break;
+                    case "--sight-probe": options = options with { SightProbe = true }; break;
                     default: return (null, $"unknown option {arg}");
                 }
             }
@@ -112,7 +118,7 @@ public static class CommandLine
         }
         if (options.ScreenshotPath is not null && options.Frames is null)
             return (null, "--screenshot needs --frames N (the screenshot is of the last frame)");
-        if (PlaybackConflict(options) is { } conflict) return (null, conflict);
+        if ((PlaybackConflict(options) ?? RecordingConflict(options)) is { } conflict) return (null, conflict);
         return (options, null);
     }
 
@@ -125,6 +131,15 @@ public static class CommandLine
         if (options.Autoplay) return "--replay and --autoplay cannot go together (the replay plays what was recorded)";
         if (options.Seed is not null) return "--replay plays with the seed it was recorded with: leave out --seed";
         return null;
+    }
+
+    private static string? RecordingConflict(DesktopOptions options)
+    {
+        if (options.RecordPath is not { } path) return null;
+        if (Directory.Exists(path)) return $"--record wants a file name; {path} is a folder";
+        return GameFiles.OwnedAt(options.DataDirectory, path) is { } owned
+            ? $"--record would write over the game's own {owned} in the data directory {options.DataDirectory}: record to another file"
+            : null;
     }
 
     private static string ParsePath(string option, string text)
