@@ -34,14 +34,6 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     }
 
     [Fact]
-    public void An_unwritable_frame_log_stops_the_start_with_one_line_and_exit_code_1()
-    {
-        using var run = ProgramRun.Start(display.Name, "--frames", "5", "--frame-log", "/proc/vantro/frames.tsv", "--data-dir", _dataDir);
-        Assert.True(run.WaitForExit(Patience) == 1, run.Output);
-        Assert.Contains("Vantro cannot start: cannot write the frame log /proc/vantro/frames.tsv", run.Output);
-    }
-
-    [Fact]
     public void A_screenshot_of_the_multisampled_window_has_its_edges_smoothed_as_the_screen_shows_them()
     {
         int DistinctColours(string antiAliasing)
@@ -79,13 +71,16 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         Assert.DoesNotContain("Exception", run.Output);
     }
 
-    [Fact]
-    public void An_unwritable_screenshot_path_is_reported_and_the_run_exits_with_1()
+    [Theory]
+    // The screenshot is of the last frame: the run plays all its frames first.
+    [InlineData("--screenshot", "/proc/vantro/shot.png", "Screenshot not saved", "Closing after 20 frames")]
+    // The frame log is opened before the window: the start stops with one line.
+    [InlineData("--frame-log", "/proc/vantro/frames.tsv", "Vantro cannot start: cannot write the frame log /proc/vantro/frames.tsv")]
+    public void An_unwritable_output_path_is_reported_and_the_run_exits_with_1(string option, string path, params string[] says)
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "20", "--screenshot", "/proc/vantro/shot.png", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "20", option, path, "--data-dir", _dataDir);
         Assert.True(run.WaitForExit(Patience) == 1, run.Output);
-        Assert.Contains("Screenshot not saved", run.Output);
-        Assert.Contains("Closing after 20 frames", run.Output);
+        foreach (var line in says) Assert.Contains(line, run.Output);
     }
 
     [Fact]
