@@ -45,6 +45,15 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             throw new StartupFailure(problem);
         }
 
+        var (frameLog, logProblem) = options.FrameLogPath is { } logPath ? FrameLog.Open(logPath) : (null, null);
+        if (logProblem is not null)
+        {
+            preparation.Abandon();
+            Console.Error.WriteLine($"Vantro cannot start: {logProblem}");
+            return 1;
+        }
+        using var frameTimes = frameLog;
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _antiAliasing = DesktopSettings.AntiAliasingOf(settingsFile.Settings);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(settingsFile.Settings));
@@ -63,7 +72,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             _input.Listen(windowLibrary);
             using var audio = AudioDevice.Open();
-            return RunWindow(signals, audio, preparation, fontFiles);
+            return RunWindow(signals, audio, preparation, fontFiles, frameTimes);
         }
         finally
         {
@@ -72,7 +81,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         }
     }
 
-    private int RunWindow(ShutdownSignals signals, AudioDevice audio, ScenePreparation preparation, Task<FontFiles> fontFiles)
+    private int RunWindow(ShutdownSignals signals, AudioDevice audio, ScenePreparation preparation, Task<FontFiles> fontFiles, FrameLog? frameLog)
     {
         using var world = new WorldRenderer();
         using var effects = new ScreenEffects { AntiAliasing = _antiAliasing };
@@ -108,11 +117,13 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             // A hit played again is shown instead of the game, which waits (and is silent) meanwhile.
             var shown = presented.Driver?.ShownScene;
             audio.Hold(scene, shell?.IsPaused == true || minimised || shown is not null);
+            frameLog?.StepBegins();
             if (!minimised)
             {
                 if (presented.Driver is { } driver) driver.Frame(Raylib.GetFrameTime(), Raylib.IsWindowFocused());
                 else presented.Loop.Step(Raylib.GetFrameTime());
             }
+            frameLog?.StepEnded();
             if (shell?.QuitRequested == true) break;
             if (presented.Driver is { Finished: true } done)
             {
@@ -134,12 +145,15 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
                 continue;
             }
 
+            frameLog?.DrawBegins();
             Raylib.BeginDrawing();
             if (!minimised) DrawFrame(presented.Driver?.ShownScene ?? scene, world, effects, ui);
             // The screenshot a script asked for decides the exit code, so the script can tell it failed.
             if (screenshot is not null && !Screenshots.Save(screenshot, _antiAliasing == AntiAliasing.Multisample) && requested is not null) exitCode = 1;
             benchmark?.Drawn();
+            frameLog?.DrawEnded();
             Raylib.EndDrawing();
+            frameLog?.Presented();
             if (!_firstFramePresented.Task.IsCompleted)
             {
                 StartupClock.FirstFramePresented();
@@ -157,7 +171,8 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var reason = signals.StopRequested ? $" on {signals.Received}" : "";
-        Log.Info($"Closing after {frames} frames{reason} ({frames / Math.Max(seconds, 1e-3):0} frames per second)");
+        Log.Info($"Closing after {frames} frames{reason} ({frames / Math.Max(seconds, 1e-3):0} frames per second; "
+            + $"{GC.CollectionCount(2)} full collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms paused for collections in all)");
         return exitCode;
     }
 
@@ -174,7 +189,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             effects.BeginWorld(width, height, matrixLook);
             Sky.Draw(RenderSettings.Of(scene), width, height);
             if (camera is not null) world.Draw(scene, camera);
-            effects.EndWorld(scene.Time.unscaledTime);
+            effects.EndWorld(scene.Time.unscaledTime, scene.Time.timeScale);
             effects.DrawOverlays(width, height, scene.Time.timeScale, Raylib.GetFrameTime());
         }
         if (_pause is { IsPaused: true }) _pause.Draw(ui, width, height);

@@ -29,6 +29,8 @@ public sealed record DesktopOptions
     public int? Level { get; init; }
     /// <summary>The game plays itself, level after level.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Write every presented frame's time into this file.</summary>
+    public string? FrameLogPath { get; init; }
     /// <summary>Stage bullets hidden and in view and log what the visibility measure makes of each.</summary>
     public bool SightProbe { get; init; }
     public bool ShowHelp { get; init; }
@@ -61,6 +63,8 @@ public static class CommandLine
           --headless          with --replay: play it back without a window and say how it went
           --autoplay          the game plays itself, level after level (its progress is kept
                               apart from yours, in DIR/autoplay)
+          --frame-log FILE    write every frame's time into FILE (a line per frame: its interval,
+                              step, drawing and presenting in milliseconds)
           --sight-probe       stage bullets hidden and in view in the first room and log, each frame,
                               how much of each the visibility measure says shows (with --frames and
                               --screenshot, to hold the measure against the picture)
@@ -107,6 +111,7 @@ public static class CommandLine
                     case "--replay": options = options with { ReplayPath = ParsePath(arg, Value()) }; break;
                     case "--headless": options = options with { Headless = true }; break;
                     case "--autoplay": options = options with { Autoplay = true }; break;
+                    case "--frame-log": options = options with { FrameLogPath = ParsePath(arg, Value()) }; break;
                     case "--sight-probe": options = options with { SightProbe = true }; break;
                     default: return (null, $"unknown option {arg}");
                 }
@@ -126,6 +131,7 @@ public static class CommandLine
     {
         if (options.Headless && options.ReplayPath is null) return "--headless plays a replay: give --replay FILE";
         if (options.RecordPath is not null && options.Level is not null) return "--record starts from the stored level: leave out --level";
+        if (options.Headless && options.FrameLogPath is not null) return "--frame-log times the window's frames: leave out --headless";
         if (options.ReplayPath is null) return null;
         if (options.RecordPath is not null) return "--replay and --record cannot go together";
         if (options.Autoplay) return "--replay and --autoplay cannot go together (the replay plays what was recorded)";
