@@ -24,9 +24,10 @@ public sealed partial class Game
 
     private IEnumerator LoadNewLevel(bool isRestart)
     {
+        var levelLeft = CurrentLevel.Exists();
         Reset();
         yield return null;
-        CollectGarbage();
+        if (levelLeft) CollectGarbage();
 
         // Every draw from here on — the rooms, their colours, the enemies' patterns — follows the level's number alone.
         gameObject.scene.Random.Reseed(LevelSeeds.Of(LevelNumber));
@@ -60,11 +61,12 @@ public sealed partial class Game
 
     /// <summary>
     /// The old level is gone and the next one not built: the moment, behind the fade, for what the last level left
-    /// to be collected. Left to itself the collector lets a long session's garbage pile up for many minutes
-    /// (its first budget is large) and the program's memory grows all that while; collected here it stays level.
-    /// The young generations only: a millisecond or two.
+    /// to be collected. Left to itself the collector lets a long session's garbage pile up for many minutes (its
+    /// budgets are large, and what outlives a young collection settles in the old generation) and the program's
+    /// memory grows all that while; collected here between levels it stays level. The first level, with nothing
+    /// before it, is not held up: about 10 ms, behind the fade.
     /// </summary>
-    private static void CollectGarbage() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
 
     private bool TryBuild(LevelConfig config, bool isRestart)
     {

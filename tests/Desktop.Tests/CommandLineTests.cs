@@ -18,6 +18,8 @@ public class CommandLineTests
     [InlineData("--screenshot writes a PNG", "--frames", "5", "--screenshot", "shot.jpg")]
     [InlineData("--record needs a value", "--record")]
     [InlineData("--headless plays a replay", "--headless")]
+    [InlineData("--frame-log needs a value", "--frame-log")]
+    [InlineData("--frame-log times the window's frames", "--replay", "a.vrec", "--headless", "--frame-log", "frames.tsv")]
     [InlineData("--replay and --record cannot go together", "--replay", "a.vrec", "--record", "b.vrec")]
     [InlineData("--replay and --autoplay cannot go together", "--autoplay", "--replay", "a.vrec")]
     [InlineData("--replay plays with the seed it was recorded with", "--replay", "a.vrec", "--seed", "4")]
@@ -74,14 +76,14 @@ public class CommandLineTests
         var playback = CommandLine.Parse(["--replay", "run.vrec", "--headless"]).Options!;
         Assert.Equal((Path.GetFullPath("run.vrec"), true), (playback.ReplayPath, playback.Headless));
         Assert.Equal(3, CommandLine.Parse(["--level", "3"]).Options!.Level);
-        var recorded = CommandLine.Parse(["--autoplay", "--record", "run.vrec"]).Options!;
-        Assert.Equal((Path.GetFullPath("run.vrec"), true), (recorded.RecordPath, recorded.Autoplay));
+        var recorded = CommandLine.Parse(["--autoplay", "--record", "run.vrec", "--frame-log", "frames.tsv"]).Options!;
+        Assert.Equal((Path.GetFullPath("run.vrec"), true, Path.GetFullPath("frames.tsv")), (recorded.RecordPath, recorded.Autoplay, recorded.FrameLogPath));
     }
 
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--no-analytics", "--seed", "--frames", "--screenshot", "--dev", "--bench", "--record", "--replay", "--headless", "--autoplay", "--level", "--help" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--no-analytics", "--seed", "--frames", "--screenshot", "--dev", "--bench", "--record", "--replay", "--headless", "--autoplay", "--level", "--frame-log", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 

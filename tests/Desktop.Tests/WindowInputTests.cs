@@ -16,8 +16,8 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     private const int SettingsY = 447;
     private const int QuitY = 530;
     private static readonly (int X, int Y) ConfirmQuit = (530, 433);
-    private static readonly (int X, int Y) MasterVolumeDown = (665, 163);
-    private const int SettingsBackY = 617;
+    private static readonly (int X, int Y) MasterVolumeDown = (665, 145);
+    private const int SettingsBackY = 635;
     // The win panel's button sits at 36 % of the height from the bottom, centred: (640, 461) from the top-left.
     private static readonly (int X, int Y) Continue = (640, 461);
 

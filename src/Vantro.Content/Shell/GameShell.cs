@@ -38,7 +38,7 @@ public sealed class GameShell : IDisposable
         MenuScene = new Engine.Scene("Pause Menu");
         Melkit.UI.BaseButton.ShareEvents(Host.Scene, MenuScene);
         _menuLoop = new EngineLoop(MenuScene, _menuInput);
-        Menu = PauseMenuBuilder.Build(Host.Settings);
+        Menu = PauseMenuBuilder.Build(Host.Settings, options.DataDirectory);
         Menu.ResumePressed += () => _afterMenuStep = Resume;
         Menu.RestartPressed += () => _afterMenuStep = ResumeAndRestart;
         Menu.QuitConfirmed += () => _afterMenuStep = () => QuitRequested = true;

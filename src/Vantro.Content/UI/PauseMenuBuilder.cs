@@ -10,8 +10,8 @@ namespace Vantro.Content.UI;
 
 /// <summary>
 /// The menu over a paused game: a veil over the frozen view, and one card at a time — the main card
-/// (resume, restart the level, settings, quit), the settings with one line per setting, and the
-/// question before quitting. Built in its own scene; buttons call the <see cref="PauseMenu"/>.
+/// (resume, restart the level, settings, quit), the settings with one line per setting and the folder
+/// the game keeps its files in, and the question before quitting. Built in its own scene; buttons call the <see cref="PauseMenu"/>.
 /// </summary>
 public static class PauseMenuBuilder
 {
@@ -19,7 +19,7 @@ public static class PauseMenuBuilder
     private static readonly Color Veil = new(0.03f, 0.05f, 0.12f, 0.45f);
     private static readonly Vec2 Centre = new(0.5f, 0.5f);
 
-    public static PauseMenu Build(GameSettings settings)
+    public static PauseMenu Build(GameSettings settings, string dataDirectory)
     {
         var root = UiKit.Canvas("Pause Menu", parent: null);
         root.SetActive(false);
@@ -29,7 +29,7 @@ public static class PauseMenuBuilder
         var menu = root.AddComponent<PauseMenu>();
         menu.Veil = veil.gameObject;
         var main = MainCard(root.transform, menu);
-        var settingsPanel = SettingsCard(root.transform, menu, settings);
+        var settingsPanel = SettingsCard(root.transform, menu, settings, dataDirectory);
         AssistsCard(root.transform, menu, settings);
         QuitCard(root.transform, menu);
         TitleMenuBuilder.AddTo(root.transform, menu, settings);
@@ -84,15 +84,21 @@ public static class PauseMenuBuilder
         return (restart, subtitle, hint);
     }
 
-    private static SettingsPanel SettingsCard(Transform parent, PauseMenu menu, GameSettings settings)
+    private static SettingsPanel SettingsCard(Transform parent, PauseMenu menu, GameSettings settings, string dataDirectory)
     {
         var options = SettingOption.For(settings);
-        var height = 250f + options.Count * RowHeight;
+        const float folderHeight = 56f;
+        var height = 250f + options.Count * RowHeight + folderHeight;
         var (panel, card) = CardOf<SettingsPanel>(parent, "Settings Panel", new Vec2(1240f, height));
         var top = height * 0.5f;
         Label("Title", card, "SETTINGS", 68f, Centre, new Vec2(0f, top - 70f), new Vec2(800f, 90f));
 
         for (var i = 0; i < options.Count; i++) OptionRow(panel, card, options[i], top - 160f - i * RowHeight, striped: i % 2 == 0);
+        // Where saves, settings, logs and crash reports are, for a player asked to send one.
+        var folder = Label("Data Folder", card, $"Data folder: {dataDirectory}", 26f, Centre,
+            new Vec2(0f, top - 160f - options.Count * RowHeight + RowHeight * 0.5f - folderHeight * 0.5f), new Vec2(1160f, folderHeight));
+        folder.color = Mist;
+        folder.bold = false;
         // The assists have a card of their own, one step from here (for the keyboard, just before BACK).
         Item(panel, Button("Assists", card, "ASSISTS", Centre, new Vec2(250f, 64f), new Vec2(470f, top - 70f), QuietFace, Color.White, 30f)).SetCallback(menu.ShowAssists);
         Item(panel, Button("Back", card, "BACK", Centre, new Vec2(360f, 88f), new Vec2(0f, -top + 70f), Accent, Ink, 40f)).SetCallback(menu.ShowMain);
