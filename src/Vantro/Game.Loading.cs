@@ -11,9 +11,14 @@ namespace Vantro;
 /// <summary>The game's loading of levels: tearing the old one down, building the next, and getting over a level that cannot be built.</summary>
 public sealed partial class Game
 {
+    /// <summary>
+    /// On to the next level. After the furthest level it is the new furthest and is saved; after an earlier level
+    /// played again it is the one after that, so the saved furthest level never moves back.
+    /// </summary>
     public void LoadNextLevel()
     {
-        _save.IncreaseLevel();
+        if (_chosenLevel is { } chosen) _chosenLevel = chosen + 1 < _save.Level ? chosen + 1 : null;
+        else _save.IncreaseLevel();
         _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart: false));
     }
 
@@ -23,21 +28,28 @@ public sealed partial class Game
         yield return null;
         CollectGarbage();
 
+        // Every draw from here on — the rooms, their colours, the enemies' patterns — follows the level's number alone.
+        gameObject.scene.Random.Reseed(LevelSeeds.Of(LevelNumber));
         var config = ChooseLevelConfig(isRestart);
+        Ramp = LevelsStorage.Instance!.IsRandomLevel(LevelNumber) ? EndlessRamp.Of(LevelNumber) : EndlessRamp.None;
         if (config is null || !TryBuild(config, isRestart))
         {
             RecoverFromFailedBuild(config);
             yield break;
         }
         Utils.levelDelayedCallsPack = new CancellableMethodsPack(CurrentLevel!);
+        // From here a fresh build and a restart go on alike: the same draws and the same beat of the physics, so a
+        // try at the level can be played again from its start by its input alone.
+        gameObject.scene.Random.Reseed(LevelSeeds.OfPlay(LevelNumber));
+        gameObject.scene.Time.RestartFixedSteps();
 
         Character!.Init();
         CurrentLevel!.Init();
-        _materialsChanger.SetupMaterials(isRestart);
+        _materialsChanger.SetupMaterials();
         LevelLoaded.Raise();
 
         _ui.Show<Melkit.UI.Panels.GameplayPanel>();
-        _ui.SetCurrentLevel(_save.Level + 1);
+        _ui.SetCurrentLevel(LevelNumber + 1);
         _ui.InitLevelProgress();
         _tutorial.OnLevelLoaded(LevelsStorage.Instance!.IsFirstLevel(config));
 
@@ -66,7 +78,7 @@ public sealed partial class Game
         }
         catch (Exception e)
         {
-            Log.Error($"Level {_save.Level + 1} ({config.name}) could not be built: {e.Message}", this);
+            Log.Error($"Level {LevelNumber + 1} ({config.name}) could not be built: {e.Message}", this);
             return false;
         }
     }
@@ -77,7 +89,7 @@ public sealed partial class Game
     /// </summary>
     private void RecoverFromFailedBuild(LevelConfig? config)
     {
-        if (config is null) Log.Error($"There is no level configuration for level {_save.Level + 1}", this);
+        if (config is null) Log.Error($"There is no level configuration for level {LevelNumber + 1}", this);
         foreach (var orphan in gameObject.GetComponentsInChildren<Level>(includeInactive: true))
         {
             Utils.BeforeDestroyBaseBehaviourWithChildren(orphan);
@@ -94,7 +106,7 @@ public sealed partial class Game
     {
         if (isRestart && _previousLevelConfig is not null) return _previousLevelConfig;
         if (_config.IsTesting && _config.TestLevel is not null) return _config.TestLevel;
-        return LevelsStorage.Instance!.GetLevelConfig(_save.Level);
+        return LevelsStorage.Instance!.GetLevelConfig(LevelNumber);
     }
 
     public override void Reset()

@@ -53,7 +53,8 @@ public sealed class DataDirectoryTests(VirtualDisplay display) : IClassFixture<V
         foreach (var name in files) Assert.Equal("not the game's", File.ReadAllText(Path.Combine(_elsewhere, name)));
         Assert.Empty(Directory.GetFileSystemEntries(outsideLogs));
         Assert.Contains("Closing after 30 frames", File.ReadAllText(Path.Combine(_dataDir, "logs", "vantro.log")));
-        foreach (var written in new[] { "font-files.txt", "analytics.jsonl", "logs" })
+        // The font cache is written only when the game's own fonts are missing, so its link is simply left alone.
+        foreach (var written in new[] { "analytics.jsonl", "logs" })
             Assert.Null(new FileInfo(Path.Combine(_dataDir, written)).LinkTarget);
     }
 

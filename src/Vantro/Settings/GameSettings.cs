@@ -45,8 +45,13 @@ public sealed class GameSettings
     private AntiAliasingMode _antiAliasing = AntiAliasingMode.Smooth;
     private int _frameCap = DefaultFrameCap;
 
-    /// <summary>Raised after any value changed, with the settings.</summary>
+    public GameSettings() => Assists.Changed += () => Changed?.Invoke(this);
+
+    /// <summary>Raised after any value changed (an assist too), with the settings.</summary>
     public event Action<GameSettings>? Changed;
+
+    /// <summary>The assists, kept with the settings.</summary>
+    public Assists Assists { get; } = new();
 
     /// <summary>0..1, over every sound.</summary>
     public float MasterVolume { get => _masterVolume; set => SetVolume(ref _masterVolume, value); }

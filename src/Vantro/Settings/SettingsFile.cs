@@ -177,6 +177,9 @@ public sealed class SettingsFile
         Take(Keys.AntiAliasing, n => Named<AntiAliasingMode>(n, AntiAliasingNames) ?? Named<AntiAliasingMode>(n, EarlierAntiAliasingNames),
             v => settings.AntiAliasing = v);
         Take<int>(Keys.FrameCap, n => Number(n) is { } f ? (int)Math.Clamp(Math.Round((double)f), int.MinValue, int.MaxValue) : null, v => settings.FrameCap = v);
+        Take(Keys.AssistBulletSpeed, n => Number(n) is { } f ? (int)Math.Clamp(Math.Round((double)f), 0, 100) : (int?)null, v => settings.Assists.BulletSpeedPercent = v);
+        Take(Keys.AssistLargerCatchArea, Flag, v => settings.Assists.LargerCatchArea = v);
+        Take(Keys.AssistHitsDontEndLevel, Flag, v => settings.Assists.HitsDontEndLevel = v);
 
         if (unusable.Count > 0)
             Log.Warning($"The settings {path} hold values the game cannot use for {string.Join(", ", unusable)}; their defaults are used.");
@@ -195,6 +198,9 @@ public sealed class SettingsFile
         document[Keys.Fullscreen] = settings.Fullscreen;
         document[Keys.AntiAliasing] = AntiAliasingNames[settings.AntiAliasing];
         document[Keys.FrameCap] = settings.FrameCap;
+        document[Keys.AssistBulletSpeed] = settings.Assists.BulletSpeedPercent;
+        document[Keys.AssistLargerCatchArea] = settings.Assists.LargerCatchArea;
+        document[Keys.AssistHitsDontEndLevel] = settings.Assists.HitsDontEndLevel;
     }
 
     /// <summary>A number of the file as the settings take it: one beyond what a float holds is the largest float, so its setting clamps it like any other.</summary>
@@ -251,5 +257,8 @@ public sealed class SettingsFile
         public const string Fullscreen = "fullscreen";
         public const string AntiAliasing = "antiAliasing";
         public const string FrameCap = "frameCap";
+        public const string AssistBulletSpeed = "assistBulletSpeed";
+        public const string AssistLargerCatchArea = "assistLargerCatchArea";
+        public const string AssistHitsDontEndLevel = "assistHitsDontEndLevel";
     }
 }
