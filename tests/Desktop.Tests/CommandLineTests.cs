@@ -41,16 +41,20 @@ public class CommandLineTests
     [InlineData("autoplay/progress.json", "the game's own autoplay")]
     [InlineData("link-to-progress.vrec", "the game's own progress.json")]
     [InlineData("", "is a folder")]
+    [InlineData("records.json", "the game's own records.json")]
     [InlineData("replays/run.vrec", null)]
-    public void A_recording_never_writes_over_the_data_directory_s_own_files(string file, string? refusal)
+    public void A_recording_or_a_frame_log_never_writes_over_the_data_directory_s_own_files(string file, string? refusal)
     {
         var data = Directory.CreateTempSubdirectory("vantro-record-").FullName;
         try
         {
             File.CreateSymbolicLink(Path.Combine(data, "link-to-progress.vrec"), Path.Combine(data, "progress.json"));
-            var (options, error) = CommandLine.Parse(["--data-dir", data, "--record", Path.Combine(data, file)]);
-            if (refusal is null) Assert.NotNull(options);
-            else Assert.Contains(refusal, error);
+            foreach (var option in new[] { "--record", "--frame-log" })
+            {
+                var (options, error) = CommandLine.Parse(["--data-dir", data, option, Path.Combine(data, file)]);
+                if (refusal is null) Assert.NotNull(options);
+                else Assert.Contains(refusal, error);
+            }
         }
         finally
         {

@@ -123,7 +123,10 @@ public static class CommandLine
         }
         if (options.ScreenshotPath is not null && options.Frames is null)
             return (null, "--screenshot needs --frames N (the screenshot is of the last frame)");
-        if ((PlaybackConflict(options) ?? RecordingConflict(options)) is { } conflict) return (null, conflict);
+        var conflict = PlaybackConflict(options)
+            ?? WrittenFileConflict("--record", options.RecordPath, options.DataDirectory)
+            ?? WrittenFileConflict("--frame-log", options.FrameLogPath, options.DataDirectory);
+        if (conflict is not null) return (null, conflict);
         return (options, null);
     }
 
@@ -140,12 +143,13 @@ public static class CommandLine
         return null;
     }
 
-    private static string? RecordingConflict(DesktopOptions options)
+    /// <summary>Why a file the program is asked to write cannot be: a folder, or one of the game's own files.</summary>
+    private static string? WrittenFileConflict(string option, string? path, string dataDirectory)
     {
-        if (options.RecordPath is not { } path) return null;
-        if (Directory.Exists(path)) return $"--record wants a file name; {path} is a folder";
-        return GameFiles.OwnedAt(options.DataDirectory, path) is { } owned
-            ? $"--record would write over the game's own {owned} in the data directory {options.DataDirectory}: record to another file"
+        if (path is null) return null;
+        if (Directory.Exists(path)) return $"{option} wants a file name; {path} is a folder";
+        return GameFiles.OwnedAt(dataDirectory, path) is { } owned
+            ? $"{option} would write over the game's own {owned} in the data directory {dataDirectory}: write to another file"
             : null;
     }
 

@@ -15,7 +15,8 @@ public static class GameFiles
     public const string ScreenshotsFolder = "screenshots";
 
     private static readonly string[] Files =
-        [GameHost.ProgressFileName, SettingsFile.FileName, FileAnalytics.FileName, FontFiles.CacheFileName, DataDirectoryLock.FileName, StartupProfile];
+        [GameHost.ProgressFileName, SettingsFile.FileName, Vantro.Scores.GameRecords.FileName, FileAnalytics.FileName, FontFiles.CacheFileName,
+            DataDirectoryLock.FileName, StartupProfile];
 
     private static readonly string[] Folders = [LogsFolder, ScreenshotsFolder, GamePresenter.AutoplayFolder];
 
