@@ -96,9 +96,10 @@ public sealed class SettingsFile
         {
             // A key given twice leaves it unknown which value the player meant: the file is unreadable.
             var document = JsonNode.Parse(text, documentOptions: Strict) as JsonObject ?? throw new JsonException("it holds no JSON object");
-            if (Unwritable(document).FirstOrDefault(KnownKeys.Contains) is { } known)
+            var unwritable = Unwritable(document);
+            if (unwritable.FirstOrDefault(KnownKeys.Contains) is { } known)
                 throw new JsonException($"\"{known}\" holds text that is not valid Unicode");
-            LeaveOutUnwritable(path, document);
+            LeaveOut(path, document, unwritable);
             return document;
         }
         catch (JsonException e)
@@ -127,9 +128,8 @@ public sealed class SettingsFile
     }
 
     /// <summary>Keys the game does not know are kept for whoever wrote them, but only those that can be written back.</summary>
-    private static void LeaveOutUnwritable(string path, JsonObject document)
+    private static void LeaveOut(string path, JsonObject document, List<string> unwritable)
     {
-        var unwritable = Unwritable(document);
         if (unwritable.Count == 0) return;
         foreach (var key in unwritable) document.Remove(key);
         Log.Warning($"The settings {path} hold {string.Join(", ", unwritable)} with text that is not valid Unicode; left out.");
