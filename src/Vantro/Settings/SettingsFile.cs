@@ -121,7 +121,12 @@ public sealed class SettingsFile
         Take(Keys.Fullscreen, Flag, v => settings.Fullscreen = v);
         Take(Keys.AntiAliasing, n => Named<AntiAliasingMode>(n, AntiAliasingNames) ?? Named<AntiAliasingMode>(n, EarlierAntiAliasingNames),
             v => settings.AntiAliasing = v);
-        Take<int>(Keys.FrameCap, n => Number(n) is { } f and >= 0f and <= 10000f && f == MathF.Floor(f) ? (int)f : null, v => settings.FrameCap = v);
+        Take<int>(Keys.FrameCap, n => Number(n) is { } f and >= GameSettings.ScreenRefreshCap and <= 10000f && f == MathF.Floor(f) ? (int)f : null, v => settings.FrameCap = v);
+        Take(Keys.VerticalSync, Flag, v => settings.VerticalSync = v);
+        Take(Keys.ReduceMotion, Flag, v => settings.ReduceMotion = v);
+        Take(Keys.BulletColours, n => Named<BulletColours>(n, BulletColourNames), v => settings.BulletColours = v);
+        Take(Keys.UiScale, Number, v => settings.UiScale = v);
+        if (document.TryGetPropertyValue(Keys.Controls, out var controls)) unusable.AddRange(ControlsJson.Read(controls, settings.Controls));
 
         if (unusable.Count > 0)
             Log.Warning($"The settings {path} hold values the game cannot use for {string.Join(", ", unusable)}; their defaults are used.");
@@ -140,6 +145,12 @@ public sealed class SettingsFile
         document[Keys.Fullscreen] = settings.Fullscreen;
         document[Keys.AntiAliasing] = AntiAliasingNames[settings.AntiAliasing];
         document[Keys.FrameCap] = settings.FrameCap;
+        document[Keys.VerticalSync] = settings.VerticalSync;
+        document[Keys.ReduceMotion] = settings.ReduceMotion;
+        document[Keys.BulletColours] = BulletColourNames[settings.BulletColours];
+        document[Keys.UiScale] = settings.UiScale;
+        if (document[Keys.Controls] is JsonObject controls) ControlsJson.Write(settings.Controls, controls);
+        else document[Keys.Controls] = ControlsJson.Write(settings.Controls, null);
     }
 
     private static float? Number(JsonNode node) =>
@@ -175,6 +186,14 @@ public sealed class SettingsFile
         [AntiAliasingMode.Msaa4X] = "msaa4x",
     };
 
+    private static readonly Dictionary<BulletColours, string> BulletColourNames = new()
+    {
+        [BulletColours.Standard] = "standard",
+        [BulletColours.RedGreen] = "redGreen",
+        [BulletColours.BlueYellow] = "blueYellow",
+        [BulletColours.HighContrast] = "highContrast",
+    };
+
     /// <summary>What files written before the choices were named by what they do hold; read, never written.</summary>
     private static readonly Dictionary<AntiAliasingMode, string> EarlierAntiAliasingNames = new()
     {
@@ -195,5 +214,10 @@ public sealed class SettingsFile
         public const string Fullscreen = "fullscreen";
         public const string AntiAliasing = "antiAliasing";
         public const string FrameCap = "frameCap";
+        public const string VerticalSync = "verticalSync";
+        public const string ReduceMotion = "reduceMotion";
+        public const string BulletColours = "bulletColours";
+        public const string UiScale = "uiScale";
+        public const string Controls = "controls";
     }
 }
