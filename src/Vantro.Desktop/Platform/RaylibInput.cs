@@ -26,6 +26,9 @@ public sealed class RaylibInput : IInputSource
     private int _previousCount;
     private float _dpi;
 
+    /// <summary>The first pad plugged in, kept apart from the pointer and the keys.</summary>
+    internal RaylibGamepad Gamepad { get; } = new();
+
     /// <summary>When set, the engine sees no keys or buttons this frame (the pause screen has them).</summary>
     public bool Muted { get; set; }
 
@@ -78,6 +81,7 @@ public sealed class RaylibInput : IInputSource
             foreach (var (key, raylibKey) in KeyMap) state.SetKey(key, !Muted && Raylib.IsKeyDown(raylibKey));
 
         PollTouches(state, height);
+        Gamepad.Poll(state, Muted);
     }
 
     private void OnKey(int code, bool pressed)

@@ -60,11 +60,14 @@ public sealed class PauseScreen(GameShell shell) : IDisposable
         return now - _lastChange > SettleSeconds;
     }
 
-    /// <summary>A frame that is not drawn: the window's events are still read, then the frame's time is slept away.</summary>
+    /// <summary>
+    /// A frame that is not drawn: the frame's time is slept away, then the window's events are read, so a click
+    /// made while sleeping reaches the menu's very next step rather than waiting out another sleep.
+    /// </summary>
     public void IdleFrame()
     {
-        Raylib.PollInputEvents();
         Thread.Sleep(1000 / FrameRate(PausedFrameRate));
+        Raylib.PollInputEvents();
     }
 
     private static bool AnythingPressed(InputState input)

@@ -24,6 +24,14 @@ public enum BulletColours
     HighContrast = 3,
 }
 
+/// <summary>The pointer on the screen: the system's own, or the game's larger one, optionally black on yellow.</summary>
+public enum CursorStyle
+{
+    System = 0,
+    Large = 1,
+    HighContrast = 2,
+}
+
 /// <summary>
 /// The player's settings. Every change raises <see cref="Changed"/> at once, so whoever applies a
 /// setting (the mixer, the camera, the window) follows it in the same frame, and the file is written.
@@ -62,6 +70,7 @@ public sealed class GameSettings
     private bool _reduceMotion;
     private BulletColours _bulletColours;
     private float _uiScale = DefaultUiScale;
+    private CursorStyle _cursor;
 
     public GameSettings() => Controls.Changed += () => Changed?.Invoke(this);
 
@@ -115,6 +124,9 @@ public sealed class GameSettings
 
     /// <summary>The interface's size over its size at the window's scale; the nearest of <see cref="UiScales"/>.</summary>
     public float UiScale { get => _uiScale; set => Set(ref _uiScale, Nearest(UiScales, value, DefaultUiScale)); }
+
+    /// <summary>The pointer's look; the pad's and keyboard's reticle follows its size and contrast.</summary>
+    public CursorStyle Cursor { get => _cursor; set => Set(ref _cursor, Enum.IsDefined(value) ? value : CursorStyle.System); }
 
     /// <summary>The player's keys and buttons, and the reticle's snap.</summary>
     public ControlSettings Controls { get; } = new();

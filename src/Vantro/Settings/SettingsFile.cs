@@ -126,6 +126,7 @@ public sealed class SettingsFile
         Take(Keys.ReduceMotion, Flag, v => settings.ReduceMotion = v);
         Take(Keys.BulletColours, n => Named<BulletColours>(n, BulletColourNames), v => settings.BulletColours = v);
         Take(Keys.UiScale, Number, v => settings.UiScale = v);
+        Take(Keys.Cursor, n => Named<CursorStyle>(n, CursorNames), v => settings.Cursor = v);
         if (document.TryGetPropertyValue(Keys.Controls, out var controls)) unusable.AddRange(ControlsJson.Read(controls, settings.Controls));
 
         if (unusable.Count > 0)
@@ -149,6 +150,7 @@ public sealed class SettingsFile
         document[Keys.ReduceMotion] = settings.ReduceMotion;
         document[Keys.BulletColours] = BulletColourNames[settings.BulletColours];
         document[Keys.UiScale] = settings.UiScale;
+        document[Keys.Cursor] = CursorNames[settings.Cursor];
         if (document[Keys.Controls] is JsonObject controls) ControlsJson.Write(settings.Controls, controls);
         else document[Keys.Controls] = ControlsJson.Write(settings.Controls, null);
     }
@@ -194,6 +196,13 @@ public sealed class SettingsFile
         [BulletColours.HighContrast] = "highContrast",
     };
 
+    private static readonly Dictionary<CursorStyle, string> CursorNames = new()
+    {
+        [CursorStyle.System] = "system",
+        [CursorStyle.Large] = "large",
+        [CursorStyle.HighContrast] = "highContrast",
+    };
+
     /// <summary>What files written before the choices were named by what they do hold; read, never written.</summary>
     private static readonly Dictionary<AntiAliasingMode, string> EarlierAntiAliasingNames = new()
     {
@@ -218,6 +227,7 @@ public sealed class SettingsFile
         public const string ReduceMotion = "reduceMotion";
         public const string BulletColours = "bulletColours";
         public const string UiScale = "uiScale";
+        public const string Cursor = "cursor";
         public const string Controls = "controls";
     }
 }

@@ -8,8 +8,8 @@ namespace Vantro.UI.Menus;
 /// <summary>The pause menu's main screen: resume, restart the level, settings, quit.</summary>
 public sealed class PausePanel : MenuScreen;
 
-/// <summary>The settings screen; its lines follow the settings as they change.</summary>
-public sealed class SettingsPanel : MenuScreen
+/// <summary>A screen of settings lines that follow the settings as they change.</summary>
+public abstract class OptionsPanel : MenuScreen
 {
     [NonSerialized] public List<SettingRow> Rows = [];
 
@@ -25,12 +25,18 @@ public sealed class SettingsPanel : MenuScreen
     }
 }
 
+/// <summary>The settings screen: sound and view, with the way to the comfort and controls screens.</summary>
+public sealed class SettingsPanel : OptionsPanel;
+
+/// <summary>The second settings screen: reduce motion, the bullets' colours, the cursor, the interface's size, vertical sync.</summary>
+public sealed class ComfortPanel : OptionsPanel;
+
 /// <summary>Asks once whether the player really wants to leave.</summary>
 public sealed class QuitPanel : MenuScreen;
 
 /// <summary>
-/// The menu over a paused game. Escape steps back: from the settings or the quit question to the main
-/// screen, and from the main screen back into the game. What resuming, restarting and quitting do is
+/// The menu over a paused game. Escape steps back: from the comfort and controls screens to the settings,
+/// from the settings or the quit question to the main screen, and from the main screen back into the game. What resuming, restarting and quitting do is
 /// up to whoever opened the menu.
 /// </summary>
 public sealed class PauseMenu : BaseGameUI
@@ -41,11 +47,12 @@ public sealed class PauseMenu : BaseGameUI
     private GameSettings? _settings;
     private Action<GameSettings>? _onSettingsChanged;
     private bool _canRestart;
+    private (bool Pad, Binding Restart, bool CanRestart)? _hintShown;
 
     public event Action? ResumePressed;
     public event Action? RestartPressed;
     public event Action? QuitConfirmed;
-    /// <summary>The open menu went to another screen ("main", "settings" or "quit"), by a button, a key or Escape.</summary>
+    /// <summary>The open menu went to another screen ("main", "settings", "comfort", "controls" or "quit"), by a button, a key or Escape.</summary>
     public event Action<string>? ScreenChanged;
 
     public bool IsOpen { get; private set; }
@@ -65,7 +72,12 @@ public sealed class PauseMenu : BaseGameUI
     public void Follow(GameSettings settings)
     {
         _settings = settings;
-        _onSettingsChanged ??= _ => Get<SettingsPanel>()?.Refresh();
+        _onSettingsChanged ??= _ =>
+        {
+            Get<SettingsPanel>()?.Refresh();
+            Get<ComfortPanel>()?.Refresh();
+            Get<ControlsPanel>()?.Refresh();
+        };
         settings.Changed += _onSettingsChanged;
     }
 
@@ -75,7 +87,7 @@ public sealed class PauseMenu : BaseGameUI
         IsOpen = true;
         _canRestart = canRestart;
         if (Subtitle is not null) Subtitle.text = subtitle;
-        if (KeysHint is not null) KeysHint.text = canRestart ? "ESC  RESUME      R  RESTART" : "ESC  RESUME";
+        ShowKeysHint();
         RestartButton?.SetInteractable(canRestart);
         if (RestartButton?.GetComponent<Engine.UI.CanvasGroup>() is { } group) group.alpha = canRestart ? 1f : 0.4f;
         Show<PausePanel>(closeOthers: true);
@@ -88,6 +100,10 @@ public sealed class PauseMenu : BaseGameUI
     }
 
     public void ShowSettings() => GoTo<SettingsPanel>("settings");
+
+    public void ShowComfort() => GoTo<ComfortPanel>("comfort");
+
+    public void ShowControls() => GoTo<ControlsPanel>("controls");
 
     public void AskToQuit() => GoTo<QuitPanel>("quit");
 
@@ -110,15 +126,36 @@ public sealed class PauseMenu : BaseGameUI
     {
         if (!IsOpen) return;
         if (Get<PausePanel>()?.IsOpened == true) Resume();
+        else if (Screen is ComfortPanel or ControlsPanel) ShowSettings();
         else ShowMain();
     }
 
     protected override void Update()
     {
         if (!IsOpen) return;
+        ShowKeysHint();
+        if (Screen is ControlsPanel { Waiting: not null } controls)
+        {
+            controls.Listen(Engine.Scene.Active.Input);
+            return;
+        }
         if (Input.GetKeyDown(Key.Escape)) Back();
-        else if (Input.GetKeyDown(Key.R) && _canRestart) Restart();
+        else if (_canRestart && (_settings?.Controls.WentDown(ControlAction.Restart, Engine.Scene.Active.Input) ?? Input.GetKeyDown(Key.R))) Restart();
         else (Screen as MenuScreen)?.HandleKeys();
+    }
+
+    /// <summary>The main screen's line of keys, in the pad's buttons while the pad is in use.</summary>
+    private void ShowKeysHint()
+    {
+        if (KeysHint is null) return;
+        var pad = Input.activeDevice == InputDevice.Pad;
+        var restart = _settings?.Controls.Get(ControlAction.Restart, pad ? ControlSettings.PadSlot : 0) ?? Binding.Of(Key.R);
+        // Worked out again only when something it shows changed, so a paused frame allocates nothing.
+        if (_hintShown == (pad, restart, _canRestart)) return;
+        _hintShown = (pad, restart, _canRestart);
+        var resume = pad ? "B" : "ESC";
+        var text = _canRestart && !restart.IsNone ? $"{resume}  RESUME      {restart.Label}  RESTART" : $"{resume}  RESUME";
+        KeysHint.text = text;
     }
 
     protected override void OnDestroy()
