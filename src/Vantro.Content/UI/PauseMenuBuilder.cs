@@ -142,7 +142,7 @@ public static class PauseMenuBuilder
     {
         const float line = 84f;
         var actions = ControlSettings.Actions;
-        var height = 330f + actions.Count * line + RowHeight;
+        var height = 390f + actions.Count * line + RowHeight;
         var (panel, card) = CardOf<ControlsPanel>(parent, "Controls Panel", new Vec2(1240f, height));
         panel.Controls = controls;
         panel.Face = QuietFace;
@@ -178,7 +178,7 @@ public static class PauseMenuBuilder
         panel.Items.Add(RowItem(panel.SnapRow, snapY));
 
         var hint = Label("Hint", card, "PRESS A BINDING, THEN THE NEW KEY OR BUTTON   ·   ESC KEEPS IT   ·   BACKSPACE CLEARS IT", 22f,
-            Centre, new Vec2(0f, -top + 150f), new Vec2(1160f, 34f));
+            Centre, new Vec2(0f, -top + 145f), new Vec2(1160f, 34f));
         hint.color = Mist;
         hint.bold = false;
         var bottom = -top + 70f;

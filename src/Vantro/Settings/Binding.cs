@@ -64,13 +64,13 @@ public readonly record struct Binding(BindingKind Kind, int Code)
         return None;
     }
 
-    /// <summary>How the screen names it: "SPACE", "RIGHT BUTTON", "A", "START", or "—" for none.</summary>
+    /// <summary>How the screen names it: "SPACE", "RIGHT BUTTON", "A", "START", or "-" for none.</summary>
     public string Label => Kind switch
     {
         BindingKind.Key => KeyLabel((Key)Code),
         BindingKind.Mouse => (uint)Code < (uint)MouseNames.Length ? $"{MouseNames[Code].ToUpperInvariant()} BUTTON" : $"BUTTON {Code + 1}",
         BindingKind.Pad => PadLabel((PadButton)Code),
-        _ => "—",
+        _ => "-",
     };
 
     /// <summary>The name settings.json keeps; empty for none.</summary>
@@ -128,7 +128,7 @@ public readonly record struct Binding(BindingKind Kind, int Code)
         PadButton.DpadRight => "D-PAD RIGHT",
         PadButton.LeftStick => "L-STICK",
         PadButton.RightStick => "R-STICK",
-        _ => "—",
+        _ => "-",
     };
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();

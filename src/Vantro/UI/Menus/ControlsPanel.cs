@@ -22,7 +22,7 @@ public sealed class BindingButton
 /// </summary>
 public sealed class ControlsPanel : MenuScreen
 {
-    public const string WaitingText = "PRESS…";
+    public const string WaitingText = "PRESS...";
 
     [NonSerialized] public ControlSettings? Controls;
     [NonSerialized] public List<BindingButton> Bindings = [];
