@@ -22,7 +22,7 @@ internal sealed class PointerDrawer
         ShowSystemCursor(!ours);
         if (!ours) return;
         var at = new Vec2(screenPoint.X, height - screenPoint.Y);
-        var size = height * (style == CursorStyle.System ? 0.022f : 0.032f);
+        var size = height * (style == CursorStyle.System ? 0.03f : 0.042f);
         var contrast = style == CursorStyle.HighContrast;
         var face = contrast ? new Color(255, 230, 0, 255) : Color.White;
         var edge = contrast ? Color.Black : new Color(20, 24, 48, 200);
@@ -32,7 +32,7 @@ internal sealed class PointerDrawer
 
     private static void DrawReticle(Vec2 at, float radius, bool snapped, Color face, Color edge, bool contrast)
     {
-        var thickness = MathF.Max(2f, radius * (contrast ? 0.28f : 0.18f));
+        var thickness = MathF.Max(3f, radius * (contrast ? 0.3f : 0.2f));
         var shade = MathF.Max(1.5f, thickness * 0.5f);
         Raylib.DrawRing(at, radius - thickness - shade, radius + shade, 0f, 360f, 48, edge);
         Raylib.DrawRing(at, radius - thickness, radius, 0f, 360f, 48, snapped ? face : Fade(face, 0.8f));

@@ -87,6 +87,18 @@ public sealed class ControlSettings
         return false;
     }
 
+    /// <summary>The binding a prompt names for a player on <paramref name="device"/>: the pad's button, the first key, or the first mouse button (else the first key).</summary>
+    public Binding PromptFor(ControlAction action, InputDevice device)
+    {
+        if (device == InputDevice.Pad) return Get(action, PadSlot);
+        var wanted = device == InputDevice.Keyboard ? BindingKind.Key : BindingKind.Mouse;
+        for (var slot = 0; slot < PadSlot; slot++)
+            if (Get(action, slot).Kind == wanted) return Get(action, slot);
+        for (var slot = 0; slot < PadSlot; slot++)
+            if (!Get(action, slot).IsNone) return Get(action, slot);
+        return Binding.None;
+    }
+
     /// <summary>What else the slot's binding does, for the screen to show ("PAUSE", "AIM"); null when nothing.</summary>
     public string? ConflictOf(ControlAction action, int slot)
     {

@@ -149,7 +149,7 @@ public sealed class PauseMenu : BaseGameUI
     {
         if (KeysHint is null) return;
         var pad = Input.activeDevice == InputDevice.Pad;
-        var restart = _settings?.Controls.Get(ControlAction.Restart, pad ? ControlSettings.PadSlot : 0) ?? Binding.Of(Key.R);
+        var restart = _settings?.Controls.PromptFor(ControlAction.Restart, pad ? InputDevice.Pad : InputDevice.Keyboard) ?? Binding.Of(Key.R);
         // Worked out again only when something it shows changed, so a paused frame allocates nothing.
         if (_hintShown == (pad, restart, _canRestart)) return;
         _hintShown = (pad, restart, _canRestart);
