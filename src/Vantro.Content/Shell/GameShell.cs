@@ -21,6 +21,7 @@ public sealed class GameShell : IDisposable
     private readonly HeldInputGate _menuInput;
     private readonly EngineLoop _menuLoop;
     private Action? _afterMenuStep;
+    private readonly Action<GameSettings> _applyInterfaceSize;
     private bool _justResumed;
     private bool _focused;
     private GameState _reportedState;
@@ -45,7 +46,19 @@ public sealed class GameShell : IDisposable
         Menu.RestartPressed += () => _afterMenuStep = ResumeAndRestart;
         Menu.QuitConfirmed += () => _afterMenuStep = () => QuitRequested = true;
         Menu.ScreenChanged += screen => Log.Info($"Pause menu: {screen}");
+        _applyInterfaceSize = ApplyInterfaceSize;
+        Settings.Changed += _applyInterfaceSize;
+        ApplyInterfaceSize(Settings);
         Host.Scene.MakeCurrent();
+    }
+
+    /// <summary>
+    /// The player's interface size on the heads-up display. The menu's cards already fill the screen's height at
+    /// the window's own scale: larger they would not fit, smaller their finest print would not be read.
+    /// </summary>
+    private void ApplyInterfaceSize(GameSettings settings)
+    {
+        foreach (var scaler in Host.Scene.FindAll<Engine.UI.CanvasScaler>(includeInactive: true)) scaler.userScale = settings.UiScale;
     }
 
     /// <summary>Starts the game with its shell; the input is the program's, or a script of the shell's own.</summary>
@@ -160,6 +173,7 @@ public sealed class GameShell : IDisposable
 
     public void Dispose()
     {
+        Settings.Changed -= _applyInterfaceSize;
         MenuScene.MakeCurrent();
         MenuScene.Unload();
         Host.Dispose();
