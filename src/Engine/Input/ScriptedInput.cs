@@ -77,6 +77,9 @@ public sealed class ScriptedInput : IInputSource
         return Enqueue(s => s.SetKey(key, false));
     }
 
+    /// <summary>A frame shaped by hand, for what the other calls do not say (another mouse button, a pad button tapped within the frame).</summary>
+    public ScriptedInput Frame(Action<InputState> frame) => Enqueue(frame);
+
     /// <summary>Plugs a pad in (or pulls it out) from the next frame; the pad's other calls plug it in.</summary>
     public ScriptedInput PlugPad(bool connected = true) => Enqueue(_ => _padConnected = connected);
 
