@@ -9,6 +9,7 @@ using Raylib_cs;
 // played (the quickest arrival bounds it best), so every tone's onset has a time on the same clock as its start.
 // Run it against a sound server (measure.sh starts a private one with a null sink).
 var small = args.Length > 0 ? int.Parse(args[0]) : 256;
+// The sound server's queue is the process's: measure.sh runs this once per queue length, taking turns.
 var pairs = args.Length > 1 ? int.Parse(args[1]) : 40;
 var soakSeconds = args.Length > 2 ? int.Parse(args[2]) : 0;
 return Latency.Run(small, pairs, soakSeconds);
@@ -117,7 +118,8 @@ internal sealed class Recorder : IDisposable
     private readonly Thread _reader;
     private readonly List<float> _samples = new(Rate * 600);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private double _offset = double.MaxValue;
+    /// <summary>Per chunk: the samples recorded by its arrival, and the arrival.</summary>
+    private readonly List<(int Count, double Arrived)> _chunks = new(100000);
 
     public Recorder()
     {
@@ -147,8 +149,7 @@ internal sealed class Recorder : IDisposable
             lock (_samples)
             {
                 for (var i = 0; i < whole; i += 4) _samples.Add(BitConverter.ToSingle(carry.GetRange(i, 4).ToArray()));
-                // Sample n was played no later than this arrival, (count − n) samples before it.
-                _offset = Math.Min(_offset, arrived - _samples.Count / (double)Rate);
+                _chunks.Add((_samples.Count, arrived));
             }
             carry.RemoveRange(0, whole);
         }
@@ -165,13 +166,29 @@ internal sealed class Recorder : IDisposable
             {
                 if (MathF.Abs(_samples[i]) > 0.05f)
                 {
-                    if (quiet > Rate / 10) onsets.Add(_offset + i / (double)Rate);
+                    if (quiet > Rate / 10) onsets.Add(TimeOf(i));
                     quiet = 0;
                 }
                 else quiet++;
             }
         }
         return onsets;
+    }
+
+    /// <summary>
+    /// When sample <paramref name="index"/> was played: no later than any chunk's arrival holding it, less the
+    /// samples after it in that chunk's count. The quickest of the chunks within two seconds bounds it best
+    /// (nearby ones only, as the sink's clock and this one drift apart over minutes).
+    /// </summary>
+    private double TimeOf(int index)
+    {
+        var best = double.MaxValue;
+        foreach (var (count, arrived) in _chunks)
+        {
+            if (count < index || count > index + 2 * Rate) continue;
+            best = Math.Min(best, arrived - (count - index) / (double)Rate);
+        }
+        return best;
     }
 
     /// <summary>Dropouts inside a steady tone: runs of 2 ms or more of near silence.</summary>

@@ -74,10 +74,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
         using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir))
         {
             var window = StartAndWaitForTheLevel(run);
-            XInput.Press(display.Name, window, "Escape");
-            Await(run, "[Info] Paused");
-            Click(window, MenuX, SettingsY);
-            Await(run, "[Info] Pause menu: settings");
+            OpenTheSettings(run, window);
             Click(window, MasterVolumeDown.X, MasterVolumeDown.Y);
             Assert.True(SpinWait.SpinUntil(() => MasterVolume() is 0.7, Step), run.Output);
             Click(window, MenuX, SettingsBackY);
@@ -97,13 +94,12 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
         using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir))
         {
             var window = StartAndWaitForTheLevel(run);
-            XInput.Press(display.Name, window, "Escape");
-            Await(run, "[Info] Paused");
-            Click(window, MenuX, SettingsY);
-            Await(run, "[Info] Pause menu: settings");
+            OpenTheSettings(run, window);
             Click(window, Controls.X, Controls.Y);
             Await(run, "[Info] Pause menu: controls");
             Click(window, FirstStrikeBinding.X, FirstStrikeBinding.Y);
+            // The binding waits from the frame after the click; on a busy machine that frame can take a while.
+            Thread.Sleep(1000);
             XInput.Click(display.Name, window, MenuX, 680, button: RightButton);
             Assert.True(SpinWait.SpinUntil(() => FirstStrike() == "mouse right", Step), run.Output);
             XInput.Press(display.Name, window, "Escape");
@@ -118,6 +114,14 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
         }
         using var again = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
         StartsOnlyWithTheRightButton(again, StartAndWaitForTheLevel(again));
+    }
+
+    private void OpenTheSettings(ProgramRun run, string window)
+    {
+        XInput.Press(display.Name, window, "Escape");
+        Await(run, "[Info] Paused");
+        Click(window, MenuX, SettingsY);
+        Await(run, "[Info] Pause menu: settings");
     }
 
     private void StartsOnlyWithTheRightButton(ProgramRun run, string window)
