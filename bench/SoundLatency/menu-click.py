@@ -9,7 +9,7 @@ sound has a time on the same clock as the click. Prints the median, least and mo
 
 Usage: bench/SoundLatency/menu-click.py [--clicks N] DIR_OF_VANTRO_DESKTOP_DLL [MORE_DIRS...]
 """
-import os, shutil, struct, subprocess, sys, tempfile, threading, time
+import ctypes, os, shutil, struct, subprocess, sys, tempfile, threading, time
 
 RATE = 44100
 DISPLAY = os.environ.get("MEASURE_DISPLAY", ":297")
@@ -97,6 +97,27 @@ class Recorder:
         return found
 
 
+class XTest:
+    """Clicks straight through the X server's test extension, so the moment of the click is known to the millisecond
+    (xdotool takes tens of milliseconds to start, about what is measured)."""
+
+    def __init__(self):
+        self.x11 = ctypes.CDLL("libX11.so.6")
+        self.xtst = ctypes.CDLL("libXtst.so.6")
+        self.x11.XOpenDisplay.restype = ctypes.c_void_p
+        self.x11.XFlush.argtypes = [ctypes.c_void_p]
+        self.xtst.XTestFakeButtonEvent.argtypes = [ctypes.c_void_p, ctypes.c_uint, ctypes.c_int, ctypes.c_ulong]
+        self.display = self.x11.XOpenDisplay(DISPLAY.encode())
+
+    def click(self):
+        self.xtst.XTestFakeButtonEvent(self.display, 1, 1, 0)
+        self.x11.XFlush(self.display)
+        at = time.monotonic()
+        self.xtst.XTestFakeButtonEvent(self.display, 1, 0, 0)
+        self.x11.XFlush(self.display)
+        return at
+
+
 def xdo(env, *args):
     subprocess.run(["xdotool", *args], env=env, check=True, capture_output=True)
 
@@ -126,14 +147,13 @@ def run_build(build, env, clicks):
         xdo(env, "key", "Escape")
         time.sleep(1.5)
         clicked = []
+        clicker = XTest()
         for i in range(clicks):
             x, y = (640, 447) if i % 2 == 0 else (640, 617)
             xdo(env, "mousemove", "--window", window, str(x), str(y))
             # Long enough for the paused window to stop drawing and only listen.
             time.sleep(1.2)
-            before = time.monotonic()
-            xdo(env, "click", "1")
-            clicked.append((before + time.monotonic()) / 2)
+            clicked.append(clicker.click())
             time.sleep(0.8)
         time.sleep(0.5)
         recorder.stop()
@@ -142,6 +162,10 @@ def run_build(build, env, clicks):
             heard = [o for o in onsets if at < o < at + 0.4]
             if heard:
                 delays.append((heard[0] - at) * 1000)
+        if not delays:
+            offsets = [min((o - at for o in onsets), key=abs, default=None) for at in clicked]
+            print(f"{build}: nothing heard ({len(onsets)} sounds in {len(recorder.samples) // 2 / RATE:.1f} s recorded, nearest to each click: {offsets}); the game said:", file=sys.stderr)
+            print(open(f"{data}/run.log").read()[-1500:], file=sys.stderr)
     finally:
         game.kill()
         game.wait()

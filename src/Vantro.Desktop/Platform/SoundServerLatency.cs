@@ -6,13 +6,14 @@ namespace Vantro.Desktop.Platform;
 /// How much sound the sound server keeps queued ahead of the speakers. Raylib calls the game's stream back
 /// for whatever the device asks, so the stream's own buffer size decides nothing; the server's queue does. On
 /// Linux it is asked for through the sound library's PULSE_LATENCY_MSEC (PulseAudio and PipeWire both
-/// read it), set before the device opens unless the player set one. Measured on a null sink
-/// (bench/SoundLatency): the server's default queue gives frame → sound 18 ms median, 10 ms gives 8 ms
-/// with no dropouts; 5 ms loses sounds.
+/// read it), set before the device opens unless the player set one. Measured on a null sink on a busy
+/// machine (bench/SoundLatency/measure.sh, frame → sound median and dropouts in two minutes of a steady
+/// tone): the server's default 25 ms and none; 20 ms: 18–21 ms and none; 15 ms: 13–14 ms and none;
+/// 10 ms: 10.6 ms but 3 to 9 dropouts; 5 ms loses whole sounds. 15 ms is the shortest that held.
 /// </summary>
 internal static partial class SoundServerLatency
 {
-    public const int Milliseconds = 10;
+    public const int Milliseconds = 15;
     private const string Variable = "PULSE_LATENCY_MSEC";
 
     public static void Ask()
