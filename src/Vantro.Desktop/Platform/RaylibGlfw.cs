@@ -22,7 +22,7 @@ internal sealed unsafe class RaylibGlfw
          "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow"];
 
     /// <summary>Functions a library built for one platform only may lack.</summary>
-    private static readonly string[] OptionalFunctions = ["glfwGetX11Display", "glfwWaitEventsTimeout"];
+    private static readonly string[] OptionalFunctions = ["glfwGetX11Display"];
 
     private readonly Dictionary<string, nint> _addresses;
 
@@ -77,18 +77,6 @@ internal sealed unsafe class RaylibGlfw
     }
 
     /// <summary>Starts the library before raylib asks it to (raylib then finds it started); why it cannot, or null.</summary>
-    /// <summary>
-    /// Waits up to <paramref name="seconds"/> for the window's next event and hands what came to the listeners;
-    /// false (at once) where the library lacks the call.
-    /// </summary>
-    public bool WaitForEvents(double seconds)
-    {
-        var wait = OptionalFunction("glfwWaitEventsTimeout");
-        if (wait == 0) return false;
-        ((delegate* unmanaged[Cdecl]<double, void>)wait)(seconds);
-        return true;
-    }
-
     public string? Start()
     {
         if (((delegate* unmanaged[Cdecl]<int>)_addresses["glfwInit"])() != 0) return null;

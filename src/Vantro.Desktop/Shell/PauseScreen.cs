@@ -4,7 +4,6 @@ using Engine.UI;
 using Raylib_cs;
 using Vantro.Content.Shell;
 using Vantro.Desktop.Drawing;
-using Vantro.Desktop.Platform;
 
 namespace Vantro.Desktop.Shell;
 
@@ -14,8 +13,7 @@ namespace Vantro.Desktop.Shell;
 /// text) and keeps a paused window nearly idle: frames are drawn only while the player does something in
 /// the menu (and a moment after, for its animations); otherwise the window just listens for input.
 /// </summary>
-/// <param name="windowLibrary">Raylib's window library, to wait on its events; null sleeps instead.</param>
-internal sealed class PauseScreen(GameShell shell, RaylibGlfw? windowLibrary = null) : IDisposable
+public sealed class PauseScreen(GameShell shell) : IDisposable
 {
     /// <summary>How long the menu keeps being drawn after the last thing the player did.</summary>
     public const double SettleSeconds = 0.4;
@@ -63,15 +61,14 @@ internal sealed class PauseScreen(GameShell shell, RaylibGlfw? windowLibrary = n
     }
 
     /// <summary>
-    /// A frame that is not drawn: the window waits for its next event for as long as a frame lasts and wakes the
-    /// moment one comes (without the window library it sleeps the frame away); the events are read after, so a
-    /// click reaches the menu's very next step. Measured on a null sink: menu click → sound 74 ms median when the
-    /// events were read before a 33 ms sleep, 28 ms when read after it (bench/SoundLatency/menu-click.py).
+    /// A frame that is not drawn: the frame's time is slept away, then the window's events are read, so a click
+    /// made while sleeping reaches the menu's very next step rather than waiting out another sleep. Measured on a
+    /// null sink (bench/SoundLatency/menu-click.py): menu click → sound 71–74 ms median with the events read
+    /// before the sleep, 28 ms after it.
     /// </summary>
     public void IdleFrame()
     {
-        var seconds = 1.0 / FrameRate(PausedFrameRate);
-        if (windowLibrary?.WaitForEvents(seconds) != true) Thread.Sleep((int)(seconds * 1000));
+        Thread.Sleep(1000 / FrameRate(PausedFrameRate));
         Raylib.PollInputEvents();
     }
 

@@ -67,7 +67,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             _input.Listen(windowLibrary);
             using var audio = AudioDevice.Open();
-            return RunWindow(signals, audio, preparation, fontFiles, windowLibrary);
+            return RunWindow(signals, audio, preparation, fontFiles);
         }
         finally
         {
@@ -75,7 +75,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         }
     }
 
-    private int RunWindow(ShutdownSignals signals, AudioDevice audio, ScenePreparation preparation, Task<FontFiles> fontFiles, RaylibGlfw? windowLibrary)
+    private int RunWindow(ShutdownSignals signals, AudioDevice audio, ScenePreparation preparation, Task<FontFiles> fontFiles)
     {
         using var world = new WorldRenderer();
         using var effects = new ScreenEffects { AntiAliasing = _antiAliasing };
@@ -88,7 +88,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         using var haptics = HapticPulses.Connect(scene, effects);
         var shell = _shell = presented.Shell;
         _programKeys = new ProgramKeys(_input, shell?.Settings.Controls ?? new ControlSettings());
-        using var pause = _pause = shell is null ? null : new PauseScreen(shell, windowLibrary);
+        using var pause = _pause = shell is null ? null : new PauseScreen(shell);
         using var settings = _settings = shell is null ? null : new DesktopSettings(shell.Settings, effects);
         audio.Play(scene);
         if (shell is not null) audio.Play(shell.MenuScene);
