@@ -213,8 +213,10 @@ public sealed class PlayerControls(IInputSource source, bool aimWithLetters = tr
 
     private bool AimKeyDown()
     {
-        foreach (var key in ControlSettings.AimKeys)
-            if ((aimWithLetters || key is Key.Up or Key.Down or Key.Left or Key.Right) && _device.GetKeyDown(key)) return true;
+        // Indexed, not enumerated: read every frame, and an enumerator through the interface would be garbage.
+        var keys = ControlSettings.AimKeys;
+        for (var i = 0; i < keys.Count; i++)
+            if ((aimWithLetters || keys[i] is Key.Up or Key.Down or Key.Left or Key.Right) && _device.GetKeyDown(keys[i])) return true;
         return false;
     }
 

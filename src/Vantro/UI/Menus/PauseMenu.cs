@@ -62,8 +62,10 @@ public sealed class PauseMenu : BaseGameUI
     {
         get
         {
-            foreach (var panel in Panels)
-                if (panel.IsOpened) return panel;
+            // Indexed, not enumerated: asked every paused frame, and an enumerator through the interface would be garbage.
+            var panels = Panels;
+            for (var i = 0; i < panels.Count; i++)
+                if (panels[i].IsOpened) return panels[i];
             return null;
         }
     }
@@ -134,14 +136,15 @@ public sealed class PauseMenu : BaseGameUI
     {
         if (!IsOpen) return;
         ShowKeysHint();
-        if (Screen is ControlsPanel { Waiting: not null } controls)
+        var screen = Screen;
+        if (screen is ControlsPanel { Waiting: not null } controls)
         {
             controls.Listen(Engine.Scene.Active.Input);
             return;
         }
         if (Input.GetKeyDown(Key.Escape)) Back();
         else if (_canRestart && (_settings?.Controls.WentDown(ControlAction.Restart, Engine.Scene.Active.Input) ?? Input.GetKeyDown(Key.R))) Restart();
-        else (Screen as MenuScreen)?.HandleKeys();
+        else (screen as MenuScreen)?.HandleKeys();
     }
 
     /// <summary>The main screen's line of keys, in the pad's buttons while the pad is in use.</summary>
