@@ -47,16 +47,19 @@ public sealed class GameHost : IDisposable
     public const string ProgressFileName = "progress.json";
 
     private readonly ScriptedInput? _script;
+    private readonly DataDirectoryLock _lock;
+    private bool _disposed;
 
     private GameHost(GameHostOptions options)
     {
+        // Two programs on one directory would each write their own progress over the other's.
+        _lock = DataDirectoryLock.Take(options.DataDirectory);
         Scene = new Engine.Scene("Vantro", options.Seed);
         _script = options.Input is null ? new ScriptedInput() : null;
         Loop = new EngineLoop(Scene, options.Input ?? _script);
 
         try
         {
-            Directory.CreateDirectory(options.DataDirectory);
             KeyValueStore.Use(Scene, KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName)));
             Analytics.Use(Scene, new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null));
             SettingsFile = options.Settings ?? SettingsFile.Open(options.DataDirectory);
@@ -72,7 +75,9 @@ public sealed class GameHost : IDisposable
             // made meanwhile, the stages' while the data files are read.
             Templates.PrepareCopies(templatesRoot);
             library.LoadEverything();
-            if (options.Tune is { } tune) tune(GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."));
+            var config = Required(GameConfig.Instance, library, "GameConfig.json");
+            Required(LevelsStorage.Instance, library, "Levels.json");
+            options.Tune?.Invoke(config);
 
             var composition = GameScene.Build(templatesRoot.transform, Settings, options.Sounds ?? Task.FromResult(GameSounds.Shared));
             Templates.PrepareCopies(templatesRoot, composition.Root);
@@ -86,11 +91,15 @@ public sealed class GameHost : IDisposable
         {
             // A broken data file stops the launch: nothing of the half-built game stays behind on this thread.
             Scene.Unload();
+            _lock.Dispose();
             throw;
         }
     }
 
-    /// <summary>Builds the game; a broken data file stops it with an <see cref="AssetLoadException"/> naming the file, line and field.</summary>
+    /// <summary>
+    /// Builds the game; a broken data file stops it with an <see cref="AssetLoadException"/> naming the file, line and field,
+    /// and a data directory another program plays in with a <see cref="DataDirectoryInUseException"/>.
+    /// </summary>
     public static GameHost Launch(GameHostOptions options) => new(options);
 
     public Engine.Scene Scene { get; }
@@ -120,9 +129,25 @@ public sealed class GameHost : IDisposable
     /// <summary>The game's progress store.</summary>
     public KeyValueStore Store => KeyValueStore.Of(Scene);
 
+    /// <summary>An asset the game cannot start without; missing, it stops the start naming the file it looked for.</summary>
+    private static T Required<T>(T? asset, ResourceLibrary library, string fileName) where T : class
+    {
+        if (asset is not null) return asset;
+        var path = Path.Combine(library.DataDirectory, fileName);
+        var why = Directory.Exists(path) ? "is a folder, not a data file" : "is missing";
+        throw new InvalidOperationException($"The game data can't be loaded: {path} {why} (it holds the game's {typeof(T).Name})");
+    }
+
+    /// <summary>What a second program on a data directory in use says before it stops.</summary>
+    public static string AlreadyRunning(string dataDirectory) => $"Vantro is already running with this data directory: {dataDirectory}";
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Scene.MakeCurrent();
+        Game.OnClosing();
         Scene.Unload();
+        _lock.Dispose();
     }
 }

@@ -1,9 +1,11 @@
 using System.Runtime;
 using Engine.Logging;
+using Engine.Storage;
 using Vantro.Desktop.Platform;
 using Vantro.Desktop.Presentation;
 using Vantro.Desktop.Startup;
 
+DiagnosticsSocket.Close();
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
 {
@@ -17,11 +19,25 @@ if (options.ShowHelp)
     return 0;
 }
 
+// One program per data directory: a second would write its progress over the first one's and tear its log lines.
+DataDirectoryLock dataDirectoryLock;
+try
+{
+    dataDirectoryLock = DataDirectoryLock.Take(options.DataDirectory);
+}
+catch (DataDirectoryInUseException)
+{
+    Console.Error.WriteLine(Vantro.Content.GameHost.AlreadyRunning(options.DataDirectory));
+    return 1;
+}
+using var heldDataDirectory = dataDirectoryLock;
+
 // Code the ahead-of-time images cannot hold (generic code over the game's own types, mostly) is compiled
 // as the program first needs it. The runtime notes which methods those were and, from the second start
 // on, compiles them on a thread of its own before they are needed: about a tenth of a second off the first frame.
 ProfileOptimization.SetProfileRoot(options.DataDirectory);
-ProfileOptimization.StartProfile("startup-code.profile");
+OwnFile.RemoveLink(Path.Combine(options.DataDirectory, GameFiles.StartupProfile));
+ProfileOptimization.StartProfile(GameFiles.StartupProfile);
 // Loading raylib and finding its window library inside it is the first step to the window: it starts here,
 // beside opening the log and reading the settings.
 var windowLibraryFound = options.Headless ? Task.FromResult<RaylibGlfw?>(null) : Task.Run(RaylibGlfw.Find);
@@ -35,7 +51,8 @@ try
     if (replay is not null) options = ReplayCommand.InItsWindow(options, replay);
 
     // The one place that decides what the window shows.
-    IScenePresenter presenter = options.BenchmarkFight ? new FightBenchmarkPresenter()
+    IScenePresenter presenter = options.SightProbe ? new SightProbePresenter()
+        : options.BenchmarkFight ? new FightBenchmarkPresenter()
         : options.Benchmark ? new BenchmarkPresenter()
         : new GamePresenter(replay);
     return new DesktopApp(options, presenter, windowLibraryFound).Run();

@@ -21,6 +21,7 @@ public sealed partial class Game
     {
         Reset();
         yield return null;
+        CollectGarbage();
 
         var config = ChooseLevelConfig(isRestart);
         if (config is null || !TryBuild(config, isRestart))
@@ -44,6 +45,14 @@ public sealed partial class Game
         State = GameState.WaitingForStart;
         ReportLevelStart();
     }
+
+    /// <summary>
+    /// The old level is gone and the next one not built: the moment, behind the fade, for what the last level left
+    /// to be collected. Left to itself the collector lets a long session's garbage pile up for many minutes
+    /// (its first budget is large) and the program's memory grows all that while; collected here it stays level.
+    /// The young generations only: a millisecond or two.
+    /// </summary>
+    private static void CollectGarbage() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
     private bool TryBuild(LevelConfig config, bool isRestart)
     {

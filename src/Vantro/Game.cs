@@ -199,6 +199,15 @@ public sealed partial class Game : GameBase
         });
     }
 
+    /// <summary>
+    /// The game is closing. A level won is progress even when the player quits at the win panel instead of
+    /// pressing CONTINUE: the save moves on to the next level, as CONTINUE would have done.
+    /// </summary>
+    public void OnClosing()
+    {
+        if (State == GameState.ShowingWinResult) _save.IncreaseLevel();
+    }
+
     public void OnStageStarted(Stage stage) => StageStarted.Raise(stage);
 
     public void OnStageCleared(Stage stage) => StageCleared.Raise(stage);

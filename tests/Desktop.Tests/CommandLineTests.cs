@@ -29,6 +29,30 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', error!);
     }
 
+    [Theory]
+    [InlineData("progress.json", "the game's own progress.json")]
+    [InlineData("settings.json.corrupt-20270101T000000000", "the game's own settings.json")]
+    [InlineData("logs/vantro.log", "the game's own logs")]
+    [InlineData("autoplay/progress.json", "the game's own autoplay")]
+    [InlineData("link-to-progress.vrec", "the game's own progress.json")]
+    [InlineData("", "is a folder")]
+    [InlineData("replays/run.vrec", null)]
+    public void A_recording_never_writes_over_the_data_directory_s_own_files(string file, string? refusal)
+    {
+        var data = Directory.CreateTempSubdirectory("vantro-record-").FullName;
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(data, "link-to-progress.vrec"), Path.Combine(data, "progress.json"));
+            var (options, error) = CommandLine.Parse(["--data-dir", data, "--record", Path.Combine(data, file)]);
+            if (refusal is null) Assert.NotNull(options);
+            else Assert.Contains(refusal, error);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void Every_option_is_read_into_the_setting_it_names()
     {

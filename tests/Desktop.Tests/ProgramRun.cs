@@ -29,7 +29,7 @@ public sealed class ProgramRun : IDisposable
         }
     }
 
-    private static string ProgramPath => Path.Combine(RepositoryRoot, "src", "Vantro.Desktop", "bin", Configuration, "net10.0", "Vantro.Desktop.dll");
+    public static string ProgramPath => Path.Combine(RepositoryRoot, "src", "Vantro.Desktop", "bin", Configuration, "net10.0", "Vantro.Desktop.dll");
 
     /// <summary>The configuration these tests were built in; the program was built alongside in the same one.</summary>
     private static string Configuration =>

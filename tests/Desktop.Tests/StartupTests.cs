@@ -30,6 +30,16 @@ public sealed class StartupTests(VirtualDisplay display) : IClassFixture<Virtual
         Assert.Equal(["sans=" + Sans, "sans:bold=" + SansBold], File.ReadAllLines(CacheFile));
     }
 
+    [Fact]
+    public void A_running_game_leaves_no_diagnostics_socket_to_connect_to()
+    {
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        Assert.True(run.WaitForOutput("[Info] Level 1: ready", Patience), run.Output);
+        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $"dotnet-diagnostic-{run.ProcessId}-*"));
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(Patience));
+    }
+
     private string Start()
     {
         using var run = ProgramRun.Start(display.Name, "--frames", "2", "--data-dir", _dataDir);

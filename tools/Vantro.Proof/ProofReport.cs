@@ -27,6 +27,10 @@ public static class ProofReport
         Add($"Bullets: {s.Caught:N0} caught of {s.Bullets:N0} that became catchable; {s.PressesOnTheDisplay} presses on a bullet hit the display instead; " +
             (s.Tightest is { } t ? $"the tightest catch window was {Window(t.TightestCatchWindow)} (level {t.ShownLevel}, {t.LevelName}, seed {t.Seed})" : "no catch window measured") +
             (s.Busiest is { } b ? $"; at most {b.MostCatchableAtOnce} catchable at once (level {b.ShownLevel}, {b.LevelName}, seed {b.Seed})" : ""));
+        Add(s.LeastVisible is { LeastVisible: { } least } l
+            ? $"Least visible bullet: seen {Math.Floor(least.SeenShare * 100):0}% of its catch window, longest visible stretch {least.LongestStretch:0.00} s (level {l.ShownLevel}, {l.LevelName}, seed {l.Seed})"
+            : "Least visible bullet: no catch window measured");
+        Add($"Catch windows: {s.WholeWindows:N0} followed to their end and {s.CutWindows:N0} cut short by the end of their fight (judged as far as they went)");
         Add($"Wall time {ProgressBar.Clock(wall)} with {plan.Games} games at once on {Environment.ProcessorCount} cores ({s.Levels / Math.Max(wall.TotalSeconds, 1e-3):0.0} levels a second)");
         foreach (var failure in s.Failures)
         {

@@ -21,15 +21,14 @@ public sealed class Camera : Behaviour
     [SerializeField] private int _rendererIndex = NormalRendererIndex;
 
     /// <summary>The first enabled camera tagged "MainCamera" in the current scene, in creation order; null when there is none.</summary>
-    public static Camera? main
+    public static Camera? main => Scene.Current is { } scene ? MainIn(scene) : null;
+
+    /// <summary>The first enabled camera tagged "MainCamera" in a scene, in creation order; null when there is none.</summary>
+    public static Camera? MainIn(Scene scene)
     {
-        get
-        {
-            if (Scene.Current is not { } scene) return null;
-            foreach (var camera in SceneRegistry<Camera>.In(scene))
-                if (camera.CompareTag(MainCameraTag)) return camera;
-            return null;
-        }
+        foreach (var camera in SceneRegistry<Camera>.In(scene))
+            if (camera.CompareTag(MainCameraTag)) return camera;
+        return null;
     }
 
     public LensSettings lens

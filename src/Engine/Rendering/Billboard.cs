@@ -58,4 +58,23 @@ public sealed class Billboard : Renderer
         get => _order;
         set => _order = value;
     }
+
+    /// <summary>
+    /// How solid a shape is at <paramref name="r"/> radii from its centre (0 in the middle, 1 at the edge), with its
+    /// edges <paramref name="soft"/> of its radius wide: what the program draws per pixel.
+    /// </summary>
+    public static float ShapeAlpha(BillboardShape shape, float r, float soft)
+    {
+        var r2 = r * r;
+        // 1 inside the edge at r = 1, 0 outside, over the width of the edge.
+        var inside = Math.Clamp((1f - r) / soft + 0.5f, 0f, 1f);
+        return shape switch
+        {
+            BillboardShape.Glow => MathF.Max((MathF.Exp(-4f * r2) - MathF.Exp(-4f)) / (1f - MathF.Exp(-4f)), 0f),
+            BillboardShape.Disc => inside,
+            BillboardShape.Ring => MathF.Min(inside, Math.Clamp((r - 0.75f) / soft + 0.5f, 0f, 1f)),
+            BillboardShape.Bubble => MathF.Min(inside, 0.16f + 0.84f * MathF.Pow(r2, 4f)),
+            _ => 0f,
+        };
+    }
 }

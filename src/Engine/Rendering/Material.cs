@@ -39,6 +39,14 @@ public sealed class Material
 
     public string name { get; set; }
 
+    /// <summary>
+    /// Whether an effect (particles, trail, billboard) in this material adds its light rather than blending: unlit ones
+    /// glow unless they ask to be blended as transparent, which keeps their colour against a bright sky, as fireworks
+    /// in daylight need. No material glows.
+    /// </summary>
+    public static bool Glows(Material? material) =>
+        material is null || (!material.lit && material.renderMode != RenderMode.Transparent);
+
     public Color color { get; set; }
 
     /// <summary>Light the surface gives off by itself, added after shading; black for none.</summary>

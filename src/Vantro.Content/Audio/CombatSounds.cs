@@ -100,6 +100,27 @@ internal static class CombatSounds
     }
 
     /// <summary>
+    /// The finger has the bullet: a short, bright tick (a 3.1 kHz ping over a breath of high noise) heard on the click's
+    /// own frame, so the catch is felt at once though the pan's clang comes with the strike a moment later.
+    /// </summary>
+    public static AudioClip CatchTick()
+    {
+        var b = new SoundBuffer(0.06f);
+        Layers.Tone(b, 0f, 0.05f, Waveform.Sine, _ => 3100f, t => AttackDecay(t, 0.0003f, 0.008f), 0.5f);
+        Layers.NoiseHit(b, 0f, 77, FilterShape.HighPass, 6000f, 0.0002f, 0.003f, 0.25f);
+        return b.ToClip("catch tick", voiceLimit: 4);
+    }
+
+    /// <summary>A click on nothing: a soft, low puff of air (darkened noise falling from 900 to 300 Hz), a hint rather than a scold.</summary>
+    public static AudioClip MissPuff()
+    {
+        var b = new SoundBuffer(0.16f);
+        Layers.NoiseHit(b, 0f, 78, FilterShape.BandPass(1.2f), 600f, 0.01f, 0.06f, 0.35f);
+        Layers.Tone(b, 0f, 0.12f, Waveform.Sine, t => Glide(t, 420f, 260f, 0.1f), t => AttackDecay(t, 0.005f, 0.04f), 0.15f);
+        return b.ToClip("miss puff", voiceLimit: 2);
+    }
+
+    /// <summary>
     /// A bullet smashing into an enemy: a thump from 140 to 45 Hz, a crunch of darker noise over a band of body
     /// noise around 900 Hz, and a falling square-wave zap as the round's energy bursts, driven hard.
     /// </summary>

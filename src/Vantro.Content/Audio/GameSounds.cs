@@ -53,6 +53,8 @@ public static class GameSounds
         var shot = run(CombatSounds.EnemyShot);
         var whizz = run(CombatSounds.BulletWhizz);
         var clang = run(CombatSounds.PanClang);
+        var tick = run(CombatSounds.CatchTick);
+        var puff = run(CombatSounds.MissPuff);
         var hit = run(CombatSounds.EnemyHit);
         var thud = run(CombatSounds.RagdollThud);
         var slowmoIn = run(WorldSounds.SlowmoIn);
@@ -72,6 +74,8 @@ public static class GameSounds
             SlowmoIn = slowmoIn.Result,
             SlowmoOut = slowmoOut.Result,
             PanClang = clang.Result,
+            CatchTick = tick.Result,
+            MissPuff = puff.Result,
             EnemyHit = hit.Result,
             RagdollThud = thud.Result,
             BarrelExplosion = explosion.Result,

@@ -42,29 +42,26 @@ public static class BulletTemplate
         var dead = DeathBurst(go.transform);
         dead.SetActive(false);
 
-        return go.AddComponent<Bullet>().Setup(enemyLook, power.transform, glow, field, dead.transform);
+        return go.AddComponent<Bullet>().Setup(enemyLook, power.transform, glow, field, dead.transform, enemyParts.Rim);
     }
 
-    /// <summary>
-    /// The enemy's bullet, back to front: the halo (a glow that fades out wide), the slug along its flight, the dark rim that keeps it
-    /// apart from pale and warm walls alike, the core; a hot shine over it all, and the trail behind.
-    /// </summary>
     private readonly record struct EnemyParts(Billboard Halo, Billboard Slug, Billboard Rim, Billboard Core, Billboard Shine, TrailRenderer Trail);
 
     /// <summary>
     /// The enemy's bullet, back to front: the halo (a glow that fades out wide), the slug along its flight, the dark rim that keeps it
-    /// apart from pale and warm walls alike, the core; a hot shine over it all, and the trail behind. The colours are the
+    /// apart from pale and warm walls alike, the core; a hot shine over it all, and the trail behind. All but the trail are drawn over
+    /// the world and the hands: a bullet that can kill is never hidden by a body, smoke, fire or the pan. The colours are the
     /// standard set's; <see cref="BulletLook"/> paints the player's set over them.
     /// </summary>
     private static Transform EnemyLook(Transform bullet, out EnemyParts parts)
     {
         var look = B.Object("Enemy Look", bullet).transform;
         parts = new EnemyParts(
-            Sprite("Halo", look, BillboardShape.Glow, 0.9f, Translucent("BulletHalo", "#ff7a18", 0.85f), order: 1),
-            Sprite("Slug", look, BillboardShape.Disc, 0.26f, Translucent("BulletSlug", "#ff4600", 0.65f), order: 2, stretch: 0.26f),
-            Sprite("Rim", look, BillboardShape.Ring, 0.52f, Translucent("BulletRim", "#3d1204", 1f), order: 3),
-            Sprite("Core", look, BillboardShape.Disc, 0.17f, Translucent("BulletCore", "#fff8d8", 1f), order: 4, stretch: 0.08f),
-            Sprite("Shine", look, BillboardShape.Glow, 0.34f, Glow("BulletShine", "#ffc070", 0.5f), order: 5),
+            Sprite("Halo", look, BillboardShape.Glow, 0.9f, Translucent("BulletHalo", "#ff7a18", 0.85f), order: 1, overWorld: true),
+            Sprite("Slug", look, BillboardShape.Disc, 0.26f, Translucent("BulletSlug", "#ff4600", 0.65f), order: 2, stretch: 0.26f, overWorld: true),
+            Sprite("Rim", look, BillboardShape.Ring, 2f * Bullet.ShownRadius, Translucent("BulletRim", "#3d1204", 1f), order: Bullet.RimOrder, overWorld: true),
+            Sprite("Core", look, BillboardShape.Disc, 0.17f, Translucent("BulletCore", "#fff8d8", 1f), order: 4, stretch: 0.08f, overWorld: true),
+            Sprite("Shine", look, BillboardShape.Glow, 0.34f, Glow("BulletShine", "#ffc070", 0.5f), order: 5, overWorld: true),
             Trail(look, "Trail", Color.FromHex("#ffc060"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.18f, 0.12f));
         return look;
     }
@@ -87,7 +84,7 @@ public static class BulletTemplate
         return field;
     }
 
-    private static Billboard Sprite(string name, Transform parent, BillboardShape shape, float size, Material material, int order, float stretch = 0f)
+    private static Billboard Sprite(string name, Transform parent, BillboardShape shape, float size, Material material, int order, float stretch = 0f, bool overWorld = false)
     {
         var sprite = B.Object<Billboard>(name, parent);
         sprite.shape = shape;
@@ -95,6 +92,7 @@ public static class BulletTemplate
         sprite.stretch = stretch;
         sprite.order = order;
         sprite.sharedMaterial = material;
+        sprite.drawOverWorld = overWorld;
         return sprite;
     }
 

@@ -6,15 +6,15 @@ using Vantro.Objects;
 namespace Vantro.Content.Controls;
 
 /// <summary>
-/// What the reticle snaps to in a running game: every enemy bullet that can be caught — in front of the lens
-/// and inside the screen — and the buttons of the heads-up display that take a press (continue, restart).
-/// Whether a bullet counts is asked in one place, <see cref="IsCatchable"/>, so a finer test of what the
-/// player can see can take its place. Finding allocates nothing.
+/// What the reticle snaps to in a running game: every enemy bullet that can be caught and that the player can
+/// see — in front of the lens, inside the screen and not hidden behind what is drawn over it — and the buttons
+/// of the heads-up display that take a press (continue, restart). Finding allocates nothing.
 /// </summary>
 public sealed class ScreenTargets(GameHost host) : IReticleTargets
 {
     private readonly BulletsManager _bullets = host.Container.Resolve<BulletsManager>();
     private readonly UISystem _ui = UISystem.Of(host.Scene);
+    private readonly BulletSight _sight = new(host.Scene);
 
     public void Find(List<Vec2> into)
     {
@@ -23,7 +23,7 @@ public sealed class ScreenTargets(GameHost host) : IReticleTargets
         {
             var bullets = _bullets.Bullets;
             for (var i = 0; i < bullets.Count; i++)
-                if (IsCatchable(bullets[i], camera, out var point)) into.Add(point);
+                if (OnScreen(bullets[i], camera, out var point) && _sight.IsVisible(bullets[i])) into.Add(point);
         }
         var graphics = _ui.DrawList;
         for (var i = 0; i < graphics.Count; i++)
@@ -35,7 +35,7 @@ public sealed class ScreenTargets(GameHost host) : IReticleTargets
     }
 
     /// <summary>Whether the bullet is an enemy's, alive, in front of the camera and on the screen; where it shows.</summary>
-    public static bool IsCatchable(Levels.Objects.Bullet bullet, Camera camera, out Vec2 point)
+    public static bool OnScreen(Levels.Objects.Bullet bullet, Camera camera, out Vec2 point)
     {
         point = default;
         if (!bullet.Exists() || !bullet.IsEnemyBullet || !bullet.gameObject.activeInHierarchy) return false;

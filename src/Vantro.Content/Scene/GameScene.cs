@@ -65,6 +65,8 @@ public static class GameScene
         var cues = Building.Build.Object<SoundCues>("Sound Cues", at);
         cues.Arriving = sounds;
 
+        var bulletsManager = Building.Build.Object<BulletsManager>("Bullets Manager", at).Setup(bullet);
+        gameUI.GetComponentInChildren<HudClearance>(includeInactive: true)?.Watch(bulletsManager);
         var installerObject = Building.Build.Object("Installer", at);
         var installer = installerObject.AddComponent<GameInstaller>().Setup(
             game, gameUI,
@@ -77,7 +79,7 @@ public static class GameScene
             Battle(at),
             templates,
             patterns,
-            Building.Build.Object<BulletsManager>("Bullets Manager", at).Setup(bullet),
+            bulletsManager,
             FingerSphereTemplate.Build(at),
             Building.Build.Object<MaterialsChanger>("Materials Changer", at).Setup(Palette.Walls),
             GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."),

@@ -171,6 +171,7 @@ public sealed class GameShell : IDisposable
         Game.OnPressedRestart();
     }
 
+    /// <summary>Closes the game (a level won and not yet continued from is kept); a second call does nothing.</summary>
     public void Dispose()
     {
         Settings.Changed -= _applyInterfaceSize;

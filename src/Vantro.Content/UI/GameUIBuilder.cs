@@ -33,34 +33,39 @@ public static class GameUIBuilder
     {
         var root = UiKit.Canvas("UI", parent);
 
-        var (levelLabel, marks, failProgress, energy) = GameplayPanel(root.transform);
+        var (levelLabel, marks, failProgress, energy) = GameplayPanel(root.transform, camera);
         TutorialPanel(root.transform, camera);
         PerfectPanel(root.transform);
         // The red blink stays after a death, so it lies under the result panels, never over their text.
         DamagePanel(root.transform);
         // The win keeps the fireworks in view behind a light veil; the loss dims the room more.
-        var (winLevel, results) = WinPanel(root.transform, game.OnPressedContinue);
+        var (winLevel, results, winMarks) = WinPanel(root.transform, game.OnPressedContinue);
         LosePanel(root.transform, game.OnPressedRestart);
         FadePanel(root.transform);
 
         return root.AddComponent<GameUI>()
             .Setup(failProgress, energy, [levelLabel, winLevel])
-            .SetupProgress(marks, StageMarkSpacing, results);
+            .SetupProgress(marks, StageMarkSpacing, results, winMarks);
     }
 
-    private static (TextLabel Level, List<LevelMark> Marks, FailProgressUI Fail, EnergyUI Energy) GameplayPanel(Transform parent)
+    /// <summary>The display: at the top the level, its stage marks and the fail bar, which clear the way for bullets under them; the energy circle below.</summary>
+    private static (TextLabel Level, List<LevelMark> Marks, FailProgressUI Fail, EnergyUI Energy) GameplayPanel(Transform parent, Engine.Cameras.Camera camera)
     {
         var panel = Panel<GameplayPanel>(parent, "Gameplay Panel");
-        var plate = Plate("Level Plate", panel.transform, Top, new Vec2(360f, 84f), new Vec2(0f, -66f), Backing, 42f);
+        var top = UiKit.Rect("Top Display", panel.transform, Centre, Vec2.Zero, Vec2.Zero);
+        Stretch(top);
+        var plate = Plate("Level Plate", top.transform, Top, new Vec2(360f, 84f), new Vec2(0f, -66f), Backing, 42f);
         var level = Label("Level", plate.transform, "LEVEL 1", 54f, Centre, new Vec2(0f, 2f), new Vec2(360f, 84f));
-        var marks = StageMarks(panel.transform);
-        return (level, marks, FailBar(panel.transform), EnergyCircle(panel.transform));
+        var marks = StageMarks(top.transform, Top, new Vec2(0f, -132f));
+        var fail = FailBar(top.transform);
+        top.gameObject.AddComponent<HudClearance>().Setup(camera, plate.rectTransform, marks[0].transform.parent!.GetComponent<RectTransform>()!, fail.GetComponent<RectTransform>()!);
+        return (level, marks, fail, EnergyCircle(panel.transform));
     }
 
     /// <summary>A row of marks under the level number, one per stage, laid out for the most stages a level has; the level shows as many as it has.</summary>
-    private static List<LevelMark> StageMarks(Transform parent)
+    private static List<LevelMark> StageMarks(Transform parent, Vec2 anchor, Vec2 position)
     {
-        var row = UiKit.Rect("Stage Marks", parent, Top, new Vec2(MostStages * StageMarkSpacing, StageMarkSize), new Vec2(0f, -132f));
+        var row = UiKit.Rect("Stage Marks", parent, anchor, new Vec2(MostStages * StageMarkSpacing, StageMarkSize), position);
         var marks = new List<LevelMark>();
         for (var i = 0; i < MostStages; i++)
         {
@@ -113,6 +118,9 @@ public static class GameUIBuilder
         var track = Plate("Track", rim.transform, Centre, new Vec2(564f, 26f), Vec2.Zero, Backing, 13f);
         var fill = Plate("Fill", track.transform, Centre, Vec2.Zero, Vec2.Zero, Danger, 13f);
         Stretch(fill.rectTransform);
+        // What the bar is, written on it: the fill runs under the words.
+        var caption = Label("Caption", rim.transform, "BULLETS CLOSING IN", 20f, Centre, new Vec2(0f, 1f), new Vec2(564f, 26f));
+        caption.shadowColor = new Color(0.04f, 0.05f, 0.14f, 0.9f);
         var slider = rim.gameObject.AddComponent<Slider>();
         slider.fillRect = fill.rectTransform;
         return rim.gameObject.AddComponent<FailProgressUI>().Setup(slider, fill.gameObject);
@@ -148,14 +156,19 @@ public static class GameUIBuilder
         var pointer = Hand("Bullet Hint", panel.transform, Centre);
         var touchPlate = Plate("Touch Plate", pointer.transform, Centre, new Vec2(300f, 64f), new Vec2(0f, -112f), Backing, 32f);
         var touch = Label("Touch", touchPlate.transform, "CLICK IT!", 40f, Centre, new Vec2(0f, 1f), new Vec2(300f, 64f));
-        panel.Setup(camera, tapRect, pointer).SetupHints(hint, touch);
+        // Under the fail bar, while the hand shows: what the red bar means.
+        var barHint = Plate("Fail Bar Hint", panel.transform, Top, new Vec2(760f, 52f), new Vec2(0f, -236f), Backing, 26f);
+        Label("Text", barHint.transform, "The red bar fills as bullets close in", 30f, Centre, new Vec2(0f, 1f), new Vec2(760f, 52f)).color = Mist;
+        barHint.gameObject.SetActive(false);
+        panel.Setup(camera, tapRect, pointer).SetupHints(hint, touch).SetupFailBarHint(barHint.rectTransform);
     }
 
     /// <summary>The always-open panel of the perfect texts, with the text's template kept switched off inside it.</summary>
     private static void PerfectPanel(Transform parent)
     {
         var panel = Panel<PerfectPanel>(parent, "Perfect Panel");
-        var template = UiKit.Rect("Perfect Fx", panel.transform, Centre, new Vec2(900f, 120f), new Vec2(0f, 250f));
+        // Under the display at the top, never over the fail bar or the stage marks, however high it rises.
+        var template = UiKit.Rect("Perfect Fx", panel.transform, Centre, new Vec2(900f, 120f), new Vec2(0f, 190f));
         template.gameObject.AddComponent<CanvasGroup>();
         var fx = template.gameObject.AddComponent<PerfectFx>();
         var texts = UiKit.Rect("Texts", template.transform, Centre, new Vec2(900f, 120f), Vec2.Zero);
@@ -166,17 +179,20 @@ public static class GameUIBuilder
             label.shadowColor = new Color(0.05f, 0.06f, 0.16f, 0.75f);
         }
         fx.TextsRoot = texts.transform;
+        fx.MoveDelta = 70f;
         template.gameObject.SetActive(false);
         panel.PerfectFxTemplate = fx;
         panel.MinDelayBetweenShow = 0.15f;
     }
 
-    private static (TextLabel Level, LevelResultsView Results) WinPanel(Transform parent, Action onContinue)
+    private static (TextLabel Level, LevelResultsView Results, List<LevelMark> Marks) WinPanel(Transform parent, Action onContinue)
     {
         var panel = ResultPanel<WinPanel>(parent, "LEVEL COMPLETE", 0.22f);
         var plate = Plate("Level Plate", panel, new Vec2(0.5f, 0.82f), new Vec2(300f, 70f), Vec2.Zero, Backing, 35f);
         var level = Label("Level", plate.transform, "LEVEL 1", 44f, Centre, new Vec2(0f, 2f), new Vec2(300f, 70f));
         level.color = Accent;
+        // Every stage's mark, the last one lit as the panel opens: the display's own row goes with the display.
+        var marks = StageMarks(panel, new Vec2(0.5f, 0.82f), new Vec2(0f, -58f));
 
         var tiles = UiKit.Rect("Figures", panel, new Vec2(0.5f, 0.53f), new Vec2(1320f, 160f), Vec2.Zero).transform;
         TextLabel Tile(int i, string caption)
@@ -191,7 +207,7 @@ public static class GameUIBuilder
             .Setup(Tile(0, "TIME"), Tile(1, "BULLETS SENT BACK"), Tile(2, "ENEMIES DOWN"), Tile(3, "BEST STREAK"));
 
         Button("Button", panel, "CONTINUE", new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero, Accent, Ink, 64f).SetCallback(onContinue);
-        return (level, results);
+        return (level, results, marks);
     }
 
     private static void LosePanel(Transform parent, Action onRestart)
@@ -203,7 +219,7 @@ public static class GameUIBuilder
         Label("Key", panel, "or press R", 34f, new Vec2(0.5f, 0.26f), Vec2.Zero, new Vec2(600f, 50f)).shadowColor = new Color(0.04f, 0.05f, 0.14f, 0.8f);
     }
 
-    /// <summary>A pulsing fingertip: a soft white disc with an amber ring.</summary>
+    /// <summary>A pulsing fingertip: a faint white disc with an amber ring, clear enough that the bullet under it shows through.</summary>
     private static RectTransform Hand(string name, Transform parent, Vec2 anchor)
     {
         var go = Building.Build.Object(name, parent);
@@ -217,7 +233,7 @@ public static class GameUIBuilder
         var tip = Building.Build.Object("Tip", go.transform);
         Place(tip.AddComponent<RectTransform>(), new Vec2(0.5f, 0.5f), new Vec2(64f, 64f), Vec2.Zero);
         var disc = tip.AddComponent<Image>();
-        disc.color = new Color(1f, 1f, 1f, 0.9f);
+        disc.color = new Color(1f, 1f, 1f, 0.3f);
         disc.cornerRadius = 32f;
         disc.raycastTarget = false;
         go.AddComponent<UIPulse>();

@@ -11,21 +11,26 @@ namespace Vantro.Desktop.Drawing;
 /// card as one mesh, farthest first, and all that glow as another. A billboard is drawn at the front of the
 /// sphere it stands for (shrunk to keep its size on the screen), so walls and bodies it passes through do not cut
 /// it; one big on the screen is cut down to the outline its shape can show in (<see cref="BillboardOutlines"/>),
-/// and one that shows nothing is left out.
+/// and one that shows nothing is left out. Billboards drawn over the world (the enemies' bullets) are kept apart and
+/// drawn last, over everything, by <see cref="DrawOverWorld"/>.
 /// </summary>
 internal sealed class BillboardDrawer : IDisposable
 {
     // Working the outlines out takes a few milliseconds, which the first frame does not wait for: until they are
     // known, every billboard is drawn as its plain quad, which shows the same picture.
     private readonly Task<BillboardOutlines> _outlines = Task.Run(BillboardShapes.Outlines);
-    private readonly QuadBatch _blended, _glowing;
+    private readonly QuadBatch _blended, _glowing, _overBlended, _overGlowing;
     private Quad[] _quads = new Quad[64];
     private int _count;
+    private Quad[] _overQuads = new Quad[64];
+    private int _overCount;
 
     public BillboardDrawer(Shader shapes)
     {
         _blended = new QuadBatch(shapes);
         _glowing = new QuadBatch(shapes);
+        _overBlended = new QuadBatch(shapes);
+        _overGlowing = new QuadBatch(shapes);
     }
 
     public int Drawn { get; private set; }
@@ -37,34 +42,62 @@ internal sealed class BillboardDrawer : IDisposable
         var screenRight = camera.transform.right;
         var screenUp = camera.transform.up;
         _count = 0;
+        _overCount = 0;
         foreach (var billboard in registry.Billboards)
         {
             if (!Place(billboard, eye, screenRight, screenUp, pixelsPerUnit, out var quad)) continue;
+            var over = billboard.drawOverWorld;
             if (EffectsDrawer.IsGlowing(billboard.sharedMaterial))
             {
-                _glowing.Add(quad.A, quad.B, quad.C, quad.D, quad.Colour, BillboardShapes.Area(quad.Shape), Outline(quad));
+                (over ? _overGlowing : _glowing).Add(quad.A, quad.B, quad.C, quad.D, quad.Colour, BillboardShapes.Area(quad.Shape), Outline(quad));
                 continue;
             }
-            if (_count == _quads.Length) Array.Resize(ref _quads, _count * 2);
-            _quads[_count++] = quad;
+            if (over) Keep(ref _overQuads, ref _overCount, quad);
+            else Keep(ref _quads, ref _count, quad);
         }
         Drawn = registry.Billboards.Length;
     }
 
-    /// <summary>The blended billboards, farthest first; in the current 3D view.</summary>
+    private static void Keep(ref Quad[] quads, ref int count, in Quad quad)
+    {
+        if (count == quads.Length) Array.Resize(ref quads, count * 2);
+        quads[count++] = quad;
+    }
+
+    /// <summary>The blended billboards of the world, farthest first; in the current 3D view.</summary>
     public void DrawBlended()
     {
         Array.Sort(_quads, 0, _count);
-        for (var i = 0; i < _count; i++)
-        {
-            ref readonly var q = ref _quads[i];
-            _blended.Add(q.A, q.B, q.C, q.D, q.Colour, BillboardShapes.Area(q.Shape), Outline(q));
-        }
-        _blended.Flush();
+        Draw(_quads, _count, _blended);
     }
 
-    /// <summary>The glowing billboards, in the current (additive) blend mode.</summary>
+    /// <summary>The glowing billboards of the world, in the current (additive) blend mode.</summary>
     public void DrawGlowing() => _glowing.Flush();
+
+    /// <summary>
+    /// The billboards drawn over the world, blended ones layer by layer (their order), farthest first within a layer, so
+    /// one bullet's halo never covers another's rim; glowing ones added after. In the current 3D view, with the depth
+    /// test off, so nothing drawn before them covers them.
+    /// </summary>
+    public void DrawOverWorld()
+    {
+        if (_overCount == 0 && _overGlowing.IsEmpty) return;
+        _overQuads.AsSpan(0, _overCount).Sort(LayerFirst);
+        Draw(_overQuads, _overCount, _overBlended);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        _overGlowing.Flush();
+        Raylib.EndBlendMode();
+    }
+
+    private void Draw(Quad[] quads, int count, QuadBatch into)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var q = ref quads[i];
+            into.Add(q.A, q.B, q.C, q.D, q.Colour, BillboardShapes.Area(q.Shape), Outline(q));
+        }
+        into.Flush();
+    }
 
     /// <summary>
     /// Below this many pixels across, a billboard is drawn as its plain quad: there the software renderer spends more on
@@ -122,7 +155,16 @@ internal sealed class BillboardDrawer : IDisposable
     {
         _blended.Dispose();
         _glowing.Dispose();
+        _overBlended.Dispose();
+        _overGlowing.Dispose();
     }
+
+    // Sorting a span with a comparison made once allocates nothing.
+    private static readonly Comparison<Quad> LayerFirst = static (a, b) =>
+    {
+        var byOrder = a.Order.CompareTo(b.Order);
+        return byOrder != 0 ? byOrder : a.CompareTo(b);
+    };
 
     /// <summary>A placed billboard; sorts farthest first, then by its order among those at one point.</summary>
     private readonly record struct Quad(Vec3 A, Vec3 B, Vec3 C, Vec3 D, Raylib_cs.Color Colour, BillboardShape Shape, float PixelsAcross, float Distance, int Order, int Id)
@@ -194,17 +236,6 @@ internal static class BillboardShapes
     internal static float Alpha(BillboardShape shape, Vector2 inCell, float soft)
     {
         var p = (inCell * 2f - Vector2.One) * (Cell * 0.5f / EdgeRadius);
-        var r2 = p.LengthSquared();
-        var r = MathF.Sqrt(r2);
-        // 1 inside the edge at r = 1, 0 outside, over the width of the edge.
-        var inside = Math.Clamp((1f - r) / soft + 0.5f, 0f, 1f);
-        return shape switch
-        {
-            BillboardShape.Glow => MathF.Max((MathF.Exp(-4f * r2) - MathF.Exp(-4f)) / (1f - MathF.Exp(-4f)), 0f),
-            BillboardShape.Disc => inside,
-            BillboardShape.Ring => MathF.Min(inside, Math.Clamp((r - 0.75f) / soft + 0.5f, 0f, 1f)),
-            BillboardShape.Bubble => MathF.Min(inside, 0.16f + 0.84f * MathF.Pow(r2, 4f)),
-            _ => 0f,
-        };
+        return Billboard.ShapeAlpha(shape, p.Length(), soft);
     }
 }

@@ -79,16 +79,25 @@ internal sealed class EffectsDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The billboards drawn over the world, over everything drawn so far: call after <see cref="Draw"/>, last in the 3D view.</summary>
+    public void DrawOverWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _billboards.DrawOverWorld();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
     /// <summary>How many pixels a metre covers at a metre from the eye, on the smaller of the window's and the drawing's heights.</summary>
     private static float PixelsPerUnit(Camera camera) =>
         camera.projectionMatrix.M22 * Math.Min(Raylib.GetRenderHeight(), Raylib.GetScreenHeight()) * 0.5f;
 
-    /// <summary>
-    /// Unlit effects glow (additive) unless their material asks to be blended as transparent, which keeps
-    /// their colour against a bright sky, as fireworks in daylight need.
-    /// </summary>
-    public static bool IsGlowing(EngineMaterial? material) =>
-        material is null || (!material.lit && material.renderMode != Engine.Rendering.RenderMode.Transparent);
+    public static bool IsGlowing(EngineMaterial? material) => EngineMaterial.Glows(material);
 
     private void AddParticles(ParticleSystem system, Vec3 right, Vec3 up, Vec3 eye, QuadBatch into)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Storage;
 
 namespace Vantro.Desktop.Drawing;
 
@@ -46,7 +47,9 @@ public sealed record FontFiles(byte[]? Regular, string? RegularPath, byte[]? Bol
     {
         try
         {
-            File.WriteAllLines(path, [$"{RegularPattern}={regular}", $"{BoldPattern}={bold}"]);
+            // Replaced whole, never written through a link lying at its name.
+            var text = $"{RegularPattern}={regular}\n{BoldPattern}={bold}\n";
+            DurableFile.Replace(path, stream => stream.Write(System.Text.Encoding.UTF8.GetBytes(text)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,6 +20,9 @@ internal sealed unsafe class QuadBatch(Shader shader) : IDisposable
     private int _vertexCapacity, _indexCapacity;
     private int _vertices, _indices;
 
+    /// <summary>Whether nothing waits to be drawn.</summary>
+    public bool IsEmpty => _indices == 0;
+
     public void Add(Vec3 a, Vec3 b, Vec3 c, Vec3 d, Color first, Color last)
     {
         var at = Reserve(4, 6);

@@ -13,7 +13,8 @@ namespace Vantro.Desktop.Drawing;
 /// Draws the scene's renderers through a camera: opaque surfaces first, then everything translucent
 /// from the farthest to the nearest without writing depth (see-through walls, transparent materials,
 /// particles, trails), and last the renderers drawn over the world, in a depth range of their own so
-/// walls never cut them. Every lit draw is instanced: all opaque copies of one mesh with one texture go
+/// walls never cut them, and over those the billboards drawn over the world (the enemies' bullets, which nothing may
+/// hide). Every lit draw is instanced: all opaque copies of one mesh with one texture go
 /// to the card in one call, each with its own colour; translucent ones in runs of such copies, in
 /// their back-to-front order. The frame allocates nothing, and makes no buffers, once it has grown.
 /// </summary>
@@ -102,6 +103,7 @@ public sealed class WorldRenderer : IDisposable
             }
             DrawRuns(_overWorldRun, view * projection * OverWorldDepth);
         }
+        _effects.DrawOverWorld();
         End3D();
         Array.Clear(_overWorld, 0, _overWorldCount);
         Array.Clear(_translucent, 0, _translucentCount);

@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Vantro.Content;
 using Vantro.Desktop.Startup;
 using Vantro.Content.Audio;
@@ -34,7 +35,7 @@ public sealed class GamePresenter(Replay? replay = null) : IScenePresenter
         var seed = options.Seed ?? Environment.TickCount;
         var autoplayer = options.Autoplay ? new Autoplayer(PlayerSkill.Human, seed, screen: context.Input) : null;
         var game = new GameHostOptions(
-            autoplayer is null ? options.DataDirectory : Path.Combine(options.DataDirectory, AutoplayFolder),
+            autoplayer is null ? options.DataDirectory : OwnFile.Folder(Path.Combine(options.DataDirectory, AutoplayFolder)),
             seed,
             (Engine.IInputSource?)autoplayer ?? context.Input,
             options.Analytics,

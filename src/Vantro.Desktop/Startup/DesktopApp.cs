@@ -98,6 +98,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         Func<string> drawnSummary = () => $"{world.DrawnMeshes} lit meshes in {world.MeshDraws} draws and {world.DrawnParticles} particles at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, anti-aliasing {effects.AntiAliasing}";
         var frames = 0;
         var exitCode = 0;
+        var memory = new MemoryReport();
         var started = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !signals.StopRequested)
         {
@@ -124,6 +125,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             benchmark?.Stepped();
 
             frames++;
+            memory.Frame();
             var last = options.Frames is { } n && frames >= n;
             var requested = last && options.ScreenshotPath is { } path ? path : null;
             var screenshot = requested ?? (_screenshotRequested ? Screenshots.NextPath(options.DataDirectory) : null);

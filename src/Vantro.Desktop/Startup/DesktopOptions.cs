@@ -27,6 +27,8 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     /// <summary>The game plays itself, level after level.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Stage bullets hidden and in view and log what the visibility measure makes of each.</summary>
+    public bool SightProbe { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -55,6 +57,9 @@ public static class CommandLine
           --headless          with --replay: play it back without a window and say how it went
           --autoplay          the game plays itself, level after level (its progress is kept
                               apart from yours, in DIR/autoplay)
+          --sight-probe       stage bullets hidden and in view in the first room and log, each frame,
+                              how much of each the visibility measure says shows (with --frames and
+                              --screenshot, to hold the measure against the picture)
           --help              this text
 
         Keys: Escape pauses (a menu to resume, restart, change settings or quit), R restarts the level,
@@ -98,6 +103,7 @@ public static class CommandLine
                     case "--replay": options = options with { ReplayPath = ParsePath(arg, Value()) }; break;
                     case "--headless": options = options with { Headless = true }; break;
                     case "--autoplay": options = options with { Autoplay = true }; break;
+                    case "--sight-probe": options = options with { SightProbe = true }; break;
                     default: return (null, $"unknown option {arg}");
                 }
             }
@@ -108,7 +114,7 @@ public static class CommandLine
         }
         if (options.ScreenshotPath is not null && options.Frames is null)
             return (null, "--screenshot needs --frames N (the screenshot is of the last frame)");
-        if (PlaybackConflict(options) is { } conflict) return (null, conflict);
+        if ((PlaybackConflict(options) ?? RecordingConflict(options)) is { } conflict) return (null, conflict);
         return (options, null);
     }
 
@@ -120,6 +126,15 @@ public static class CommandLine
         if (options.Autoplay) return "--replay and --autoplay cannot go together (the replay plays what was recorded)";
         if (options.Seed is not null) return "--replay plays with the seed it was recorded with: leave out --seed";
         return null;
+    }
+
+    private static string? RecordingConflict(DesktopOptions options)
+    {
+        if (options.RecordPath is not { } path) return null;
+        if (Directory.Exists(path)) return $"--record wants a file name; {path} is a folder";
+        return GameFiles.OwnedAt(options.DataDirectory, path) is { } owned
+            ? $"--record would write over the game's own {owned} in the data directory {options.DataDirectory}: record to another file"
+            : null;
     }
 
     private static string ParsePath(string option, string text)

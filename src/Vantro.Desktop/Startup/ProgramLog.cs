@@ -16,7 +16,7 @@ public sealed class ProgramLog : IDisposable
 
     public FileSink File { get; }
 
-    public static ProgramLog Open(string dataDirectory) => new(Path.Combine(dataDirectory, "logs", "vantro.log"));
+    public static ProgramLog Open(string dataDirectory) => new(Path.Combine(dataDirectory, GameFiles.LogsFolder, "vantro.log"));
 
     public void Dispose()
     {

@@ -13,7 +13,8 @@ public readonly record struct Dot(Bullet Bullet, Vec2 Screen, float Depth);
 
 /// <summary>
 /// What a player sees of a running game, read from what the last frame drew: the enemies' bullets as dots
-/// on the screen, and the words on the heads-up display with the buttons they are on. Reading it allocates nothing.
+/// on the screen — only those the picture shows (<see cref="BulletSight"/>): a bullet behind a body, the pan or
+/// thick smoke is not seen — and the words on the heads-up display with the buttons they are on. Reading it allocates nothing.
 /// </summary>
 public sealed class ScreenView
 {
@@ -28,12 +29,14 @@ public sealed class ScreenView
     private readonly BulletsManager _bullets;
     private readonly UISystem _ui;
     private readonly List<Dot> _dots = new(64);
+    private readonly BulletSight _sight;
 
     public ScreenView(GameHost host)
     {
         _host = host;
         _bullets = host.Container.Resolve<BulletsManager>();
         _ui = UISystem.Of(host.Scene);
+        _sight = new BulletSight(host.Scene);
     }
 
     /// <summary>The enemies' bullets in view, as of the last <see cref="Look"/>.</summary>
@@ -62,7 +65,7 @@ public sealed class ScreenView
             for (var i = 0; i < bullets.Count; i++)
             {
                 var bullet = bullets[i];
-                if (!ScreenTargets.IsCatchable(bullet, camera, out var point)) continue;
+                if (!ScreenTargets.OnScreen(bullet, camera, out var point) || !_sight.IsVisible(bullet)) continue;
                 _dots.Add(new Dot(bullet, point, camera.WorldToScreenPoint(bullet.Position).Z));
             }
         }

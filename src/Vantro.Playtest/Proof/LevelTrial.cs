@@ -17,7 +17,8 @@ public sealed record TrialRules(PlayerSkill Skill, int Attempts = 3, double Seco
 
 /// <summary>
 /// What came of one level: how it ended, how long it took, and the figures of its fights — the bullets that became
-/// catchable, the most at one moment, those caught, and the presses on a bullet that landed on the display instead (the display hid it).
+/// catchable, the most at one moment, those caught, the presses on a bullet that landed on the display instead (the display hid it),
+/// and the catch window in which a bullet was least visible.
 /// </summary>
 public sealed record TrialResult(
     int Level,
@@ -32,7 +33,10 @@ public sealed record TrialResult(
     int MostCatchableAtOnce,
     int Caught,
     int PressesOnTheDisplay,
-    int Errors)
+    int Errors,
+    WindowSight? LeastVisible = null,
+    int WholeWindows = 0,
+    int CutWindows = 0)
 {
     /// <summary>The number the player sees.</summary>
     public int ShownLevel => Level + 1;
@@ -62,6 +66,7 @@ public static class LevelTrial
             var host = driver.Shell.Host;
             autoplayer.Watch(host);
             using var fights = new FightFigures(host);
+            using var sight = new CatchWindowSight(host);
             var game = host.Game;
 
             var outcome = TrialOutcome.Stuck;
@@ -73,6 +78,7 @@ public static class LevelTrial
             {
                 driver.Frame(Frame);
                 fights.Look();
+                sight.Look(Frame);
                 attemptSeconds += Frame;
                 playSeconds += Frame;
                 var state = game.State;
@@ -94,7 +100,7 @@ public static class LevelTrial
             if (driver is ReplayRecorder recorder) recorder.Close();
             var name = game.CurrentLevel?.Config?.name ?? "(no level)";
             return new TrialResult(level, seed, name, outcome, losses + (outcome == TrialOutcome.Lost ? 0 : 1), playSeconds, wall.Elapsed,
-                fights.Tightest, fights.Catchable, fights.MostAtOnce, fights.Reflected, autoplayer.PressesOnTheDisplay, log.OfLevel(LogLevel.Error).Count());
+                fights.Tightest, fights.Catchable, fights.MostAtOnce, fights.Reflected, autoplayer.PressesOnTheDisplay, log.OfLevel(LogLevel.Error).Count(), sight.Least, sight.Whole, sight.Cut);
         }
         finally
         {

@@ -79,6 +79,9 @@ public sealed record ProofSummary(
     int Caught,
     int PressesOnTheDisplay,
     TrialResult? Tightest,
+    TrialResult? LeastVisible,
+    int WholeWindows,
+    int CutWindows,
     IReadOnlyList<TrialResult> Failures)
 {
     /// <summary>Every level won, none with an error in its log.</summary>
@@ -88,6 +91,7 @@ public sealed record ProofSummary(
     {
         var failures = results.Where(r => r.Outcome != TrialOutcome.Won || r.Errors > 0).ToList();
         var measured = results.Where(r => double.IsFinite(r.TightestCatchWindow)).ToList();
+        var seen = results.Where(r => r.LeastVisible is not null);
         return new ProofSummary(
             results.Count,
             predefined,
@@ -105,6 +109,9 @@ public sealed record ProofSummary(
             results.Sum(r => r.Caught),
             results.Sum(r => r.PressesOnTheDisplay),
             measured.Count == 0 ? null : measured.MinBy(r => r.TightestCatchWindow),
+            seen.Aggregate((TrialResult?)null, (least, r) => least is null || r.LeastVisible!.Value.LessVisibleThan(least.LeastVisible!.Value) ? r : least),
+            results.Sum(r => r.WholeWindows),
+            results.Sum(r => r.CutWindows),
             failures);
     }
 }

@@ -11,7 +11,8 @@ namespace Vantro.Audio;
 /// The fight heard: an enemy's tell as its gun comes up, each shot at the muzzle, every enemy bullet whizzing
 /// where it flies until the pan strikes it (a clang), a reflected bullet's hit on its enemy, bodies thudding
 /// on the floor, the heavy hit of the bullet that kills the player, and a footstep on every running bump.
-/// All of it is placed in the world and slows with time.
+/// All of it is placed in the world and slows with time, but for the finger's own answers: a tick on the frame it
+/// catches a bullet, and a soft puff for a press on nothing, heard at once in real time.
 /// </summary>
 public sealed partial class SoundCues
 {
@@ -22,6 +23,8 @@ public sealed partial class SoundCues
     public const float HitVolume = 0.9f;
     public const float DeathHitVolume = 1f;
     public const float FootstepVolume = 0.3f;
+    public const float CatchTickVolume = 0.55f;
+    public const float MissPuffVolume = 0.35f;
 
     /// <summary>Whizzes still sounding when the level ends fade out over this many real seconds.</summary>
     public const float WhizzFadeOnResult = 0.3f;
@@ -56,6 +59,8 @@ public sealed partial class SoundCues
     private readonly Action<RagdollImpact> _onFloorHit;
     private readonly Action<Character> _onDied;
     private readonly Action<RunningAnimator> _onStep;
+    private readonly Action<Bullet> _onCaught;
+    private readonly Action<Vec3> _onMissed;
     private int _lastFootstep = -1;
     private int _foot;
 
@@ -68,6 +73,8 @@ public sealed partial class SoundCues
         Ragdoll.OnFloorHit.Add(_onFloorHit);
         Character.OnDied.Add(_onDied);
         RunningAnimator.OnStep.Add(_onStep);
+        FingerSphere.OnCaught.Add(_onCaught);
+        FingerSphere.OnMissed.Add(_onMissed);
     }
 
     private void StopListeningToTheFight()
@@ -79,6 +86,18 @@ public sealed partial class SoundCues
         Ragdoll.OnFloorHit.Remove(_onFloorHit);
         Character.OnDied.Remove(_onDied);
         RunningAnimator.OnStep.Remove(_onStep);
+        FingerSphere.OnCaught.Remove(_onCaught);
+        FingerSphere.OnMissed.Remove(_onMissed);
+    }
+
+    private void OnCaught(Bullet bullet)
+    {
+        if (Sounds is not null) Mixer.Play(Sounds.CatchTick, new PlayOptions(AudioBus.Interface, CatchTickVolume, IgnoreTimeScale: true));
+    }
+
+    private void OnMissed(Vec3 finger)
+    {
+        if (Sounds is not null) Mixer.Play(Sounds.MissPuff, new PlayOptions(AudioBus.Interface, MissPuffVolume, IgnoreTimeScale: true));
     }
 
     private void OnTell(ShootingEnemy enemy)

@@ -49,6 +49,7 @@ public sealed partial class SoundCues : BaseGameBehaviour
         _onSettingsChanged = OnSettingsChanged;
         (_onTell, _onShot, _onReflected, _onTargetReached, _onFloorHit, _onDied, _onStep) =
             (OnTell, OnShot, OnReflected, OnTargetReached, OnFloorHit, OnDied, OnStep);
+        (_onCaught, _onMissed) = (OnCaught, OnMissed);
         (_onExploded, _onWindowBroken, _onBurst, _onBroken, _onDoorOpened, _onLanded) =
             (OnExploded, OnWindowBroken, OnBurst, OnBroken, OnDoorOpened, OnLanded);
     }

@@ -11,6 +11,8 @@ public sealed class SoundSet
     public required AudioClip SlowmoIn { get; init; }
     public required AudioClip SlowmoOut { get; init; }
     public required AudioClip PanClang { get; init; }
+    public required AudioClip CatchTick { get; init; }
+    public required AudioClip MissPuff { get; init; }
     public required AudioClip EnemyHit { get; init; }
     public required AudioClip RagdollThud { get; init; }
     public required AudioClip BarrelExplosion { get; init; }
@@ -28,7 +30,7 @@ public sealed class SoundSet
 
     public IEnumerable<AudioClip> All =>
     [
-        EnemyTell, EnemyShot, BulletWhizz, SlowmoIn, SlowmoOut, PanClang, EnemyHit, RagdollThud, BarrelExplosion,
+        EnemyTell, EnemyShot, BulletWhizz, SlowmoIn, SlowmoOut, PanClang, CatchTick, MissPuff, EnemyHit, RagdollThud, BarrelExplosion,
         GlassBreak, Smash, Door, .. Footsteps, WinSting, LoseSting, ButtonClick, Music,
     ];
 }

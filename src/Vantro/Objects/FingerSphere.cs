@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Injection;
 using Engine.Rendering;
+using Melkit;
 using Vantro.Cameras;
 using Vantro.Levels.Objects;
 using Vantro.Tools;
@@ -10,10 +11,17 @@ namespace Vantro.Objects;
 /// <summary>
 /// The catching volume under the player's finger. During an attack a press shows it at a fixed depth in
 /// front of the camera under the pointer; while the pointer is held it follows and hands every slowly
-/// approaching enemy bullet inside its collider to the bullets manager. It catches only while shown.
+/// approaching enemy bullet inside its collider to the bullets manager. It catches only while shown. It says
+/// when it catches (<see cref="OnCaught"/>, on the very frame) and when a press caught nothing (<see cref="OnMissed"/>).
 /// </summary>
 public sealed class FingerSphere : BaseSceneObject
 {
+    /// <summary>The finger took a bullet, on the frame it did.</summary>
+    public static readonly GameEvent<Bullet> OnCaught = new();
+
+    /// <summary>A press during an attack met no bullet on its first frame; where the finger is.</summary>
+    public static readonly GameEvent<Vec3> OnMissed = new();
+
     [Inject] private BulletsManager _bulletsManager = null!;
     [Inject] private GameCameras _cameras = null!;
     [Inject] private Battle _battle = null!;
@@ -26,6 +34,7 @@ public sealed class FingerSphere : BaseSceneObject
     private MeshRenderer? _meshRenderer;
     private Transform? _camTransform;
     private bool _isShown;
+    private int _caught;
 
     public bool IsShown => _isShown;
 
@@ -72,7 +81,9 @@ public sealed class FingerSphere : BaseSceneObject
         if (_meshRenderer is not null) _meshRenderer.enabled = true;
         if (_collider is not null) _collider.enabled = true;
         VisualRoot?.gameObject.SetActive(true);
+        _caught = 0;
         UpdateFingerSpherePosition();
+        if (_caught == 0) OnMissed.Raise(Position);
     }
 
     private void HideFingerSphere()
@@ -108,7 +119,10 @@ public sealed class FingerSphere : BaseSceneObject
         {
             var bullet = bullets[i];
             if (!bullet.Exists() || !bullet.IsEnemyBullet || bullet.State != BulletState.FliesSlowly) continue;
-            if (Utils.IsPointWithinCollider(_collider, bullet.Position)) _bulletsManager.TryToReflectEnemyBullet(bullet);
+            if (!Utils.IsPointWithinCollider(_collider, bullet.Position)) continue;
+            _bulletsManager.TryToReflectEnemyBullet(bullet);
+            _caught++;
+            OnCaught.Raise(bullet);
         }
     }
 }

@@ -3,6 +3,7 @@ using Engine.Injection;
 using Vantro.Enemies;
 using Vantro.Levels.Objects;
 using Vantro.Objects;
+using Vantro.Tutorials;
 using Vantro.UI;
 
 namespace Vantro.Scores;
@@ -16,6 +17,7 @@ namespace Vantro.Scores;
 public sealed class GameScores : BaseGameBehaviour
 {
     [Inject] private GameUI _ui = null!;
+    [Inject] private Tutorial _tutorial = null!;
 
     private bool _playing;
     private int _stagesCleared;
@@ -43,6 +45,7 @@ public sealed class GameScores : BaseGameBehaviour
         base.OnLevelLoaded();
         Results.Reset();
         _playing = false;
+        _ui.Get<PerfectPanel>()?.Clear();
         _stagesCleared = 0;
         _ui.SetMultiplier(Results.Multiplier);
         _ui.Energy?.SetShown(false);
@@ -66,6 +69,7 @@ public sealed class GameScores : BaseGameBehaviour
     {
         base.OnLevelCleared();
         _playing = false;
+        EndOfFight();
         _ui.ShowLevelResults(Results);
     }
 
@@ -75,12 +79,21 @@ public sealed class GameScores : BaseGameBehaviour
         _playing = false;
         Results.StreakBroken();
         _ui.SetEnergy(0f);
+        EndOfFight();
+    }
+
+    /// <summary>The result is in: the praise and the streak on show make way for it.</summary>
+    private void EndOfFight()
+    {
+        _ui.Get<PerfectPanel>()?.Clear();
+        _ui.Energy?.SetShown(false);
     }
 
     public override void OnUpdate()
     {
         base.OnUpdate();
-        if (!_playing) return;
+        // The tutorial's wait is not play: neither the level's time nor the streak runs out during it.
+        if (!_playing || _tutorial.HoldsThePlay) return;
         var hadStreak = Results.Streak > 0;
         Results.Tick(Time.unscaledDeltaTime);
         _ui.SetEnergy(Results.Energy);

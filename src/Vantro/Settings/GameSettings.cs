@@ -35,7 +35,8 @@ public enum CursorStyle
 /// <summary>
 /// The player's settings. Every change raises <see cref="Changed"/> at once, so whoever applies a
 /// setting (the mixer, the camera, the window) follows it in the same frame, and the file is written.
-/// Values out of range are brought into range rather than refused.
+/// Values out of range are brought into range rather than refused, every number by the same rule
+/// (<see cref="SetInRange"/>).
 /// </summary>
 public sealed class GameSettings
 {
@@ -78,13 +79,13 @@ public sealed class GameSettings
     public event Action<GameSettings>? Changed;
 
     /// <summary>0..1, over every sound.</summary>
-    public float MasterVolume { get => _masterVolume; set => Set(ref _masterVolume, Volume(value)); }
+    public float MasterVolume { get => _masterVolume; set => SetVolume(ref _masterVolume, value); }
 
     /// <summary>0..1, the music under the master volume.</summary>
-    public float MusicVolume { get => _musicVolume; set => Set(ref _musicVolume, Volume(value)); }
+    public float MusicVolume { get => _musicVolume; set => SetVolume(ref _musicVolume, value); }
 
     /// <summary>0..1, every sound that is not music under the master volume.</summary>
-    public float EffectsVolume { get => _effectsVolume; set => Set(ref _effectsVolume, Volume(value)); }
+    public float EffectsVolume { get => _effectsVolume; set => SetVolume(ref _effectsVolume, value); }
 
     public ScreenShakeLevel ScreenShake { get => _screenShake; set => Set(ref _screenShake, Enum.IsDefined(value) ? value : ScreenShakeLevel.Full); }
 
@@ -101,7 +102,7 @@ public sealed class GameSettings
     public float FieldOfView
     {
         get => _fieldOfView;
-        set => Set(ref _fieldOfView, float.IsFinite(value) ? Math.Clamp(value, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView);
+        set => SetInRange(ref _fieldOfView, value, MinFieldOfView, MaxFieldOfView);
     }
 
     public bool Fullscreen { get => _fullscreen; set => Set(ref _fullscreen, value); }
@@ -144,7 +145,17 @@ public sealed class GameSettings
         _ => 1f,
     };
 
-    private static float Volume(float value) => float.IsFinite(value) ? MathF.Round(Math.Clamp(value, 0f, 1f), 3) : 1f;
+    private void SetVolume(ref float field, float value) => SetInRange(ref field, MathF.Round(value, 3), 0f, 1f);
+
+    /// <summary>
+    /// The one rule for number settings: a number is brought into its range (an infinity to the nearer end);
+    /// what is not a number changes nothing.
+    /// </summary>
+    private void SetInRange(ref float field, float value, float min, float max)
+    {
+        if (float.IsNaN(value)) return;
+        Set(ref field, Math.Clamp(value, min, max));
+    }
 
     private static float Nearest(IReadOnlyList<float> choices, float value, float fallback)
     {

@@ -26,12 +26,17 @@ public sealed class Tutorial : BaseGameBehaviour
 
     public TutorialType Type { get; private set; }
 
+    /// <summary>Whether the play stands still for the hand: a bullet waits for the player's first touch, and no clock should run.</summary>
+    public bool HoldsThePlay => Type == TutorialType.FirstLevel && _tutorialTarget.Exists();
+
     /// <summary>Called once the level is ready; the first level of the catalogue runs the full tutorial.</summary>
     public void OnLevelLoaded(bool isFirstLevel)
     {
         base.OnLevelLoaded();
         _isFirstLevel = isFirstLevel;
         _bullets.Clear();
+        // Bullets are pooled: last run's target still exists, but it is nobody's target in this run.
+        _tutorialTarget = null;
         Type = isFirstLevel ? TutorialType.FirstLevel : TutorialType.None;
         _ui.Show<TutorialPanel>();
     }

@@ -16,6 +16,7 @@ public sealed class GameUI : BaseGameUI
     [SerializeField] private ChangeControlButton? _changeControlButton;
     [SerializeField] private List<TextLabel> _levelTexts = [];
     [SerializeField] private List<LevelMark> _stageMarks = [];
+    [SerializeField] private List<LevelMark> _winStageMarks = [];
     [SerializeField] private float _stageMarkSpacing = 40f;
     [SerializeField] private LevelResultsView? _winResults;
 
@@ -28,10 +29,14 @@ public sealed class GameUI : BaseGameUI
         return this;
     }
 
-    /// <summary>The marks of the level's stages under the level number, and the figures of the win panel.</summary>
-    public GameUI SetupProgress(IEnumerable<LevelMark> stageMarks, float stageMarkSpacing, LevelResultsView? winResults)
+    /// <summary>
+    /// The marks of the level's stages under the level number, and the figures of the win panel with its own row of marks,
+    /// where the last stage's mark is seen to light.
+    /// </summary>
+    public GameUI SetupProgress(IEnumerable<LevelMark> stageMarks, float stageMarkSpacing, LevelResultsView? winResults, IEnumerable<LevelMark>? winStageMarks = null)
     {
         _stageMarks = [.. stageMarks];
+        _winStageMarks = [.. winStageMarks ?? []];
         _stageMarkSpacing = stageMarkSpacing;
         _winResults = winResults;
         return this;
@@ -60,9 +65,15 @@ public sealed class GameUI : BaseGameUI
     /// <summary>One mark per stage, centred in a row, the first <paramref name="cleared"/> filled; the newest one sparkles when asked.</summary>
     public void SetStageProgress(int stages, int cleared, bool sparkle)
     {
-        for (var i = 0; i < _stageMarks.Count; i++)
+        SetStageProgress(_stageMarks, stages, cleared, sparkle);
+        SetStageProgress(_winStageMarks, stages, cleared, sparkle);
+    }
+
+    private void SetStageProgress(List<LevelMark> marks, int stages, int cleared, bool sparkle)
+    {
+        for (var i = 0; i < marks.Count; i++)
         {
-            var mark = _stageMarks[i];
+            var mark = marks[i];
             mark.gameObject.SetActive(i < stages);
             if (mark.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = new Vec2((i - (stages - 1) * 0.5f) * _stageMarkSpacing, 0f);
             if (i < stages) mark.SetActivated(i < cleared, showParticles: sparkle && i == cleared - 1);

@@ -29,4 +29,12 @@ public sealed class PerfectFx : BaseBehaviour
         else
             gameObject.Destroy(FadeDelay + fadeTime);
     }
+
+    /// <summary>Gone at once, its rise and fade stopped: a newer text replaces it, or the fight is over.</summary>
+    public void Dismiss()
+    {
+        transform.KillTweens();
+        if (GetComponent<CanvasGroup>() is { } group) Tweens.Kill(group);
+        gameObject.Destroy();
+    }
 }

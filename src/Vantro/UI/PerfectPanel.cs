@@ -5,7 +5,10 @@ using Melkit.UI.Panels;
 
 namespace Vantro.UI;
 
-/// <summary>Hosts the floating texts that praise a good strike; always visible, so hiding panels never closes it.</summary>
+/// <summary>
+/// Hosts the floating texts that praise a good strike, one at a time: a new one replaces the one still rising. Always
+/// visible, so hiding panels never closes it; <see cref="Clear"/> takes the text away when the fight ends.
+/// </summary>
 public sealed class PerfectPanel : MenuPanel
 {
     public PerfectFx? PerfectFxTemplate;
@@ -14,6 +17,7 @@ public sealed class PerfectPanel : MenuPanel
 
     private readonly Deck<int> _textIndexDeck = new() { DeckName = "Perfect texts" };
     private float _lastShowTime;
+    private PerfectFx? _current;
 
     public override void Init()
     {
@@ -30,7 +34,15 @@ public sealed class PerfectPanel : MenuPanel
         var now = Time.time;
         if (now - _lastShowTime < MinDelayBetweenShow) return;
         _lastShowTime = now;
-        var fx = PerfectFxTemplate.Copy(transform);
-        fx?.Show(_textIndexDeck.GetRandom());
+        Clear();
+        _current = PerfectFxTemplate.Copy(transform);
+        _current?.Show(_textIndexDeck.GetRandom());
+    }
+
+    /// <summary>Takes away the text on show, if any.</summary>
+    public void Clear()
+    {
+        if (_current.Exists()) _current!.Dismiss();
+        _current = null;
     }
 }

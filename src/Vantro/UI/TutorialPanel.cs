@@ -15,6 +15,7 @@ public sealed class TutorialPanel : MenuPanel
     [SerializeField] private RectTransform? _interactionTutorial;
     [SerializeField] private TextLabel? _tapToStartLabel;
     [SerializeField] private TextLabel? _touchLabel;
+    [SerializeField] private RectTransform? _failBarHint;
     private Transform? _tapTarget;
     private CameraBrain? _brain;
     private Action? _follow;
@@ -25,6 +26,13 @@ public sealed class TutorialPanel : MenuPanel
     public TutorialPanel Setup(Camera camera, RectTransform tapToStart, RectTransform interactionTutorial)
     {
         (_camera, _tapToStart, _interactionTutorial) = (camera, tapToStart, interactionTutorial);
+        return this;
+    }
+
+    /// <summary>The line under the fail bar that says what it is, shown while the hand points at a bullet.</summary>
+    public TutorialPanel SetupFailBarHint(RectTransform hint)
+    {
+        _failBarHint = hint;
         return this;
     }
 
@@ -47,12 +55,14 @@ public sealed class TutorialPanel : MenuPanel
         _tapTarget = null;
         _tapToStart?.gameObject.SetActive(true);
         _interactionTutorial?.gameObject.SetActive(false);
+        _failBarHint?.gameObject.SetActive(false);
     }
 
     public TutorialPanel ShowInteractionTutorial(Transform? tapTarget = null)
     {
         _tapToStart?.gameObject.SetActive(false);
         _interactionTutorial?.gameObject.SetActive(true);
+        _failBarHint?.gameObject.SetActive(true);
         _tapTarget = tapTarget;
         Follow();
         return this;

@@ -77,7 +77,8 @@ public class SoftwareMixerTests
 
         Assert.True(LargestStep(start) < 0.1f, $"the start jumps by {LargestStep(start)}");
         Assert.True(LargestStep(end) < 0.02f, $"the cut jumps by {LargestStep(end)}");
-        Assert.Equal(0f, end[(int)(0.009f * Rate)]);
+        // The limiter's look-ahead delays everything a little.
+        Assert.Equal(0f, end[(int)((0.009f + Limiter.LookAheadSeconds) * Rate)]);
         Assert.Equal(0, mixer.ActiveVoices);
     }
 
@@ -121,6 +122,44 @@ public class SoftwareMixerTests
         var output = Render(mixer, 0.5f);
         Assert.True(output.Max(MathF.Abs) <= Limiter.Ceiling + 1e-4f);
         Assert.True(Rms(output) > 0.1f);
+        Assert.InRange(LongestRunAtCeiling(Channel(output, 0)), 0, 2);
+    }
+
+    [Theory]
+    [InlineData(80f, 3f, 0f)]
+    [InlineData(440f, 1.6f, 0f)]
+    [InlineData(150f, 4f, 0.1f)]
+    public void The_limiter_turns_a_loud_wave_down_whole_instead_of_flattening_its_tops(float hz, float amplitude, float silenceFirst)
+    {
+        const int rate = 44100;
+        var limiter = new Limiter(rate);
+        var frames = rate / 2;
+        var samples = new float[frames * 2];
+        for (var i = 0; i < frames; i++)
+        {
+            var t = i / (float)rate - silenceFirst;
+            samples[2 * i] = samples[2 * i + 1] = t < 0f ? 0f : amplitude * MathF.Sin(MathF.Tau * hz * t);
+        }
+        limiter.Process(samples.AsSpan(0, samples.Length / 2));
+        limiter.Process(samples.AsSpan(samples.Length / 2));
+
+        var left = Channel(samples, 0);
+        Assert.True(left.Max(MathF.Abs) <= Limiter.Ceiling + 1e-5f, $"the peak {left.Max(MathF.Abs)} passed the ceiling");
+        Assert.InRange(LongestRunAtCeiling(left), 0, 2);
+        // Turned down, not cut off: the wave still reaches most of the way up.
+        Assert.True(left.Max(MathF.Abs) > Limiter.Ceiling * 0.9f);
+    }
+
+    /// <summary>The most samples in a row within a hair of the limiter's ceiling: flat tops.</summary>
+    private static int LongestRunAtCeiling(float[] samples)
+    {
+        int longest = 0, run = 0;
+        foreach (var s in samples)
+        {
+            run = MathF.Abs(s) >= Limiter.Ceiling - 1e-5f ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        return longest;
     }
 
     [Fact]

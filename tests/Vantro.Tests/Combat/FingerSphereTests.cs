@@ -5,21 +5,27 @@ using Vantro.Objects;
 
 namespace Vantro.Tests.Combat;
 
-/// <summary>The finger sphere catches a crawling bullet under a fresh press during an attack, and nothing else.</summary>
+/// <summary>
+/// The finger sphere catches a crawling bullet under a fresh press during an attack, and nothing else; it says so on the
+/// press's own frame (the catch tick), and says when a press met nothing (the miss cue).
+/// </summary>
 public class FingerSphereTests
 {
     public enum Pointer { PressedOnTheBullet, ClickedOnTheBulletWithinAFrame, HeldSinceBeforeTheAttack, PressedBesideTheBullet }
 
     [Theory]
-    [InlineData(Pointer.PressedOnTheBullet, true, true)]
-    [InlineData(Pointer.ClickedOnTheBulletWithinAFrame, true, false)]
-    [InlineData(Pointer.HeldSinceBeforeTheAttack, false, false)]
-    [InlineData(Pointer.PressedBesideTheBullet, false, true)]
-    public void A_crawling_bullet_is_caught_only_under_a_press_made_during_the_attack(Pointer pointer, bool caught, bool shownWhileHeld)
+    [InlineData(Pointer.PressedOnTheBullet, true, true, false)]
+    [InlineData(Pointer.ClickedOnTheBulletWithinAFrame, true, false, false)]
+    [InlineData(Pointer.HeldSinceBeforeTheAttack, false, false, false)]
+    [InlineData(Pointer.PressedBesideTheBullet, false, true, true)]
+    public void A_crawling_bullet_is_caught_only_under_a_press_made_during_the_attack(Pointer pointer, bool caught, bool shownWhileHeld, bool missed)
     {
         using var combat = new CombatGame(CombatGame.OneGunman);
         var host = combat.Session.Host;
         var sphere = combat.Game.Resolve<FingerSphere>();
+        var (catches, misses) = (0, 0);
+        FingerSphere.OnCaught.In(host.Scene).Add(_ => catches++);
+        FingerSphere.OnMissed.In(host.Scene).Add(_ => misses++);
         host.Tap(host.ScreenCentre);
         combat.StepUntil(() => combat.Session.Game.IsPlaying);
         if (pointer == Pointer.HeldSinceBeforeTheAttack) host.Press(host.ScreenCentre);
@@ -31,7 +37,9 @@ public class FingerSphereTests
         if (pointer == Pointer.HeldSinceBeforeTheAttack) host.Move(at);
         else if (pointer == Pointer.ClickedOnTheBulletWithinAFrame) host.Script.Click(at);
         else host.Press(at);
-        host.Run(3);
+        host.Step();
+        Assert.Equal((caught ? 1 : 0, missed ? 1 : 0), (catches, misses));
+        host.Run(2);
 
         Assert.Equal(caught, !bullet.IsEnemyBullet);
         Assert.Equal(shownWhileHeld, sphere.IsShown);

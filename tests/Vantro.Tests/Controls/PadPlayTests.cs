@@ -185,7 +185,7 @@ public sealed class PadPlayTests : IDisposable
         private static bool OnScreen(Bullet bullet, out Vec2 point)
         {
             point = default;
-            return Camera.main is { } camera && ScreenTargets.IsCatchable(bullet, camera, out point);
+            return Camera.main is { } camera && ScreenTargets.OnScreen(bullet, camera, out point);
         }
     }
 }

@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using Engine;
+using Engine.Storage;
+using Vantro.Content;
 
 namespace Vantro.Tests.Flow;
 
@@ -19,5 +22,27 @@ public class GameHostTests
         host.Tap(host.ScreenCentre);
         host.Step();
         Assert.Equal(GameState.Playing, session.Game.State);
+    }
+
+    [Fact]
+    public void A_game_refuses_a_data_directory_another_program_plays_in()
+    {
+        var directory = Directory.CreateTempSubdirectory("vantro-in-use-").FullName;
+        var lockFile = Path.Combine(directory, DataDirectoryLock.FileName);
+        File.WriteAllText(lockFile, "");
+        using var other = Process.Start(new ProcessStartInfo("flock", ["--nonblock", lockFile, "sleep", "60"]) { UseShellExecute = false })!;
+        try
+        {
+            Thread.Sleep(300);
+            var refused = Assert.Throws<DataDirectoryInUseException>(() => GameHost.Launch(new GameHostOptions(directory)));
+            Assert.Equal($"Vantro is already running with this data directory: {directory}", GameHost.AlreadyRunning(refused.Directory));
+            Assert.False(File.Exists(Path.Combine(directory, GameHost.ProgressFileName)));
+        }
+        finally
+        {
+            other.Kill(entireProcessTree: true);
+            other.WaitForExit();
+            Directory.Delete(directory, recursive: true);
+        }
     }
 }

@@ -91,11 +91,19 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(0.25, saved["musicVolume"]!.GetValue<double>());
     }
 
+    public static TheoryData<string> UnreadableFiles =>
+    [
+        "{ \"masterVolume\": 0.5, ",
+        "[0.5]",
+        "null",
+        "",
+        "{\"masterVolume\":0.1,\"masterVolume\":0.9}",
+        "{\"screenShake\":\"\\ud800\"}",
+        "{\"note\":\"" + new string('a', (int)SettingsFile.MaxFileBytes) + "\"}",
+    ];
+
     [Theory]
-    [InlineData("{ \"masterVolume\": 0.5, ")]
-    [InlineData("[0.5]")]
-    [InlineData("null")]
-    [InlineData("")]
+    [MemberData(nameof(UnreadableFiles))]
     public void An_unreadable_file_is_kept_aside_with_one_log_line_and_the_defaults_are_used(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -122,7 +130,34 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.Equal((0.8f, ScreenShakeLevel.Full, 70f, GameSettings.ScreenRefreshCap, true), (s.MasterVolume, s.ScreenShake, s.FieldOfView, s.FrameCap, s.CameraRollInTurns));
         var line = Assert.Single(log.Entries);
-        Assert.Contains("masterVolume, screenShake, cameraRoll, frameCap", line.Message);
+        Assert.Contains("masterVolume, screenShake, cameraRoll", line.Message);
+    }
+
+    [Fact]
+    public void An_unknown_key_that_cannot_be_written_back_is_left_out_and_saving_goes_on()
+    {
+        File.WriteAllText(FilePath, """{ "masterVolume": 0.5, "note": "\ud800", "fromANewerBuild": 3 }""");
+        using var log = Log.Capture();
+        var file = SettingsFile.Open(_dir);
+        Assert.Equal(0.5f, file.Settings.MasterVolume);
+        Assert.Contains("note", Assert.Single(log.Entries).Message);
+
+        file.Settings.MasterVolume = 0.25f;
+        var saved = Saved();
+        Assert.Equal(0.25f, saved["masterVolume"]!.GetValue<float>());
+        Assert.False(saved.ContainsKey("note"));
+        Assert.Equal(3, saved["fromANewerBuild"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_a_folder_is_reported_at_the_start()
+    {
+        Directory.CreateDirectory(FilePath);
+        using var log = Log.Capture();
+        var file = SettingsFile.Open(_dir);
+        file.Settings.MasterVolume = 0.1f;
+        Assert.Contains("a folder, not a file", log.OfLevel(LogLevel.Error).First().Message);
+        Assert.Equal(0.1f, file.Settings.MasterVolume);
     }
 
     [Theory]
@@ -150,6 +185,13 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("fieldOfView", "10", GameSettings.MinFieldOfView)]
     [InlineData("frameCap", "100", 120f)]
     [InlineData("frameCap", "1000", 144f)]
+    [InlineData("musicVolume", "-100", 0f)]
+    [InlineData("musicVolume", "-1e308", 0f)]
+    [InlineData("masterVolume", "1e308", 1f)]
+    [InlineData("fieldOfView", "100000", GameSettings.MaxFieldOfView)]
+    [InlineData("fieldOfView", "1e308", GameSettings.MaxFieldOfView)]
+    [InlineData("fieldOfView", "-1e308", GameSettings.MinFieldOfView)]
+    [InlineData("frameCap", "1e308", 144f)]
     public void Values_out_of_range_are_brought_into_range(string key, string json, float expected)
     {
         File.WriteAllText(FilePath, $$"""{ "{{key}}": {{json}} }""");
@@ -158,6 +200,7 @@ public sealed class SettingsFileTests : IDisposable
         {
             "masterVolume" => s.MasterVolume,
             "effectsVolume" => s.EffectsVolume,
+            "musicVolume" => s.MusicVolume,
             "fieldOfView" => s.FieldOfView,
             _ => s.FrameCap,
         };

@@ -88,4 +88,27 @@ public class TutorialTests
         }
         Assert.True(moved > 5f, $"the bullet moved only {moved} pixels on the screen");
     }
+
+    [Fact]
+    public void After_a_restart_made_while_the_hand_showed_it_points_at_the_new_runs_first_waiting_bullet()
+    {
+        var (session, tutorial, panel) = Loaded();
+        using var _ = session;
+        var bullets = session.Host.Container.Resolve<Vantro.Objects.BulletsManager>();
+        var hint = panel.transform.Find("Bullet Hint")!;
+        bool Waiting() => bullets.Bullets.Any(b => b is { IsEnemyBullet: true, State: BulletState.FliesSlowly });
+
+        session.StartLevel();
+        session.StepUntil(() => Waiting() && panel.IsOpened && hint.gameObject.activeInHierarchy);
+        session.Game.OnPressedRestart();
+        session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+        session.StartLevel();
+        session.StepUntil(Waiting);
+        session.Host.Step();
+
+        Assert.True(panel.IsOpened && hint.gameObject.activeInHierarchy, "no hand over the new run's waiting bullet");
+        var camera = session.Host.Container.Resolve<Vantro.Cameras.GameCameras>().MainCamera!;
+        var target = bullets.Bullets.First(b => b is { IsEnemyBullet: true, State: BulletState.FliesSlowly });
+        Assert.Equal(camera.WorldToScreenPoint(target.Position).X, hint.position.X, 1);
+    }
 }

@@ -108,13 +108,50 @@ public class ScoresTests
         var results = scores.Results;
         Assert.True(sentBack > 0 && down > 0, $"the level was won without a fight ({sentBack} bullets sent back, {down} enemies down)");
         Assert.True(results.Seconds > 1f);
-        var figures = ui.Get<WinPanel>()!.GetComponentsInChildren<TextLabel>().Where(l => l.gameObject.name == "Value").Select(l => l.text).ToArray();
-        Assert.Equal([results.TimeText, sentBack.ToString(), down.ToString(), $"x{results.BestStreak}"], figures);
         Assert.InRange(results.BestStreak, 1, sentBack);
 
-        var marks = ui.GetComponentsInChildren<LevelMark>(includeInactive: true).Where(m => m.gameObject.activeSelf).ToList();
+        // The win panel, over the display, shows the stage marks too: the last one is seen lit.
+        var marks = ui.Get<WinPanel>()!.GetComponentsInChildren<LevelMark>().ToList();
+        Assert.True(ui.Get<WinPanel>()!.IsOpened);
         Assert.Equal(session.Game.CurrentLevel!.Stages.Count, marks.Count);
         Assert.All(marks, m => Assert.True(m.IsFilled));
+
+        var figures = ui.Get<WinPanel>()!.GetComponentsInChildren<TextLabel>().Where(l => l.gameObject.name == "Value").Select(l => l.text).ToArray();
+        Assert.Equal([results.TimeText, sentBack.ToString(), down.ToString(), $"x{results.BestStreak}"], figures);
+    }
+
+    [Fact]
+    public void The_clocks_stand_still_while_the_tutorial_hand_waits_for_the_first_touch()
+    {
+        using var session = new GameSession().StartLevel();
+        var (scores, _) = ScoresOf(session);
+        var tutorial = session.Host.Container.Resolve<Vantro.Tutorials.Tutorial>();
+        session.StepUntil(() => tutorial.HoldsThePlay);
+        var before = scores.Results.Seconds;
+        Assert.True(before > 0f, "the level's time did not run before the wait");
+        session.Host.Run(240);
+        Assert.Equal(before, scores.Results.Seconds);
+    }
+
+    [Fact]
+    public void One_praise_text_shows_at_a_time_and_the_result_takes_it_and_the_streak_away()
+    {
+        using var session = new GameSession().StartLevel();
+        var (_, ui) = ScoresOf(session);
+        var praise = ui.Get<PerfectPanel>()!;
+        int Shown() => praise.GetComponentsInChildren<PerfectFx>().Count;
+        praise.ShowPerfect();
+        session.Host.Run(20);
+        praise.ShowPerfect();
+        session.Host.Run(1);
+        Assert.Equal(1, Shown());
+        ui.Energy!.SetShown(true);
+
+        session.Game.OnLevelCleared();
+        session.Host.Run(1);
+        Assert.Equal(0, Shown());
+        session.Host.Run(30);
+        Assert.Equal(0f, ui.Energy.GetComponent<CanvasGroup>()!.alpha);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Injection;
+using Engine.Rendering;
 using Engine.Tweening;
 using Melkit;
 using Melkit.Pooling;
@@ -35,6 +36,12 @@ public sealed class Bullet : BaseSceneObject, IPoolable
     /// <summary>The slow approach covers this many metres along the patterns frame's −z.</summary>
     public const float SlowApproachDistance = 3f;
 
+    /// <summary>Metres from the middle of an enemy's bullet to the outside of its dark rim: the part of it a player must see.</summary>
+    public const float ShownRadius = 0.26f;
+
+    /// <summary>The drawing layer of the enemy look's dark rim among the look's billboards (the glow below it, the core above).</summary>
+    public const int RimOrder = 3;
+
     /// <summary>A dead bullet's remains (its death burst, its fading trail) play this many seconds of game time before it goes back to the pool.</summary>
     public const float RemainsLifetime = 1.2f;
 
@@ -58,6 +65,7 @@ public sealed class Bullet : BaseSceneObject, IPoolable
     [SerializeField] private Transform? _powerBulletGlowFx;
     [SerializeField] private Transform? _powerBulletForceFieldFx;
     [SerializeField] private Transform? _deadFx;
+    [SerializeField] private Billboard? _enemyRim;
 
     private Vec3 _targetPos;
     private Vec3 _targetPosInLocalSpace;
@@ -74,16 +82,22 @@ public sealed class Bullet : BaseSceneObject, IPoolable
     /// <summary>Where the bullet is heading now, in world space.</summary>
     public Vec3 TargetPosition => _targetPos;
 
+    /// <summary>Where an enemy's bullet is bound now, in world space, as its next step will aim: the end of its slow approach once that has begun.</summary>
+    public Vec3 AimPoint => _shootingPatterns.transform.TransformPoint(_targetPosInLocalSpace);
+
     /// <summary>What a reflected bullet was sent at; none before its send-off, and for one sent off at random.</summary>
     public IBulletTarget? Target => _targetObject;
 
     /// <summary>Sent off at random, it flies on under physics and dies at its first contact.</summary>
     public bool IsRandomMoving => _isRandomMoving;
 
-    /// <summary>Points the template at its effects while it is authored.</summary>
-    public Bullet Setup(Transform trail, Transform power, Transform powerGlow, Transform powerForceField, Transform dead)
+    /// <summary>Whether the enemy's look is drawn after the world and the hands, so nothing but the interface covers it.</summary>
+    public bool DrawnOverWorld => _enemyRim is { drawOverWorld: true };
+
+    /// <summary>Points the template at its effects while it is authored; <paramref name="enemyRim"/> is the enemy look's dark rim.</summary>
+    public Bullet Setup(Transform trail, Transform power, Transform powerGlow, Transform powerForceField, Transform dead, Billboard enemyRim)
     {
-        (_trailFx, _powerBulletFx, _powerBulletGlowFx, _powerBulletForceFieldFx, _deadFx) = (trail, power, powerGlow, powerForceField, dead);
+        (_trailFx, _powerBulletFx, _powerBulletGlowFx, _powerBulletForceFieldFx, _deadFx, _enemyRim) = (trail, power, powerGlow, powerForceField, dead, enemyRim);
         return this;
     }
 
