@@ -128,7 +128,7 @@ public sealed class SettingsFileTests : IDisposable
         using var log = Log.Capture();
         var s = SettingsFile.Open(_dir).Settings;
 
-        Assert.Equal((0.8f, ScreenShakeLevel.Full, 70f, GameSettings.ScreenRefreshCap, true), (s.MasterVolume, s.ScreenShake, s.FieldOfView, s.FrameCap, s.CameraRollInTurns));
+        Assert.Equal((0.8f, ScreenShakeLevel.Full, 70f, 60, true), (s.MasterVolume, s.ScreenShake, s.FieldOfView, s.FrameCap, s.CameraRollInTurns));
         var line = Assert.Single(log.Entries);
         Assert.Contains("masterVolume, screenShake, cameraRoll", line.Message);
     }
