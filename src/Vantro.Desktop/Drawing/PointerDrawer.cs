@@ -49,14 +49,16 @@ internal sealed class PointerDrawer
         Raylib.DrawCircleV(at, thickness * 0.9f, face);
     }
 
-    /// <summary>An arrow with its tip at the point, outlined so it reads on any wall.</summary>
+    /// <summary>An arrow with its tip at the point, inside an edge of its own so it reads on any wall.</summary>
     private static void DrawPointer(Vec2 at, float size, Color face, Color edge, bool contrast)
     {
         var tip = at;
-        var left = at + new Vec2(0f, size * 1.5f);
-        var right = at + new Vec2(size * 1.05f, size * 1.05f);
-        var outline = MathF.Max(2f, size * (contrast ? 0.16f : 0.1f));
-        Raylib.DrawTriangle(tip + new Vec2(-outline, -outline * 1.6f), left + new Vec2(-outline, outline * 1.2f), right + new Vec2(outline * 1.5f, outline * 0.4f), edge);
+        var left = at + new Vec2(0f, size * 1.45f);
+        var right = at + new Vec2(size * 0.8f, size * 1.1f);
+        var centre = (tip + left + right) / 3f;
+        // The edge is the same arrow grown around its middle, by a few pixels at its corners.
+        var grow = 1f + MathF.Max(2.5f, size * (contrast ? 0.2f : 0.13f)) / Vec2.Distance(centre, tip);
+        Raylib.DrawTriangle(centre + (tip - centre) * grow, centre + (left - centre) * grow, centre + (right - centre) * grow, edge);
         Raylib.DrawTriangle(tip, left, right, face);
     }
 
