@@ -7,9 +7,10 @@ namespace Vantro.Desktop.Platform;
 /// for whatever the device asks, so the stream's own buffer size decides nothing; the server's queue does. On
 /// Linux it is asked for through the sound library's PULSE_LATENCY_MSEC (PulseAudio and PipeWire both
 /// read it), set before the device opens unless the player set one. Measured on a null sink on a busy
-/// machine (bench/SoundLatency/measure.sh, frame → sound median and dropouts in two minutes of a steady
-/// tone): the server's default 25 ms and none; 20 ms: 18–21 ms and none; 15 ms: 13–14 ms and none;
-/// 10 ms: 10.6 ms but 3 to 9 dropouts; 5 ms loses whole sounds. 15 ms is the shortest that held.
+/// machine (bench/SoundLatency/measure.sh, frame → sound median, and dropouts in a steady tone): the server's
+/// default gives 25 ms and none in 2 minutes; 20 ms: 18–21 ms and none; 15 ms: 13–16 ms and none in 5 minutes;
+/// 12 ms: 12–13 ms but 2 dropouts in 5 minutes; 10 ms: 10.6 ms but 3 to 9 in 2 minutes; 5 ms loses whole
+/// sounds. 15 ms is the shortest that held.
 /// </summary>
 internal static partial class SoundServerLatency
 {
