@@ -53,6 +53,9 @@ public sealed class RaylibInput : IInputSource
         }
     }
 
+    /// <summary>Whether a key or mouse button was pressed or let go since the frame began (heard only while listening to the window library).</summary>
+    public bool PressedSinceFrameBegan => _arriving.Count > 0;
+
     /// <summary>Whether <paramref name="key"/> went down during this frame, also when it is up again already.</summary>
     public bool KeyWentDown(Key key) => _frame.HasKeyPress(key);
 

@@ -96,6 +96,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
 
         var benchmark = options.Benchmark ? new DrawingBenchmark(presented.Owner as IBenchmarkStages) : null;
         Func<string> drawnSummary = () => $"{world.DrawnMeshes} lit meshes in {world.MeshDraws} draws and {world.DrawnParticles} particles at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, anti-aliasing {effects.AntiAliasing}";
+        Func<bool> pressedSinceFrameBegan = () => _input.PressedSinceFrameBegan;
         var frames = 0;
         var exitCode = 0;
         var memory = new MemoryReport();
@@ -132,7 +133,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             _screenshotRequested = false;
             if (_pause is not null && _pause.CanSkipDrawing(mustDraw: last || screenshot is not null || Raylib.IsWindowResized()))
             {
-                _pause.IdleFrame();
+                _pause.IdleFrame(pressedSinceFrameBegan);
                 continue;
             }
 
