@@ -11,19 +11,21 @@ using Vantro.Content.Scene;
 using Vantro.Content.Stages;
 using Vantro.Levels.Storage;
 using Vantro.Objects;
+using Vantro.Scores;
 using Vantro.Settings;
 using Vantro.Tools;
 
 namespace Vantro.Content;
 
 /// <summary>What a game session needs from whoever starts it.</summary>
-/// <param name="DataDirectory">Where progress and analytics are kept.</param>
+/// <param name="DataDirectory">Where progress, records and analytics are kept.</param>
 /// <param name="Seed">The seed of the game's one random source.</param>
 /// <param name="Input">The player's input; a script of its own when none is given.</param>
 /// <param name="Analytics">Whether analytics events are written.</param>
 /// <param name="ContentDirectory">The game's data files; the folder beside the program when none is given.</param>
 /// <param name="DeveloperHotKeys">Whether R, W and L restart, win and skip levels.</param>
 /// <param name="Tune">Changes this game's tuning after it is read from the data files and before the game starts.</param>
+/// <param name="Level">The zero-based level to start, one up to the furthest reached; the furthest (the stored level) when none is given.</param>
 /// <param name="Sounds">The game's sounds on their way (the window makes them once its first frame is up); made at once when none is given.</param>
 public sealed record GameHostOptions(
     string DataDirectory,
@@ -34,7 +36,8 @@ public sealed record GameHostOptions(
     bool DeveloperHotKeys = false,
     Action<GameConfig>? Tune = null,
     Task<SoundSet>? Sounds = null,
-    SettingsFile? Settings = null);
+    SettingsFile? Settings = null,
+    int? Level = null);
 
 /// <summary>
 /// One running game: the real scene built from the real content and data files, stepped frame by frame.
@@ -61,6 +64,7 @@ public sealed class GameHost : IDisposable
         try
         {
             KeyValueStore.Use(Scene, KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName)));
+            GameRecords.Use(Scene, GameRecords.Open(options.DataDirectory));
             Analytics.Use(Scene, new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null));
             SettingsFile = options.Settings ?? SettingsFile.Open(options.DataDirectory);
 
@@ -84,6 +88,7 @@ public sealed class GameHost : IDisposable
             composition.Context.Install();
             Container = composition.Context.Container;
             Game = composition.Game;
+            if (options.Level is { } level) Game.StartAt(level);
             if (options.DeveloperHotKeys) new GameObject("Developer Hot Keys").AddComponent<DeveloperHotKeys>().Game = Game;
             composition.Root.SetActive(true);
         }

@@ -15,8 +15,9 @@ public sealed class DataDirectoryTests(VirtualDisplay display) : IClassFixture<V
         var lockFile = Path.Combine(_dataDir, ".lock");
         File.WriteAllText(lockFile, "");
         // Another program holding the directory's lock, as a running copy of the game does.
-        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", lockFile, "sleep", "60"]) { UseShellExecute = false })!;
-        Thread.Sleep(300);
+        // flock runs the command only once it holds the lock: its first line says the lock is taken.
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", "--close", lockFile, "sh", "-c", "echo locked; exec sleep 60"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        Assert.Equal("locked", holder.StandardOutput.ReadLine());
         try
         {
             using var second = ProgramRun.Start(display.Name, "--frames", "2", "--data-dir", _dataDir);
@@ -52,7 +53,8 @@ public sealed class DataDirectoryTests(VirtualDisplay display) : IClassFixture<V
         foreach (var name in files) Assert.Equal("not the game's", File.ReadAllText(Path.Combine(_elsewhere, name)));
         Assert.Empty(Directory.GetFileSystemEntries(outsideLogs));
         Assert.Contains("Closing after 30 frames", File.ReadAllText(Path.Combine(_dataDir, "logs", "vantro.log")));
-        foreach (var written in new[] { "font-files.txt", "analytics.jsonl", "logs" })
+        // The font cache is written only when the game's own fonts are missing, so its link is simply left alone.
+        foreach (var written in new[] { "analytics.jsonl", "logs" })
             Assert.Null(new FileInfo(Path.Combine(_dataDir, written)).LinkTarget);
     }
 

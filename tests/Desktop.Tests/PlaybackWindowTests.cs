@@ -50,7 +50,9 @@ public sealed class PlaybackWindowTests(VirtualDisplay display) : IClassFixture<
         File.WriteAllText(Path.Combine(abandoned, ".lock"), "");
         var inUse = Directory.CreateDirectory(Path.Combine(temp, "vantro-replay-in-use")).FullName;
         File.WriteAllText(Path.Combine(inUse, ".lock"), "");
-        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", Path.Combine(inUse, ".lock"), "sleep", "60"]) { UseShellExecute = false })!;
+        // flock runs the command only once it holds the lock: its first line says the lock is taken.
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", "--close", Path.Combine(inUse, ".lock"), "sh", "-c", "echo locked; exec sleep 60"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        Assert.Equal("locked", holder.StandardOutput.ReadLine());
 
         var file = Path.Combine(_dataDir, "long.vrec");
         var header = new ReplayHeader(GameVersion.Of(Path.Combine(Path.GetDirectoryName(ProgramRun.ProgramPath)!, "Data")), 1, false, new Dictionary<string, string>(), null);

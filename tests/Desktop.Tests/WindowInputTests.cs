@@ -16,9 +16,9 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     private const int SettingsY = 447;
     private const int QuitY = 530;
     private static readonly (int X, int Y) ConfirmQuit = (530, 433);
-    private static readonly (int X, int Y) MasterVolumeDown = (665, 163);
-    private const int SettingsBackY = 617;
-    private static readonly (int X, int Y) Controls = (907, 617);
+    private static readonly (int X, int Y) MasterVolumeDown = (665, 145);
+    private const int SettingsBackY = 635;
+    private static readonly (int X, int Y) Controls = (907, 635);
     private static readonly (int X, int Y) FirstStrikeBinding = (600, 205);
     private const int RightButton = 3;
     // The win panel's button sits at 36 % of the height from the bottom, centred: (640, 461) from the top-left.
@@ -30,7 +30,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [InlineData(0)]
     public void Clicks_and_key_taps_start_the_level_and_reach_the_continue_button_however_short(int holdMilliseconds)
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--dev", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--dev", "--level", "1", "--data-dir", _dataDir);
         var window = StartAndWaitForTheLevel(run);
 
         // A click anywhere starts the level; the developer key W then wins it and shows the win panel.
@@ -51,7 +51,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void Escape_opens_the_menu_and_a_click_on_resume_goes_on_without_starting_anything_underneath()
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
         var window = StartAndWaitForTheLevel(run);
 
         XInput.Press(display.Name, window, "Escape");
@@ -71,7 +71,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void A_volume_changed_in_the_settings_is_in_settings_json_and_survives_a_restart_of_the_program()
     {
-        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir))
+        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir))
         {
             var window = StartAndWaitForTheLevel(run);
             OpenTheSettings(run, window);
@@ -91,7 +91,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void A_strike_moved_to_the_right_button_starts_the_level_where_the_left_one_no_longer_does_also_after_a_restart()
     {
-        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir))
+        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir))
         {
             var window = StartAndWaitForTheLevel(run);
             OpenTheSettings(run, window);
@@ -112,7 +112,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(Patience));
         }
-        using var again = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        using var again = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
         StartsOnlyWithTheRightButton(again, StartAndWaitForTheLevel(again));
     }
 
@@ -145,7 +145,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void Losing_the_focus_pauses_the_game()
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
         StartPlaying(run);
 
         var root = XInput.Run(display.Name, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
@@ -156,7 +156,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void R_restarts_the_level_being_played()
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
         var window = StartPlaying(run);
 
         XInput.Press(display.Name, window, "r");

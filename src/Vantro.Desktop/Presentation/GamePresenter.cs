@@ -41,10 +41,13 @@ public sealed class GamePresenter(Replay? replay = null) : IScenePresenter
             options.Analytics,
             DeveloperHotKeys: options.Developer,
             Settings: context.Settings,
-            Sounds: SoundsAfter(context.FirstFramePresented));
-        IGameDriver driver = options.RecordPath is { } path
-            ? ReplayRecorder.Launch(path, game)
-            : new PlayDriver(GameShell.Launch(game), followFocus: autoplayer is null);
+            Sounds: SoundsAfter(context.FirstFramePresented),
+            Level: options.Level - 1);
+        // The player's game opens on the title; a level asked for, the autoplayer and a recording start playing at once.
+        var title = autoplayer is null && options.RecordPath is null && options.Level is null;
+        IGameDriver driver = options.RecordPath is { } path ? ReplayRecorder.Launch(path, game)
+            : autoplayer is not null ? new PlayDriver(GameShell.Launch(game), followFocus: false)
+            : new PlayDriver(new WhatHitYou(game, title, out _));
         autoplayer?.Watch(driver.Shell.Host);
         return driver;
     }

@@ -22,6 +22,7 @@ internal sealed class MemoryReport
         _minute++;
         const double MB = 1024 * 1024;
         Log.Info($"Memory at minute {_minute}: resident {Environment.WorkingSet / MB:0.0} MB, managed {GC.GetTotalMemory(false) / MB:0.0} MB " +
-            $"({GC.GetTotalAllocatedBytes() / MB:0.0} MB allocated in all), collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+            $"({GC.GetTotalAllocatedBytes() / MB:0.0} MB allocated in all), collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} " +
+            $"pausing {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms in all");
     }
 }

@@ -73,10 +73,17 @@ public sealed class GameSettings
     private float _uiScale = DefaultUiScale;
     private CursorStyle _cursor;
 
-    public GameSettings() => Controls.Changed += () => Changed?.Invoke(this);
+    public GameSettings()
+    {
+        Assists.Changed += () => Changed?.Invoke(this);
+        Controls.Changed += () => Changed?.Invoke(this);
+    }
 
-    /// <summary>Raised after any value changed, with the settings.</summary>
+    /// <summary>Raised after any value changed (an assist or a control too), with the settings.</summary>
     public event Action<GameSettings>? Changed;
+
+    /// <summary>The assists, kept with the settings.</summary>
+    public Assists Assists { get; } = new();
 
     /// <summary>0..1, over every sound.</summary>
     public float MasterVolume { get => _masterVolume; set => SetVolume(ref _masterVolume, value); }

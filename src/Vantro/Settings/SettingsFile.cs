@@ -183,6 +183,9 @@ public sealed class SettingsFile
         Take(Keys.UiScale, Number, v => settings.UiScale = v);
         Take(Keys.Cursor, n => Named<CursorStyle>(n, CursorNames), v => settings.Cursor = v);
         if (document.TryGetPropertyValue(Keys.Controls, out var controls)) unusable.AddRange(ControlsJson.Read(controls, settings.Controls));
+        Take(Keys.AssistBulletSpeed, n => Number(n) is { } f ? (int)Math.Clamp(Math.Round((double)f), 0, 100) : (int?)null, v => settings.Assists.BulletSpeedPercent = v);
+        Take(Keys.AssistLargerCatchArea, Flag, v => settings.Assists.LargerCatchArea = v);
+        Take(Keys.AssistHitsDontEndLevel, Flag, v => settings.Assists.HitsDontEndLevel = v);
 
         if (unusable.Count > 0)
             Log.Warning($"The settings {path} hold values the game cannot use for {string.Join(", ", unusable)}; their defaults are used.");
@@ -208,6 +211,9 @@ public sealed class SettingsFile
         document[Keys.Cursor] = CursorNames[settings.Cursor];
         if (document[Keys.Controls] is JsonObject controls) ControlsJson.Write(settings.Controls, controls);
         else document[Keys.Controls] = ControlsJson.Write(settings.Controls, null);
+        document[Keys.AssistBulletSpeed] = settings.Assists.BulletSpeedPercent;
+        document[Keys.AssistLargerCatchArea] = settings.Assists.LargerCatchArea;
+        document[Keys.AssistHitsDontEndLevel] = settings.Assists.HitsDontEndLevel;
     }
 
     /// <summary>A number of the file as the settings take it: one beyond what a float holds is the largest float, so its setting clamps it like any other.</summary>
@@ -285,5 +291,8 @@ public sealed class SettingsFile
         public const string UiScale = "uiScale";
         public const string Cursor = "cursor";
         public const string Controls = "controls";
+        public const string AssistBulletSpeed = "assistBulletSpeed";
+        public const string AssistLargerCatchArea = "assistLargerCatchArea";
+        public const string AssistHitsDontEndLevel = "assistHitsDontEndLevel";
     }
 }

@@ -30,11 +30,12 @@ public class GameHostTests
         var directory = Directory.CreateTempSubdirectory("vantro-in-use-").FullName;
         var lockFile = Path.Combine(directory, DataDirectoryLock.FileName);
         File.WriteAllText(lockFile, "");
-        using var other = Process.Start(new ProcessStartInfo("flock", ["--nonblock", lockFile, "sleep", "60"]) { UseShellExecute = false })!;
+        // flock runs the command only once it holds the lock: its first line says the lock is taken.
+        using var other = Process.Start(new ProcessStartInfo("flock", ["--nonblock", "--close", lockFile, "sh", "-c", "echo locked; exec sleep 60"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        Assert.Equal("locked", other.StandardOutput.ReadLine());
         try
         {
-            Thread.Sleep(300);
-            var refused = Assert.Throws<DataDirectoryInUseException>(() => GameHost.Launch(new GameHostOptions(directory)));
+                var refused = Assert.Throws<DataDirectoryInUseException>(() => GameHost.Launch(new GameHostOptions(directory)));
             Assert.Equal($"Vantro is already running with this data directory: {directory}", GameHost.AlreadyRunning(refused.Directory));
             Assert.False(File.Exists(Path.Combine(directory, GameHost.ProgressFileName)));
         }

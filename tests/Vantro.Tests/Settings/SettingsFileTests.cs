@@ -31,12 +31,16 @@ public sealed class SettingsFileTests : IDisposable
         s.Fullscreen = true;
         s.AntiAliasing = AntiAliasingMode.Msaa4X;
         s.FrameCap = 0;
+        s.Assists.BulletSpeedPercent = 70;
+        s.Assists.LargerCatchArea = true;
+        s.Assists.HitsDontEndLevel = true;
         Assert.Equal(0.3, Saved()["masterVolume"]!.GetValue<double>(), 3);
 
         var again = SettingsFile.Open(_dir).Settings;
         Assert.Equal((0.3f, 0f, 0.5f, ScreenShakeLevel.Reduced, true, false), (again.MasterVolume, again.MusicVolume, again.EffectsVolume,
             again.ScreenShake, again.ReduceFlashing, again.CameraRollInTurns));
         Assert.Equal((75f, true, AntiAliasingMode.Msaa4X, 0), (again.FieldOfView, again.Fullscreen, again.AntiAliasing, again.FrameCap));
+        Assert.Equal((70, true, true), (again.Assists.BulletSpeedPercent, again.Assists.LargerCatchArea, again.Assists.HitsDontEndLevel));
     }
 
     [Fact]
@@ -185,6 +189,9 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("fieldOfView", "10", GameSettings.MinFieldOfView)]
     [InlineData("frameCap", "100", 120f)]
     [InlineData("frameCap", "1000", 144f)]
+    [InlineData("assistBulletSpeed", "50", 70f)]
+    [InlineData("assistBulletSpeed", "90", 85f)]
+    [InlineData("assistBulletSpeed", "1e308", 100f)]
     [InlineData("musicVolume", "-100", 0f)]
     [InlineData("musicVolume", "-1e308", 0f)]
     [InlineData("masterVolume", "1e308", 1f)]
@@ -202,6 +209,7 @@ public sealed class SettingsFileTests : IDisposable
             "effectsVolume" => s.EffectsVolume,
             "musicVolume" => s.MusicVolume,
             "fieldOfView" => s.FieldOfView,
+            "assistBulletSpeed" => s.Assists.BulletSpeedPercent,
             _ => s.FrameCap,
         };
         Assert.Equal(expected, read);

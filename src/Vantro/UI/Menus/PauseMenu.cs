@@ -8,8 +8,8 @@ namespace Vantro.UI.Menus;
 /// <summary>The pause menu's main screen: resume, restart the level, settings, quit.</summary>
 public sealed class PausePanel : MenuScreen;
 
-/// <summary>A screen of settings lines that follow the settings as they change.</summary>
-public abstract class OptionsPanel : MenuScreen
+/// <summary>A screen of setting lines that follow the settings as they change.</summary>
+public abstract class SettingRowsScreen : MenuScreen
 {
     [NonSerialized] public List<SettingRow> Rows = [];
 
@@ -25,21 +25,21 @@ public abstract class OptionsPanel : MenuScreen
     }
 }
 
-/// <summary>The settings screen: sound and view, with the way to the comfort and controls screens.</summary>
-public sealed class SettingsPanel : OptionsPanel;
+/// <summary>The settings screen: sound and view, with the way to the comfort, controls and assists screens.</summary>
+public sealed class SettingsPanel : SettingRowsScreen;
 
 /// <summary>The second settings screen: reduce motion, the bullets' colours, the cursor, the interface's size, vertical sync.</summary>
-public sealed class ComfortPanel : OptionsPanel;
+public sealed class ComfortPanel : SettingRowsScreen;
 
 /// <summary>Asks once whether the player really wants to leave.</summary>
 public sealed class QuitPanel : MenuScreen;
 
 /// <summary>
-/// The menu over a paused game. Escape steps back: from the comfort and controls screens to the settings,
-/// from the settings or the quit question to the main screen, and from the main screen back into the game. What resuming, restarting and quitting do is
-/// up to whoever opened the menu.
+/// The menu over a paused game, and the title screen before play. Escape steps back: from the comfort, controls
+/// and assists screens to the settings, from the settings or the quit question to the main screen, and from the
+/// main screen back into the game. What resuming, restarting and quitting do is up to whoever opened the menu.
 /// </summary>
-public sealed class PauseMenu : BaseGameUI
+public sealed partial class PauseMenu : BaseGameUI
 {
     [NonSerialized] public BaseButton? RestartButton;
     [NonSerialized] public Engine.UI.TextLabel? Subtitle;
@@ -52,7 +52,7 @@ public sealed class PauseMenu : BaseGameUI
     public event Action? ResumePressed;
     public event Action? RestartPressed;
     public event Action? QuitConfirmed;
-    /// <summary>The open menu went to another screen ("main", "settings", "comfort", "controls" or "quit"), by a button, a key or Escape.</summary>
+    /// <summary>The open menu went to another screen ("main", "settings", "comfort", "controls", "assists", "quit"; on the title "title", "levels 1 to N", "welcome"), by a button, a key or Escape.</summary>
     public event Action<string>? ScreenChanged;
 
     public bool IsOpen { get; private set; }
@@ -76,8 +76,8 @@ public sealed class PauseMenu : BaseGameUI
         _settings = settings;
         _onSettingsChanged ??= _ =>
         {
-            Get<SettingsPanel>()?.Refresh();
-            Get<ComfortPanel>()?.Refresh();
+            foreach (var panel in Panels)
+                if (panel is SettingRowsScreen screen) screen.Refresh();
             Get<ControlsPanel>()?.Refresh();
         };
         settings.Changed += _onSettingsChanged;
@@ -87,7 +87,9 @@ public sealed class PauseMenu : BaseGameUI
     public void Open(bool canRestart, string subtitle = "")
     {
         IsOpen = true;
+        IsTitle = false;
         _canRestart = canRestart;
+        if (Veil is not null) Veil.SetActive(true);
         if (Subtitle is not null) Subtitle.text = subtitle;
         ShowKeysHint();
         RestartButton?.SetInteractable(canRestart);
@@ -98,6 +100,7 @@ public sealed class PauseMenu : BaseGameUI
     public void Close()
     {
         IsOpen = false;
+        IsTitle = false;
         HideAll();
     }
 
@@ -107,9 +110,16 @@ public sealed class PauseMenu : BaseGameUI
 
     public void ShowControls() => GoTo<ControlsPanel>("controls");
 
+    public void ShowAssists() => GoTo<AssistsPanel>("assists");
+
     public void AskToQuit() => GoTo<QuitPanel>("quit");
 
-    public void ShowMain() => GoTo<PausePanel>("main");
+    /// <summary>The menu's first screen: the pause card, or the title.</summary>
+    public void ShowMain()
+    {
+        if (IsTitle) ShowTitle();
+        else GoTo<PausePanel>("main");
+    }
 
     private void GoTo<T>(string screen) where T : MenuPanel
     {
@@ -128,8 +138,9 @@ public sealed class PauseMenu : BaseGameUI
     {
         if (!IsOpen) return;
         if (Get<PausePanel>()?.IsOpened == true) Resume();
-        else if (Screen is ComfortPanel or ControlsPanel) ShowSettings();
-        else ShowMain();
+        else if (Screen is AssistsPanel or ComfortPanel or ControlsPanel) ShowSettings();
+        else if (Get<WelcomePanel>()?.IsOpened == true) CloseWelcome();
+        else if (Get<TitlePanel>()?.IsOpened != true) ShowMain();
     }
 
     protected override void Update()
@@ -143,7 +154,7 @@ public sealed class PauseMenu : BaseGameUI
             return;
         }
         if (Input.GetKeyDown(Key.Escape)) Back();
-        else if (_canRestart && (_settings?.Controls.WentDown(ControlAction.Restart, Engine.Scene.Active.Input) ?? Input.GetKeyDown(Key.R))) Restart();
+        else if (_canRestart && !IsTitle && (_settings?.Controls.WentDown(ControlAction.Restart, Engine.Scene.Active.Input) ?? Input.GetKeyDown(Key.R))) Restart();
         else (screen as MenuScreen)?.HandleKeys();
     }
 
