@@ -24,6 +24,7 @@ public sealed class PlayerControls(IInputSource source, bool aimWithLetters = tr
     private readonly Reticle _reticle = new();
     private readonly List<Vec2> _targets = new(64);
     private Vec2 _lastMouse;
+    private bool _mouseUsed;
     private bool _strikeHeld;
     private Vec2 _menuStick;
 
@@ -74,16 +75,18 @@ public sealed class PlayerControls(IInputSource source, bool aimWithLetters = tr
         var mouse = _device.mousePosition;
         var mouseUsed = Vec2.Distance(mouse, _lastMouse) > MouseTakeOver || AnyMouseButtonDown() || _device.touchCount > 0;
         _lastMouse = mouse;
+        _mouseUsed |= mouseUsed;
         var was = ActiveDevice;
         if (mouseUsed) ActiveDevice = InputDevice.Pointer;
         else if (_device.padConnected && (AnyPadButtonDown() || _device.padStick.Length() > StickPush)) ActiveDevice = InputDevice.Pad;
         else if (AimKeyDown() || StrikeKeyDown()) ActiveDevice = InputDevice.Keyboard;
         else if (ActiveDevice == InputDevice.Pad && !_device.padConnected) ActiveDevice = InputDevice.Pointer;
         if (was != InputDevice.Pointer || ActiveDevice == InputDevice.Pointer) return;
-        // The reticle takes over where the pointer was, or in the middle when the pointer is off the screen.
+        // The reticle takes over where the pointer was, or in the middle when the pointer is off the screen or
+        // was never used (a player with only a pad).
         var screen = new Vec2(_device.screenWidth, _device.screenHeight);
         var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X <= screen.X && mouse.Y <= screen.Y;
-        _reticle.Place(inside ? mouse : screen * 0.5f);
+        _reticle.Place(inside && _mouseUsed ? mouse : screen * 0.5f);
         _strikeHeld = false;
     }
 

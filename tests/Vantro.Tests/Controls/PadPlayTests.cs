@@ -36,7 +36,7 @@ public sealed class PadPlayTests : IDisposable
         Assert.Equal(InputDevice.Pointer, shell.Host.Scene.Input.activeDevice);
 
         player.PlayUntil(() => shell.Game.IsShowingResult, 60000);
-        Assert.Equal(GameState.ShowingWinResult, shell.Game.State);
+        Assert.True(shell.Game.State == GameState.ShowingWinResult, $"{shell.Game.State} after {player.Caught} caught");
         Assert.True(player.Caught >= 3, $"only {player.Caught} bullets caught");
         Assert.Equal(InputDevice.Pad, shell.Host.Scene.Input.activeDevice);
 
@@ -73,8 +73,8 @@ public sealed class PadPlayTests : IDisposable
 
     /// <summary>
     /// A player with only a pad, who sees what the screen shows: after a human's reaction time it picks the
-    /// oldest orange dot, tilts the stick towards it in proportion to how far off the reticle is, holds A once the
-    /// reticle is on it and lets go when it turns blue or is gone. A press of A starts a level; after a win it
+    /// oldest orange dot, tilts the stick towards where it is going, easing off as the reticle closes in, holds A once
+    /// the reticle is on it and lets go when it turns blue or is gone. A press of A starts a level; after a win it
     /// pushes the stick towards the panel's button and presses A when the reticle has snapped onto something.
     /// </summary>
     private sealed class PadPlayer(GameShell shell)
@@ -83,6 +83,7 @@ public sealed class PadPlayTests : IDisposable
         private readonly Dictionary<Bullet, float> _firstSeen = [];
         private Bullet? _target;
         private bool _holding;
+        private Vec2? _lastAim;
         private float _clock;
         private int _waited;
 
@@ -129,6 +130,7 @@ public sealed class PadPlayTests : IDisposable
             {
                 if (_target.Exists() && !_target.IsEnemyBullet) Caught++;
                 _target = null;
+                _lastAim = null;
             }
             _target ??= Oldest();
             if (_target is null || !OnScreen(_target, out var aim))
@@ -137,12 +139,15 @@ public sealed class PadPlayTests : IDisposable
                 script.Stick(Vec2.Zero);
                 return;
             }
-            var off = aim - reticle;
+            // A thumb leads a moving dot a little: where it will be in a tenth of a second.
+            var drift = _lastAim is { } before ? (aim - before) * 60f : Vec2.Zero;
+            _lastAim = aim;
+            var off = aim + drift * 0.1f - reticle;
             var height = shell.Host.Scene.Input.screenHeight;
-            // Full tilt when far, easing off as it closes in, like a thumb does.
-            var tilt = off.Length() < 4f ? Vec2.Zero : Vec2.Normalize(off) * Math.Clamp(off.Length() / (0.15f * height), 0.3f, 1f);
+            // Full tilt when far, easing off as it closes in.
+            var tilt = off.Length() < 4f ? Vec2.Zero : Vec2.Normalize(off) * Math.Clamp(off.Length() / (0.06f * height), 0.4f, 1f);
             script.Stick(tilt);
-            if (off.Length() < 0.03f * height && !_holding)
+            if (off.Length() < 0.05f * height && !_holding)
             {
                 script.HoldPad(PadButton.South);
                 _holding = true;
