@@ -18,6 +18,9 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     private static readonly (int X, int Y) ConfirmQuit = (530, 433);
     private static readonly (int X, int Y) MasterVolumeDown = (665, 145);
     private const int SettingsBackY = 635;
+    private static readonly (int X, int Y) Controls = (907, 635);
+    private static readonly (int X, int Y) FirstStrikeBinding = (600, 205);
+    private const int RightButton = 3;
     // The win panel's button sits at 36 % of the height from the bottom, centred: (640, 461) from the top-left.
     private static readonly (int X, int Y) Continue = (640, 461);
 
@@ -71,10 +74,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
         using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir))
         {
             var window = StartAndWaitForTheLevel(run);
-            XInput.Press(display.Name, window, "Escape");
-            Await(run, "[Info] Paused");
-            Click(window, MenuX, SettingsY);
-            Await(run, "[Info] Pause menu: settings");
+            OpenTheSettings(run, window);
             Click(window, MasterVolumeDown.X, MasterVolumeDown.Y);
             Assert.True(SpinWait.SpinUntil(() => MasterVolume() is 0.7, Step), run.Output);
             Click(window, MenuX, SettingsBackY);
@@ -86,6 +86,60 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
         using (var again = ProgramRun.Start(display.Name, "--frames", "60", "--data-dir", _dataDir))
             Assert.True(again.WaitForExit(Patience) == 0, again.Output);
         Assert.Equal(0.7, MasterVolume());
+    }
+
+    [Fact]
+    public void A_strike_moved_to_the_right_button_starts_the_level_where_the_left_one_no_longer_does_also_after_a_restart()
+    {
+        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir))
+        {
+            var window = StartAndWaitForTheLevel(run);
+            OpenTheSettings(run, window);
+            Click(window, Controls.X, Controls.Y);
+            Await(run, "[Info] Pause menu: controls");
+            Click(window, FirstStrikeBinding.X, FirstStrikeBinding.Y);
+            // The binding waits from the frame after the click; on a busy machine that frame can take a while.
+            Thread.Sleep(1000);
+            XInput.Click(display.Name, window, MenuX, 680, button: RightButton);
+            Assert.True(SpinWait.SpinUntil(() => FirstStrike() == "mouse right", Step), run.Output);
+            XInput.Press(display.Name, window, "Escape");
+            Await(run, "[Info] Pause menu: settings", times: 2);
+            XInput.Press(display.Name, window, "Escape");
+            Await(run, "[Info] Pause menu: main");
+            XInput.Press(display.Name, window, "Escape");
+            Await(run, "[Info] Resumed");
+            StartsOnlyWithTheRightButton(run, window);
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit(Patience));
+        }
+        using var again = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
+        StartsOnlyWithTheRightButton(again, StartAndWaitForTheLevel(again));
+    }
+
+    private void OpenTheSettings(ProgramRun run, string window)
+    {
+        XInput.Press(display.Name, window, "Escape");
+        Await(run, "[Info] Paused");
+        Click(window, MenuX, SettingsY);
+        Await(run, "[Info] Pause menu: settings");
+    }
+
+    private void StartsOnlyWithTheRightButton(ProgramRun run, string window)
+    {
+        Click(window, 640, 360);
+        Assert.False(run.WaitForOutput("[Info] Level 1: playing", TimeSpan.FromSeconds(1.5)), "the left button still strikes");
+        XInput.Click(display.Name, window, 640, 360, button: RightButton);
+        Await(run, "[Info] Level 1: playing");
+    }
+
+    private string? FirstStrike()
+    {
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "settings.json")));
+            return document.RootElement.GetProperty("controls").GetProperty("strike")[0].GetString();
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException) { return null; }
     }
 
     [Fact]

@@ -9,18 +9,19 @@ public static class XInput
     public static string FindWindow(string display) => Run(display, "search", "--sync", "--onlyvisible", "--name", "^Vantro$").Split('\n')[0].Trim();
 
     /// <summary>A click held for <paramref name="holdMilliseconds"/>; 0 presses and releases within one event pair, as fast as X allows.</summary>
-    public static void Click(string display, string window, int x, int y, int holdMilliseconds = 150)
+    /// <param name="button">X's button: 1 left, 2 middle, 3 right.</param>
+    public static void Click(string display, string window, int x, int y, int holdMilliseconds = 150, int button = 1)
     {
         Run(display, "mousemove", "--window", window, x.ToString(), y.ToString());
         Thread.Sleep(200);
         if (holdMilliseconds == 0)
         {
-            Run(display, "click", "1");
+            Run(display, "click", button.ToString());
             return;
         }
-        Run(display, "mousedown", "1");
+        Run(display, "mousedown", button.ToString());
         Thread.Sleep(holdMilliseconds);
-        Run(display, "mouseup", "1");
+        Run(display, "mouseup", button.ToString());
     }
 
     /// <summary>A real key press: without a window manager the keyboard follows the pointer, so the pointer goes over the window first.</summary>

@@ -14,6 +14,16 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
 }
 
+/// <summary>The buttons of a game pad, named by where they sit: the four face buttons by compass point.</summary>
+public enum PadButton
+{
+    None, South, East, West, North, Start, Select, LeftShoulder, RightShoulder, LeftTrigger, RightTrigger,
+    DpadUp, DpadDown, DpadLeft, DpadRight, LeftStick, RightStick,
+}
+
+/// <summary>What the player plays with at the moment, which decides the prompts shown.</summary>
+public enum InputDevice { Pointer, Keyboard, Pad }
+
 /// <summary>
 /// Everything the player did in one frame, as the platform reported it. The program's backend or a
 /// test script fills it at the start of the frame; the game only reads it.
@@ -23,6 +33,7 @@ public sealed class InputState
     public const float FallbackDpi = 96f;
     private const int MouseButtons = 3;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
     private readonly Touch[] _touches = new Touch[10];
     private readonly bool[] _held = new bool[MouseButtons];
@@ -30,6 +41,8 @@ public sealed class InputState
     private readonly bool[] _up = new bool[MouseButtons];
     private readonly bool[] _keysHeld = new bool[KeyCount];
     private readonly bool[] _keysDown = new bool[KeyCount];
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly bool[] _padDown = new bool[PadButtonCount];
 
     public int touchCount { get; private set; }
 
@@ -42,6 +55,15 @@ public sealed class InputState
     /// <summary>Dots per inch of the screen; <see cref="FallbackDpi"/> when the platform cannot tell.</summary>
     public float dpi { get; private set; } = FallbackDpi;
 
+    /// <summary>Whether a game pad is plugged in.</summary>
+    public bool padConnected { get; private set; }
+
+    /// <summary>The pad's left stick, each axis −1..1, y up; zero without a pad.</summary>
+    public Vec2 padStick { get; private set; }
+
+    /// <summary>What the player plays with now, as the source tells (the pointer unless it knows better).</summary>
+    public InputDevice activeDevice { get; private set; }
+
     public Touch GetTouch(int index) =>
         (uint)index < (uint)touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
@@ -50,6 +72,8 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) => (uint)button < MouseButtons && _up[button];
     public bool GetKey(Key key) => _keysHeld[(int)key];
     public bool GetKeyDown(Key key) => _keysDown[(int)key];
+    public bool GetPadButton(PadButton button) => _padHeld[(int)button];
+    public bool GetPadButtonDown(PadButton button) => _padDown[(int)button];
 
     /// <summary>A touch began or the primary mouse button went down this frame.</summary>
     public bool PrimaryPressedThisFrame
@@ -72,6 +96,7 @@ public sealed class InputState
         Array.Clear(_down);
         Array.Clear(_up);
         Array.Clear(_keysDown);
+        Array.Clear(_padDown);
     }
 
     // The writer side, used by input sources.
@@ -121,6 +146,30 @@ public sealed class InputState
         _keysHeld[(int)key] = held;
     }
 
+    /// <summary>Reports the pad: unplugged, it holds no button and its stick rests.</summary>
+    public void SetPad(bool connected, Vec2 stick)
+    {
+        padConnected = connected;
+        padStick = connected && float.IsFinite(stick.X) && float.IsFinite(stick.Y) ? Vec2.Clamp(stick, -Vec2.One, Vec2.One) : Vec2.Zero;
+        if (connected) return;
+        for (var i = 0; i < _padHeld.Length; i++) _padHeld[i] = false;
+    }
+
+    public void SetPadButton(PadButton button, bool held)
+    {
+        if (held && !_padHeld[(int)button]) _padDown[(int)button] = true;
+        _padHeld[(int)button] = held;
+    }
+
+    /// <summary>Reports a pad button as another state saw one frame of it; a press inside that frame still counts.</summary>
+    public void SetPadButton(PadButton button, bool held, bool wentDown)
+    {
+        if (wentDown) _padDown[(int)button] = true;
+        SetPadButton(button, held);
+    }
+
+    public void SetActiveDevice(InputDevice device) => activeDevice = device;
+
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {
         touchCount = Math.Min(touches.Length, _touches.Length);
@@ -148,6 +197,10 @@ public static class Input
     public static bool GetKey(Key key) => State.GetKey(key);
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool PrimaryPressedThisFrame => State.PrimaryPressedThisFrame;
+    public static bool GetPadButton(PadButton button) => State.GetPadButton(button);
+    public static bool GetPadButtonDown(PadButton button) => State.GetPadButtonDown(button);
+    public static Vec2 padStick => State.padStick;
+    public static InputDevice activeDevice => State.activeDevice;
 }
 
 public static class Screen

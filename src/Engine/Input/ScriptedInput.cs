@@ -10,6 +10,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly InputEventQueue _events = new();
     private Vec2 _pointer;
     private bool _held;
+    private bool _padConnected;
+    private Vec2 _stick;
 
     public ScriptedInput(int screenWidth = 1280, int screenHeight = 720, float dpi = 96f)
     {
@@ -75,6 +77,27 @@ public sealed class ScriptedInput : IInputSource
         return Enqueue(s => s.SetKey(key, false));
     }
 
+    /// <summary>A frame shaped by hand, for what the other calls do not say (another mouse button, a pad button tapped within the frame).</summary>
+    public ScriptedInput Frame(Action<InputState> frame) => Enqueue(frame);
+
+    /// <summary>Plugs a pad in (or pulls it out) from the next frame; the pad's other calls plug it in.</summary>
+    public ScriptedInput PlugPad(bool connected = true) => Enqueue(_ => _padConnected = connected);
+
+    /// <summary>Tilts the pad's left stick from the next frame until it is tilted again.</summary>
+    public ScriptedInput Stick(Vec2 tilt) => Enqueue(_ => (_padConnected, _stick) = (true, tilt));
+
+    /// <summary>A pad button pressed in one frame and let go in the next.</summary>
+    public ScriptedInput PadPress(PadButton button) => HoldPad(button).ReleasePad(button);
+
+    public ScriptedInput HoldPad(PadButton button) => Enqueue(s =>
+    {
+        _padConnected = true;
+        s.SetPad(true, _stick);
+        s.SetPadButton(button, true);
+    });
+
+    public ScriptedInput ReleasePad(PadButton button) => Enqueue(s => s.SetPadButton(button, false));
+
     private ScriptedInput Enqueue(Action<InputState> frame)
     {
         _frames.Enqueue(frame);
@@ -85,6 +108,7 @@ public sealed class ScriptedInput : IInputSource
     {
         state.SetScreen(ScreenWidth, ScreenHeight, Dpi);
         if (_frames.TryDequeue(out var frame)) frame(state);
+        state.SetPad(_padConnected, _stick);
         state.SetMousePosition(_pointer);
         state.SetMouseButton(0, _held);
     }

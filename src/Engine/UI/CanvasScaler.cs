@@ -18,6 +18,7 @@ public sealed class CanvasScaler : Component
     [SerializeField] private Vec2 _referenceResolution = new(1280f, 720f);
     [SerializeField] private float _matchWidthOrHeight = 0.5f;
     [SerializeField] private float _scaleFactor = 1f;
+    [SerializeField] private float _userScale = 1f;
 
     public ScaleMode uiScaleMode
     {
@@ -45,12 +46,19 @@ public sealed class CanvasScaler : Component
         set => _scaleFactor = MathF.Max(0.01f, value);
     }
 
-    /// <summary>Screen pixels per canvas unit on a screen of the given size (at least 1 × 1).</summary>
+    /// <summary>The player's interface size over the scale the screen gives (1 as laid out); at least 0.1.</summary>
+    public float userScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) ? MathF.Max(0.1f, value) : 1f;
+    }
+
+    /// <summary>Screen pixels per canvas unit on a screen of the given size (at least 1 × 1), the player's size included.</summary>
     public float ScaleFor(int screenWidth, int screenHeight)
     {
-        if (_uiScaleMode == ScaleMode.ConstantPixelSize) return _scaleFactor;
+        if (_uiScaleMode == ScaleMode.ConstantPixelSize) return _scaleFactor * _userScale;
         var w = MathF.Log2(Math.Max(1, screenWidth) / _referenceResolution.X);
         var h = MathF.Log2(Math.Max(1, screenHeight) / _referenceResolution.Y);
-        return MathF.Pow(2f, GameMath.LerpUnclamped(w, h, _matchWidthOrHeight));
+        return MathF.Pow(2f, GameMath.LerpUnclamped(w, h, _matchWidthOrHeight)) * _userScale;
     }
 }

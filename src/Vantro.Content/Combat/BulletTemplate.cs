@@ -30,49 +30,57 @@ public static class BulletTemplate
         body.mass = 0.2f;
         go.AddComponent<SphereCollider>().radius = ColliderRadius;
 
-        var enemyLook = EnemyLook(go.transform, out var rim);
+        var look = go.AddComponent<BulletLook>();
+        var enemyLook = EnemyLook(go.transform, out var enemyParts);
         var power = B.Object("Power Look", go.transform);
-        var glow = PowerGlow(power.transform);
-        var field = ForceField(power.transform);
-        Trail(power.transform, "Power Trail", Color.FromHex("#cfeeff"), Color.FromHex("#5fb8ff").WithAlpha(0f), 0.22f, 0.3f);
+        var glow = PowerGlow(power.transform, out var crystal, out var powerHalo, out var powerShine);
+        var field = ForceField(power.transform, out var shell);
+        var powerTrail = Trail(power.transform, "Power Trail", Color.FromHex("#cfeeff"), Color.FromHex("#5fb8ff").WithAlpha(0f), 0.22f, 0.3f);
+        look.Setup(enemyParts.Halo, enemyParts.Slug, enemyParts.Rim, enemyParts.Core, enemyParts.Shine, enemyParts.Trail,
+            crystal, powerHalo, powerShine, shell, powerTrail);
         power.SetActive(false);
         var dead = DeathBurst(go.transform);
         dead.SetActive(false);
 
-        return go.AddComponent<Bullet>().Setup(enemyLook, power.transform, glow, field, dead.transform, rim);
+        return go.AddComponent<Bullet>().Setup(enemyLook, power.transform, glow, field, dead.transform, enemyParts.Rim);
     }
+
+    private readonly record struct EnemyParts(Billboard Halo, Billboard Slug, Billboard Rim, Billboard Core, Billboard Shine, TrailRenderer Trail);
 
     /// <summary>
     /// The enemy's bullet, back to front: the halo (a glow that fades out wide), the slug along its flight, the dark rim that keeps it
     /// apart from pale and warm walls alike, the core; a hot shine over it all, and the trail behind. All but the trail are drawn over
-    /// the world and the hands: a bullet that can kill is never hidden by a body, smoke, fire or the pan.
+    /// the world and the hands: a bullet that can kill is never hidden by a body, smoke, fire or the pan. The colours are the
+    /// standard set's; <see cref="BulletLook"/> paints the player's set over them.
     /// </summary>
-    private static Transform EnemyLook(Transform bullet, out Billboard rim)
+    private static Transform EnemyLook(Transform bullet, out EnemyParts parts)
     {
         var look = B.Object("Enemy Look", bullet).transform;
-        Sprite("Halo", look, BillboardShape.Glow, 0.9f, Translucent("BulletHalo", "#ff7a18", 0.85f), order: 1, overWorld: true);
-        Sprite("Slug", look, BillboardShape.Disc, 0.26f, Translucent("BulletSlug", "#ff4600", 0.65f), order: 2, stretch: 0.26f, overWorld: true);
-        rim = Sprite("Rim", look, BillboardShape.Ring, 2f * Bullet.ShownRadius, Translucent("BulletRim", "#3d1204", 1f), order: Bullet.RimOrder, overWorld: true);
-        Sprite("Core", look, BillboardShape.Disc, 0.17f, Translucent("BulletCore", "#fff8d8", 1f), order: 4, stretch: 0.08f, overWorld: true);
-        Sprite("Shine", look, BillboardShape.Glow, 0.34f, Glow("BulletShine", "#ffc070", 0.5f), order: 5, overWorld: true);
-        Trail(look, "Trail", Color.FromHex("#ffc060"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.18f, 0.12f);
+        parts = new EnemyParts(
+            Sprite("Halo", look, BillboardShape.Glow, 0.9f, Translucent("BulletHalo", "#ff7a18", 0.85f), order: 1, overWorld: true),
+            Sprite("Slug", look, BillboardShape.Disc, 0.26f, Translucent("BulletSlug", "#ff4600", 0.65f), order: 2, stretch: 0.26f, overWorld: true),
+            Sprite("Rim", look, BillboardShape.Ring, 2f * Bullet.ShownRadius, Translucent("BulletRim", "#3d1204", 1f), order: Bullet.RimOrder, overWorld: true),
+            Sprite("Core", look, BillboardShape.Disc, 0.17f, Translucent("BulletCore", "#fff8d8", 1f), order: 4, stretch: 0.08f, overWorld: true),
+            Sprite("Shine", look, BillboardShape.Glow, 0.34f, Glow("BulletShine", "#ffc070", 0.5f), order: 5, overWorld: true),
+            Trail(look, "Trail", Color.FromHex("#ffc060"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.18f, 0.12f));
         return look;
     }
 
-    private static Transform PowerGlow(Transform power)
+    private static Transform PowerGlow(Transform power, out Renderer crystal, out Billboard halo, out Billboard shine)
     {
         var glow = B.Object("Glow", power).transform;
-        B.Shape("Crystal", glow, PrimitiveType.Cube, Glow("PowerBulletCrystal", "#f2fbff", 1f), Vec3.Zero, new Vec3(0.22f, 0.22f, 0.42f))
-            .mesh = Crystal.Value;
-        Sprite("Halo", glow, BillboardShape.Glow, 0.62f, Translucent("PowerBulletHalo", "#8fd3ff", 0.6f), order: 0);
-        Sprite("Shine", glow, BillboardShape.Glow, 0.36f, Glow("PowerBulletShine", "#cfeeff", 0.6f), order: 2);
+        var shape = B.Shape("Crystal", glow, PrimitiveType.Cube, Glow("PowerBulletCrystal", "#f2fbff", 1f), Vec3.Zero, new Vec3(0.22f, 0.22f, 0.42f));
+        shape.mesh = Crystal.Value;
+        crystal = shape.GetComponent<MeshRenderer>()!;
+        halo = Sprite("Halo", glow, BillboardShape.Glow, 0.62f, Translucent("PowerBulletHalo", "#8fd3ff", 0.6f), order: 0);
+        shine = Sprite("Shine", glow, BillboardShape.Glow, 0.36f, Glow("PowerBulletShine", "#cfeeff", 0.6f), order: 2);
         return glow;
     }
 
-    private static Transform ForceField(Transform power)
+    private static Transform ForceField(Transform power, out Billboard shell)
     {
         var field = B.Object("Force Field", power).transform;
-        Sprite("Shell", field, BillboardShape.Bubble, 0.82f, Translucent("PowerBulletField", "#bfe8ff", 0.75f), order: 1);
+        shell = Sprite("Shell", field, BillboardShape.Bubble, 0.82f, Translucent("PowerBulletField", "#bfe8ff", 0.75f), order: 1);
         return field;
     }
 
@@ -88,7 +96,7 @@ public static class BulletTemplate
         return sprite;
     }
 
-    private static void Trail(Transform parent, string name, Color head, Color tail, float width, float seconds)
+    private static TrailRenderer Trail(Transform parent, string name, Color head, Color tail, float width, float seconds)
     {
         var trail = B.Object<TrailRenderer>(name, parent);
         trail.time = seconds;
@@ -97,6 +105,7 @@ public static class BulletTemplate
         trail.minVertexDistance = 0.05f;
         trail.colorOverLength = Gradient.Between(head, tail);
         trail.sharedMaterial = new Material(name + " Paint", Color.White) { lit = false, renderMode = RenderMode.Transparent };
+        return trail;
     }
 
     /// <summary>Sparks where a bullet ends, in both bullets' colours.</summary>

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Logging;
+using Vantro.Content.Controls;
 using Vantro.Content.UI;
 using Vantro.Settings;
 using Vantro.UI.Menus;
@@ -7,7 +8,7 @@ using Vantro.UI.Menus;
 namespace Vantro.Content.Shell;
 
 /// <summary>
-/// Everything a player expects around the game: Escape or the window losing focus pauses, R restarts
+/// Everything a player expects around the game: the pause key (Escape, Start) or the window losing focus pauses, the restart key (R) restarts
 /// the level, and the pause menu resumes, restarts, changes the settings or quits. While paused the
 /// game is not stepped at all — its clocks, routines and bullets stand still — and only the menu's own
 /// small scene runs. Whatever press or key hands over from one to the other stays with the one it began in.
@@ -17,10 +18,12 @@ namespace Vantro.Content.Shell;
 public sealed class GameShell : IDisposable
 {
     private readonly ScriptedInput? _script;
+    private readonly PlayerControls _controls;
     private readonly HeldInputGate _gameInput;
     private readonly HeldInputGate _menuInput;
     private readonly EngineLoop _menuLoop;
     private Action? _afterMenuStep;
+    private readonly Action<GameSettings> _applyInterfaceSize;
     private bool _justResumed;
     private bool _focused;
     private GameState _reportedState;
@@ -29,11 +32,14 @@ public sealed class GameShell : IDisposable
     private GameShell(GameHostOptions options, bool title, Func<IInputSource, IInputSource>? watchGameInput)
     {
         _script = options.Input is null ? new ScriptedInput() : null;
-        IInputSource source = options.Input ?? _script!;
+        // The developer's W and L win levels, so with them on only the arrows aim.
+        _controls = new PlayerControls(options.Input ?? _script!, aimWithLetters: !options.DeveloperHotKeys);
         var raw = new InputState();
-        _gameInput = new HeldInputGate(source, raw);
-        _menuInput = new HeldInputGate(source, raw);
+        _gameInput = new HeldInputGate(_controls, raw);
+        _menuInput = new HeldInputGate(_controls, raw);
         Host = GameHost.Launch(options with { Input = watchGameInput?.Invoke(_gameInput) ?? _gameInput });
+        _controls.Bindings = Host.Settings.Controls;
+        _controls.Targets = new ScreenTargets(Host);
 
         MenuScene = new Engine.Scene("Pause Menu");
         Melkit.UI.BaseButton.ShareEvents(Host.Scene, MenuScene);
@@ -48,7 +54,19 @@ public sealed class GameShell : IDisposable
         Menu.WelcomeRead += () => Records.IntroSeen = true;
         _titlePending = title;
         _gameInput.Muted = title;
+        _applyInterfaceSize = ApplyInterfaceSize;
+        Settings.Changed += _applyInterfaceSize;
+        ApplyInterfaceSize(Settings);
         Host.Scene.MakeCurrent();
+    }
+
+    /// <summary>
+    /// The player's interface size on the heads-up display. The menu's cards already fill the screen's height at
+    /// the window's own scale: larger they would not fit, smaller their finest print would not be read.
+    /// </summary>
+    private void ApplyInterfaceSize(GameSettings settings)
+    {
+        foreach (var scaler in Host.Scene.FindAll<Engine.UI.CanvasScaler>(includeInactive: true)) scaler.userScale = settings.UiScale;
     }
 
     /// <summary>Starts the game with its shell; the input is the program's, or a script of the shell's own.</summary>
@@ -81,12 +99,18 @@ public sealed class GameShell : IDisposable
     public event Action? Paused;
     public event Action? Resumed;
 
+    /// <summary>The player's strike and aim as the game's pointer: the reticle, and which device is in use.</summary>
+    public PlayerControls Controls => _controls;
+
     /// <summary>The scripted player, when the shell plays its own script (tests).</summary>
     public ScriptedInput Script => _script ?? throw new InvalidOperationException("This shell takes its input from the program, not from a script.");
 
-    /// <summary>One frame: the menu while paused, the game otherwise; Escape and R are read after the game's frame.</summary>
+    /// <summary>One frame: the menu while paused, the game otherwise; the pause and restart keys are read after the game's frame.</summary>
     public void Step(float realDelta = 1f / 60f)
     {
+        // The pad walks the menus (the title's and the pause menu's) and aims in the game.
+        _controls.InMenu = IsPaused || IsOnTitle;
+        _controls.FrameSeconds = realDelta;
         if (IsOnTitle)
         {
             StepTitle(realDelta);
@@ -104,9 +128,9 @@ public sealed class GameShell : IDisposable
         Host.Step(_justResumed ? MathF.Min(realDelta, 1f / 60f) : realDelta);
         _justResumed = false;
         ReportState();
-        var keys = Host.Scene.Input;
-        if (keys.GetKeyDown(Key.Escape)) Pause();
-        else if (keys.GetKeyDown(Key.R)) Game.OnPressedRestart();
+        var input = Host.Scene.Input;
+        if (Settings.Controls.WentDown(ControlAction.Pause, input)) Pause();
+        else if (Settings.Controls.WentDown(ControlAction.Restart, input)) Game.OnPressedRestart();
     }
 
     /// <summary>
@@ -216,6 +240,7 @@ public sealed class GameShell : IDisposable
     /// <summary>Closes the game (a level won and not yet continued from is kept); a second call does nothing.</summary>
     public void Dispose()
     {
+        Settings.Changed -= _applyInterfaceSize;
         MenuScene.MakeCurrent();
         MenuScene.Unload();
         Host.Dispose();

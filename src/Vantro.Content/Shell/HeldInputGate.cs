@@ -12,12 +12,14 @@ namespace Vantro.Content.Shell;
 public sealed class HeldInputGate(IInputSource source, InputState raw) : IInputSource
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
     private const int MouseButtons = 3;
 
     private readonly InputState _raw = raw;
     private readonly Touch[] _touches = new Touch[10];
     private readonly bool[] _hiddenButtons = new bool[MouseButtons];
     private readonly bool[] _hiddenKeys = new bool[Keys.Length];
+    private readonly bool[] _hiddenPadButtons = new bool[PadButtons.Length];
     private bool _hiddenTouches;
 
     public IInputSource Source { get; } = source;
@@ -43,6 +45,7 @@ public sealed class HeldInputGate(IInputSource source, InputState raw) : IInputS
     {
         for (var button = 0; button < MouseButtons; button++) _hiddenButtons[button] = _raw.GetMouseButton(button);
         foreach (var key in Keys) _hiddenKeys[(int)key] = _raw.GetKey(key);
+        foreach (var button in PadButtons) _hiddenPadButtons[(int)button] = _raw.GetPadButton(button);
         _hiddenTouches = _raw.touchCount > 0;
     }
 
@@ -83,6 +86,19 @@ public sealed class HeldInputGate(IInputSource source, InputState raw) : IInputS
             }
             hidden = false;
             state.SetKey(key, _raw.GetKey(key), _raw.GetKeyDown(key));
+        }
+        state.SetPad(_raw.padConnected, _raw.padStick);
+        state.SetActiveDevice(_raw.activeDevice);
+        foreach (var button in PadButtons)
+        {
+            ref var hidden = ref _hiddenPadButtons[(int)button];
+            if (hidden && _raw.GetPadButton(button) && !_raw.GetPadButtonDown(button))
+            {
+                state.SetPadButton(button, false);
+                continue;
+            }
+            hidden = false;
+            state.SetPadButton(button, _raw.GetPadButton(button), _raw.GetPadButtonDown(button));
         }
         if (_hiddenTouches && _raw.touchCount > 0)
         {

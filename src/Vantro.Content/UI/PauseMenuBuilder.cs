@@ -31,6 +31,8 @@ public static class PauseMenuBuilder
         var main = MainCard(root.transform, menu);
         var settingsPanel = SettingsCard(root.transform, menu, settings, dataDirectory);
         AssistsCard(root.transform, menu, settings);
+        var comfort = ComfortCard(root.transform, menu, settings);
+        var controls = ControlsCard(root.transform, menu, settings.Controls);
         QuitCard(root.transform, menu);
         TitleMenuBuilder.AddTo(root.transform, menu, settings);
         menu.RestartButton = main.Restart;
@@ -39,6 +41,8 @@ public static class PauseMenuBuilder
         root.SetActive(true);
         menu.Follow(settings);
         settingsPanel.Refresh();
+        comfort.Refresh();
+        controls.Refresh();
         return menu;
     }
 
@@ -101,7 +105,11 @@ public static class PauseMenuBuilder
         folder.bold = false;
         // The assists have a card of their own, one step from here (for the keyboard, just before BACK).
         Item(panel, Button("Assists", card, "ASSISTS", Centre, new Vec2(250f, 64f), new Vec2(470f, top - 70f), QuietFace, Color.White, 30f)).SetCallback(menu.ShowAssists);
-        Item(panel, Button("Back", card, "BACK", Centre, new Vec2(360f, 88f), new Vec2(0f, -top + 70f), Accent, Ink, 40f)).SetCallback(menu.ShowMain);
+        // Comfort and controls beside BACK, which stays last for the keyboard, so up from the first line lands on it.
+        var bottom = -top + 70f;
+        Item(panel, Button("Comfort", card, "COMFORT", Centre, new Vec2(300f, 88f), new Vec2(-400f, bottom), QuietFace, Color.White, 36f)).SetCallback(menu.ShowComfort);
+        Item(panel, Button("Controls", card, "CONTROLS", Centre, new Vec2(300f, 88f), new Vec2(400f, bottom), QuietFace, Color.White, 36f)).SetCallback(menu.ShowControls);
+        Item(panel, Button("Back", card, "BACK", Centre, new Vec2(360f, 88f), new Vec2(0f, bottom), Accent, Ink, 40f)).SetCallback(menu.ShowMain);
         return panel;
     }
 
@@ -110,14 +118,23 @@ public static class PauseMenuBuilder
     /// <summary>One setting's line across a card: its name on the left, its control on the right; the keyboard reaches it.</summary>
     internal static SettingRow OptionRow(SettingRowsScreen panel, Transform card, SettingOption option, float y, bool striped)
     {
+        var row = OptionLine(card, option, y, striped);
+        panel.Rows.Add(row);
+        panel.Items.Add(RowItem(row, y));
+        return row;
+    }
+
+    /// <summary>A setting's name and control across a card, for a screen that keeps its lines itself.</summary>
+    private static SettingRow OptionLine(Transform card, SettingOption option, float y, bool striped)
+    {
         if (striped) Plate("Stripe", card, Centre, new Vec2(1160f, RowHeight - 6f), new Vec2(0f, y), new Color(1f, 1f, 1f, 0.05f), 14f);
         var name = Label("Name", card, option.Name, 32f, Centre, new Vec2(-300f, y), new Vec2(520f, RowHeight), TextAlignment.MiddleLeft);
         name.color = Mist;
-        var row = option.Control == SettingControl.Stepper ? Stepper(card, option, y) : Choice(card, option, y);
-        panel.Rows.Add(row);
-        panel.Items.Add(new MenuItem { Centre = new Vec2(0f, y), Size = new Vec2(1160f, RowHeight - 6f), CornerRadius = 14f, Row = row });
-        return row;
+        return option.Control == SettingControl.Stepper ? Stepper(card, option, y) : Choice(card, option, y);
     }
+
+    private static MenuItem RowItem(SettingRow row, float y) =>
+        new() { Centre = new Vec2(0f, y), Size = new Vec2(1160f, RowHeight - 6f), CornerRadius = 14f, Row = row };
 
     /// <summary>The assists under their own heading, and what they mean for the records.</summary>
     private static void AssistsCard(Transform parent, PauseMenu menu, GameSettings settings)
@@ -137,6 +154,72 @@ public static class PauseMenuBuilder
         Item(panel, Button("Back", card, "BACK", Centre, new Vec2(360f, 88f), new Vec2(0f, -top + 70f), Accent, Ink, 40f)).SetCallback(menu.ShowSettings);
     }
 
+    private static ComfortPanel ComfortCard(Transform parent, PauseMenu menu, GameSettings settings)
+    {
+        var options = SettingOption.More(settings);
+        var height = 250f + options.Count * RowHeight;
+        var (panel, card) = CardOf<ComfortPanel>(parent, "Comfort Panel", new Vec2(1240f, height));
+        var top = height * 0.5f;
+        Label("Title", card, "COMFORT AND DISPLAY", 68f, Centre, new Vec2(0f, top - 70f), new Vec2(1000f, 90f));
+        for (var i = 0; i < options.Count; i++) OptionRow(panel, card, options[i], top - 160f - i * RowHeight, striped: i % 2 == 0);
+        Item(panel, Button("Back", card, "BACK", Centre, new Vec2(360f, 88f), new Vec2(0f, -top + 70f), Accent, Ink, 40f)).SetCallback(menu.ShowSettings);
+        return panel;
+    }
+
+    /// <summary>
+    /// Every action on a line: its name (and, in red, what else its keys do), its two keys or mouse buttons and its
+    /// pad button; then the aim snap, a hint, and reset and back.
+    /// </summary>
+    private static ControlsPanel ControlsCard(Transform parent, PauseMenu menu, ControlSettings controls)
+    {
+        const float line = 84f;
+        var actions = ControlSettings.Actions;
+        var height = 390f + actions.Count * line + RowHeight;
+        var (panel, card) = CardOf<ControlsPanel>(parent, "Controls Panel", new Vec2(1240f, height));
+        panel.Controls = controls;
+        panel.Face = QuietFace;
+        panel.ConflictFace = Danger;
+        var top = height * 0.5f;
+        Label("Title", card, "CONTROLS", 68f, Centre, new Vec2(0f, top - 70f), new Vec2(800f, 90f));
+        float[] columns = [-60f, 215f, 460f];
+        float[] widths = [260f, 260f, 200f];
+        var headings = top - 145f;
+        Label("Keys", card, "KEYS AND MOUSE", 24f, Centre, new Vec2((columns[0] + columns[1]) * 0.5f, headings), new Vec2(520f, 36f)).color = Mist;
+        Label("Pad", card, "PAD", 24f, Centre, new Vec2(columns[2], headings), new Vec2(200f, 36f)).color = Mist;
+
+        for (var i = 0; i < actions.Count; i++)
+        {
+            var action = actions[i];
+            var y = headings - 60f - i * line;
+            if (i % 2 == 0) Plate("Stripe", card, Centre, new Vec2(1160f, line - 8f), new Vec2(0f, y), new Color(1f, 1f, 1f, 0.05f), 14f);
+            Label("Name", card, ControlSettings.NameOf(action), 32f, Centre, new Vec2(-375f, y + 12f), new Vec2(380f, 44f), TextAlignment.MiddleLeft).color = Mist;
+            var conflict = Label("Conflict", card, "", 22f, Centre, new Vec2(-375f, y - 22f), new Vec2(380f, 30f), TextAlignment.MiddleLeft);
+            conflict.color = Danger;
+            panel.ConflictLabels[action] = conflict;
+            for (var slot = 0; slot < ControlSettings.Slots; slot++)
+            {
+                var button = Button($"{action} {slot}", card, "", Centre, new Vec2(widths[slot], 60f), new Vec2(columns[slot], y), QuietFace, Color.White, 26f);
+                var binding = new BindingButton { Action = action, Slot = slot, Button = button };
+                button.SetCallback(() => panel.Wait(binding));
+                panel.Bindings.Add(binding);
+                Item(panel, button);
+            }
+        }
+        var snapY = headings - 60f - actions.Count * line - 10f;
+        panel.SnapRow = OptionLine(card, SettingOption.Snap(controls), snapY, striped: false);
+        panel.Items.Add(RowItem(panel.SnapRow, snapY));
+
+        var hint = Label("Hint", card, "PRESS A BINDING, THEN THE NEW KEY OR BUTTON   ·   ESC KEEPS IT   ·   BACKSPACE CLEARS IT", 22f,
+            Centre, new Vec2(0f, -top + 145f), new Vec2(1160f, 34f));
+        hint.color = Mist;
+        hint.bold = false;
+        var bottom = -top + 70f;
+        Item(panel, Button("Reset", card, "RESET TO DEFAULTS", Centre, new Vec2(440f, 88f), new Vec2(-230f, bottom), QuietFace, Color.White, 34f))
+            .SetCallback(panel.ResetToDefaults);
+        Item(panel, Button("Back", card, "BACK", Centre, new Vec2(360f, 88f), new Vec2(230f, bottom), Accent, Ink, 40f)).SetCallback(menu.ShowSettings);
+        return panel;
+    }
+
     /// <summary>One button per value, side by side over the right half of the line.</summary>
     private static SettingRow Choice(Transform card, SettingOption option, float y)
     {
@@ -144,11 +227,14 @@ public static class PauseMenuBuilder
         var count = option.Values.Count;
         const float gap = 8f;
         var width = (560f - gap * (count - 1)) / count;
+        // Many or long values get a smaller type, so each fits its button.
+        var longest = option.Values.Max(v => v.Length);
+        var fontSize = MathF.Min(28f, (width - 12f) / (longest * 0.62f));
         var buttons = new List<BaseButton>();
         for (var i = 0; i < count; i++)
         {
             var x = -280f + width * 0.5f + i * (width + gap);
-            buttons.Add(Button(option.Values[i], row.transform, option.Values[i], Centre, new Vec2(width, 52f), new Vec2(x, 0f), QuietFace, Color.White, 28f));
+            buttons.Add(Button(option.Values[i], row.transform, option.Values[i], Centre, new Vec2(width, 52f), new Vec2(x, 0f), QuietFace, Color.White, fontSize));
         }
         var choice = row.gameObject.AddComponent<ChoiceRow>();
         choice.SelectedFace = Accent;

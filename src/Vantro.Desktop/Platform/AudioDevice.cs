@@ -19,6 +19,7 @@ public sealed class AudioDevice : IDisposable
         {
             // A device that fails to open says so in our one line below, not in the library's as well.
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            SoundServerLatency.Ask();
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             device.IsOpen = Raylib.IsAudioDeviceReady();

@@ -29,6 +29,9 @@ public sealed class RaylibInput : IInputSource
     private int _previousCount;
     private float _dpi;
 
+    /// <summary>The first pad plugged in, kept apart from the pointer and the keys.</summary>
+    internal RaylibGamepad Gamepad { get; } = new();
+
     /// <summary>When set, the engine sees no keys or buttons this frame (the pause screen has them).</summary>
     public bool Muted { get; set; }
 
@@ -73,6 +76,9 @@ public sealed class RaylibInput : IInputSource
         }
     }
 
+    /// <summary>Whether a key or mouse button was pressed or let go since the frame began (heard only while listening to the window library).</summary>
+    public bool PressedSinceFrameBegan => _arriving.Count > 0;
+
     /// <summary>Whether <paramref name="key"/> went down during this frame, also when it is up again already.</summary>
     public bool KeyWentDown(Key key) => _frame.HasKeyPress(key);
 
@@ -101,6 +107,7 @@ public sealed class RaylibInput : IInputSource
             foreach (var (key, raylibKey) in KeyMap) state.SetKey(key, !Muted && Raylib.IsKeyDown(raylibKey));
 
         PollTouches(state, height);
+        Gamepad.Poll(state, Muted);
     }
 
     private void OnKey(int code, bool pressed)

@@ -5,7 +5,7 @@ using Vantro.Settings;
 namespace Vantro.Desktop.Shell;
 
 /// <summary>
-/// Applies the settings the window owns the moment they change: full screen, the frame cap, the edge
+/// Applies the settings the window owns the moment they change: full screen, vertical sync, the frame cap, the edge
 /// filter and the screen's pulse under less flashing (the game's sound cues apply the volumes to its mixer). The full-screen keys change the
 /// setting, and the window follows it, so the two never disagree.
 /// </summary>
@@ -31,7 +31,8 @@ public sealed class DesktopSettings : IDisposable
 
     /// <summary>The window flags of the anti-aliasing setting, which take effect when the window opens.</summary>
     public static ConfigFlags WindowFlags(GameSettings settings) =>
-        AntiAliasingOf(settings) == AntiAliasing.Multisample ? ConfigFlags.Msaa4xHint : 0;
+        (AntiAliasingOf(settings) == AntiAliasing.Multisample ? ConfigFlags.Msaa4xHint : 0)
+        | (settings.VerticalSync ? ConfigFlags.VSyncHint : 0);
 
     /// <summary>The setting's smoothing: "SMOOTH" is the edge filter (live), "4× MSAA" the window's multisampling (from the next start).</summary>
     public static AntiAliasing AntiAliasingOf(GameSettings settings) => settings.AntiAliasing switch
@@ -44,6 +45,12 @@ public sealed class DesktopSettings : IDisposable
     private void Apply(GameSettings settings)
     {
         if (settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        // Raylib turns the swap interval on and off with the flag, at once.
+        if (settings.VerticalSync != Raylib.IsWindowState(ConfigFlags.VSyncHint))
+        {
+            if (settings.VerticalSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
         _effects.AntiAliasing = AntiAliasingOf(settings);
         _effects.FlashStrength = settings.ReduceFlashing ? GameSettings.ReducedFlashStrength : 1f;
     }

@@ -8,6 +8,7 @@ using Raylib_cs;
 using Vantro.Desktop.Drawing;
 using Vantro.Desktop.Platform;
 using Vantro.Desktop.Presentation;
+using Vantro.Content.Shell;
 using Vantro.Desktop.Shell;
 using Vantro.Settings;
 
@@ -23,6 +24,9 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
     private const string Title = "Vantro";
 
     private readonly RaylibInput _input = new();
+    private readonly PointerDrawer _pointer = new();
+    private ProgramKeys? _programKeys;
+    private GameShell? _shell;
     private readonly TaskCompletionSource _firstFramePresented = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private PauseScreen? _pause;
     private DesktopSettings? _settings;
@@ -92,7 +96,8 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         using var presented = preparation.Wait();
         var scene = presented.Scene;
         using var haptics = HapticPulses.Connect(scene, effects);
-        var shell = presented.Shell;
+        var shell = _shell = presented.Shell;
+        _programKeys = new ProgramKeys(_input, shell?.Settings.Controls ?? new ControlSettings());
         using var pause = _pause = shell is null ? null : new PauseScreen(shell);
         using var settings = _settings = shell is null ? null : new DesktopSettings(shell.Settings, effects);
         audio.Play(scene);
@@ -101,6 +106,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
 
         var benchmark = options.Benchmark ? new DrawingBenchmark(presented.Owner as IBenchmarkStages) : null;
         Func<string> drawnSummary = () => $"{world.DrawnMeshes} lit meshes in {world.MeshDraws} draws and {world.DrawnParticles} particles at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, anti-aliasing {effects.AntiAliasing}";
+        Func<bool> pressedSinceFrameBegan = () => _input.PressedSinceFrameBegan;
         var frames = 0;
         var exitCode = 0;
         var memory = new MemoryReport();
@@ -141,7 +147,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             _screenshotRequested = false;
             if (_pause is not null && _pause.CanSkipDrawing(mustDraw: last || screenshot is not null || Raylib.IsWindowResized()))
             {
-                _pause.IdleFrame();
+                _pause.IdleFrame(pressedSinceFrameBegan);
                 continue;
             }
 
@@ -195,18 +201,29 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         if (_pause is { IsPaused: true }) _pause.Draw(ui, width, height);
         else if (_pause is { IsOnTitle: true } && scene == _pause.GameScene) _pause.DrawTitle(ui, width, height);
         else ui.Draw(UISystem.Of(scene), width, height);
+        DrawPointer(scene, width, height);
     }
 
-    /// <summary>The program's own keys, seen before the game: F11, Alt+Enter and F12 (the shell has Escape and R).</summary>
+    /// <summary>The reticle while the pad or the keyboard aims in the game, and the game's own pointer when the player chose one.</summary>
+    private void DrawPointer(Scene scene, int width, int height)
+    {
+        if (_shell is null) return;
+        var paused = _shell.IsPaused;
+        var input = paused ? _shell.MenuScene.Input : scene.Input;
+        var reticle = !paused && input.activeDevice != InputDevice.Pointer;
+        _pointer.Draw(input.mousePosition, reticle, _shell.Controls.Reticle.Target is not null, _shell.Settings.Cursor, width, height);
+    }
+
+    /// <summary>The program's own keys, seen before the game: full screen and the screenshot (the shell has pause and restart).</summary>
     private void HandleProgramKeys()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (_input.KeyWentDown(Key.F11) || (alt && _input.KeyWentDown(Key.Enter)))
+        if (_programKeys is null) return;
+        if (_programKeys.FullScreenPressed)
         {
             if (_settings is not null) _settings.ToggleFullscreen();
             else Raylib.ToggleBorderlessWindowed();
         }
-        if (_input.KeyWentDown(Key.F12)) _screenshotRequested = true;
+        if (_programKeys.ScreenshotPressed) _screenshotRequested = true;
     }
 
     /// <summary>The player's frame cap while playing (the game's own wish without a shell), and an idle rate while paused.</summary>

@@ -71,7 +71,8 @@ public static class CommandLine
           --help              this text
 
         Keys: Escape pauses (a menu to resume, restart, change settings or quit), R restarts the level,
-        F11 or Alt+Enter full screen, F12 screenshot.
+        F11 or Alt+Enter full screen, F12 screenshot; all can be rebound in the settings' controls.
+        A pad or the arrow keys steer a reticle; A or Space strikes, Start pauses.
         """;
 
     /// <summary>The options, or the reason the command line cannot be used.</summary>

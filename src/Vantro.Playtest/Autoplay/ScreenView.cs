@@ -2,6 +2,7 @@ using Engine;
 using Engine.Cameras;
 using Engine.UI;
 using Vantro.Content;
+using Vantro.Content.Controls;
 using Vantro.Levels.Objects;
 using Vantro.Objects;
 
@@ -64,11 +65,8 @@ public sealed class ScreenView
             for (var i = 0; i < bullets.Count; i++)
             {
                 var bullet = bullets[i];
-                if (!bullet.Exists() || !bullet.IsEnemyBullet || !bullet.gameObject.activeInHierarchy) continue;
-                var screen = camera.WorldToScreenPoint(bullet.Position);
-                if (screen.Z <= camera.nearClipPlane || screen.X < 0 || screen.Y < 0 || screen.X > camera.pixelWidth || screen.Y > camera.pixelHeight) continue;
-                if (!_sight.IsVisible(bullet)) continue;
-                _dots.Add(new Dot(bullet, new Vec2(screen.X, screen.Y), screen.Z));
+                if (!ScreenTargets.OnScreen(bullet, camera, out var point) || !_sight.IsVisible(bullet)) continue;
+                _dots.Add(new Dot(bullet, point, camera.WorldToScreenPoint(bullet.Position).Z));
             }
         }
 

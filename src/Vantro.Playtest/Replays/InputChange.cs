@@ -16,6 +16,10 @@ public enum InputChangeKind : byte
     Touches,
     /// <summary>Finger <see cref="InputChange.Code"/> in phase <see cref="InputChange.Flags"/> at (<see cref="InputChange.X"/>, <see cref="InputChange.Y"/>).</summary>
     Touch,
+    /// <summary>The pad: plugged in when <see cref="InputChange.Code"/> is 1, its stick at (<see cref="InputChange.X"/>, <see cref="InputChange.Y"/>).</summary>
+    Pad,
+    /// <summary>Pad button <see cref="InputChange.Code"/>: held, went down (<see cref="InputFlags"/>).</summary>
+    PadButton,
 }
 
 [Flags]
@@ -46,6 +50,10 @@ internal sealed class InputPicture
     public readonly bool[] KeysHeld = new bool[Keys.Length];
     public readonly Touch[] Touches = new Touch[10];
     public int TouchCount;
+    public static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
+    public bool PadConnected;
+    public Vec2 PadStick;
+    public readonly bool[] PadHeld = new bool[PadButtons.Length];
 
     public static InputFlags ButtonFlags(InputState state, int button) =>
         (state.GetMouseButton(button) ? InputFlags.Held : 0)
@@ -54,6 +62,9 @@ internal sealed class InputPicture
 
     public static InputFlags KeyFlags(InputState state, Key key) =>
         (state.GetKey(key) ? InputFlags.Held : 0) | (state.GetKeyDown(key) ? InputFlags.WentDown : 0);
+
+    public static InputFlags PadFlags(InputState state, PadButton button) =>
+        (state.GetPadButton(button) ? InputFlags.Held : 0) | (state.GetPadButtonDown(button) ? InputFlags.WentDown : 0);
 
     public bool TouchesEqual(InputState state)
     {
@@ -84,5 +95,16 @@ internal sealed class InputPicture
             state.SetKey(key, true);
         }
         state.SetKey(key, flags.HasFlag(InputFlags.Held));
+    }
+
+    /// <summary>As for a key.</summary>
+    public static void Reproduce(InputState state, PadButton button, bool wasHeld, InputFlags flags)
+    {
+        if (flags.HasFlag(InputFlags.WentDown))
+        {
+            if (wasHeld) state.SetPadButton(button, false);
+            state.SetPadButton(button, true);
+        }
+        state.SetPadButton(button, flags.HasFlag(InputFlags.Held));
     }
 }

@@ -54,6 +54,19 @@ public sealed class InputRecorder(IInputSource source) : IInputSource
             picture.KeysHeld[i] = flags.HasFlag(InputFlags.Held);
             _changes.Add(new InputChange(InputChangeKind.Key, (int)keys[i], (int)flags));
         }
+        if (state.padConnected != picture.PadConnected || state.padStick != picture.PadStick)
+        {
+            (picture.PadConnected, picture.PadStick) = (state.padConnected, state.padStick);
+            _changes.Add(new InputChange(InputChangeKind.Pad, state.padConnected ? 1 : 0, 0, state.padStick.X, state.padStick.Y));
+        }
+        var pad = InputPicture.PadButtons;
+        for (var i = 0; i < pad.Length; i++)
+        {
+            var flags = InputPicture.PadFlags(state, pad[i]);
+            if (flags == (picture.PadHeld[i] ? InputFlags.Held : InputFlags.None)) continue;
+            picture.PadHeld[i] = flags.HasFlag(InputFlags.Held);
+            _changes.Add(new InputChange(InputChangeKind.PadButton, (int)pad[i], (int)flags));
+        }
         if (!picture.TouchesEqual(state))
         {
             picture.TouchCount = Math.Min(state.touchCount, picture.Touches.Length);

@@ -177,6 +177,17 @@ public static class ReplayFile
                         changes.Add(new InputChange(InputChangeKind.Touch, finger, phase, Float(Next()), Float(Next())));
                     }
                     break;
+                case "p":
+                    var plugged = Next();
+                    if (plugged is not ("0" or "1")) throw new FormatException($"\"{plugged}\" says neither that a pad is plugged in nor that none is");
+                    changes.Add(new InputChange(InputChangeKind.Pad, plugged == "1" ? 1 : 0, 0, Float(Next()), Float(Next())));
+                    break;
+                case "g":
+                    var padName = Next();
+                    if (!Enum.TryParse<PadButton>(padName, out var padButton) || !Enum.IsDefined(padButton) || int.TryParse(padName, out _))
+                        throw new FormatException($"\"{padName}\" is not a pad button");
+                    changes.Add(new InputChange(InputChangeKind.PadButton, (int)padButton, Flags(Next())));
+                    break;
                 case "h":
                     hasCheckpoint = true;
                     checkpoint = Hash(Next());
@@ -218,6 +229,7 @@ public static class ReplayFile
 public sealed class ReplayWriter : IDisposable
 {
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
+    private static readonly string[] PadButtonNames = Enum.GetNames<PadButton>();
 
     private readonly StreamWriter _writer;
     private readonly char[] _line = new char[8192];
@@ -264,6 +276,8 @@ public sealed class ReplayWriter : IDisposable
                 case InputChangeKind.Key: Append(" k "); Append(KeyNames[c.Code]); Append(" "); Append(c.Flags); break;
                 case InputChangeKind.Touches: Append(" t "); Append(c.Code); break;
                 case InputChangeKind.Touch: Append(" "); Append(c.Code); Append(" "); Append(c.Flags); Append(" "); Append(c.X); Append(" "); Append(c.Y); break;
+                case InputChangeKind.Pad: Append(c.Code == 1 ? " p 1 " : " p 0 "); Append(c.X); Append(" "); Append(c.Y); break;
+                case InputChangeKind.PadButton: Append(" g "); Append(PadButtonNames[c.Code]); Append(" "); Append(c.Flags); break;
             }
         }
         if (checkpoint is { } hash)

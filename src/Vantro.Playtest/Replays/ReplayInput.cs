@@ -11,6 +11,7 @@ public sealed class ReplayInput(Replay replay) : IInputSource
     private readonly InputPicture _picture = new();
     private readonly InputFlags[] _buttonFlags = new InputFlags[InputPicture.MouseButtons];
     private readonly InputFlags[] _keyFlags = new InputFlags[InputPicture.Keys.Length];
+    private readonly InputFlags[] _padFlags = new InputFlags[InputPicture.PadButtons.Length];
     /// <summary>Marks a button or key the frame recorded a change of (its flags may all be clear).</summary>
     private const InputFlags Changed = (InputFlags)0x80;
 
@@ -29,6 +30,7 @@ public sealed class ReplayInput(Replay replay) : IInputSource
         var picture = _picture;
         Array.Clear(_buttonFlags);
         Array.Clear(_keyFlags);
+        Array.Clear(_padFlags);
         // A frame's changes are played once; should the game poll twice in one frame, the second poll sees what is held.
         if (!_polled && _frame >= 0 && _frame < replay.Frames.Length)
         {
@@ -44,6 +46,8 @@ public sealed class ReplayInput(Replay replay) : IInputSource
                     case InputChangeKind.Pointer: picture.Pointer = new Vec2(change.X, change.Y); break;
                     case InputChangeKind.Button: _buttonFlags[change.Code] = (InputFlags)change.Flags | Changed; break;
                     case InputChangeKind.Key: _keyFlags[KeyIndex((Key)change.Code)] = (InputFlags)change.Flags | Changed; break;
+                    case InputChangeKind.Pad: (picture.PadConnected, picture.PadStick) = (change.Code == 1, new Vec2(change.X, change.Y)); break;
+                    case InputChangeKind.PadButton: _padFlags[change.Code] = (InputFlags)change.Flags | Changed; break;
                     case InputChangeKind.Touches:
                         picture.TouchCount = change.Code;
                         for (var t = 0; t < change.Code; t++)
@@ -77,6 +81,18 @@ public sealed class ReplayInput(Replay replay) : IInputSource
             {
                 InputPicture.Reproduce(state, keys[i], picture.KeysHeld[i], flags);
                 picture.KeysHeld[i] = flags.HasFlag(InputFlags.Held);
+            }
+        }
+        state.SetPad(picture.PadConnected, picture.PadStick);
+        var pad = InputPicture.PadButtons;
+        for (var i = 0; i < pad.Length; i++)
+        {
+            var flags = _padFlags[i];
+            if (flags == InputFlags.None) state.SetPadButton(pad[i], picture.PadHeld[i]);
+            else
+            {
+                InputPicture.Reproduce(state, pad[i], picture.PadHeld[i], flags);
+                picture.PadHeld[i] = flags.HasFlag(InputFlags.Held);
             }
         }
         state.SetTouches(picture.Touches.AsSpan(0, picture.TouchCount));

@@ -35,7 +35,7 @@ public sealed class CameraShake : Behaviour
     {
         if (noiseComponent is null || !(time > 0f)) return;
         // The player's screen-shake setting scales every shake; with shakes off there is none to start.
-        intensity *= settings?.ShakeScale ?? 1f;
+        intensity *= settings?.EffectiveShakeScale ?? 1f;
         if (intensity <= 0f) return;
         if (shakeTimer > 0f && noiseComponent.AmplitudeGain > intensity) return;
         noiseComponent.AmplitudeGain = intensity;

@@ -270,7 +270,7 @@ public sealed class PathTracker : BaseSceneObject
 
         var dutchRate = IsSlowmo ? _gameConfig.CameraSlowmoDutchLerpK : _gameConfig.CameraDutchLerpK;
         // A player who turned the roll off keeps a level horizon; only the fall at death still tilts the view.
-        var dutch = _settings.CameraRollInTurns || State == PathTrackerState.Dead ? _finalCameraDutch : 0f;
+        var dutch = _settings.EffectiveCameraRoll || State == PathTrackerState.Dead ? _finalCameraDutch : 0f;
         if (_recomposer is not null)
             _recomposer.Dutch += (dutch - _recomposer.Dutch) * Clamp01(dutchRate * realDelta);
 

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Injection;
+using Vantro.Settings;
 using Vantro.Objects;
 
 namespace Vantro.Characters;
@@ -6,7 +8,7 @@ namespace Vantro.Characters;
 /// <summary>
 /// The arms' part in the run: while the hands run, both dip with each footfall and pump forward and back, the
 /// feet taking turns, on the rhythm of the running bumps (so the bob, the camera's bump and the footsteps keep
-/// one beat). The bob fades in as the run starts and out as it stops, on real time.
+/// one beat). The bob fades in as the run starts and out as it stops, on real time; under reduce motion it stays out.
 /// </summary>
 public sealed class HandsBob : BaseSceneObject
 {
@@ -30,6 +32,8 @@ public sealed class HandsBob : BaseSceneObject
     [SerializeField] private Transform? _leftBob;
     [SerializeField] private Transform? _rightBob;
 
+    [Inject(Optional = true)] private GameSettings? _settings = null;
+
     private float _weight;
     private float _lastPhase;
     private int _foot = 1;
@@ -46,7 +50,7 @@ public sealed class HandsBob : BaseSceneObject
     {
         base.OnUpdate();
         if (_hands is null || _runningAnimator is null) return;
-        var running = _hands.State == HandsState.Running && _runningAnimator.IsAnimationStarted;
+        var running = _hands.State == HandsState.Running && _runningAnimator.IsAnimationStarted && _settings is not { ReduceMotion: true };
         _weight = GameMath.MoveTowards(_weight, running ? 1f : 0f, FadeRate * Time.unscaledDeltaTime);
 
         var phase = _runningAnimator.StepPhase;

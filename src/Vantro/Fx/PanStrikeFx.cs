@@ -67,7 +67,7 @@ public sealed class PanStrikeFx : BaseSceneObject
     {
         _gameTime.HoldTime(HitStopSeconds);
         if (_heldAnimator is not null) _heldAnimator.speed = 0f;
-        var shake = _settings?.ShakeScale ?? 1f;
+        var shake = _settings?.EffectiveShakeScale ?? 1f;
         if (shake > 0f) _kick?.GenerateImpulse(shake);
         if (_flash is not null && Camera.main is { } camera)
         {

@@ -15,6 +15,23 @@ public enum AntiAliasingMode
     Msaa4X = 2,
 }
 
+/// <summary>The bullets' colours: the first set, or one told apart better with a common colour-vision difference.</summary>
+public enum BulletColours
+{
+    Standard = 0,
+    RedGreen = 1,
+    BlueYellow = 2,
+    HighContrast = 3,
+}
+
+/// <summary>The pointer on the screen: the system's own, or the game's larger one, optionally black on yellow.</summary>
+public enum CursorStyle
+{
+    System = 0,
+    Large = 1,
+    HighContrast = 2,
+}
+
 /// <summary>
 /// The player's settings. Every change raises <see cref="Changed"/> at once, so whoever applies a
 /// setting (the mixer, the camera, the window) follows it in the same frame, and the file is written.
@@ -26,13 +43,19 @@ public sealed class GameSettings
     public const float MinFieldOfView = 50f;
     public const float MaxFieldOfView = 90f;
     public const float DefaultFieldOfView = 60f;
-    public const int DefaultFrameCap = 60;
+    /// <summary>The frame cap that follows the screen's refresh rate (60 when the screen does not say).</summary>
+    public const int ScreenRefreshCap = -1;
+    public const int DefaultFrameCap = ScreenRefreshCap;
+    public const float DefaultUiScale = 1f;
 
     /// <summary>What is left of a flash's light (the strike's flare, a blast, a hit, the screen's pulse) when less flashing is asked for.</summary>
     public const float ReducedFlashStrength = 0.35f;
 
     /// <summary>The frame caps a player can pick; 0 is no cap.</summary>
-    public static IReadOnlyList<int> FrameCaps { get; } = [30, 60, 120, 144, 0];
+    public static IReadOnlyList<int> FrameCaps { get; } = [ScreenRefreshCap, 30, 60, 120, 144, 0];
+
+    /// <summary>The interface's sizes a player can pick, over its size at the window's own scale.</summary>
+    public static IReadOnlyList<float> UiScales { get; } = [0.8f, 0.9f, 1f, 1.15f, 1.3f];
 
     private float _masterVolume = 0.8f;
     private float _musicVolume = 0.7f;
@@ -44,10 +67,19 @@ public sealed class GameSettings
     private bool _fullscreen;
     private AntiAliasingMode _antiAliasing = AntiAliasingMode.Smooth;
     private int _frameCap = DefaultFrameCap;
+    private bool _verticalSync;
+    private bool _reduceMotion;
+    private BulletColours _bulletColours;
+    private float _uiScale = DefaultUiScale;
+    private CursorStyle _cursor;
 
-    public GameSettings() => Assists.Changed += () => Changed?.Invoke(this);
+    public GameSettings()
+    {
+        Assists.Changed += () => Changed?.Invoke(this);
+        Controls.Changed += () => Changed?.Invoke(this);
+    }
 
-    /// <summary>Raised after any value changed (an assist too), with the settings.</summary>
+    /// <summary>Raised after any value changed (an assist or a control too), with the settings.</summary>
     public event Action<GameSettings>? Changed;
 
     /// <summary>The assists, kept with the settings.</summary>
@@ -87,6 +119,32 @@ public sealed class GameSettings
     /// <summary>The most frames drawn per second; 0 for no cap. A value that is not one of <see cref="FrameCaps"/> becomes the nearest one.</summary>
     public int FrameCap { get => _frameCap; set => Set(ref _frameCap, NearestFrameCap(value)); }
 
+    /// <summary>Frames wait for the screen's refresh, so none is ever torn; the cap still holds below it.</summary>
+    public bool VerticalSync { get => _verticalSync; set => Set(ref _verticalSync, value); }
+
+    /// <summary>
+    /// One switch for a calmer view: no hand bob, speed lines, flight colour look, camera roll or shake,
+    /// whatever their own settings say (they keep their values for when it is turned off again).
+    /// </summary>
+    public bool ReduceMotion { get => _reduceMotion; set => Set(ref _reduceMotion, value); }
+
+    public BulletColours BulletColours { get => _bulletColours; set => Set(ref _bulletColours, Enum.IsDefined(value) ? value : BulletColours.Standard); }
+
+    /// <summary>The interface's size over its size at the window's scale; the nearest of <see cref="UiScales"/>.</summary>
+    public float UiScale { get => _uiScale; set => Set(ref _uiScale, Nearest(UiScales, value, DefaultUiScale)); }
+
+    /// <summary>The pointer's look; the pad's and keyboard's reticle follows its size and contrast.</summary>
+    public CursorStyle Cursor { get => _cursor; set => Set(ref _cursor, Enum.IsDefined(value) ? value : CursorStyle.System); }
+
+    /// <summary>The player's keys and buttons, and the reticle's snap.</summary>
+    public ControlSettings Controls { get; } = new();
+
+    /// <summary>How strongly screen shakes play now, after reduce motion.</summary>
+    public float EffectiveShakeScale => _reduceMotion ? 0f : ShakeScale;
+
+    /// <summary>Whether the camera leans into turns now, after reduce motion.</summary>
+    public bool EffectiveCameraRoll => _cameraRollInTurns && !_reduceMotion;
+
     public static float ShakeScaleOf(ScreenShakeLevel level) => level switch
     {
         ScreenShakeLevel.Off => 0f,
@@ -106,10 +164,20 @@ public sealed class GameSettings
         Set(ref field, Math.Clamp(value, min, max));
     }
 
+    private static float Nearest(IReadOnlyList<float> choices, float value, float fallback)
+    {
+        if (!float.IsFinite(value)) return fallback;
+        var best = fallback;
+        foreach (var choice in choices)
+            if (Math.Abs(choice - value) < Math.Abs(best - value)) best = choice;
+        return best;
+    }
+
     private static int NearestFrameCap(int value)
     {
-        if (value <= 0) return 0;
-        var best = DefaultFrameCap;
+        if (value < 0) return ScreenRefreshCap;
+        if (value == 0) return 0;
+        var best = 60;
         foreach (var cap in FrameCaps)
             if (cap > 0 && Math.Abs(cap - value) < Math.Abs(best - value)) best = cap;
         return best;

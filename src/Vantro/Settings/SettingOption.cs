@@ -31,7 +31,7 @@ public sealed class SettingOption(string name, IReadOnlyList<string> values, Fun
         string[] offOn = ["OFF", "ON"];
         var percents = Enumerable.Range(0, 11).Select(i => $"{i * 10}%").ToArray();
         var fieldsOfView = Enumerable.Range(0, 9).Select(i => $"{GameSettings.MinFieldOfView + i * 5f:0}°").ToArray();
-        var frameCaps = GameSettings.FrameCaps.Select(cap => cap == 0 ? "NONE" : cap.ToString()).ToArray();
+        var frameCaps = GameSettings.FrameCaps.Select(cap => cap switch { 0 => "NONE", GameSettings.ScreenRefreshCap => "SCREEN", _ => cap.ToString() }).ToArray();
         return
         [
             Volume("MASTER VOLUME", () => s.MasterVolume, v => s.MasterVolume = v),
@@ -49,6 +49,38 @@ public sealed class SettingOption(string name, IReadOnlyList<string> values, Fun
 
         SettingOption Volume(string name, Func<float> get, Action<float> set) =>
             new(name, percents, () => (int)MathF.Round(get() * 10f), i => set(i / 10f), SettingControl.Stepper);
+    }
+
+    /// <summary>The second settings screen: comfort and display.</summary>
+    public static IReadOnlyList<SettingOption> More(GameSettings s)
+    {
+        string[] offOn = ["OFF", "ON"];
+        var scales = GameSettings.UiScales.Select(f => $"{f * 100f:0}%").ToArray();
+        return
+        [
+            new("REDUCE MOTION", offOn, () => s.ReduceMotion ? 1 : 0, i => s.ReduceMotion = i == 1, SettingControl.Choice),
+            new("BULLET COLOURS", ["STANDARD", "RED-GREEN", "BLUE-YELLOW", "CONTRAST"], () => (int)s.BulletColours,
+                i => s.BulletColours = (BulletColours)i, SettingControl.Choice),
+            new("CURSOR", ["SYSTEM", "LARGE", "CONTRAST"], () => (int)s.Cursor, i => s.Cursor = (CursorStyle)i, SettingControl.Choice),
+            new("INTERFACE SIZE", scales, () => Math.Max(0, GameSettings.UiScales.ToList().IndexOf(s.UiScale)), i => s.UiScale = GameSettings.UiScales[i], SettingControl.Stepper),
+            new("VERTICAL SYNC", offOn, () => s.VerticalSync ? 1 : 0, i => s.VerticalSync = i == 1, SettingControl.Choice),
+        ];
+    }
+
+    /// <summary>The snap strengths the controls screen offers.</summary>
+    public static IReadOnlyList<float> SnapStrengths { get; } = [0f, 0.3f, ControlSettings.DefaultSnapStrength, 1f];
+
+    /// <summary>The controls screen's line for the reticle's snap.</summary>
+    public static SettingOption Snap(ControlSettings controls) =>
+        new("AIM SNAP (PAD, KEYS)", ["OFF", "LOW", "MEDIUM", "HIGH"], () => NearestIndex(SnapStrengths, controls.SnapStrength),
+            i => controls.SnapStrength = SnapStrengths[i], SettingControl.Choice);
+
+    private static int NearestIndex(IReadOnlyList<float> list, float value)
+    {
+        var best = 0;
+        for (var i = 1; i < list.Count; i++)
+            if (Math.Abs(list[i] - value) < Math.Abs(list[best] - value)) best = i;
+        return best;
     }
 
     /// <summary>The assists' lines, in the order shown.</summary>

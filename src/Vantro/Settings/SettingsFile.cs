@@ -177,6 +177,12 @@ public sealed class SettingsFile
         Take(Keys.AntiAliasing, n => Named<AntiAliasingMode>(n, AntiAliasingNames) ?? Named<AntiAliasingMode>(n, EarlierAntiAliasingNames),
             v => settings.AntiAliasing = v);
         Take<int>(Keys.FrameCap, n => Number(n) is { } f ? (int)Math.Clamp(Math.Round((double)f), int.MinValue, int.MaxValue) : null, v => settings.FrameCap = v);
+        Take(Keys.VerticalSync, Flag, v => settings.VerticalSync = v);
+        Take(Keys.ReduceMotion, Flag, v => settings.ReduceMotion = v);
+        Take(Keys.BulletColours, n => Named<BulletColours>(n, BulletColourNames), v => settings.BulletColours = v);
+        Take(Keys.UiScale, Number, v => settings.UiScale = v);
+        Take(Keys.Cursor, n => Named<CursorStyle>(n, CursorNames), v => settings.Cursor = v);
+        if (document.TryGetPropertyValue(Keys.Controls, out var controls)) unusable.AddRange(ControlsJson.Read(controls, settings.Controls));
         Take(Keys.AssistBulletSpeed, n => Number(n) is { } f ? (int)Math.Clamp(Math.Round((double)f), 0, 100) : (int?)null, v => settings.Assists.BulletSpeedPercent = v);
         Take(Keys.AssistLargerCatchArea, Flag, v => settings.Assists.LargerCatchArea = v);
         Take(Keys.AssistHitsDontEndLevel, Flag, v => settings.Assists.HitsDontEndLevel = v);
@@ -198,6 +204,13 @@ public sealed class SettingsFile
         document[Keys.Fullscreen] = settings.Fullscreen;
         document[Keys.AntiAliasing] = AntiAliasingNames[settings.AntiAliasing];
         document[Keys.FrameCap] = settings.FrameCap;
+        document[Keys.VerticalSync] = settings.VerticalSync;
+        document[Keys.ReduceMotion] = settings.ReduceMotion;
+        document[Keys.BulletColours] = BulletColourNames[settings.BulletColours];
+        document[Keys.UiScale] = settings.UiScale;
+        document[Keys.Cursor] = CursorNames[settings.Cursor];
+        if (document[Keys.Controls] is JsonObject controls) ControlsJson.Write(settings.Controls, controls);
+        else document[Keys.Controls] = ControlsJson.Write(settings.Controls, null);
         document[Keys.AssistBulletSpeed] = settings.Assists.BulletSpeedPercent;
         document[Keys.AssistLargerCatchArea] = settings.Assists.LargerCatchArea;
         document[Keys.AssistHitsDontEndLevel] = settings.Assists.HitsDontEndLevel;
@@ -237,6 +250,21 @@ public sealed class SettingsFile
         [AntiAliasingMode.Msaa4X] = "msaa4x",
     };
 
+    private static readonly Dictionary<BulletColours, string> BulletColourNames = new()
+    {
+        [BulletColours.Standard] = "standard",
+        [BulletColours.RedGreen] = "redGreen",
+        [BulletColours.BlueYellow] = "blueYellow",
+        [BulletColours.HighContrast] = "highContrast",
+    };
+
+    private static readonly Dictionary<CursorStyle, string> CursorNames = new()
+    {
+        [CursorStyle.System] = "system",
+        [CursorStyle.Large] = "large",
+        [CursorStyle.HighContrast] = "highContrast",
+    };
+
     /// <summary>What files written before the choices were named by what they do hold; read, never written.</summary>
     private static readonly Dictionary<AntiAliasingMode, string> EarlierAntiAliasingNames = new()
     {
@@ -257,6 +285,12 @@ public sealed class SettingsFile
         public const string Fullscreen = "fullscreen";
         public const string AntiAliasing = "antiAliasing";
         public const string FrameCap = "frameCap";
+        public const string VerticalSync = "verticalSync";
+        public const string ReduceMotion = "reduceMotion";
+        public const string BulletColours = "bulletColours";
+        public const string UiScale = "uiScale";
+        public const string Cursor = "cursor";
+        public const string Controls = "controls";
         public const string AssistBulletSpeed = "assistBulletSpeed";
         public const string AssistLargerCatchArea = "assistLargerCatchArea";
         public const string AssistHitsDontEndLevel = "assistHitsDontEndLevel";

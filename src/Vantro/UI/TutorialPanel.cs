@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Cameras;
+using Engine.Injection;
 using Engine.UI;
 using Melkit.UI.Panels;
+using Vantro.Settings;
 
 namespace Vantro.UI;
 
@@ -18,6 +20,8 @@ public sealed class TutorialPanel : MenuPanel
     private CameraBrain? _brain;
     private Action? _follow;
     private bool _touchSeen;
+    private InputDevice _device;
+    [Inject(Optional = true)] private GameSettings? _settings = null;
 
     public TutorialPanel Setup(Camera camera, RectTransform tapToStart, RectTransform interactionTutorial)
     {
@@ -32,7 +36,10 @@ public sealed class TutorialPanel : MenuPanel
         return this;
     }
 
-    /// <summary>The hints' labels, which name the gesture of the pointer in use: a click with a mouse, a tap on a touch screen.</summary>
+    /// <summary>
+    /// The hints' labels, which name the gesture of what the player uses: a click with a mouse, a tap on a touch
+    /// screen, the strike's button or key with the pad or the keyboard.
+    /// </summary>
     public TutorialPanel SetupHints(TextLabel tapToStart, TextLabel touch)
     {
         (_tapToStartLabel, _touchLabel) = (tapToStart, touch);
@@ -63,6 +70,11 @@ public sealed class TutorialPanel : MenuPanel
 
     protected override void LateUpdate()
     {
+        if (Input.activeDevice != _device)
+        {
+            _device = Input.activeDevice;
+            NameTheGesture();
+        }
         if (!_touchSeen && Input.touchCount > 0)
         {
             _touchSeen = true;
@@ -85,6 +97,13 @@ public sealed class TutorialPanel : MenuPanel
 
     private void NameTheGesture()
     {
+        if (_device != InputDevice.Pointer)
+        {
+            var strike = (_settings?.Controls ?? new ControlSettings()).PromptFor(ControlAction.Strike, _device).Label;
+            if (_tapToStartLabel is not null) _tapToStartLabel.text = $"PRESS {strike} TO START";
+            if (_touchLabel is not null) _touchLabel.text = $"AIM, PRESS {strike}!";
+            return;
+        }
         if (_tapToStartLabel is not null) _tapToStartLabel.text = _touchSeen ? "TAP TO START" : "CLICK TO START";
         if (_touchLabel is not null) _touchLabel.text = _touchSeen ? "TOUCH IT!" : "CLICK IT!";
     }

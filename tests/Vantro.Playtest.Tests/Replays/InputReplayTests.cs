@@ -28,11 +28,15 @@ public class InputReplayTests
         s => s.SetTouches([new Touch(3, TouchPhase.Moved, new Vec2(104f, 190f)), new Touch(4, TouchPhase.Began, new Vec2(900f, 20f))]),
         s => s.SetTouches([new Touch(3, TouchPhase.Ended, new Vec2(104f, 190f))]),
         s => { s.SetTouches([]); s.SetScreen(800, 600, float.NaN); s.SetMouseButton(2, false); },
+        // A pad plugged in: its stick tilted, a button tapped inside one frame, one held, the pad pulled out while held.
+        s => { s.SetPad(true, new Vec2(0.25f, -0.75f)); s.SetPadButton(PadButton.South, true); s.SetPadButton(PadButton.South, false); },
+        s => { s.SetPad(true, new Vec2(-1f, 0.5f)); s.SetPadButton(PadButton.Start, true); },
+        s => s.SetPad(false, Vec2.Zero),
         _ => { },
     ];
 
     [Fact]
-    public void Every_frame_replays_with_the_same_pointer_buttons_keys_touches_and_screen()
+    public void Every_frame_replays_with_the_same_pointer_buttons_keys_touches_pad_and_screen()
     {
         using var folder = new TempDirectory();
         var path = folder.File("input.vrec");
@@ -71,6 +75,9 @@ public class InputReplayTests
         foreach (var key in Enum.GetValues<Key>())
             if (s.GetKey(key) || s.GetKeyDown(key)) text.Append($" {key}:{s.GetKey(key)}/{s.GetKeyDown(key)}");
         for (var t = 0; t < s.touchCount; t++) text.Append($" {s.GetTouch(t)}");
+        text.Append($" pad {s.padConnected} {s.padStick}");
+        foreach (var button in Enum.GetValues<PadButton>())
+            if (s.GetPadButton(button) || s.GetPadButtonDown(button)) text.Append($" {button}:{s.GetPadButton(button)}/{s.GetPadButtonDown(button)}");
         return text.ToString();
     }
 

@@ -17,7 +17,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         var first = SettingsFile.Open(_dir);
         Assert.False(File.Exists(FilePath));
-        Assert.Equal((0.8f, ScreenShakeLevel.Full, true, 60f, 60), (first.Settings.MasterVolume, first.Settings.ScreenShake,
+        Assert.Equal((0.8f, ScreenShakeLevel.Full, true, 60f, GameSettings.ScreenRefreshCap), (first.Settings.MasterVolume, first.Settings.ScreenShake,
             first.Settings.CameraRollInTurns, first.Settings.FieldOfView, first.Settings.FrameCap));
 
         var s = first.Settings;
@@ -41,6 +41,44 @@ public sealed class SettingsFileTests : IDisposable
             again.ScreenShake, again.ReduceFlashing, again.CameraRollInTurns));
         Assert.Equal((75f, true, AntiAliasingMode.Msaa4X, 0), (again.FieldOfView, again.Fullscreen, again.AntiAliasing, again.FrameCap));
         Assert.Equal((70, true, true), (again.Assists.BulletSpeedPercent, again.Assists.LargerCatchArea, again.Assists.HitsDontEndLevel));
+    }
+
+    [Fact]
+    public void Rebound_controls_and_the_comfort_and_display_choices_survive_the_next_start()
+    {
+        var s = SettingsFile.Open(_dir).Settings;
+        s.Controls.Set(ControlAction.Strike, 0, Binding.Mouse(Binding.RightButton));
+        s.Controls.Set(ControlAction.Pause, 1, Binding.Of(Engine.Key.P));
+        s.Controls.Set(ControlAction.Screenshot, ControlSettings.PadSlot, Binding.Of(Engine.PadButton.North));
+        s.Controls.SnapStrength = 0.3f;
+        (s.ReduceMotion, s.VerticalSync, s.BulletColours, s.Cursor, s.UiScale) = (true, true, BulletColours.BlueYellow, CursorStyle.HighContrast, 1.3f);
+        Assert.Equal(new[] { "mouse right", "space", "pad south" }, Saved()["controls"]!["strike"]!.AsArray().Select(n => n!.GetValue<string>()));
+
+        var again = SettingsFile.Open(_dir).Settings;
+        Assert.Equal(Binding.Mouse(Binding.RightButton), again.Controls.Get(ControlAction.Strike, 0));
+        Assert.Equal(Binding.Of(Engine.Key.P), again.Controls.Get(ControlAction.Pause, 1));
+        Assert.Equal(Binding.Of(Engine.PadButton.North), again.Controls.Get(ControlAction.Screenshot, ControlSettings.PadSlot));
+        Assert.Equal(0.3f, again.Controls.SnapStrength);
+        Assert.Equal((true, true, BulletColours.BlueYellow, CursorStyle.HighContrast, 1.3f),
+            (again.ReduceMotion, again.VerticalSync, again.BulletColours, again.Cursor, again.UiScale));
+    }
+
+    [Theory]
+    [InlineData("""{ "strike": ["mouse sideways", "space", "pad south"] }""", "controls.strike")]
+    [InlineData("""{ "strike": ["pad south", "space", "mouse left"] }""", "controls.strike")]
+    [InlineData("""{ "strike": ["space"] }""", "controls.strike")]
+    [InlineData("""{ "pause": ["escape", "", "pad start"], "snap": "strong" }""", "controls.snap")]
+    [InlineData("""[1, 2]""", "controls")]
+    public void A_binding_the_game_cannot_use_keeps_its_default_with_one_warning(string controls, string named)
+    {
+        File.WriteAllText(FilePath, $$"""{ "musicVolume": 0.25, "controls": {{controls}} }""");
+        using var log = Log.Capture();
+        var s = SettingsFile.Open(_dir).Settings;
+
+        Assert.Equal(0.25f, s.MusicVolume);
+        Assert.Equal(Binding.Mouse(Binding.LeftButton), s.Controls.Get(ControlAction.Strike, 0));
+        Assert.Equal(ControlSettings.DefaultSnapStrength, s.Controls.SnapStrength);
+        Assert.Contains(named, Assert.Single(log.Entries).Message);
     }
 
     [Fact]

@@ -25,16 +25,19 @@ public abstract class SettingRowsScreen : MenuScreen
     }
 }
 
-/// <summary>The settings screen.</summary>
+/// <summary>The settings screen: sound and view, with the way to the comfort, controls and assists screens.</summary>
 public sealed class SettingsPanel : SettingRowsScreen;
+
+/// <summary>The second settings screen: reduce motion, the bullets' colours, the cursor, the interface's size, vertical sync.</summary>
+public sealed class ComfortPanel : SettingRowsScreen;
 
 /// <summary>Asks once whether the player really wants to leave.</summary>
 public sealed class QuitPanel : MenuScreen;
 
 /// <summary>
-/// The menu over a paused game, and the title screen before play. Escape steps back: from the settings or the
-/// quit question to the main screen, and from the main screen back into the game. What resuming, restarting
-/// and quitting do is up to whoever opened the menu.
+/// The menu over a paused game, and the title screen before play. Escape steps back: from the comfort, controls
+/// and assists screens to the settings, from the settings or the quit question to the main screen, and from the
+/// main screen back into the game. What resuming, restarting and quitting do is up to whoever opened the menu.
 /// </summary>
 public sealed partial class PauseMenu : BaseGameUI
 {
@@ -44,11 +47,12 @@ public sealed partial class PauseMenu : BaseGameUI
     private GameSettings? _settings;
     private Action<GameSettings>? _onSettingsChanged;
     private bool _canRestart;
+    private (bool Pad, Binding Restart, bool CanRestart)? _hintShown;
 
     public event Action? ResumePressed;
     public event Action? RestartPressed;
     public event Action? QuitConfirmed;
-    /// <summary>The open menu went to another screen ("main", "settings", "assists", "quit"; on the title "title", "levels 1 to N", "welcome"), by a button, a key or Escape.</summary>
+    /// <summary>The open menu went to another screen ("main", "settings", "comfort", "controls", "assists", "quit"; on the title "title", "levels 1 to N", "welcome"), by a button, a key or Escape.</summary>
     public event Action<string>? ScreenChanged;
 
     public bool IsOpen { get; private set; }
@@ -58,8 +62,10 @@ public sealed partial class PauseMenu : BaseGameUI
     {
         get
         {
-            foreach (var panel in Panels)
-                if (panel.IsOpened) return panel;
+            // Indexed, not enumerated: asked every paused frame, and an enumerator through the interface would be garbage.
+            var panels = Panels;
+            for (var i = 0; i < panels.Count; i++)
+                if (panels[i].IsOpened) return panels[i];
             return null;
         }
     }
@@ -72,6 +78,7 @@ public sealed partial class PauseMenu : BaseGameUI
         {
             foreach (var panel in Panels)
                 if (panel is SettingRowsScreen screen) screen.Refresh();
+            Get<ControlsPanel>()?.Refresh();
         };
         settings.Changed += _onSettingsChanged;
     }
@@ -84,7 +91,7 @@ public sealed partial class PauseMenu : BaseGameUI
         _canRestart = canRestart;
         if (Veil is not null) Veil.SetActive(true);
         if (Subtitle is not null) Subtitle.text = subtitle;
-        if (KeysHint is not null) KeysHint.text = canRestart ? "ESC  RESUME      R  RESTART" : "ESC  RESUME";
+        ShowKeysHint();
         RestartButton?.SetInteractable(canRestart);
         if (RestartButton?.GetComponent<Engine.UI.CanvasGroup>() is { } group) group.alpha = canRestart ? 1f : 0.4f;
         Show<PausePanel>(closeOthers: true);
@@ -98,6 +105,10 @@ public sealed partial class PauseMenu : BaseGameUI
     }
 
     public void ShowSettings() => GoTo<SettingsPanel>("settings");
+
+    public void ShowComfort() => GoTo<ComfortPanel>("comfort");
+
+    public void ShowControls() => GoTo<ControlsPanel>("controls");
 
     public void ShowAssists() => GoTo<AssistsPanel>("assists");
 
@@ -127,7 +138,7 @@ public sealed partial class PauseMenu : BaseGameUI
     {
         if (!IsOpen) return;
         if (Get<PausePanel>()?.IsOpened == true) Resume();
-        else if (Get<AssistsPanel>()?.IsOpened == true) ShowSettings();
+        else if (Screen is AssistsPanel or ComfortPanel or ControlsPanel) ShowSettings();
         else if (Get<WelcomePanel>()?.IsOpened == true) CloseWelcome();
         else if (Get<TitlePanel>()?.IsOpened != true) ShowMain();
     }
@@ -135,9 +146,30 @@ public sealed partial class PauseMenu : BaseGameUI
     protected override void Update()
     {
         if (!IsOpen) return;
+        ShowKeysHint();
+        var screen = Screen;
+        if (screen is ControlsPanel { Waiting: not null } controls)
+        {
+            controls.Listen(Engine.Scene.Active.Input);
+            return;
+        }
         if (Input.GetKeyDown(Key.Escape)) Back();
-        else if (Input.GetKeyDown(Key.R) && _canRestart && !IsTitle) Restart();
-        else (Screen as MenuScreen)?.HandleKeys();
+        else if (_canRestart && !IsTitle && (_settings?.Controls.WentDown(ControlAction.Restart, Engine.Scene.Active.Input) ?? Input.GetKeyDown(Key.R))) Restart();
+        else (screen as MenuScreen)?.HandleKeys();
+    }
+
+    /// <summary>The main screen's line of keys, in the pad's buttons while the pad is in use.</summary>
+    private void ShowKeysHint()
+    {
+        if (KeysHint is null) return;
+        var pad = Input.activeDevice == InputDevice.Pad;
+        var restart = _settings?.Controls.PromptFor(ControlAction.Restart, pad ? InputDevice.Pad : InputDevice.Keyboard) ?? Binding.Of(Key.R);
+        // Worked out again only when something it shows changed, so a paused frame allocates nothing.
+        if (_hintShown == (pad, restart, _canRestart)) return;
+        _hintShown = (pad, restart, _canRestart);
+        var resume = pad ? "B" : "ESC";
+        var text = _canRestart && !restart.IsNone ? $"{resume}  RESUME      {restart.Label}  RESTART" : $"{resume}  RESUME";
+        KeysHint.text = text;
     }
 
     protected override void OnDestroy()
