@@ -67,6 +67,7 @@ public static class GameScene
 
         var bulletsManager = Building.Build.Object<BulletsManager>("Bullets Manager", at).Setup(bullet);
         gameUI.GetComponentInChildren<HudClearance>(includeInactive: true)?.Watch(bulletsManager);
+        BulletTemplate.UrgentMark(at).Watch(bulletsManager);
         var installerObject = Building.Build.Object("Installer", at);
         var installer = installerObject.AddComponent<GameInstaller>().Setup(
             game, gameUI,
