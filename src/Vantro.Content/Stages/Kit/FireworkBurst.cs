@@ -4,7 +4,10 @@ using B = Vantro.Content.Building.Build;
 
 namespace Vantro.Content.Stages.Kit;
 
-/// <summary>One firework: a glowing ball of sparks bursting high above the finish, again and again, fading as they fall.</summary>
+/// <summary>
+/// One firework: sparks bursting high above the finish, again and again, each drawn as a streak along its flight (a
+/// bright head and a fading tail), fading as they fall, round a white flash at the heart of the burst.
+/// </summary>
 public static class FireworkBurst
 {
     private const float Cycle = 1.8f;
@@ -19,7 +22,7 @@ public static class FireworkBurst
         main.playOnAwake = true;
         main.startLifetime = new MinMax(1.0f, 1.5f);
         main.startSpeed = new MinMax(6f, 9f);
-        main.startSize = new MinMax(0.45f, 0.7f);
+        main.startSize = new MinMax(0.22f, 0.34f);
         main.gravityModifier = 0.25f;
         main.maxParticles = 300;
         fx.emission.rateOverTime = 0f;
@@ -32,6 +35,28 @@ public static class FireworkBurst
             new GradientKey(1f, Color.White.WithAlpha(0f)));
         fx.overLifetime.sizeAtEnd = 0.4f;
         fx.overLifetime.speedKeptPerSecond = 0.35f;
+        // A tail as long as a tenth of a second of flight: fast and fresh, a long streak; slowed and falling, a spark.
+        fx.velocityStretch = 0.1f;
+        Flash(fx.transform, colour, startDelay);
         return fx;
+    }
+
+    /// <summary>The burst's heart: a few large, short-lived white spots at the moment it opens.</summary>
+    private static void Flash(Transform burst, Color colour, float startDelay)
+    {
+        var fx = B.Object<ParticleSystem>("Flash", burst);
+        fx.material = new Material($"Firework Flash {colour}", Color.Lerp(colour, Color.White, 0.7f)) { lit = false, renderMode = RenderMode.Transparent };
+        var main = fx.main;
+        main.duration = Cycle;
+        main.loop = true;
+        main.playOnAwake = true;
+        main.startLifetime = new MinMax(0.15f, 0.25f);
+        main.startSpeed = new MinMax(0f, 0.5f);
+        main.startSize = new MinMax(2f, 2.8f);
+        main.maxParticles = 4;
+        fx.emission.rateOverTime = 0f;
+        fx.emission.bursts = [new Burst(startDelay % Cycle, 3)];
+        fx.overLifetime.color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        fx.overLifetime.sizeAtEnd = 1.4f;
     }
 }
