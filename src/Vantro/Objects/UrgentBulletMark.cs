@@ -23,6 +23,7 @@ public sealed class UrgentBulletMark : Behaviour
     [SerializeField] private Billboard? _ring;
     private Material? _paint;
     private BulletsManager? _bullets;
+    private Func<bool>? _fighting;
 
     public UrgentBulletMark Setup(Billboard ring)
     {
@@ -30,7 +31,8 @@ public sealed class UrgentBulletMark : Behaviour
         return this;
     }
 
-    public void Watch(BulletsManager bullets) => _bullets = bullets;
+    /// <param name="fighting">Whether a fight is on: the ring shows only then, never over a result.</param>
+    public void Watch(BulletsManager bullets, Func<bool> fighting) => (_bullets, _fighting) = (bullets, fighting);
 
     /// <summary>The bullet ringed now; null when none crawls.</summary>
     public Bullet? Marked { get; private set; }
@@ -52,7 +54,7 @@ public sealed class UrgentBulletMark : Behaviour
     private Bullet? MostUrgent(out float distance)
     {
         distance = float.PositiveInfinity;
-        if (_bullets is null || Camera.MainIn(gameObject.scene) is not { } camera) return null;
+        if (_bullets is null || _fighting?.Invoke() != true || Camera.MainIn(gameObject.scene) is not { } camera) return null;
         var eye = camera.transform.position;
         Bullet? urgent = null;
         var bullets = _bullets.Bullets;
