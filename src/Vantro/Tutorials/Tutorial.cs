@@ -72,7 +72,8 @@ public sealed class Tutorial : BaseGameBehaviour
     /// <summary>A bullet has stopped at its aim point and waits for the player.</summary>
     public void AddTargetBullet(Bullet bullet)
     {
-        if (Type != TutorialType.FirstLevel) return;
+        // A bullet that stops after the result is nobody's target: the hand would show over the result panel.
+        if (Type != TutorialType.FirstLevel || !_game.IsPlaying) return;
         if (!_tutorialTarget.Exists()) StartInteractiveTutorial(bullet.transform);
         _bullets.Add(bullet);
     }

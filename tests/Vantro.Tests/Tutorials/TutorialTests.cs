@@ -123,5 +123,8 @@ public class TutorialTests
         session.Host.Run(2);
         Assert.False(panel.IsOpened, "the tutorial's hints stay over the win panel");
         Assert.False(tutorial.HoldsThePlay);
+        // Bullets still flying come to a stop after the result: the hand does not come back for them.
+        session.Host.Run(300);
+        Assert.False(panel.IsOpened, "a bullet stopping after the result brought the hand back");
     }
 }
