@@ -9,7 +9,9 @@ namespace Bench;
 /// their trails; with <see cref="Barrel"/>, a barrel has just gone up by the fallen (its fireball, sparks, smoke
 /// and flying shell pieces). Each iteration starts from fresh bullets, freshly thrown ragdolls and a fresh blast.
 /// In the frames with a hit flash, one of the fallen flashes every few frames as a kill makes it, and takes the dead
-/// look again in between: the frame must allocate no more than without it.
+/// look again in between: the frame must allocate no more than without it. In the frames with the bullets' sight, every
+/// bullet's visibility is measured each frame as if it were drawn in the world (bodies, walls, glows and all weighed),
+/// as a player who plays from the picture asks it: the difference from the plain frame is its cost, and it allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatBenchmarks
@@ -22,6 +24,8 @@ public class CombatBenchmarks
     private BusyFight _fight = null!;
     private Vantro.Enemies.EnemyMaterialsChanger[] _fallenLooks = [];
     private string _dataDirectory = "";
+    private Vantro.Objects.BulletSight _sight = null!;
+    private Vantro.Objects.BulletsManager _bullets = null!;
 
     [Params(false, true)]
     public bool Barrel { get; set; }
@@ -32,6 +36,8 @@ public class CombatBenchmarks
         _dataDirectory = Directory.CreateTempSubdirectory("vantro-bench-").FullName;
         _fight = BusyFight.Start(_dataDirectory);
         _fallenLooks = [.. _fight.Fallen.Select(enemy => enemy.GetComponent<Vantro.Enemies.EnemyMaterialsChanger>()!)];
+        _sight = new Vantro.Objects.BulletSight(_fight.Host.Scene);
+        _bullets = _fight.Host.Container.Resolve<Vantro.Objects.BulletsManager>();
     }
 
     [IterationSetup]
@@ -57,6 +63,20 @@ public class CombatBenchmarks
             if (i % FramesBetweenFlashes == 0) _fallenLooks[i / FramesBetweenFlashes % _fallenLooks.Length].PlayHitFlash();
             _fight.Host.Step(1f / 60f);
         }
+    }
+
+    [Benchmark(Description = "a busy fight frame with every bullet's sight measured", OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public float BusyFightFrameWithBulletSight()
+    {
+        var shown = 0f;
+        for (var i = 0; i < FramesPerIteration; i++)
+        {
+            _fight.Host.Step(1f / 60f);
+            var bullets = _bullets.Bullets;
+            for (var b = 0; b < bullets.Count; b++) shown += _sight.Shown(bullets[b].Position, drawnOverWorld: false, bullets[b]);
+        }
+        return shown;
     }
 
     [GlobalCleanup]
