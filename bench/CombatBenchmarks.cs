@@ -9,9 +9,10 @@ namespace Bench;
 /// their trails; with <see cref="Barrel"/>, a barrel has just gone up by the fallen (its fireball, sparks, smoke
 /// and flying shell pieces). Each iteration starts from fresh bullets, freshly thrown ragdolls and a fresh blast.
 /// In the frames with a hit flash, one of the fallen flashes every few frames as a kill makes it, and takes the dead
-/// look again in between: the frame must allocate no more than without it. In the frames with the bullets' sight, every
-/// bullet's visibility is measured each frame as if it were drawn in the world (bodies, walls, glows and all weighed),
-/// as a player who plays from the picture asks it: the difference from the plain frame is its cost, and it allocates nothing.
+/// look again in between; in those with volleys, new bullets leave the guns and reach their slow approach: either frame
+/// must allocate no more than without it. In the frames with the bullets' sight, every bullet's visibility is measured
+/// each frame as if it were drawn in the world (bodies, walls, glows and all weighed), as a player who plays from the
+/// picture asks it: the difference from the plain frame is its cost, and it allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatBenchmarks
@@ -61,6 +62,20 @@ public class CombatBenchmarks
         for (var i = 0; i < FramesPerIteration; i++)
         {
             if (i % FramesBetweenFlashes == 0) _fallenLooks[i / FramesBetweenFlashes % _fallenLooks.Length].PlayHitFlash();
+            _fight.Host.Step(1f / 60f);
+        }
+    }
+
+    /// <summary>Frames from one volley to the next: long enough for the bullets to reach their slow approach.</summary>
+    private const int FramesBetweenVolleys = 120;
+
+    [Benchmark(Description = "a busy fight frame with a new volley now and then", OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void BusyFightFrameWithVolleys()
+    {
+        for (var i = 0; i < FramesPerIteration; i++)
+        {
+            if (i % FramesBetweenVolleys == FramesBetweenVolleys - 1) _fight.ShootBullets();
             _fight.Host.Step(1f / 60f);
         }
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 using Engine.Logging;
 
 namespace Melkit;
@@ -11,7 +12,7 @@ public abstract class AssetStorage<TStorage, TItem> : SingletonAsset<TStorage>
     /// <summary>Bounds the redraws of <see cref="GetItem"/>: a list holding one item several times has nothing else to offer.</summary>
     private const int MaxRedraws = 32;
 
-    [SerializeField] protected int _randomStartIndex;
+    [SerializeField, ValueRange(0, 100_000)] protected int _randomStartIndex;
     [SerializeField] private bool _autoParse = false;
 
     public List<TItem> Items = [];

@@ -11,19 +11,21 @@ using Vantro.Content.Scene;
 using Vantro.Content.Stages;
 using Vantro.Levels.Storage;
 using Vantro.Objects;
+using Vantro.Scores;
 using Vantro.Settings;
 using Vantro.Tools;
 
 namespace Vantro.Content;
 
 /// <summary>What a game session needs from whoever starts it.</summary>
-/// <param name="DataDirectory">Where progress and analytics are kept.</param>
+/// <param name="DataDirectory">Where progress, records and analytics are kept.</param>
 /// <param name="Seed">The seed of the game's one random source.</param>
 /// <param name="Input">The player's input; a script of its own when none is given.</param>
 /// <param name="Analytics">Whether analytics events are written.</param>
 /// <param name="ContentDirectory">The game's data files; the folder beside the program when none is given.</param>
 /// <param name="DeveloperHotKeys">Whether R, W and L restart, win and skip levels.</param>
 /// <param name="Tune">Changes this game's tuning after it is read from the data files and before the game starts.</param>
+/// <param name="Level">The zero-based level to start, one up to the furthest reached; the furthest (the stored level) when none is given.</param>
 /// <param name="Sounds">The game's sounds on their way (the window makes them once its first frame is up); made at once when none is given.</param>
 public sealed record GameHostOptions(
     string DataDirectory,
@@ -34,7 +36,8 @@ public sealed record GameHostOptions(
     bool DeveloperHotKeys = false,
     Action<GameConfig>? Tune = null,
     Task<SoundSet>? Sounds = null,
-    SettingsFile? Settings = null);
+    SettingsFile? Settings = null,
+    int? Level = null);
 
 /// <summary>
 /// One running game: the real scene built from the real content and data files, stepped frame by frame.
@@ -47,17 +50,21 @@ public sealed class GameHost : IDisposable
     public const string ProgressFileName = "progress.json";
 
     private readonly ScriptedInput? _script;
+    private readonly DataDirectoryLock _lock;
+    private bool _disposed;
 
     private GameHost(GameHostOptions options)
     {
+        // Two programs on one directory would each write their own progress over the other's.
+        _lock = DataDirectoryLock.Take(options.DataDirectory);
         Scene = new Engine.Scene("Vantro", options.Seed);
         _script = options.Input is null ? new ScriptedInput() : null;
         Loop = new EngineLoop(Scene, options.Input ?? _script);
 
         try
         {
-            Directory.CreateDirectory(options.DataDirectory);
             KeyValueStore.Use(Scene, KeyValueStore.Open(Path.Combine(options.DataDirectory, ProgressFileName)));
+            GameRecords.Use(Scene, GameRecords.Open(options.DataDirectory));
             Analytics.Use(Scene, new FileAnalytics(options.Analytics ? Path.Combine(options.DataDirectory, FileAnalytics.FileName) : null));
             SettingsFile = options.Settings ?? SettingsFile.Open(options.DataDirectory);
 
@@ -72,13 +79,16 @@ public sealed class GameHost : IDisposable
             // made meanwhile, the stages' while the data files are read.
             Templates.PrepareCopies(templatesRoot);
             library.LoadEverything();
-            if (options.Tune is { } tune) tune(GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."));
+            var config = Required(GameConfig.Instance, library, "GameConfig.json");
+            Required(LevelsStorage.Instance, library, "Levels.json");
+            options.Tune?.Invoke(config);
 
             var composition = GameScene.Build(templatesRoot.transform, Settings, options.Sounds ?? Task.FromResult(GameSounds.Shared));
             Templates.PrepareCopies(templatesRoot, composition.Root);
             composition.Context.Install();
             Container = composition.Context.Container;
             Game = composition.Game;
+            if (options.Level is { } level) Game.StartAt(level);
             if (options.DeveloperHotKeys) new GameObject("Developer Hot Keys").AddComponent<DeveloperHotKeys>().Game = Game;
             composition.Root.SetActive(true);
         }
@@ -86,11 +96,15 @@ public sealed class GameHost : IDisposable
         {
             // A broken data file stops the launch: nothing of the half-built game stays behind on this thread.
             Scene.Unload();
+            _lock.Dispose();
             throw;
         }
     }
 
-    /// <summary>Builds the game; a broken data file stops it with an <see cref="AssetLoadException"/> naming the file, line and field.</summary>
+    /// <summary>
+    /// Builds the game; a broken data file stops it with an <see cref="AssetLoadException"/> naming the file, line and field,
+    /// and a data directory another program plays in with a <see cref="DataDirectoryInUseException"/>.
+    /// </summary>
     public static GameHost Launch(GameHostOptions options) => new(options);
 
     public Engine.Scene Scene { get; }
@@ -120,9 +134,25 @@ public sealed class GameHost : IDisposable
     /// <summary>The game's progress store.</summary>
     public KeyValueStore Store => KeyValueStore.Of(Scene);
 
+    /// <summary>An asset the game cannot start without; missing, it stops the start naming the file it looked for.</summary>
+    private static T Required<T>(T? asset, ResourceLibrary library, string fileName) where T : class
+    {
+        if (asset is not null) return asset;
+        var path = Path.Combine(library.DataDirectory, fileName);
+        var why = Directory.Exists(path) ? "is a folder, not a data file" : "is missing";
+        throw new InvalidOperationException($"The game data can't be loaded: {path} {why} (it holds the game's {typeof(T).Name})");
+    }
+
+    /// <summary>What a second program on a data directory in use says before it stops.</summary>
+    public static string AlreadyRunning(string dataDirectory) => $"Vantro is already running with this data directory: {dataDirectory}";
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Scene.MakeCurrent();
+        Game.OnClosing();
         Scene.Unload();
+        _lock.Dispose();
     }
 }

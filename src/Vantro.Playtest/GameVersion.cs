@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 using System.Security.Cryptography;
 using System.Text;
 using Engine.Assets;
@@ -13,15 +15,36 @@ namespace Vantro.Playtest;
 public static class GameVersion
 {
     /// <summary>The version of the game built from <paramref name="contentDirectory"/> (the data beside the program when null), as 16 hex digits.</summary>
-    public static string Of(string? contentDirectory = null)
+    public static string Of(string? contentDirectory = null) =>
+        Compute(GameAssemblies().Select(assembly => (assembly.GetName().Name ?? "", assembly.ManifestModule.ModuleVersionId)),
+            Path.GetFullPath(contentDirectory ?? ResourceLibrary.DefaultDataDirectory));
+
+    /// <summary>
+    /// The version of the program whose files are in <paramref name="programDirectory"/> (a package's, for
+    /// any platform), read from its assemblies' files and its data folder without loading them.
+    /// </summary>
+    public static string OfProgramIn(string programDirectory)
+    {
+        var assemblies = GameAssemblies().Select(assembly =>
+        {
+            var name = assembly.GetName().Name ?? "";
+            var path = Path.Combine(programDirectory, name + ".dll");
+            if (!File.Exists(path)) throw new FileNotFoundException($"{programDirectory} holds no {name}.dll: it is not a build of this game", path);
+            using var pe = new PEReader(File.OpenRead(path));
+            var metadata = pe.GetMetadataReader();
+            return (name, metadata.GetGuid(metadata.GetModuleDefinition().Mvid));
+        });
+        return Compute(assemblies, Path.Combine(programDirectory, "Data"));
+    }
+
+    private static string Compute(IEnumerable<(string Name, Guid ModuleVersion)> assemblies, string data)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (var assembly in GameAssemblies())
+        foreach (var (name, moduleVersion) in assemblies)
         {
-            sha.AppendData(Encoding.UTF8.GetBytes(assembly.GetName().Name ?? ""));
-            sha.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
+            sha.AppendData(Encoding.UTF8.GetBytes(name));
+            sha.AppendData(moduleVersion.ToByteArray());
         }
-        var data = Path.GetFullPath(contentDirectory ?? ResourceLibrary.DefaultDataDirectory);
         if (Directory.Exists(data))
         {
             var files = Directory.GetFiles(data, "*", SearchOption.AllDirectories)

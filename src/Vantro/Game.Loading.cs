@@ -11,32 +11,46 @@ namespace Vantro;
 /// <summary>The game's loading of levels: tearing the old one down, building the next, and getting over a level that cannot be built.</summary>
 public sealed partial class Game
 {
+    /// <summary>
+    /// On to the next level. After the furthest level it is the new furthest and is saved; after an earlier level
+    /// played again it is the one after that, so the saved furthest level never moves back.
+    /// </summary>
     public void LoadNextLevel()
     {
-        _save.IncreaseLevel();
+        if (_chosenLevel is { } chosen) _chosenLevel = chosen + 1 < _save.Level ? chosen + 1 : null;
+        else _save.IncreaseLevel();
         _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart: false));
     }
 
     private IEnumerator LoadNewLevel(bool isRestart)
     {
+        var levelLeft = CurrentLevel.Exists();
         Reset();
         yield return null;
+        if (levelLeft) CollectGarbage();
 
+        // Every draw from here on — the rooms, their colours, the enemies' patterns — follows the level's number alone.
+        gameObject.scene.Random.Reseed(LevelSeeds.Of(LevelNumber));
         var config = ChooseLevelConfig(isRestart);
+        Ramp = LevelsStorage.Instance!.IsRandomLevel(LevelNumber) ? EndlessRamp.Of(LevelNumber) : EndlessRamp.None;
         if (config is null || !TryBuild(config, isRestart))
         {
             RecoverFromFailedBuild(config);
             yield break;
         }
         Utils.levelDelayedCallsPack = new CancellableMethodsPack(CurrentLevel!);
+        // From here a fresh build and a restart go on alike: the same draws and the same beat of the physics, so a
+        // try at the level can be played again from its start by its input alone.
+        gameObject.scene.Random.Reseed(LevelSeeds.OfPlay(LevelNumber));
+        gameObject.scene.Time.RestartFixedSteps();
 
         Character!.Init();
         CurrentLevel!.Init();
-        _materialsChanger.SetupMaterials(isRestart);
+        _materialsChanger.SetupMaterials();
         LevelLoaded.Raise();
 
         _ui.Show<Melkit.UI.Panels.GameplayPanel>();
-        _ui.SetCurrentLevel(_save.Level + 1);
+        _ui.SetCurrentLevel(LevelNumber + 1);
         _ui.InitLevelProgress();
         _tutorial.OnLevelLoaded(LevelsStorage.Instance!.IsFirstLevel(config));
 
@@ -44,6 +58,15 @@ public sealed partial class Game
         State = GameState.WaitingForStart;
         ReportLevelStart();
     }
+
+    /// <summary>
+    /// The old level is gone and the next one not built: the moment, behind the fade, for what the last level left
+    /// to be collected. Left to itself the collector lets a long session's garbage pile up for many minutes (its
+    /// budgets are large, and what outlives a young collection settles in the old generation) and the program's
+    /// memory grows all that while; collected here between levels it stays level. The first level, with nothing
+    /// before it, is not held up: about 10 ms, behind the fade.
+    /// </summary>
+    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
 
     private bool TryBuild(LevelConfig config, bool isRestart)
     {
@@ -56,7 +79,7 @@ public sealed partial class Game
         }
         catch (Exception e)
         {
-            Log.Error($"Level {_save.Level + 1} ({config.name}) could not be built: {e.Message}", this);
+            Log.Error($"Level {LevelNumber + 1} ({config.name}) could not be built: {e.Message}", this);
             return false;
         }
     }
@@ -67,7 +90,7 @@ public sealed partial class Game
     /// </summary>
     private void RecoverFromFailedBuild(LevelConfig? config)
     {
-        if (config is null) Log.Error($"There is no level configuration for level {_save.Level + 1}", this);
+        if (config is null) Log.Error($"There is no level configuration for level {LevelNumber + 1}", this);
         foreach (var orphan in gameObject.GetComponentsInChildren<Level>(includeInactive: true))
         {
             Utils.BeforeDestroyBaseBehaviourWithChildren(orphan);
@@ -84,7 +107,7 @@ public sealed partial class Game
     {
         if (isRestart && _previousLevelConfig is not null) return _previousLevelConfig;
         if (_config.IsTesting && _config.TestLevel is not null) return _config.TestLevel;
-        return LevelsStorage.Instance!.GetLevelConfig(_save.Level);
+        return LevelsStorage.Instance!.GetLevelConfig(LevelNumber);
     }
 
     public override void Reset()

@@ -77,6 +77,8 @@ public sealed partial class Game : GameBase
     private Routine? _loadNewLevelRoutine;
     private LevelConfig? _previousLevelConfig;
     private bool _continuePressed;
+    private int? _chosenLevel;
+    private int? _startLevel;
 
     public GameState State { get; private set; }
     public Level? CurrentLevel { get; private set; }
@@ -89,6 +91,18 @@ public sealed partial class Game : GameBase
 
     /// <summary>The progress object in use (the game's own save once started).</summary>
     public LevelsGameSave Save => _save;
+
+    /// <summary>
+    /// The zero-based number of the level on the screen: the furthest reached (<see cref="LevelsGameSave.Level"/>),
+    /// or an earlier one chosen to be played again. Shown as one more.
+    /// </summary>
+    public int LevelNumber => _chosenLevel ?? _save.Level;
+
+    /// <summary>How much the endless levels have ramped up at the level on the screen.</summary>
+    public EndlessRamp Ramp { get; private set; } = EndlessRamp.None;
+
+    /// <summary>Whether the level on the screen is an earlier one played again, not the furthest reached.</summary>
+    public bool IsReplayingEarlierLevel => _chosenLevel is not null;
 
     protected override void Awake()
     {
@@ -104,6 +118,11 @@ public sealed partial class Game : GameBase
         _save = new GameSave();
         if (!_config.IsSavesDisabled) _save.Load();
         if (_config.IsStartFromLevel) _save.SetCurrentLevel(_config.StartFromLevelNum);
+        if (_startLevel is { } start)
+        {
+            if (start > _save.Level) Log.Warning($"Level {start + 1} is not reached yet; level {_save.Level + 1}, the furthest reached, is played", this);
+            else if (start < _save.Level) _chosenLevel = start;
+        }
         if (!ReferenceEquals(_levelsStorage, LevelsStorage.Instance))
             Log.Warning("The scene's level catalogue is not the one loaded from the data files; the loaded one is played", this);
         LevelsStorage.Instance!.InitLevelsDeck();
@@ -160,10 +179,24 @@ public sealed partial class Game : GameBase
         LevelFailed.Raise();
     }
 
+    /// <summary>
+    /// Raised when the player asks to see what hit them. Whoever can show it (the window, which keeps the try's
+    /// input) listens; without a listener the lose panel offers nothing of the kind.
+    /// </summary>
+    public event Action? WhatHitYouRequested;
+
+    public bool CanShowWhatHitYou => WhatHitYouRequested is not null;
+
+    public void OnPressedWhatHitYou()
+    {
+        if (State == GameState.ShowingFailResult) WhatHitYouRequested?.Invoke();
+    }
+
     private void ShowLevelFail()
     {
         State = GameState.ShowingFailResult;
         _ui.Hide<Melkit.UI.Panels.GameplayPanel>();
+        _ui.OfferWhatHitYou(CanShowWhatHitYou);
         _ui.Show<Melkit.UI.Panels.LosePanel>();
         ReportLevelFinish("lose");
     }
@@ -199,6 +232,39 @@ public sealed partial class Game : GameBase
         });
     }
 
+    /// <summary>Before the game starts: the first level played is <paramref name="levelNumber"/> (zero-based), when it was reached.</summary>
+    public void StartAt(int levelNumber) => _startLevel = Math.Max(0, levelNumber);
+
+    /// <summary>
+    /// Plays level <paramref name="levelNumber"/> (zero-based) behind the fade: any level up to the furthest reached,
+    /// which stays where it is. A number past the furthest plays the furthest. Refused while a level is being built.
+    /// </summary>
+    public bool PlayLevel(int levelNumber)
+    {
+        if (_loadNewLevelRoutine is not null || _continuePressed || State is GameState.None or GameState.Reset) return false;
+        var number = Math.Clamp(levelNumber, 0, _save.Level);
+        _chosenLevel = number < _save.Level ? number : null;
+        State = GameState.Reset;
+        _ui.HideAll();
+        var fade = _ui.Get<Melkit.UI.Panels.FadePanel>()!;
+        fade.ShowAnimated(() =>
+        {
+            _loadNewLevelRoutine = StartRoutine(LoadNewLevel(isRestart: false));
+            fade.HideAnimated();
+        });
+        return true;
+    }
+
+    /// <summary>
+    /// The game is closing. A level won is progress even when the player quits at the win panel instead of
+    /// pressing CONTINUE: the save moves on to the next level, as CONTINUE would have done. An earlier level won
+    /// again moves nothing: the furthest level is already past it.
+    /// </summary>
+    public void OnClosing()
+    {
+        if (State == GameState.ShowingWinResult && _chosenLevel is null) _save.IncreaseLevel();
+    }
+
     public void OnStageStarted(Stage stage) => StageStarted.Raise(stage);
 
     public void OnStageCleared(Stage stage) => StageCleared.Raise(stage);
@@ -208,13 +274,13 @@ public sealed partial class Game : GameBase
 
     private void ReportLevelStart()
     {
-        Analytics.Report("level_start", ("level_number", _save.Level + 1));
+        Analytics.Report("level_start", ("level_number", LevelNumber + 1));
         Analytics.Send();
     }
 
     private void ReportLevelFinish(string result)
     {
-        Analytics.Report("level_finish", ("level_number", _save.Level + 1), ("result", result));
+        Analytics.Report("level_finish", ("level_number", LevelNumber + 1), ("result", result));
         Analytics.Send();
     }
 }

@@ -18,15 +18,44 @@ public class CommandLineTests
     [InlineData("--screenshot writes a PNG", "--frames", "5", "--screenshot", "shot.jpg")]
     [InlineData("--record needs a value", "--record")]
     [InlineData("--headless plays a replay", "--headless")]
+    [InlineData("--frame-log needs a value", "--frame-log")]
+    [InlineData("--frame-log times the window's frames", "--replay", "a.vrec", "--headless", "--frame-log", "frames.tsv")]
     [InlineData("--replay and --record cannot go together", "--replay", "a.vrec", "--record", "b.vrec")]
     [InlineData("--replay and --autoplay cannot go together", "--autoplay", "--replay", "a.vrec")]
     [InlineData("--replay plays with the seed it was recorded with", "--replay", "a.vrec", "--seed", "4")]
+    [InlineData("--level wants a whole number of 1 or more", "--level", "0")]
+    [InlineData("--replay plays from where it was recorded", "--replay", "a.vrec", "--level", "2")]
+    [InlineData("--record starts from the stored level", "--record", "a.vrec", "--level", "2")]
     public void A_bad_command_line_is_refused_with_one_line_saying_why(string why, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
         Assert.Null(options);
         Assert.StartsWith(why, error);
         Assert.DoesNotContain('\n', error!);
+    }
+
+    [Theory]
+    [InlineData("progress.json", "the game's own progress.json")]
+    [InlineData("settings.json.corrupt-20270101T000000000", "the game's own settings.json")]
+    [InlineData("logs/vantro.log", "the game's own logs")]
+    [InlineData("autoplay/progress.json", "the game's own autoplay")]
+    [InlineData("link-to-progress.vrec", "the game's own progress.json")]
+    [InlineData("", "is a folder")]
+    [InlineData("replays/run.vrec", null)]
+    public void A_recording_never_writes_over_the_data_directory_s_own_files(string file, string? refusal)
+    {
+        var data = Directory.CreateTempSubdirectory("vantro-record-").FullName;
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(data, "link-to-progress.vrec"), Path.Combine(data, "progress.json"));
+            var (options, error) = CommandLine.Parse(["--data-dir", data, "--record", Path.Combine(data, file)]);
+            if (refusal is null) Assert.NotNull(options);
+            else Assert.Contains(refusal, error);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
@@ -46,14 +75,15 @@ public class CommandLineTests
 
         var playback = CommandLine.Parse(["--replay", "run.vrec", "--headless"]).Options!;
         Assert.Equal((Path.GetFullPath("run.vrec"), true), (playback.ReplayPath, playback.Headless));
-        var recorded = CommandLine.Parse(["--autoplay", "--record", "run.vrec"]).Options!;
-        Assert.Equal((Path.GetFullPath("run.vrec"), true), (recorded.RecordPath, recorded.Autoplay));
+        Assert.Equal(3, CommandLine.Parse(["--level", "3"]).Options!.Level);
+        var recorded = CommandLine.Parse(["--autoplay", "--record", "run.vrec", "--frame-log", "frames.tsv"]).Options!;
+        Assert.Equal((Path.GetFullPath("run.vrec"), true, Path.GetFullPath("frames.tsv")), (recorded.RecordPath, recorded.Autoplay, recorded.FrameLogPath));
     }
 
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--no-analytics", "--seed", "--frames", "--screenshot", "--dev", "--bench", "--record", "--replay", "--headless", "--autoplay", "--help" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--no-analytics", "--seed", "--frames", "--screenshot", "--dev", "--bench", "--record", "--replay", "--headless", "--autoplay", "--level", "--frame-log", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 

@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using Vantro.Playtest;
+using Vantro.Playtest.Replays;
+
 namespace Desktop.Tests;
 
 /// <summary>Recording the window's game and playing it back without a window; the window playing itself.</summary>
@@ -35,6 +39,42 @@ public sealed class PlaybackWindowTests(VirtualDisplay display) : IClassFixture<
         Assert.True(replay.WaitForExit(Patience) == 0, replay.Output);
         Assert.Contains("[Info] The replay matched:", replay.Output);
         Assert.Contains("[Info] Paused: the window lost the focus", replay.Output);
+    }
+
+    [Fact]
+    public void A_headless_replay_stops_on_SIGTERM_with_0_and_no_replay_folder_outlives_its_program()
+    {
+        // A private temporary folder: one replay folder left by a killed program, one in use by a running one.
+        var temp = Directory.CreateDirectory(Path.Combine(_dataDir, "tmp")).FullName;
+        var abandoned = Directory.CreateDirectory(Path.Combine(temp, "vantro-replay-abandoned")).FullName;
+        File.WriteAllText(Path.Combine(abandoned, ".lock"), "");
+        var inUse = Directory.CreateDirectory(Path.Combine(temp, "vantro-replay-in-use")).FullName;
+        File.WriteAllText(Path.Combine(inUse, ".lock"), "");
+        // flock runs the command only once it holds the lock: its first line says the lock is taken.
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", "--close", Path.Combine(inUse, ".lock"), "sh", "-c", "echo locked; exec sleep 60"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        Assert.Equal("locked", holder.StandardOutput.ReadLine());
+
+        var file = Path.Combine(_dataDir, "long.vrec");
+        var header = new ReplayHeader(GameVersion.Of(Path.Combine(Path.GetDirectoryName(ProgramRun.ProgramPath)!, "Data")), 1, false, new Dictionary<string, string>(), null);
+        File.WriteAllLines(file, [$"{ReplayFile.Magic} {ReplayFile.FormatVersion}", ReplayFile.HeaderLine(header), .. Enumerable.Repeat("0.016666668", 2_000_000)]);
+        try
+        {
+            using var replay = ProgramRun.Start(null, new Dictionary<string, string> { ["TMPDIR"] = temp }, "--replay", file, "--headless", "--data-dir", Path.Combine(_dataDir, "data"));
+            Assert.True(replay.WaitForOutput("[Info] Level 1: ready", Patience), replay.Output);
+            // The abandoned folder went at the start; the one in use stays beside the replay's own.
+            var during = Directory.GetDirectories(temp);
+            Assert.DoesNotContain(abandoned, during);
+            Assert.Contains(inUse, during);
+            Assert.Equal(2, during.Length);
+            replay.Terminate();
+            Assert.True(replay.WaitForExit(Patience) == 0, replay.Output);
+            Assert.Contains("[Info] The replay was stopped on SIGTERM after", replay.Output);
+        }
+        finally
+        {
+            holder.Kill(entireProcessTree: true);
+        }
+        Assert.Equal([inUse], Directory.GetDirectories(temp));
     }
 
     [Fact]

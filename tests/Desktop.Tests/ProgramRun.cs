@@ -29,7 +29,7 @@ public sealed class ProgramRun : IDisposable
         }
     }
 
-    private static string ProgramPath => Path.Combine(RepositoryRoot, "src", "Vantro.Desktop", "bin", Configuration, "net10.0", "Vantro.Desktop.dll");
+    public static string ProgramPath => Path.Combine(RepositoryRoot, "src", "Vantro.Desktop", "bin", Configuration, "net10.0", "Vantro.Desktop.dll");
 
     /// <summary>The configuration these tests were built in; the program was built alongside in the same one.</summary>
     private static string Configuration =>
@@ -55,6 +55,8 @@ public sealed class ProgramRun : IDisposable
         info.ArgumentList.Add(ProgramPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DOTNET_NOLOGO"] = "1";
+        // A crash says so on the console and in its file; a dialog would wait for a click no test gives.
+        info.Environment["VANTRO_NO_DIALOG"] = "1";
         info.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (key, value) in environment) info.Environment[key] = value;
         if (display is null) info.Environment.Remove("DISPLAY");
@@ -79,6 +81,8 @@ public sealed class ProgramRun : IDisposable
         foreach (var a in new[] { "-c", $"{prelude}\nexec dotnet \"$0\" \"$@\"", program }) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DOTNET_NOLOGO"] = "1";
+        // A crash says so on the console and in its file; a dialog would wait for a click no test gives.
+        info.Environment["VANTRO_NO_DIALOG"] = "1";
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment["DISPLAY"] = display;
         return new ProgramRun(Process.Start(info) ?? throw new InvalidOperationException("bash did not start"));

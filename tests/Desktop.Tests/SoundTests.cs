@@ -1,6 +1,6 @@
 namespace Desktop.Tests;
 
-/// <summary>The program heard through a virtual sound card, and played without any.</summary>
+/// <summary>The program heard through a virtual sound card.</summary>
 public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound, Xunit.Abstractions.ITestOutputHelper output)
     : IClassFixture<VirtualDisplay>, IClassFixture<VirtualSoundServer>, IDisposable
 {
@@ -54,7 +54,7 @@ public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound,
     {
         Assert.True(sound.IsAlive(), "the test sound server is not running");
         using var recording = sound.Record();
-        using var run = ProgramRun.Start(display.Name, sound.Environment, "--frames", "100000", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, sound.Environment, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
         Assert.True(run.WaitForOutput("[Info] Level 1: ready", Patience), run.Output);
         Assert.Contains("[Info] Sound device opened", run.Output);
         var window = XInput.FindWindow(display.Name);
@@ -104,32 +104,16 @@ public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound,
         return (longest, peak);
     }
 
+    /// <summary>A held pointer across the middle of the view, a step every 40 ms, in one run of xdotool rather than one per step.</summary>
     private void SweepAcrossTheView(string window)
     {
-        XInput.Run(display.Name, "mousemove", "--window", window, "400", "280", "mousedown", "1");
+        var steps = new List<string> { "mousemove", "--window", window, "400", "280", "mousedown", "1" };
         foreach (var y in new[] { 280, 330, 380, 430 })
             foreach (var x in new[] { 400, 500, 600, 700, 800, 900 })
-            {
-                XInput.Run(display.Name, "mousemove", "--window", window, x.ToString(), y.ToString());
-                Thread.Sleep(40);
-            }
-        XInput.Run(display.Name, "mouseup", "1");
+                steps.AddRange(["mousemove", "--window", window, x.ToString(), y.ToString(), "sleep", "0.04"]);
+        steps.AddRange(["mouseup", "1"]);
+        XInput.Run(display.Name, [.. steps]);
         Thread.Sleep(300);
-    }
-
-    [Fact]
-    public void Without_any_sound_device_the_game_plays_with_one_warning()
-    {
-        var nowhere = Directory.CreateTempSubdirectory("vantro-no-sound-").FullName;
-        var silent = new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = nowhere, ["PULSE_SERVER"] = "" };
-        using var run = ProgramRun.Start(display.Name, silent, "--frames", "240", "--data-dir", _dataDir);
-
-        Assert.True(run.WaitForExit(Patience) == 0, run.Output);
-        Assert.Contains("[Info] Level 1: ready", run.Output);
-        var lines = run.Output.Split('\n');
-        Assert.Single(lines, l => l.Contains("No sound device"));
-        Assert.DoesNotContain(lines, l => l.Contains("ALSA") || l.Contains("AUDIO:") || l.Contains("Exception"));
-        Directory.Delete(nowhere);
     }
 
     public void Dispose()

@@ -16,8 +16,8 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     private const int SettingsY = 447;
     private const int QuitY = 530;
     private static readonly (int X, int Y) ConfirmQuit = (530, 433);
-    private static readonly (int X, int Y) MasterVolumeDown = (665, 163);
-    private const int SettingsBackY = 617;
+    private static readonly (int X, int Y) MasterVolumeDown = (665, 145);
+    private const int SettingsBackY = 635;
     // The win panel's button sits at 36 % of the height from the bottom, centred: (640, 461) from the top-left.
     private static readonly (int X, int Y) Continue = (640, 461);
 
@@ -27,7 +27,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [InlineData(0)]
     public void Clicks_and_key_taps_start_the_level_and_reach_the_continue_button_however_short(int holdMilliseconds)
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--dev", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--dev", "--level", "1", "--data-dir", _dataDir);
         var window = StartAndWaitForTheLevel(run);
 
         // A click anywhere starts the level; the developer key W then wins it and shows the win panel.
@@ -48,7 +48,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void Escape_opens_the_menu_and_a_click_on_resume_goes_on_without_starting_anything_underneath()
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
         var window = StartAndWaitForTheLevel(run);
 
         XInput.Press(display.Name, window, "Escape");
@@ -68,7 +68,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void A_volume_changed_in_the_settings_is_in_settings_json_and_survives_a_restart_of_the_program()
     {
-        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir))
+        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir))
         {
             var window = StartAndWaitForTheLevel(run);
             XInput.Press(display.Name, window, "Escape");
@@ -91,7 +91,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void Losing_the_focus_pauses_the_game()
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
         StartPlaying(run);
 
         var root = XInput.Run(display.Name, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
@@ -102,7 +102,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void R_restarts_the_level_being_played()
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
         var window = StartPlaying(run);
 
         XInput.Press(display.Name, window, "r");

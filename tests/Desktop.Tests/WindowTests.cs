@@ -9,10 +9,11 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-window-").FullName;
 
     [Fact]
-    public void A_run_of_120_frames_exits_cleanly_and_its_screenshot_shows_a_picture()
+    public void A_run_of_120_frames_exits_cleanly_and_its_screenshot_shows_a_picture_and_its_frame_log_every_frame()
     {
         var png = Path.Combine(_dataDir, "out.png");
-        using var run = ProgramRun.Start(display.Name, "--frames", "120", "--screenshot", png, "--data-dir", _dataDir);
+        var frameLog = Path.Combine(_dataDir, "frames.tsv");
+        using var run = ProgramRun.Start(display.Name, "--frames", "120", "--screenshot", png, "--data-dir", _dataDir, "--frame-log", frameLog);
 
         Assert.True(run.WaitForExit(Patience) == 0, run.Output);
 
@@ -21,6 +22,15 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         var distinct = pixels.Distinct().Count();
         Assert.True(distinct > 500, $"only {distinct} distinct colours: the frame looks blank");
         Assert.True(File.Exists(Path.Combine(_dataDir, "logs", "vantro.log")), "no log file in the data directory");
+
+        var lines = File.ReadAllLines(frameLog);
+        Assert.Equal("frame\tseconds\tinterval_ms\tstep_ms\tdraw_ms\tpresent_ms", lines[0]);
+        var rows = lines.Skip(1).Select(line => line.Split('\t').Select(field => double.Parse(field, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToArray();
+        Assert.Equal(Enumerable.Range(1, 120).Select(n => (double)n), rows.Select(row => row[0]));
+        Assert.All(rows, row => Assert.True(row.Length == 6 && row.Skip(1).All(value => value >= 0), string.Join(' ', row)));
+        // The seconds are the intervals added up.
+        Assert.Equal(rows[^1][1] * 1000, rows.Sum(row => row[2]), 0.5);
+        Assert.Contains("Frame log: 120 frames", run.Output);
     }
 
     [Fact]
@@ -30,7 +40,7 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         {
             File.WriteAllText(Path.Combine(_dataDir, "settings.json"), $$"""{ "antiAliasing": "{{antiAliasing}}" }""");
             var png = Path.Combine(_dataDir, antiAliasing + ".png");
-            using var run = ProgramRun.Start(display.Name, "--frames", "30", "--seed", "5", "--screenshot", png, "--data-dir", _dataDir);
+            using var run = ProgramRun.Start(display.Name, "--frames", "30", "--seed", "5", "--level", "1", "--screenshot", png, "--data-dir", _dataDir);
             Assert.True(run.WaitForExit(Patience) == 0, run.Output);
             return PngPixels.Read(png).Pixels.Distinct().Count();
         }
@@ -61,13 +71,16 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         Assert.DoesNotContain("Exception", run.Output);
     }
 
-    [Fact]
-    public void An_unwritable_screenshot_path_is_reported_and_the_run_exits_with_1()
+    [Theory]
+    // The screenshot is of the last frame: the run plays all its frames first.
+    [InlineData("--screenshot", "/proc/vantro/shot.png", "Screenshot not saved", "Closing after 20 frames")]
+    // The frame log is opened before the window: the start stops with one line.
+    [InlineData("--frame-log", "/proc/vantro/frames.tsv", "Vantro cannot start: cannot write the frame log /proc/vantro/frames.tsv")]
+    public void An_unwritable_output_path_is_reported_and_the_run_exits_with_1(string option, string path, params string[] says)
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "20", "--screenshot", "/proc/vantro/shot.png", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "20", option, path, "--data-dir", _dataDir);
         Assert.True(run.WaitForExit(Patience) == 1, run.Output);
-        Assert.Contains("Screenshot not saved", run.Output);
-        Assert.Contains("Closing after 20 frames", run.Output);
+        foreach (var line in says) Assert.Contains(line, run.Output);
     }
 
     [Fact]
@@ -111,12 +124,11 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     }
 
     [Fact]
-    public void Without_a_display_the_program_says_why_in_one_line_and_exits_with_1()
+    public void Without_a_display_the_program_says_why_in_one_line_names_its_crash_file_and_exits_with_1()
     {
         using var run = ProgramRun.Start(null, "--frames", "5", "--data-dir", _dataDir);
         Assert.Equal(1, run.WaitForExit(Patience));
-        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(["Vantro cannot start: no display (DISPLAY is not set; start an X server or run under xvfb-run)"], lines);
+        AssertCannotStart(run, "Vantro cannot start: no display (DISPLAY is not set; start an X server or run under xvfb-run)");
     }
 
     [Fact]
@@ -126,8 +138,7 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         var waylandOnly = new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "wayland-vantro-test" };
         using var run = ProgramRun.Start(null, waylandOnly, "--frames", "5", "--data-dir", _dataDir);
         Assert.Equal(1, run.WaitForExit(Patience));
-        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(["Vantro cannot start: the window library cannot open a display (X11: The DISPLAY environment variable is missing)"], lines);
+        AssertCannotStart(run, "Vantro cannot start: the window library cannot open a display (X11: The DISPLAY environment variable is missing)");
     }
 
     [Fact]
@@ -139,6 +150,17 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         Assert.Equal(1, run.WaitForExit(Patience));
         Assert.Contains("Vantro cannot start: OpenGL 3.3 is not available on this display", run.Output);
         Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    /// <summary>The reason in one line, then the crash file it was written to, which starts with the same line.</summary>
+    private void AssertCannotStart(ProgramRun run, string reason)
+    {
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal(reason, lines[0]);
+        var crashFile = Assert.Single(Directory.GetFiles(_dataDir, "crash-*.txt"));
+        Assert.Equal($"The details are in {crashFile}", lines[1]);
+        Assert.StartsWith(reason, File.ReadAllText(crashFile));
     }
 
     public void Dispose()

@@ -8,8 +8,8 @@ namespace Engine.Assets;
 
 /// <summary>
 /// Fills one asset from its file's JSON. Problems that would leave wrong data (a wrong type, a missing
-/// reference) are collected for the caller to refuse the file; harmless ones (an unknown field, a value
-/// outside its range, which is clamped) are logged as warnings.
+/// reference, a value outside its range, a field given twice) are collected for the caller to refuse the
+/// file; a harmless one (an unknown field) is logged as a warning.
 /// </summary>
 internal sealed class AssetReader(ResourceLibrary library, string path)
 {
@@ -27,19 +27,26 @@ internal sealed class AssetReader(ResourceLibrary library, string path)
             return;
         }
         var members = AssetMember.Of(target.GetType());
+        var given = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var (jsonName, line, value) in node.Members!)
         {
             if (jsonName == ResourceLibrary.TypeMember && prefix.Length == 0) continue;
             var member = Find(members, jsonName);
             var field = Join(prefix, member?.Name ?? jsonName);
+            // Twice the same field (or under its old name too) leaves the designer guessing which one counts.
+            if (!given.TryAdd(member?.Name ?? jsonName, line))
+            {
+                Problem(line, field, $"is given twice (also on line {given[member?.Name ?? jsonName]})");
+                continue;
+            }
             if (member is null)
             {
                 Log.Warning($"{path}:{line}: {field}: no such field in {target.GetType().Name}; ignored");
                 continue;
             }
             var read = Read(member.Type, value, field, member.Get(target));
-            if (read == Failed) continue;
-            member.Set(target, Clamp(read, member.Range, value.Line, field));
+            if (read == Failed || !InRange(read, member.Range, value.Line, field)) continue;
+            member.Set(target, read);
         }
         CreateMissingRecords(target, 0);
     }
@@ -239,23 +246,33 @@ internal sealed class AssetReader(ResourceLibrary library, string path)
         }
     }
 
-    private object? Clamp(object? value, ValueRangeAttribute? range, int line, string field)
+    /// <summary>
+    /// Whether a value lies in its field's range; one outside it is a problem. The range of a value made of
+    /// numbers (a vector, a range of values) holds for each of its numbers.
+    /// </summary>
+    private bool InRange(object? value, ValueRangeAttribute? range, int line, string field)
     {
-        if (range is null) return value;
-        double number;
-        switch (value)
+        if (range is null || value is null) return true;
+        if (AsNumber(value) is { } number)
         {
-            case float f: number = f; break;
-            case double d: number = d; break;
-            case int i: number = i; break;
-            case long l: number = l; break;
-            default: return value;
+            if (number >= range.Min && number <= range.Max) return true;
+            Problem(line, field, $"{((IFormattable)value).ToString(null, CultureInfo.InvariantCulture)} is outside {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}");
+            return false;
         }
-        if (number >= range.Min && number <= range.Max) return value;
-        var clamped = Math.Clamp(number, range.Min, range.Max);
-        Log.Warning($"{path}:{line}: {field}: {number.ToString(CultureInfo.InvariantCulture)} is outside {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}; using {clamped.ToString(CultureInfo.InvariantCulture)}");
-        return Convert.ChangeType(clamped, value!.GetType(), CultureInfo.InvariantCulture);
+        var fine = true;
+        foreach (var part in value.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
+            if (IsNumber(part.FieldType)) fine &= InRange(part.GetValue(value), range, line, Join(field, part.Name));
+        return fine;
     }
+
+    private static double? AsNumber(object value) => value switch
+    {
+        float f => f,
+        double d => d,
+        int i => i,
+        long l => l,
+        _ => null,
+    };
 
     private static object? Create(Type type) =>
         type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null ? Activator.CreateInstance(type) : null;

@@ -28,7 +28,7 @@ public sealed class PreviouslyNamedAttribute(params string[] names) : Attribute
     public IReadOnlyList<string> Names { get; } = names;
 }
 
-/// <summary>The values a number field may take; the reader reports a value outside and uses the nearest bound.</summary>
+/// <summary>The values a number field may take (each number of a vector or a range of values); the reader refuses a file with a value outside.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class ValueRangeAttribute(float min, float max) : Attribute
 {

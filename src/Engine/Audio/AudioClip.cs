@@ -1,17 +1,21 @@
 namespace Engine.Audio;
 
 /// <summary>
-/// A sound held in memory: 32-bit float samples in −1..1, one or two interleaved channels. A clip never
+/// A sound held in memory: 16-bit samples (full scale ±1 is ±<see cref="short.MaxValue"/>), one or two interleaved
+/// channels. Sixteen bits hold more than a speaker or an ear tells apart, at half the memory of floats. A clip never
 /// changes once made, so every running game and the sound device's thread may read it at once.
 /// </summary>
 public sealed class AudioClip
 {
     public const int DefaultVoiceLimit = 4;
 
-    private readonly float[] _data;
+    /// <summary>What one step of a sample is worth in −1..1.</summary>
+    public const float SampleScale = 1f / short.MaxValue;
+
+    private readonly short[] _data;
 
     /// <param name="name">Shown in logs and recordings.</param>
-    /// <param name="data">Interleaved samples; the clip keeps its own copy.</param>
+    /// <param name="data">Interleaved samples in −1..1 (louder ones are clipped); the clip keeps them rounded to 16 bits.</param>
     /// <param name="channels">1 (mono, placed by the listener) or 2 (stereo, played as authored).</param>
     /// <param name="frequency">Sample frames per second.</param>
     /// <param name="voiceLimit">How many copies may sound at once; a new one replaces the oldest.</param>
@@ -28,7 +32,8 @@ public sealed class AudioClip
         this.channels = channels;
         this.frequency = frequency;
         this.voiceLimit = voiceLimit;
-        _data = data.ToArray();
+        _data = new short[data.Length];
+        for (var i = 0; i < data.Length; i++) _data[i] = (short)MathF.Round(Math.Clamp(data[i], -1f, 1f) * short.MaxValue);
     }
 
     public string name { get; }
@@ -42,8 +47,11 @@ public sealed class AudioClip
     /// <summary>Seconds at normal speed.</summary>
     public float length => frameCount / (float)frequency;
 
-    /// <summary>The interleaved samples.</summary>
-    public ReadOnlySpan<float> Data => _data;
+    /// <summary>The interleaved samples, as stored; times <see cref="SampleScale"/> each is in −1..1.</summary>
+    public ReadOnlySpan<short> Data => _data;
+
+    /// <summary>Sample <paramref name="index"/> of the interleaved samples, in −1..1.</summary>
+    public float Sample(int index) => _data[index] * SampleScale;
 
     public override string ToString() => $"{name} ({length:0.00} s)";
 }

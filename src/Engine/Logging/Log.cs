@@ -102,8 +102,9 @@ public sealed class ConsoleSink : ILogSink
 }
 
 /// <summary>
-/// Appends time-stamped lines to a file, kept to a size by <see cref="FileRotation"/>; a file that cannot
-/// be written is reported once and then ignored.
+/// Appends time-stamped lines to a file, kept to a size by <see cref="FileRotation"/>. A file that cannot be
+/// opened or written (a full disk, a folder taken away) is reported once on standard error and from then on
+/// ignored: the log is not worth stopping the game for.
 /// </summary>
 public sealed class FileSink : ILogSink, IDisposable
 {
@@ -120,13 +121,19 @@ public sealed class FileSink : ILogSink, IDisposable
         try
         {
             var directory = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            if (!string.IsNullOrEmpty(directory)) OwnFile.Folder(directory);
             Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[Warning] The log file {path} cannot be written ({e.Message}); logging to the console only.");
+            GiveUp(e);
         }
+    }
+
+    /// <summary>Whether lines still reach the file.</summary>
+    public bool Writing
+    {
+        get { lock (_gate) return _writer is not null; }
     }
 
     public void Write(in LogEntry entry)
@@ -148,6 +155,7 @@ public sealed class FileSink : ILogSink, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Close();
+                GiveUp(e);
             }
         }
     }
@@ -155,16 +163,28 @@ public sealed class FileSink : ILogSink, IDisposable
     private void Open()
     {
         FileRotation.RotateIfFull(_path, _maxBytes);
-        _stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        _writer = new StreamWriter(_stream) { AutoFlush = true };
+        _stream = OwnFile.OpenAppend(_path);
+        // Unbuffered below the writer: a line either reaches the file when it is written or fails right there.
+        _writer = new StreamWriter(_stream, bufferSize: 4096) { AutoFlush = true };
     }
 
+    /// <summary>Lets go of the file; a writer that cannot flush what it holds (the disk is full) is dropped with it.</summary>
     private void Close()
     {
-        _writer?.Dispose();
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Its lines are lost either way; the file itself is closed by the writer's disposal.
+        }
         _writer = null;
         _stream = null;
     }
+
+    private void GiveUp(Exception e) =>
+        Console.Error.WriteLine($"[Warning] The log file {_path} cannot be written ({e.Message}); logging to the console only.");
 
     public void Dispose()
     {

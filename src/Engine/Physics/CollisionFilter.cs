@@ -79,6 +79,23 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
         return !_jointedBodies.ContainsKey(idA < idB ? (idA, idB) : (idB, idA));
     }
 
+    /// <summary>
+    /// Whether two volumes whose margins meet become a candidate pair of the broad phase at all. Only a pair that
+    /// can ever make a contact does: two shapes of one body never touch, a trigger's overlaps are found by
+    /// queries of its own, and of two bodies neither of which is dynamic (a crowd of kinematic bullets, the
+    /// walls) the solver makes nothing. Without this a cloud of close bullets costs a pair per two of them.
+    /// The answer holds while a pair is a candidate: a body that turns dynamic is put back into the tree,
+    /// so that it meets its neighbours anew.
+    /// </summary>
+    public static bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (a.IsTrigger || b.IsTrigger) return false;
+        var bodyA = a.Home.Engine;
+        var bodyB = b.Home.Engine;
+        return bodyA != bodyB && (bodyA.MotionType == Jitter2.Dynamics.MotionType.Dynamic || bodyB.MotionType == Jitter2.Dynamics.MotionType.Dynamic);
+    }
+
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is not ColliderShape a || proxyB is not ColliderShape b || AllowsContact(a, b);
 

@@ -115,7 +115,9 @@ internal sealed class PhysicsBody : IDenseSetMember, IPoseWatcher
             Engine.MotionType = MotionType.Static;
             return;
         }
+        var wasDynamic = Engine.MotionType == MotionType.Dynamic;
         Engine.MotionType = owner.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!wasDynamic && !owner.isKinematic) _home.BecameDynamic(this);
         Engine.AffectedByGravity = owner.useGravity;
         Engine.EnableCcd = owner.collisionDetectionMode == CollisionDetectionMode.Continuous;
         var step = owner.gameObject.scene.Time.fixedDeltaTime;

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
             BroadPhaseFilter = _filter,
             NarrowPhaseFilter = _filter,
         };
+        _world.DynamicTree.Filter = CollisionFilter.MayPair;
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -227,6 +228,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     }
 
     // ---- filtering ----
+
+    /// <summary>A body that turned dynamic goes back into the broad phase, which left it out of pairs while it was not.</summary>
+    internal void BecameDynamic(PhysicsBody body)
+    {
+        if (_world.IsDisposed || body.Removed) return;
+        foreach (var shape in body.Shapes) _world.DynamicTree.Update(shape);
+    }
 
     internal CollisionFilter Filter => _filter;
 

@@ -33,6 +33,19 @@ public sealed class RandomSource
         return minInclusive + (maxInclusive - minInclusive) * MathF.Min(t, 1f);
     }
 
+    /// <summary>The numbers 0 to <paramref name="count"/> − 1 in a random order.</summary>
+    public int[] Shuffled(int count)
+    {
+        var order = new int[Math.Max(0, count)];
+        for (var i = 0; i < order.Length; i++) order[i] = i;
+        for (var i = order.Length - 1; i > 0; i--)
+        {
+            var j = Range(0, i + 1);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+        return order;
+    }
+
     /// <summary>A float in [0, 1].</summary>
     public float Value => Range(0f, 1f);
 

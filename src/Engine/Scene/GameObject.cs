@@ -81,6 +81,7 @@ public sealed class GameObject : EngineObject
         var now = parentActive && _activeSelf && !_destroyed;
         if (now == activeInHierarchy) return false;
         activeInHierarchy = now;
+        transform.SetSwitchedOn(now);
         return true;
     }
 
@@ -88,6 +89,7 @@ public sealed class GameObject : EngineObject
     {
         _destroyed = true;
         activeInHierarchy = false;
+        transform.SetSwitchedOn(false);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

@@ -18,6 +18,8 @@ public sealed class Transform : Component
     private readonly List<Transform> _children = [];
 
     private bool _worldDirty = true;
+    // The object's activeInHierarchy, kept here so that walking a subtree touches only its transforms.
+    private bool _switchedOn = true;
     private bool _inverseStale = true;
     private int _poseVersion;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
@@ -311,18 +313,34 @@ public sealed class Transform : Component
     }
 
     /// <summary>
-    /// Marks this subtree's world poses stale. A stale transform's descendants are all stale already
-    /// (refreshing a pose refreshes its ancestors first), so the walk stops at the first stale one.
+    /// Marks this subtree's world poses stale. A stale transform's active descendants are all stale already
+    /// (refreshing a pose refreshes its ancestors first), so the walk stops at the first stale one. Switched-off
+    /// descendants are left out, as most of a moving object's looks are (a bullet's death burst, its struck-back
+    /// look): they work their pose out afresh whenever it is read, and are marked when they are switched on.
     /// </summary>
     private void MarkDirty()
     {
         if (_worldDirty) return;
+        Invalidate();
+        var children = _children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i]._switchedOn) children[i].MarkDirty();
+    }
+
+    /// <summary>This transform's own pose goes stale, and its watchers are told.</summary>
+    private void Invalidate()
+    {
         _worldDirty = true;
         _inverseStale = true;
         _poseVersion++;
         for (var watcher = _poseWatchers; watcher is not null; watcher = watcher.NextPoseWatcher) watcher.PoseChanged();
-        var children = _children;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    /// <summary>Follows the object's <see cref="GameObject.activeInHierarchy"/>; switched on, it shows whatever moved above it while it was off.</summary>
+    internal void SetSwitchedOn(bool on)
+    {
+        _switchedOn = on;
+        if (on && !_worldDirty) Invalidate();
     }
 
     internal void AddPoseWatcher(IPoseWatcher watcher)
@@ -346,8 +364,11 @@ public sealed class Transform : Component
 
     private void RefreshWorld()
     {
-        if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // A switched-off transform is not told when its parents move (see MarkDirty), so it never trusts its cache.
+        var wasClean = !_worldDirty;
+        if (wasClean && _switchedOn) return;
+        var before = _localToWorld;
+        var local = LocalMatrix();
         if (_parent is null)
         {
             _localToWorld = local;
@@ -361,6 +382,23 @@ public sealed class Transform : Component
             _lossyScale = _parent._lossyScale * _localScale;
         }
         _worldDirty = false;
+        if (wasClean && before != _localToWorld)
+        {
+            _inverseStale = true;
+            _poseVersion++;
+        }
+    }
+
+    /// <summary>Scale, then rotation, then translation, built at once rather than as three matrices multiplied.</summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var (x, y, z) = (_localScale.X, _localScale.Y, _localScale.Z);
+        m.M11 *= x; m.M12 *= x; m.M13 *= x;
+        m.M21 *= y; m.M22 *= y; m.M23 *= y;
+        m.M31 *= z; m.M32 *= z; m.M33 *= z;
+        m.Translation = _localPosition;
+        return m;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < GameMath.Epsilon ? a : a / b;

@@ -61,7 +61,7 @@ public sealed class FileAnalytics : IAnalytics
             var text = new StringBuilder();
             foreach (var line in _pending) text.Append(line).Append('\n');
             FileRotation.RotateIfFull(FilePath, _maxFileBytes);
-            File.AppendAllText(FilePath, text.ToString());
+            OwnFile.AppendText(FilePath, text.ToString());
             _pending.Clear();
             _failureReported = false;
         }

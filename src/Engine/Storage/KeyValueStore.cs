@@ -101,6 +101,12 @@ public sealed class KeyValueStore
             // A temporary file is only ever left by a write that was killed before its rename: the
             // store file itself still holds the last complete write.
             File.Delete(TemporaryPath);
+            if (Directory.Exists(FilePath))
+            {
+                _writeFailureReported = true;
+                Log.Error($"The store {FilePath} is a folder, not a file; values are kept in memory only.");
+                return;
+            }
             if (!File.Exists(FilePath)) return;
             bytes = File.ReadAllBytes(FilePath!);
         }

@@ -57,6 +57,12 @@ public sealed class SceneTime
 
     internal double FixedAccumulator;
 
+    /// <summary>
+    /// The fixed steps start counting afresh from this frame, as if no game time had gathered towards the next one.
+    /// A level that begins with this runs its physics on the same beat whatever was played before it.
+    /// </summary>
+    public void RestartFixedSteps() => FixedAccumulator = 0;
+
     internal void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;

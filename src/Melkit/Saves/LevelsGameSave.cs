@@ -21,7 +21,10 @@ public class LevelsGameSave : BaseGameSave
 
     public bool AllLevelsCleared => _allLevelsCleared;
 
-    public int GetRelativeLevel(int currentLevelsCount) => _level % currentLevelsCount;
+    /// <summary>The level's place among <paramref name="currentLevelsCount"/> levels played in turn.</summary>
+    public int GetRelativeLevel(int currentLevelsCount) => currentLevelsCount > 0
+        ? _level % currentLevelsCount
+        : throw new ArgumentOutOfRangeException(nameof(currentLevelsCount), currentLevelsCount, "there is no level to play among none");
 
     public void IncreaseLevel()
     {

@@ -34,7 +34,7 @@ public sealed class BusyFight : IDisposable
     private readonly BulletsManager _bullets;
     private readonly GameObject _spareBarrel;
     private readonly Bullet _detonator = new GameObject("Detonator").AddComponent<Bullet>();
-    private GameObject? _lastBlast;
+    private readonly List<GameObject> _lastBlasts = [];
 
     private BusyFight(GameHost host, int bullets)
     {
@@ -104,18 +104,32 @@ public sealed class BusyFight : IDisposable
     /// </summary>
     public void ExplodeBarrel()
     {
-        _lastBlast.Destroy();
-        var group = Host.Container.Resolve<Battle>().CurrentEnemiesGroup!.transform;
-        var barrel = Templates.Instantiate(_spareBarrel, group);
-        barrel.transform.localPosition = BarrelSpot;
-        barrel.SetActive(true);
-        Host.Container.Resolve<Vantro.Factories.LevelScope>().Container.InjectGameObject(barrel);
-        var component = barrel.GetComponent<Barrel>()!;
-        component.Init();
-        component.OnBulletReached(_detonator);
-        _lastBlast = component.ExplosionFx;
-        barrel.Destroy();
+        ExplodeBarrels([BarrelSpot]);
         Host.Run(SettleFrames);
+    }
+
+    /// <summary>
+    /// Fresh barrels go up at once at these places of the squad's group, with no frame run: the next frame is the
+    /// blasts' first. What the last blasts left is cleared first.
+    /// </summary>
+    public void ExplodeBarrels(ReadOnlySpan<Vec3> spots)
+    {
+        foreach (var blast in _lastBlasts) blast.Destroy();
+        _lastBlasts.Clear();
+        var group = Host.Container.Resolve<Battle>().CurrentEnemiesGroup!.transform;
+        var scope = Host.Container.Resolve<Vantro.Factories.LevelScope>().Container;
+        foreach (var spot in spots)
+        {
+            var barrel = Templates.Instantiate(_spareBarrel, group);
+            barrel.transform.localPosition = spot;
+            barrel.SetActive(true);
+            scope.InjectGameObject(barrel);
+            var component = barrel.GetComponent<Barrel>()!;
+            component.Init();
+            component.OnBulletReached(_detonator);
+            if (component.ExplosionFx is { } fx) _lastBlasts.Add(fx);
+            barrel.Destroy();
+        }
     }
 
     /// <summary>The bullets in flight are taken away and a new volley leaves the standing guns, without a step: callable from a frame hook.</summary>

@@ -11,6 +11,8 @@ namespace Vantro.Content.Shell;
 /// the level, and the pause menu resumes, restarts, changes the settings or quits. While paused the
 /// game is not stepped at all — its clocks, routines and bullets stand still — and only the menu's own
 /// small scene runs. Whatever press or key hands over from one to the other stays with the one it began in.
+/// A shell launched with its title opens on the title screen instead: the stored level waits behind it in
+/// view (the game runs, deaf to the player), and Continue, or a level chosen from the level select, hands over.
 /// </summary>
 public sealed class GameShell : IDisposable
 {
@@ -22,29 +24,38 @@ public sealed class GameShell : IDisposable
     private bool _justResumed;
     private bool _focused;
     private GameState _reportedState;
+    private bool _titlePending;
 
-    private GameShell(GameHostOptions options)
+    private GameShell(GameHostOptions options, bool title, Func<IInputSource, IInputSource>? watchGameInput)
     {
         _script = options.Input is null ? new ScriptedInput() : null;
         IInputSource source = options.Input ?? _script!;
         var raw = new InputState();
         _gameInput = new HeldInputGate(source, raw);
         _menuInput = new HeldInputGate(source, raw);
-        Host = GameHost.Launch(options with { Input = _gameInput });
+        Host = GameHost.Launch(options with { Input = watchGameInput?.Invoke(_gameInput) ?? _gameInput });
 
         MenuScene = new Engine.Scene("Pause Menu");
         Melkit.UI.BaseButton.ShareEvents(Host.Scene, MenuScene);
         _menuLoop = new EngineLoop(MenuScene, _menuInput);
-        Menu = PauseMenuBuilder.Build(Host.Settings);
+        Menu = PauseMenuBuilder.Build(Host.Settings, options.DataDirectory);
         Menu.ResumePressed += () => _afterMenuStep = Resume;
         Menu.RestartPressed += () => _afterMenuStep = ResumeAndRestart;
         Menu.QuitConfirmed += () => _afterMenuStep = () => QuitRequested = true;
-        Menu.ScreenChanged += screen => Log.Info($"Pause menu: {screen}");
+        Menu.ScreenChanged += screen => Log.Info(Menu.IsTitle ? $"Title: {screen}" : $"Pause menu: {screen}");
+        Menu.ContinuePressed += () => _afterMenuStep = () => LeaveTitle("continue");
+        Menu.LevelChosen += level => _afterMenuStep = () => PlayChosenLevel(level);
+        Menu.WelcomeRead += () => Records.IntroSeen = true;
+        _titlePending = title;
+        _gameInput.Muted = title;
         Host.Scene.MakeCurrent();
     }
 
     /// <summary>Starts the game with its shell; the input is the program's, or a script of the shell's own.</summary>
-    public static GameShell Launch(GameHostOptions options) => new(options);
+    /// <param name="title">Whether the title screen comes first (the player's program); otherwise the stored level starts at once.</param>
+    /// <param name="watchGameInput">Puts a source of its own between the shell and the game (to note the input the game itself sees).</param>
+    public static GameShell Launch(GameHostOptions options, bool title = false, Func<IInputSource, IInputSource>? watchGameInput = null) =>
+        new(options, title, watchGameInput);
 
     public GameHost Host { get; }
 
@@ -59,6 +70,11 @@ public sealed class GameShell : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The title screen is up (or about to be, in the game's first frames): the menu has the input, the game runs behind it.</summary>
+    public bool IsOnTitle => _titlePending || Menu.IsTitle;
+
+    public Scores.GameRecords Records => Scores.GameRecords.Of(Host.Scene);
+
     /// <summary>The player confirmed quitting; the program closes.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -71,6 +87,11 @@ public sealed class GameShell : IDisposable
     /// <summary>One frame: the menu while paused, the game otherwise; Escape and R are read after the game's frame.</summary>
     public void Step(float realDelta = 1f / 60f)
     {
+        if (IsOnTitle)
+        {
+            StepTitle(realDelta);
+            return;
+        }
         if (IsPaused)
         {
             _menuLoop.Step(realDelta);
@@ -94,18 +115,18 @@ public sealed class GameShell : IDisposable
     /// </summary>
     public void SetFocused(bool focused)
     {
-        if (_focused && !focused) Pause("the window lost the focus");
+        if (_focused && !focused && !IsOnTitle) Pause("the window lost the focus");
         _focused = focused;
     }
 
     public void Pause(string why = "")
     {
-        if (IsPaused) return;
+        if (IsPaused || IsOnTitle) return;
         IsPaused = true;
         Log.Info(why.Length > 0 ? $"Paused: {why}" : "Paused");
         _menuInput.Close();
         MenuScene.MakeCurrent();
-        Menu.Open(CanRestart, subtitle: $"LEVEL {Game.Save.Level + 1}");
+        Menu.Open(CanRestart, subtitle: $"LEVEL {Game.LevelNumber + 1}");
         Paused?.Invoke();
     }
 
@@ -139,7 +160,51 @@ public sealed class GameShell : IDisposable
             GameState.ShowingFailResult => "failed",
             _ => null,
         };
-        if (what is not null) Log.Info($"Level {Game.Save.Level + 1}: {what}");
+        if (what is not null) Log.Info($"Level {Game.LevelNumber + 1}: {what}");
+    }
+
+    /// <summary>
+    /// A frame of the title: the menu reads the input, then the game runs a frame without it. The title opens once
+    /// the game has read its progress, so Continue names the level waiting behind it.
+    /// </summary>
+    private void StepTitle(float realDelta)
+    {
+        if (_titlePending && Game.State != GameState.None)
+        {
+            _titlePending = false;
+            Log.Info("Title screen");
+            MenuScene.MakeCurrent();
+            _menuInput.Close();
+            Menu.OpenTitle(new Vantro.UI.Menus.TitleFacts(Game.LevelNumber, Game.Save.Level, Records), welcome: !Records.IntroSeen);
+        }
+        if (Menu.IsTitle)
+        {
+            MenuScene.MakeCurrent();
+            _menuLoop.Step(realDelta);
+        }
+        Host.Scene.MakeCurrent();
+        Host.Step(realDelta);
+        ReportState();
+        var after = _afterMenuStep;
+        _afterMenuStep = null;
+        after?.Invoke();
+    }
+
+    /// <summary>The title goes; the game takes the input (what is held now stays with the menu).</summary>
+    private void LeaveTitle(string why)
+    {
+        Log.Info($"Title: {why}");
+        MenuScene.MakeCurrent();
+        Menu.Close();
+        Host.Scene.MakeCurrent();
+        _gameInput.Muted = false;
+    }
+
+    private void PlayChosenLevel(int level)
+    {
+        Host.Scene.MakeCurrent();
+        if (level != Game.LevelNumber && !Game.PlayLevel(level)) return;
+        LeaveTitle($"level {level + 1}");
     }
 
     private void ResumeAndRestart()
@@ -148,6 +213,7 @@ public sealed class GameShell : IDisposable
         Game.OnPressedRestart();
     }
 
+    /// <summary>Closes the game (a level won and not yet continued from is kept); a second call does nothing.</summary>
     public void Dispose()
     {
         MenuScene.MakeCurrent();

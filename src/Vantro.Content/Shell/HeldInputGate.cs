@@ -22,6 +22,22 @@ public sealed class HeldInputGate(IInputSource source, InputState raw) : IInputS
 
     public IInputSource Source { get; } = source;
 
+    /// <summary>
+    /// While muted the scene sees the screen and the pointer's place but nothing pressed, and the source is not
+    /// read: the other gate over the same source reads it for the frame. Unmuting hides whatever is held then.
+    /// </summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted && !value) Close();
+            _muted = value;
+        }
+    }
+
+    private bool _muted;
+
     /// <summary>Hides whatever is held now, each until it is let go.</summary>
     public void Close()
     {
@@ -32,6 +48,11 @@ public sealed class HeldInputGate(IInputSource source, InputState raw) : IInputS
 
     public void Poll(InputState state)
     {
+        if (_muted)
+        {
+            PassNothing(state);
+            return;
+        }
         _raw.BeginFrame();
         Source.Poll(_raw);
 
@@ -72,5 +93,14 @@ public sealed class HeldInputGate(IInputSource source, InputState raw) : IInputS
         var touches = Math.Min(_raw.touchCount, _touches.Length);
         for (var i = 0; i < touches; i++) _touches[i] = _raw.GetTouch(i);
         state.SetTouches(_touches.AsSpan(0, touches));
+    }
+
+    private void PassNothing(InputState state)
+    {
+        state.SetScreen(_raw.screenWidth, _raw.screenHeight, _raw.dpi);
+        state.SetMousePosition(_raw.mousePosition);
+        for (var button = 0; button < MouseButtons; button++) state.SetMouseButton(button, false, false, false);
+        foreach (var key in Keys) state.SetKey(key, false);
+        state.SetTouches([]);
     }
 }

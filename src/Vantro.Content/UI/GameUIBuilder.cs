@@ -40,12 +40,14 @@ public static class GameUIBuilder
         DamagePanel(root.transform);
         // The win keeps the fireworks in view behind a light veil; the loss dims the room more.
         var (winLevel, results, winMarks) = WinPanel(root.transform, game.OnPressedContinue);
-        LosePanel(root.transform, game.OnPressedRestart);
+        var whatHitYou = LosePanel(root.transform, game.OnPressedRestart, game.OnPressedWhatHitYou);
         FadePanel(root.transform);
 
-        return root.AddComponent<GameUI>()
+        var ui = root.AddComponent<GameUI>()
             .Setup(failProgress, energy, [levelLabel, winLevel])
             .SetupProgress(marks, StageMarkSpacing, results, winMarks);
+        ui.WhatHitYouButton = whatHitYou;
+        return ui;
     }
 
     /// <summary>The display: at the top the level, its stage marks and the fail bar, which clear the way for bullets under them; the energy circle below.</summary>
@@ -195,28 +197,40 @@ public static class GameUIBuilder
         var marks = StageMarks(panel, new Vec2(0.5f, 0.82f), new Vec2(0f, -58f));
 
         var tiles = UiKit.Rect("Figures", panel, new Vec2(0.5f, 0.53f), new Vec2(1320f, 160f), Vec2.Zero).transform;
+        var badges = new List<GameObject>();
         TextLabel Tile(int i, string caption)
         {
             var tile = Plate(caption, tiles, Centre, new Vec2(300f, 160f), new Vec2(-495f + i * 330f, 0f), Backing, 28f).transform;
             var value = Label("Value", tile, "0", 68f, Centre, new Vec2(0f, 18f), new Vec2(300f, 90f));
             var name = Label("Caption", tile, caption, 24f, Centre, new Vec2(0f, -46f), new Vec2(300f, 36f));
             name.color = Mist;
+            // A bright tab over the tile's top edge: seen at a glance, and over no figure.
+            var badge = Plate("New Best", tile, new Vec2(0.5f, 1f), new Vec2(190f, 40f), new Vec2(0f, 4f), Accent, 20f);
+            Label("Text", badge.transform, "NEW BEST", 26f, Centre, new Vec2(0f, 1f), new Vec2(190f, 40f)).color = Ink;
+            badge.gameObject.SetActive(false);
+            badges.Add(badge.gameObject);
             return value;
         }
         var results = tiles.gameObject.AddComponent<LevelResultsView>()
-            .Setup(Tile(0, "TIME"), Tile(1, "BULLETS SENT BACK"), Tile(2, "ENEMIES DOWN"), Tile(3, "BEST STREAK"));
+            .Setup(Tile(0, "TIME"), Tile(1, "BULLETS SENT BACK"), Tile(2, "ENEMIES DOWN"), Tile(3, "BEST STREAK"))
+            .SetupNewBests(badges[0], badges[1], badges[3]);
 
         Button("Button", panel, "CONTINUE", new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero, Accent, Ink, 64f).SetCallback(onContinue);
         return (level, results, marks);
     }
 
-    private static void LosePanel(Transform parent, Action onRestart)
+    /// <summary>The lose panel; returns its button that shows the hit again.</summary>
+    private static GameObject LosePanel(Transform parent, Action onRestart, Action onWhatHitYou)
     {
         var panel = ResultPanel<LosePanel>(parent, "YOU WERE HIT", 0.5f);
         var plate = Plate("What Happened", panel, new Vec2(0.5f, 0.53f), new Vec2(1180f, 84f), Vec2.Zero, Backing, 42f);
         Label("Text", plate.transform, "A bullet got through. Click each one before it reaches you.", 36f, Centre, new Vec2(0f, 1f), new Vec2(1180f, 84f));
         Button("Button", panel, "RESTART", new Vec2(0.5f, 0.36f), new Vec2(520f, 140f), Vec2.Zero, Danger, Color.White, 64f).SetCallback(onRestart);
         Label("Key", panel, "or press R", 34f, new Vec2(0.5f, 0.26f), Vec2.Zero, new Vec2(600f, 50f)).shadowColor = new Color(0.04f, 0.05f, 0.14f, 0.8f);
+        var whatHitYou = Button("What Hit You", panel, "SEE WHAT HIT YOU", new Vec2(0.5f, 0.15f), new Vec2(560f, 96f), Vec2.Zero, Backing, Color.White, 40f);
+        whatHitYou.SetCallback(onWhatHitYou);
+        whatHitYou.gameObject.SetActive(false);
+        return whatHitYou.gameObject;
     }
 
     /// <summary>A pulsing fingertip: a faint white disc with an amber ring, clear enough that the bullet under it shows through.</summary>

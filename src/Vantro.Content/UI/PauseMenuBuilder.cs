@@ -10,8 +10,8 @@ namespace Vantro.Content.UI;
 
 /// <summary>
 /// The menu over a paused game: a veil over the frozen view, and one card at a time — the main card
-/// (resume, restart the level, settings, quit), the settings with one line per setting, and the
-/// question before quitting. Built in its own scene; buttons call the <see cref="PauseMenu"/>.
+/// (resume, restart the level, settings, quit), the settings with one line per setting and the folder
+/// the game keeps its files in, and the question before quitting. Built in its own scene; buttons call the <see cref="PauseMenu"/>.
 /// </summary>
 public static class PauseMenuBuilder
 {
@@ -19,16 +19,20 @@ public static class PauseMenuBuilder
     private static readonly Color Veil = new(0.03f, 0.05f, 0.12f, 0.45f);
     private static readonly Vec2 Centre = new(0.5f, 0.5f);
 
-    public static PauseMenu Build(GameSettings settings)
+    public static PauseMenu Build(GameSettings settings, string dataDirectory)
     {
         var root = UiKit.Canvas("Pause Menu", parent: null);
         root.SetActive(false);
-        Plate("Veil", root.transform, Centre, new Vec2(4000f, 4000f), Vec2.Zero, Veil, 0f).raycastTarget = true;
+        var veil = Plate("Veil", root.transform, Centre, new Vec2(4000f, 4000f), Vec2.Zero, Veil, 0f);
+        veil.raycastTarget = true;
 
         var menu = root.AddComponent<PauseMenu>();
+        menu.Veil = veil.gameObject;
         var main = MainCard(root.transform, menu);
-        var settingsPanel = SettingsCard(root.transform, menu, settings);
+        var settingsPanel = SettingsCard(root.transform, menu, settings, dataDirectory);
+        AssistsCard(root.transform, menu, settings);
         QuitCard(root.transform, menu);
+        TitleMenuBuilder.AddTo(root.transform, menu, settings);
         menu.RestartButton = main.Restart;
         menu.Subtitle = main.Subtitle;
         menu.KeysHint = main.KeysHint;
@@ -38,7 +42,7 @@ public static class PauseMenuBuilder
         return menu;
     }
 
-    private static (T Panel, Transform Card) CardOf<T>(Transform parent, string name, Vec2 size) where T : MenuScreen, new()
+    internal static (T Panel, Transform Card) CardOf<T>(Transform parent, string name, Vec2 size) where T : MenuScreen, new()
     {
         var panel = UiKit.Panel<T>(parent, name);
         var card = Plate("Card", panel.transform, Centre, size, Vec2.Zero, Card, 48f);
@@ -52,7 +56,7 @@ public static class PauseMenuBuilder
     }
 
     /// <summary>A button that the keyboard can reach, in the card's order.</summary>
-    private static BaseButton Item(MenuScreen screen, BaseButton button)
+    internal static BaseButton Item(MenuScreen screen, BaseButton button)
     {
         var rect = button.GetComponent<RectTransform>()!;
         screen.Items.Add(new MenuItem { Centre = rect.anchoredPosition, Size = rect.sizeDelta, CornerRadius = rect.sizeDelta.Y * 0.5f, Button = button });
@@ -80,27 +84,57 @@ public static class PauseMenuBuilder
         return (restart, subtitle, hint);
     }
 
-    private static SettingsPanel SettingsCard(Transform parent, PauseMenu menu, GameSettings settings)
+    private static SettingsPanel SettingsCard(Transform parent, PauseMenu menu, GameSettings settings, string dataDirectory)
     {
         var options = SettingOption.For(settings);
-        const float rowHeight = 66f;
-        var height = 250f + options.Count * rowHeight;
+        const float folderHeight = 56f;
+        var height = 250f + options.Count * RowHeight + folderHeight;
         var (panel, card) = CardOf<SettingsPanel>(parent, "Settings Panel", new Vec2(1240f, height));
         var top = height * 0.5f;
         Label("Title", card, "SETTINGS", 68f, Centre, new Vec2(0f, top - 70f), new Vec2(800f, 90f));
 
-        for (var i = 0; i < options.Count; i++)
-        {
-            var y = top - 160f - i * rowHeight;
-            if (i % 2 == 0) Plate("Stripe", card, Centre, new Vec2(1160f, rowHeight - 6f), new Vec2(0f, y), new Color(1f, 1f, 1f, 0.05f), 14f);
-            var name = Label("Name", card, options[i].Name, 32f, Centre, new Vec2(-300f, y), new Vec2(520f, rowHeight), TextAlignment.MiddleLeft);
-            name.color = Mist;
-            var row = options[i].Control == SettingControl.Stepper ? Stepper(card, options[i], y) : Choice(card, options[i], y);
-            panel.Rows.Add(row);
-            panel.Items.Add(new MenuItem { Centre = new Vec2(0f, y), Size = new Vec2(1160f, rowHeight - 6f), CornerRadius = 14f, Row = row });
-        }
+        for (var i = 0; i < options.Count; i++) OptionRow(panel, card, options[i], top - 160f - i * RowHeight, striped: i % 2 == 0);
+        // Where saves, settings, logs and crash reports are, for a player asked to send one.
+        var folder = Label("Data Folder", card, $"Data folder: {dataDirectory}", 26f, Centre,
+            new Vec2(0f, top - 160f - options.Count * RowHeight + RowHeight * 0.5f - folderHeight * 0.5f), new Vec2(1160f, folderHeight));
+        folder.color = Mist;
+        folder.bold = false;
+        // The assists have a card of their own, one step from here (for the keyboard, just before BACK).
+        Item(panel, Button("Assists", card, "ASSISTS", Centre, new Vec2(250f, 64f), new Vec2(470f, top - 70f), QuietFace, Color.White, 30f)).SetCallback(menu.ShowAssists);
         Item(panel, Button("Back", card, "BACK", Centre, new Vec2(360f, 88f), new Vec2(0f, -top + 70f), Accent, Ink, 40f)).SetCallback(menu.ShowMain);
         return panel;
+    }
+
+    private const float RowHeight = 66f;
+
+    /// <summary>One setting's line across a card: its name on the left, its control on the right; the keyboard reaches it.</summary>
+    internal static SettingRow OptionRow(SettingRowsScreen panel, Transform card, SettingOption option, float y, bool striped)
+    {
+        if (striped) Plate("Stripe", card, Centre, new Vec2(1160f, RowHeight - 6f), new Vec2(0f, y), new Color(1f, 1f, 1f, 0.05f), 14f);
+        var name = Label("Name", card, option.Name, 32f, Centre, new Vec2(-300f, y), new Vec2(520f, RowHeight), TextAlignment.MiddleLeft);
+        name.color = Mist;
+        var row = option.Control == SettingControl.Stepper ? Stepper(card, option, y) : Choice(card, option, y);
+        panel.Rows.Add(row);
+        panel.Items.Add(new MenuItem { Centre = new Vec2(0f, y), Size = new Vec2(1160f, RowHeight - 6f), CornerRadius = 14f, Row = row });
+        return row;
+    }
+
+    /// <summary>The assists under their own heading, and what they mean for the records.</summary>
+    private static void AssistsCard(Transform parent, PauseMenu menu, GameSettings settings)
+    {
+        var options = SettingOption.ForAssists(settings.Assists);
+        var height = 420f + options.Count * RowHeight;
+        var (panel, card) = CardOf<AssistsPanel>(parent, "Assists Panel", new Vec2(1240f, height));
+        var top = height * 0.5f;
+        Label("Title", card, "ASSISTS", 68f, Centre, new Vec2(0f, top - 70f), new Vec2(800f, 90f));
+        var intro = Label("Intro", card, "For when the bullets come too fast. Change them at any time.", 30f, Centre, new Vec2(0f, top - 140f), new Vec2(1160f, 44f));
+        intro.color = Mist;
+        intro.bold = false;
+        for (var i = 0; i < options.Count; i++) OptionRow(panel, card, options[i], top - 220f - i * RowHeight, striped: i % 2 == 0);
+        var note = Label("Note", card, "Your records show which assists were on.", 28f, Centre, new Vec2(0f, -top + 150f), new Vec2(1160f, 40f));
+        note.color = Mist;
+        note.bold = false;
+        Item(panel, Button("Back", card, "BACK", Centre, new Vec2(360f, 88f), new Vec2(0f, -top + 70f), Accent, Ink, 40f)).SetCallback(menu.ShowSettings);
     }
 
     /// <summary>One button per value, side by side over the right half of the line.</summary>

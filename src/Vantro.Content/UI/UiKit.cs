@@ -130,4 +130,16 @@ public static class UiKit
         rect.sizeDelta = Vec2.Zero;
         rect.anchoredPosition = Vec2.Zero;
     }
+
+    /// <summary>A full ring (or, with a thickness of 1, a disc) of one colour that the pointer passes through.</summary>
+    public static CircleFill Ring(GameObject on, Color colour, float thickness)
+    {
+        var ring = on.AddComponent<CircleFill>();
+        ring.color = colour;
+        ring.fillAmount = 1f;
+        ring.thickness = thickness;
+        ring.trackColor = Color.Clear;
+        ring.raycastTarget = false;
+        return ring;
+    }
 }

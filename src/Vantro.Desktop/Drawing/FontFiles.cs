@@ -1,9 +1,13 @@
 using System.Diagnostics;
+using Engine.Assets;
+using Engine.Logging;
+using Engine.Storage;
 
 namespace Vantro.Desktop.Drawing;
 
 /// <summary>
-/// The TrueType files of the user interface's regular and bold typefaces. Fontconfig picks them once; its
+/// The TrueType files of the user interface's regular and bold typefaces: the game's own, in its data
+/// folder's Fonts. Only when those are missing (a damaged install) does fontconfig pick system fonts; its
 /// answer is kept in the data directory, so later starts only check that the files are still there.
 /// </summary>
 public sealed record FontFiles(byte[]? Regular, string? RegularPath, byte[]? Bold, string? BoldPath)
@@ -11,8 +15,25 @@ public sealed record FontFiles(byte[]? Regular, string? RegularPath, byte[]? Bol
     public const string CacheFileName = "font-files.txt";
     private const string RegularPattern = "sans", BoldPattern = "sans:bold";
 
-    /// <summary>Finds and reads both files; a typeface that cannot be found or read is null (the built-in font stands in).</summary>
-    public static FontFiles Find(string dataDirectory)
+    /// <summary>The game's own typefaces, beside its other data files.</summary>
+    public static readonly string BundledDirectory = Path.Combine(ResourceLibrary.DefaultDataDirectory, "Fonts");
+    private const string BundledRegular = "ui-regular.ttf", BundledBold = "ui-bold.ttf";
+
+    /// <summary>
+    /// Reads both files, the game's own from <paramref name="bundledDirectory"/> first; a typeface that
+    /// cannot be found or read is null (the built-in font stands in).
+    /// </summary>
+    public static FontFiles Find(string dataDirectory, string bundledDirectory)
+    {
+        var bundled = new FontFiles(
+            Read(Path.Combine(bundledDirectory, BundledRegular)), Path.Combine(bundledDirectory, BundledRegular),
+            Read(Path.Combine(bundledDirectory, BundledBold)), Path.Combine(bundledDirectory, BundledBold));
+        if (bundled.Regular is not null && bundled.Bold is not null) return bundled;
+        Log.Warning($"The game's own fonts are missing from {bundledDirectory}; looking for system fonts instead.");
+        return FromSystem(dataDirectory);
+    }
+
+    private static FontFiles FromSystem(string dataDirectory)
     {
         var cachePath = Path.Combine(dataDirectory, CacheFileName);
         var cached = ReadCache(cachePath);
@@ -46,7 +67,9 @@ public sealed record FontFiles(byte[]? Regular, string? RegularPath, byte[]? Bol
     {
         try
         {
-            File.WriteAllLines(path, [$"{RegularPattern}={regular}", $"{BoldPattern}={bold}"]);
+            // Replaced whole, never written through a link lying at its name.
+            var text = $"{RegularPattern}={regular}\n{BoldPattern}={bold}\n";
+            DurableFile.Replace(path, stream => stream.Write(System.Text.Encoding.UTF8.GetBytes(text)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -58,7 +81,7 @@ public sealed record FontFiles(byte[]? Regular, string? RegularPath, byte[]? Bol
     {
         try
         {
-            return path is null ? null : File.ReadAllBytes(path);
+            return path is null || !File.Exists(path) ? null : File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,10 +20,14 @@ public sealed class ScreenEffects : IDisposable
     private readonly int _time;
     private readonly Shader _edgeFilter;
     private readonly int _texel;
+    private readonly int _screen;
+    private readonly int _slow;
     private RenderTexture2D _target;
     private Shader? _worldPass;
     private float _pulseLeft;
     private float _pulseStrength;
+    // The edge filter laid the slow-motion grade on this frame's view.
+    private bool _gradeDrawn;
 
     public ScreenEffects()
     {
@@ -32,6 +36,8 @@ public sealed class ScreenEffects : IDisposable
         _time = Raylib.GetShaderLocation(_matrix, "time");
         _edgeFilter = Raylib.LoadShaderFromMemory(null, Shaders.EdgeFilterFragment);
         _texel = Raylib.GetShaderLocation(_edgeFilter, "texel");
+        _screen = Raylib.GetShaderLocation(_edgeFilter, "screen");
+        _slow = Raylib.GetShaderLocation(_edgeFilter, "slow");
     }
 
     /// <summary>The player's choice; the edge filter is drawn here, the other two cost nothing here.</summary>
@@ -68,8 +74,13 @@ public sealed class ScreenEffects : IDisposable
         Raylib.BeginTextureMode(_target);
     }
 
-    public void EndWorld(float time)
+    /// <summary>
+    /// Brings the 3D view drawn into the texture to the screen, through the matrix look or the edge filter. The edge
+    /// filter also lays on the slow-motion grade for <paramref name="timeScale"/>, which <see cref="DrawOverlays"/> then leaves out.
+    /// </summary>
+    public void EndWorld(float time, float timeScale)
     {
+        _gradeDrawn = false;
         if (_worldPass is not { } pass) return;
         Raylib.EndTextureMode();
         var w = _target.Texture.Width;
@@ -82,6 +93,9 @@ public sealed class ScreenEffects : IDisposable
         else
         {
             Raylib.SetShaderValue(_edgeFilter, _texel, new Vec2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_edgeFilter, _screen, new Vec2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_edgeFilter, _slow, Slowness(timeScale), ShaderUniformDataType.Float);
+            _gradeDrawn = true;
         }
         Raylib.BeginShaderMode(pass);
         // A negative height flips the texture, whose rows run bottom-up.
@@ -92,8 +106,8 @@ public sealed class ScreenEffects : IDisposable
     /// <summary>The grade of slow motion (by how slow time runs) and the pulse, over the view and under the user interface.</summary>
     public void DrawOverlays(int width, int height, float timeScale, float realDelta)
     {
-        var slow = Math.Clamp((1f - timeScale) * 1.25f, 0f, 1f);
-        if (slow > 0.01f)
+        var slow = Slowness(timeScale);
+        if (slow > 0.01f && !_gradeDrawn)
         {
             Raylib.DrawRectangle(0, 0, width, height, new Color(90, 150, 255, (int)(38 * slow)));
             Vignette(width, height, new Color(10, 30, 80, (int)(150 * slow)), 0.22f);
@@ -104,6 +118,13 @@ public sealed class ScreenEffects : IDisposable
             Vignette(width, height, new Color(255, 255, 255, (int)(170 * k)), 0.12f);
             _pulseLeft -= realDelta;
         }
+    }
+
+    /// <summary>How strongly slow motion grades the picture: from nothing at full speed to all of it at 0.2 of it and below.</summary>
+    private static float Slowness(float timeScale)
+    {
+        var slow = Math.Clamp((1f - timeScale) * 1.25f, 0f, 1f);
+        return slow > 0.01f ? slow : 0f;
     }
 
     /// <summary>Darkens (or lights) the edges with four gradients that fade towards the middle.</summary>

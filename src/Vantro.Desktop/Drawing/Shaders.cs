@@ -119,32 +119,36 @@ internal static class Shaders
     /// Smooths the stair steps of the 3D view's edges, one pass over the finished picture: where the
     /// brightness around a pixel changes sharply, the pixel is blended along the edge (which hides the
     /// steps) and leans across it by how much it stands out from its neighbours. Flat areas and faint
-    /// detail are left alone.
+    /// detail are left alone. The slow-motion grade (<see cref="ScreenEffects"/>) is laid on in the same pass,
+    /// which on a software renderer costs far less than blending five more quads over the whole screen.
     /// </summary>
     public const string EdgeFilterFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform vec2 screen;
+        uniform float slow;
         out vec4 finalColor;
+        const vec3 tint = vec3(90.0, 150.0, 255.0) / 255.0;
+        const vec3 edge = vec3(10.0, 30.0, 80.0) / 255.0;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-        void main()
+        vec3 at(ivec2 p, ivec2 size) { return texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0).rgb; }
+        vec3 smoothed(vec2 uv)
         {
-            vec2 uv = fragTexCoord;
-            vec3 centre = texture(texture0, uv).rgb;
+            // The neighbourhood is read texel by texel, unfiltered: only the few pixels on an edge read between texels.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = ivec2(uv * vec2(size));
+            vec3 centre = at(p, size);
             float c = luma(centre);
-            float n = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
-            float s = luma(texture(texture0, uv - vec2(0.0, texel.y)).rgb);
-            float e = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
-            float w = luma(texture(texture0, uv - vec2(texel.x, 0.0)).rgb);
+            float n = luma(at(p + ivec2(0, 1), size));
+            float s = luma(at(p - ivec2(0, 1), size));
+            float e = luma(at(p + ivec2(1, 0), size));
+            float w = luma(at(p - ivec2(1, 0), size));
             float lowest = min(c, min(min(n, s), min(e, w)));
             float highest = max(c, max(max(n, s), max(e, w)));
             float contrast = highest - lowest;
-            if (contrast < max(0.04, highest * 0.12))
-            {
-                finalColor = vec4(centre, 1.0);
-                return;
-            }
+            if (contrast < max(0.04, highest * 0.12)) return centre;
             // An edge that runs along x changes brightness across rows, and the other way round.
             bool runsAlongX = abs(n + s - 2.0 * c) >= abs(e + w - 2.0 * c);
             vec2 along = runsAlongX ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
@@ -158,7 +162,23 @@ internal static class Shaders
             vec3 there = texture(texture0, middle).rgb;
             vec3 forth = texture(texture0, middle + along).rgb;
             vec3 back = texture(texture0, middle - along).rgb;
-            finalColor = vec4(there * 0.5 + (forth + back) * 0.25, 1.0);
+            return there * 0.5 + (forth + back) * 0.25;
+        }
+        void main()
+        {
+            vec3 colour = smoothed(fragTexCoord);
+            if (slow > 0.0)
+            {
+                // The grade of slow motion in the same pass: a cool wash, then bands darkening the edges, top and bottom
+                // first, then the sides, each fading to nothing a fifth of the way in.
+                colour = mix(colour, tint, 38.0 / 255.0 * slow);
+                float band = floor(min(screen.x, screen.y) * 0.22) + 1.0;
+                vec2 p = gl_FragCoord.xy;
+                float strength = 150.0 / 255.0 * slow;
+                colour = mix(colour, edge, strength * clamp(1.0 - min(p.y, screen.y - p.y) / band, 0.0, 1.0));
+                colour = mix(colour, edge, strength * clamp(1.0 - min(p.x, screen.x - p.x) / band, 0.0, 1.0));
+            }
+            finalColor = vec4(colour, 1.0);
         }
         """;
 

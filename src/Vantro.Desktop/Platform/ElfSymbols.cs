@@ -17,37 +17,25 @@ internal static class ElfSymbols
     private static ReadOnlySpan<byte> Magic => [0x7F, (byte)'E', (byte)'L', (byte)'F'];
 
     /// <summary>The offsets from the library's load address of the named symbols that the table holds.</summary>
-    public static Dictionary<string, ulong> Find(string libraryPath, IReadOnlyCollection<string> names)
-    {
-        var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        try
-        {
-            using var file = File.OpenHandle(libraryPath);
-            Read(file, names, found);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or ArgumentException or OverflowException)
-        {
-            found.Clear();
-        }
-        return found;
-    }
+    public static Dictionary<string, ulong> Find(string libraryPath, IReadOnlyCollection<string> names) =>
+        SymbolFiles.Find(libraryPath, names, Read);
 
     /// <summary>Reads the headers, the symbol table and its names only: a tenth of the file.</summary>
     private static void Read(SafeFileHandle file, IReadOnlyCollection<string> names, Dictionary<string, ulong> found)
     {
-        var elfHeader = Bytes(file, 0, 64);
+        var elfHeader = SymbolFiles.Bytes(file, 0, 64);
         if (!elfHeader.AsSpan(0, 4).SequenceEqual(Magic) || elfHeader[4] != 2 || elfHeader[5] != 1) return;
         var sectionSize = U16(elfHeader, 0x3A);
         var sectionCount = U16(elfHeader, 0x3C);
-        var sections = Bytes(file, checked((long)U64(elfHeader, 0x28)), checked(sectionSize * sectionCount));
+        var sections = SymbolFiles.Bytes(file, checked((long)U64(elfHeader, 0x28)), checked(sectionSize * sectionCount));
         var wanted = names.Select(n => Encoding.ASCII.GetBytes(n)).ToArray();
         for (var s = 0; s < sectionCount; s++)
         {
             var header = sections.AsSpan(s * sectionSize, sectionSize);
             if (U32(header, 4) != SymbolTableSection) continue;
-            var table = Bytes(file, checked((long)U64(header, 0x18)), checked((int)U64(header, 0x20)));
+            var table = SymbolFiles.Bytes(file, checked((long)U64(header, 0x18)), checked((int)U64(header, 0x20)));
             var stringsHeader = sections.AsSpan(checked((int)U32(header, 0x28) * sectionSize), sectionSize);
-            var strings = Bytes(file, checked((long)U64(stringsHeader, 0x18)), checked((int)U64(stringsHeader, 0x20)));
+            var strings = SymbolFiles.Bytes(file, checked((long)U64(stringsHeader, 0x18)), checked((int)U64(stringsHeader, 0x20)));
             for (var at = 0; at + SymbolSize <= table.Length; at += SymbolSize)
             {
                 var symbol = table.AsSpan(at, SymbolSize);
@@ -58,19 +46,6 @@ internal static class ElfSymbols
                     if (name.SequenceEqual(candidate)) found[Encoding.ASCII.GetString(candidate)] = U64(symbol, 8);
             }
         }
-    }
-
-    /// <summary>Exactly <paramref name="count"/> bytes from <paramref name="offset"/>; a file that ends sooner is not a library.</summary>
-    private static byte[] Bytes(SafeFileHandle file, long offset, int count)
-    {
-        var bytes = new byte[count];
-        for (var read = 0; read < count;)
-        {
-            var got = RandomAccess.Read(file, bytes.AsSpan(read), offset + read);
-            if (got == 0) throw new IOException("The library file ends early.");
-            read += got;
-        }
-        return bytes;
     }
 
     private static ushort U16(ReadOnlySpan<byte> bytes, int at) => BinaryPrimitives.ReadUInt16LittleEndian(bytes[at..]);

@@ -11,7 +11,7 @@ namespace Vantro.Desktop.Platform;
 internal static unsafe class OpenGlProbe
 {
     private const int GlfwVisible = 0x00020004, GlfwContextVersionMajor = 0x00022002, GlfwContextVersionMinor = 0x00022003;
-    private const int GlfwOpenGlProfile = 0x00022008, GlfwOpenGlCoreProfile = 0x00032001;
+    private const int GlfwOpenGlProfile = 0x00022008, GlfwOpenGlCoreProfile = 0x00032001, GlfwOpenGlForwardCompatible = 0x00022006;
 
     private const int GlxXRenderable = 0x8012, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDoubleBuffer = 5;
     private const int GlxContextMajor = 0x2091, GlxContextMinor = 0x2092, GlxContextProfileMask = 0x9126, GlxContextCoreBit = 1;
@@ -80,6 +80,8 @@ internal static unsafe class OpenGlProbe
         hint(GlfwContextVersionMajor, 3);
         hint(GlfwContextVersionMinor, 3);
         hint(GlfwOpenGlProfile, GlfwOpenGlCoreProfile);
+        // macOS makes core contexts of 3.2 and later only when asked for one without the old functions, as raylib asks.
+        if (OperatingSystem.IsMacOS()) hint(GlfwOpenGlForwardCompatible, 1);
         sbyte* title = stackalloc sbyte[1];
         title[0] = 0;
         var window = ((delegate* unmanaged[Cdecl]<int, int, sbyte*, nint, nint, nint>)windowLibrary.Function("glfwCreateWindow"))(1, 1, title, 0, 0);

@@ -9,15 +9,17 @@ namespace Vantro.Desktop.Platform;
 /// symbol table lists. Raylib samples buttons and keys once per frame, so a click that starts and
 /// ends between two frames never reaches it, and raylib crashes when the library cannot start; with
 /// the library's own functions the program starts it first, where a failure is an answer, and hears
-/// every press and release beside raylib. Where the functions cannot be found (another platform, a
-/// stripped build) there is no such object and the program makes do with raylib alone.
+/// every press and release beside raylib. The functions are found in the library file's full symbol
+/// table (ELF on Linux, Mach-O on macOS); where they cannot be found (Windows, whose raylib lists only
+/// its exports; a stripped build) there is no such object, and the window's own messages or raylib
+/// alone stand in.
 /// </summary>
 internal sealed unsafe class RaylibGlfw
 {
     private const int GlfwKeyF12 = 301;
     private const int GlfwRelease = 0, GlfwPress = 1;
 
-    private static readonly string[] Functions =
+    internal static readonly string[] Functions =
         ["glfwInit", "glfwGetError", "glfwGetCurrentContext", "glfwSetKeyCallback", "glfwSetMouseButtonCallback",
          "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow"];
 
@@ -30,6 +32,7 @@ internal sealed unsafe class RaylibGlfw
     private KeyCallback? _keyCallback;
     private ButtonCallback? _buttonCallback;
     private nint _raylibKeyCallback, _raylibButtonCallback;
+    private nint _window;
 
     private RaylibGlfw(Dictionary<string, nint> addresses) => _addresses = addresses;
 
@@ -42,17 +45,20 @@ internal sealed unsafe class RaylibGlfw
     /// <summary>The library's functions inside the raylib library this process loaded, or null.</summary>
     public static RaylibGlfw? Find()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return null;
         try
         {
             var raylib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            if (LoadedFile("libraylib.so") is not { } file) return null;
             // Two exported functions place the table on the loaded library: the first gives the load
             // address, the second proves that the file read is the file loaded.
             const string anchor = "InitWindow", witness = "GetKeyPressed";
-            var offsets = ElfSymbols.Find(file, [anchor, witness, .. Functions, .. OptionalFunctions]);
-            if (!offsets.ContainsKey(anchor) || !offsets.ContainsKey(witness) || !Functions.All(offsets.ContainsKey)) return null;
-            var load = NativeLibrary.GetExport(raylib, anchor) - (nint)offsets[anchor];
+            string[] wanted = [anchor, witness, .. Functions, .. OptionalFunctions];
+            var anchorAddress = NativeLibrary.GetExport(raylib, anchor);
+            var offsets = OperatingSystem.IsLinux()
+                ? LoadedFile("libraylib.so") is { } elf ? ElfSymbols.Find(elf, wanted) : null
+                : LoadedMacFile(anchorAddress) is { } macho ? MachOSymbols.Find(macho, wanted) : null;
+            if (offsets is null || !offsets.ContainsKey(anchor) || !offsets.ContainsKey(witness) || !Functions.All(offsets.ContainsKey)) return null;
+            var load = anchorAddress - (nint)offsets[anchor];
             if (load + (nint)offsets[witness] != NativeLibrary.GetExport(raylib, witness)) return null;
             return new RaylibGlfw(offsets.Keys.Where(name => name is not (anchor or witness)).ToDictionary(name => name, name => load + (nint)offsets[name]));
         }
@@ -91,7 +97,7 @@ internal sealed unsafe class RaylibGlfw
     /// </summary>
     public void Listen(Action<int, bool> onKey, Action<int, bool> onButton)
     {
-        var window = ((delegate* unmanaged[Cdecl]<nint>)_addresses["glfwGetCurrentContext"])();
+        var window = _window = ((delegate* unmanaged[Cdecl]<nint>)_addresses["glfwGetCurrentContext"])();
         if (window == 0) return;
         _keyCallback = (w, key, scancode, action, mods) =>
         {
@@ -111,6 +117,15 @@ internal sealed unsafe class RaylibGlfw
         _raylibButtonCallback = setButton(window, Marshal.GetFunctionPointerForDelegate(_buttonCallback));
     }
 
+    /// <summary>Gives raylib's own callbacks back, before the window closes: nothing of this object is called after.</summary>
+    public void StopListening()
+    {
+        if (_window == 0) return;
+        ((delegate* unmanaged[Cdecl]<nint, nint, nint>)_addresses["glfwSetKeyCallback"])(_window, _raylibKeyCallback);
+        ((delegate* unmanaged[Cdecl]<nint, nint, nint>)_addresses["glfwSetMouseButtonCallback"])(_window, _raylibButtonCallback);
+        _window = 0;
+    }
+
     /// <summary>An exception must not unwind into the native library: it would end the process.</summary>
     private static void Report(Action<int, bool> listener, int code, bool pressed)
     {
@@ -123,6 +138,22 @@ internal sealed unsafe class RaylibGlfw
             Log.Error($"An input event was lost ({e.Message})");
         }
     }
+
+    /// <summary>The path of the loaded macOS library that holds <paramref name="address"/>, as the dynamic linker knows it.</summary>
+    private static string? LoadedMacFile(nint address)
+    {
+        DlInfo info;
+        if (dladdr(address, &info) == 0 || info.FileName == 0) return null;
+        return Marshal.PtrToStringUTF8(info.FileName);
+    }
+
+    private struct DlInfo
+    {
+        public nint FileName, FileBase, SymbolName, SymbolAddress;
+    }
+
+    [DllImport("/usr/lib/libSystem.dylib")]
+    private static extern int dladdr(nint address, DlInfo* info);
 
     /// <summary>The path of the loaded library whose file name is <paramref name="name"/>, from the process's own map.</summary>
     private static string? LoadedFile(string name)

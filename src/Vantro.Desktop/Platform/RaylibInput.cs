@@ -18,7 +18,10 @@ public sealed class RaylibInput : IInputSource
 
     /// <summary>Events arriving from the window library while raylib polls it; this frame's events.</summary>
     private readonly InputEventQueue _arriving = new(256), _frame = new(256);
-    private bool _listening;
+    /// <summary>Whether every key event, and every button event, reaches <see cref="_arriving"/>.</summary>
+    private bool _hearsKeys, _hearsButtons;
+    private RaylibGlfw? _windowLibrary;
+    private WindowsMouseMessages? _mouseMessages;
 
     private readonly Touch[] _touches = new Touch[MaxTouches * 2];
     private readonly int[] _previousIds = new int[MaxTouches];
@@ -29,19 +32,39 @@ public sealed class RaylibInput : IInputSource
     /// <summary>When set, the engine sees no keys or buttons this frame (the pause screen has them).</summary>
     public bool Muted { get; set; }
 
-    /// <summary>Hears every press and release from now on; without the window library's events, raylib's queue of pressed keys stands in.</summary>
+    /// <summary>
+    /// Hears every press and release from now on: through the window library's events where it was found,
+    /// else the buttons through the window's own messages (Windows). Keys it does not hear come from raylib's
+    /// queue of pressed keys, buttons it does not hear from raylib's once-per-frame state.
+    /// </summary>
     internal void Listen(RaylibGlfw? windowLibrary)
     {
-        if (windowLibrary is null) return;
-        windowLibrary.Listen(OnKey, OnButton);
-        _listening = true;
+        if (windowLibrary is not null)
+        {
+            windowLibrary.Listen(OnKey, OnButton);
+            _windowLibrary = windowLibrary;
+            _hearsKeys = _hearsButtons = true;
+            return;
+        }
+        _mouseMessages = WindowsMouseMessages.Listen(OnButton);
+        _hearsButtons = _mouseMessages is not null;
+    }
+
+    /// <summary>Stops hearing the window's events, before it closes (the window must never call back into a collected listener).</summary>
+    internal void StopListening()
+    {
+        _windowLibrary?.StopListening();
+        _mouseMessages?.Dispose();
+        _windowLibrary = null;
+        _mouseMessages = null;
+        _hearsKeys = _hearsButtons = false;
     }
 
     /// <summary>Starts a frame: what was pressed and released since the last one becomes this frame's input.</summary>
     public void NextFrame()
     {
         _frame.MoveFrom(_arriving);
-        if (_listening) return;
+        if (_hearsKeys) return;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             if (KeyOf(code) is not (var key and not Key.None)) continue;
@@ -55,7 +78,7 @@ public sealed class RaylibInput : IInputSource
 
     /// <summary>Whether the mouse button went down during this frame, also when it is up again already.</summary>
     public bool ButtonWentDown(MouseButton button) =>
-        _listening ? _frame.HasButtonPress((int)button) : Raylib.IsMouseButtonPressed(button);
+        _hearsButtons ? _frame.HasButtonPress((int)button) : Raylib.IsMouseButtonPressed(button);
 
     public void Poll(InputState state)
     {
@@ -74,7 +97,7 @@ public sealed class RaylibInput : IInputSource
         state.SetMouseButton(0, !Muted && Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, !Muted && Raylib.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, !Muted && Raylib.IsMouseButtonDown(MouseButton.Middle));
-        if (Muted || !_listening)
+        if (Muted || !_hearsKeys)
             foreach (var (key, raylibKey) in KeyMap) state.SetKey(key, !Muted && Raylib.IsKeyDown(raylibKey));
 
         PollTouches(state, height);

@@ -74,9 +74,20 @@ public static partial class Screenshots
     [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    /// <summary>A fresh file name in the data directory's screenshot folder.</summary>
-    public static string NextPath(string dataDirectory) =>
-        Path.Combine(dataDirectory, "screenshots", $"vantro-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    /// <summary>A fresh file name in the data directory's screenshot folder, a folder of the game's own (a link there is not followed).</summary>
+    public static string NextPath(string dataDirectory)
+    {
+        var folder = Path.Combine(dataDirectory, Startup.GameFiles.ScreenshotsFolder);
+        try
+        {
+            OwnFile.Folder(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saving says why the file cannot be written.
+        }
+        return Path.Combine(folder, $"vantro-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
 
     private static unsafe byte[]? EncodePng(Image image)
     {

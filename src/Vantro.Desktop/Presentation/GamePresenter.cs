@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Vantro.Content;
 using Vantro.Desktop.Startup;
 using Vantro.Content.Audio;
@@ -34,16 +35,19 @@ public sealed class GamePresenter(Replay? replay = null) : IScenePresenter
         var seed = options.Seed ?? Environment.TickCount;
         var autoplayer = options.Autoplay ? new Autoplayer(PlayerSkill.Human, seed, screen: context.Input) : null;
         var game = new GameHostOptions(
-            autoplayer is null ? options.DataDirectory : Path.Combine(options.DataDirectory, AutoplayFolder),
+            autoplayer is null ? options.DataDirectory : OwnFile.Folder(Path.Combine(options.DataDirectory, AutoplayFolder)),
             seed,
             (Engine.IInputSource?)autoplayer ?? context.Input,
             options.Analytics,
             DeveloperHotKeys: options.Developer,
             Settings: context.Settings,
-            Sounds: SoundsAfter(context.FirstFramePresented));
-        IGameDriver driver = options.RecordPath is { } path
-            ? ReplayRecorder.Launch(path, game)
-            : new PlayDriver(GameShell.Launch(game), followFocus: autoplayer is null);
+            Sounds: SoundsAfter(context.FirstFramePresented),
+            Level: options.Level - 1);
+        // The player's game opens on the title; a level asked for, the autoplayer and a recording start playing at once.
+        var title = autoplayer is null && options.RecordPath is null && options.Level is null;
+        IGameDriver driver = options.RecordPath is { } path ? ReplayRecorder.Launch(path, game)
+            : autoplayer is not null ? new PlayDriver(GameShell.Launch(game), followFocus: false)
+            : new PlayDriver(new WhatHitYou(game, title, out _));
         autoplayer?.Watch(driver.Shell.Host);
         return driver;
     }

@@ -31,6 +31,18 @@ public sealed class PauseScreen(GameShell shell) : IDisposable
 
     public bool IsPaused => shell.IsPaused;
 
+    public Scene GameScene => shell.Host.Scene;
+
+    /// <summary>The title screen is up: the live view under the menu's cards, not the game's own panels.</summary>
+    public bool IsOnTitle => shell.IsOnTitle;
+
+    /// <summary>On the title, after the world: the menu's title cards.</summary>
+    public void DrawTitle(UiRenderer ui, int width, int height)
+    {
+        shell.MenuScene.MakeCurrent();
+        ui.Draw(UISystem.Of(shell.MenuScene), width, height);
+    }
+
     /// <summary>Call once per frame before stepping. (The window's focus reaches the shell through the game's driver.)</summary>
     public void Update()
     {

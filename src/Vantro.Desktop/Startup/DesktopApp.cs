@@ -18,7 +18,7 @@ namespace Vantro.Desktop.Startup;
 /// the user interface, handle the program's own keys (pause, full screen, screenshots), and close
 /// everything in order when the window closes or the requested frames are done.
 /// </summary>
-internal sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter, Task<RaylibGlfw?> windowLibraryFound)
+internal sealed class DesktopApp(DesktopOptions options, IScenePresenter presenter, Task<RaylibGlfw?> windowLibraryFound, CrashReport crashes)
 {
     private const string Title = "Vantro";
 
@@ -29,21 +29,30 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
     private AntiAliasing _antiAliasing;
     private int _appliedFrameRate = int.MinValue;
     private bool _screenshotRequested;
+    private readonly ForcedCrash _forcedCrash = ForcedCrashes.FromEnvironment();
 
-    /// <summary>Runs until the window closes; the process exit code.</summary>
+    /// <summary>Runs until the window closes; the process exit code. A window that cannot open is a <see cref="StartupFailure"/>.</summary>
     public int Run()
     {
         using var signals = new ShutdownSignals();
         // Read once: the window's anti-aliasing comes from it, and the game keeps and writes the same settings.
         var settingsFile = SettingsFile.Open(options.DataDirectory);
         var preparation = ScenePreparation.Start(presenter, new PresenterContext(options, _input, settingsFile, _firstFramePresented.Task));
-        var fontFiles = Task.Run(() => FontFiles.Find(options.DataDirectory));
+        var fontFiles = Task.Run(() => FontFiles.Find(options.DataDirectory, FontFiles.BundledDirectory));
         if (WindowProblem(windowLibraryFound, out var windowLibrary) is { } problem)
         {
             preparation.Abandon();
-            Console.Error.WriteLine($"Vantro cannot start: {problem}");
+            throw new StartupFailure(problem);
+        }
+
+        var (frameLog, logProblem) = options.FrameLogPath is { } logPath ? FrameLog.Open(logPath) : (null, null);
+        if (logProblem is not null)
+        {
+            preparation.Abandon();
+            Console.Error.WriteLine($"Vantro cannot start: {logProblem}");
             return 1;
         }
+        using var frameTimes = frameLog;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _antiAliasing = DesktopSettings.AntiAliasingOf(settingsFile.Settings);
@@ -53,25 +62,26 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         if (!Raylib.IsWindowReady())
         {
             preparation.Abandon();
-            Console.Error.WriteLine("Vantro cannot start: no window with OpenGL 3.3 could be opened (is there a display and an OpenGL driver?)");
-            return 1;
+            throw new StartupFailure("no window with OpenGL 3.3 could be opened (is there a display and an OpenGL driver?)");
         }
         try
         {
+            crashes.Graphics = OpenGlDriver.Describe();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(1, 1);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             _input.Listen(windowLibrary);
             using var audio = AudioDevice.Open();
-            return RunWindow(signals, audio, preparation, fontFiles);
+            return RunWindow(signals, audio, preparation, fontFiles, frameTimes);
         }
         finally
         {
+            _input.StopListening();
             Raylib.CloseWindow();
         }
     }
 
-    private int RunWindow(ShutdownSignals signals, AudioDevice audio, ScenePreparation preparation, Task<FontFiles> fontFiles)
+    private int RunWindow(ShutdownSignals signals, AudioDevice audio, ScenePreparation preparation, Task<FontFiles> fontFiles, FrameLog? frameLog)
     {
         using var world = new WorldRenderer();
         using var effects = new ScreenEffects { AntiAliasing = _antiAliasing };
@@ -93,6 +103,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         Func<string> drawnSummary = () => $"{world.DrawnMeshes} lit meshes in {world.MeshDraws} draws and {world.DrawnParticles} particles at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, anti-aliasing {effects.AntiAliasing}";
         var frames = 0;
         var exitCode = 0;
+        var memory = new MemoryReport();
         var started = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !signals.StopRequested)
         {
@@ -103,12 +114,16 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             HandleProgramKeys();
 
             var minimised = Raylib.IsWindowMinimized();
-            audio.Hold(scene, shell?.IsPaused == true || minimised);
+            // A hit played again is shown instead of the game, which waits (and is silent) meanwhile.
+            var shown = presented.Driver?.ShownScene;
+            audio.Hold(scene, shell?.IsPaused == true || minimised || shown is not null);
+            frameLog?.StepBegins();
             if (!minimised)
             {
                 if (presented.Driver is { } driver) driver.Frame(Raylib.GetFrameTime(), Raylib.IsWindowFocused());
                 else presented.Loop.Step(Raylib.GetFrameTime());
             }
+            frameLog?.StepEnded();
             if (shell?.QuitRequested == true) break;
             if (presented.Driver is { Finished: true } done)
             {
@@ -119,6 +134,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             benchmark?.Stepped();
 
             frames++;
+            memory.Frame();
             var last = options.Frames is { } n && frames >= n;
             var requested = last && options.ScreenshotPath is { } path ? path : null;
             var screenshot = requested ?? (_screenshotRequested ? Screenshots.NextPath(options.DataDirectory) : null);
@@ -129,16 +145,21 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
                 continue;
             }
 
+            frameLog?.DrawBegins();
             Raylib.BeginDrawing();
-            if (!minimised) DrawFrame(scene, world, effects, ui);
+            if (!minimised) DrawFrame(presented.Driver?.ShownScene ?? scene, world, effects, ui);
             // The screenshot a script asked for decides the exit code, so the script can tell it failed.
             if (screenshot is not null && !Screenshots.Save(screenshot, _antiAliasing == AntiAliasing.Multisample) && requested is not null) exitCode = 1;
             benchmark?.Drawn();
+            frameLog?.DrawEnded();
             Raylib.EndDrawing();
+            frameLog?.Presented();
             if (!_firstFramePresented.Task.IsCompleted)
             {
                 StartupClock.FirstFramePresented();
                 _firstFramePresented.SetResult();
+                ForcedCrashes.At(_forcedCrash, ForcedCrash.Frame);
+                ForcedCrashes.At(_forcedCrash, ForcedCrash.Worker);
             }
 
             if (last) break;
@@ -150,7 +171,8 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         }
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var reason = signals.StopRequested ? $" on {signals.Received}" : "";
-        Log.Info($"Closing after {frames} frames{reason} ({frames / Math.Max(seconds, 1e-3):0} frames per second)");
+        Log.Info($"Closing after {frames} frames{reason} ({frames / Math.Max(seconds, 1e-3):0} frames per second; "
+            + $"{GC.CollectionCount(2)} full collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms paused for collections in all)");
         return exitCode;
     }
 
@@ -167,10 +189,11 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
             effects.BeginWorld(width, height, matrixLook);
             Sky.Draw(RenderSettings.Of(scene), width, height);
             if (camera is not null) world.Draw(scene, camera);
-            effects.EndWorld(scene.Time.unscaledTime);
+            effects.EndWorld(scene.Time.unscaledTime, scene.Time.timeScale);
             effects.DrawOverlays(width, height, scene.Time.timeScale, Raylib.GetFrameTime());
         }
         if (_pause is { IsPaused: true }) _pause.Draw(ui, width, height);
+        else if (_pause is { IsOnTitle: true } && scene == _pause.GameScene) _pause.DrawTitle(ui, width, height);
         else ui.Draw(UISystem.Of(scene), width, height);
     }
 

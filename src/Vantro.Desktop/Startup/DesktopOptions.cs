@@ -25,8 +25,12 @@ public sealed record DesktopOptions
     public string? ReplayPath { get; init; }
     /// <summary>With <see cref="ReplayPath"/>: play it back without a window.</summary>
     public bool Headless { get; init; }
+    /// <summary>The level to start (the number shown, one up to the furthest reached), past the title screen.</summary>
+    public int? Level { get; init; }
     /// <summary>The game plays itself, level after level.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Write every presented frame's time into this file.</summary>
+    public string? FrameLogPath { get; init; }
     /// <summary>Stage bullets hidden and in view and log what the visibility measure makes of each.</summary>
     public bool SightProbe { get; init; }
     public bool ShowHelp { get; init; }
@@ -40,8 +44,9 @@ public static class CommandLine
 
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start in full screen (F11 or Alt+Enter toggles)
-          --data-dir DIR      where saves, settings, analytics, logs and screenshots go
-                              (default $XDG_DATA_HOME/vantro, or ~/.local/share/vantro)
+          --data-dir DIR      where saves, settings, analytics, logs, screenshots and crash reports go
+                              (default on Linux $XDG_DATA_HOME/vantro, or ~/.local/share/vantro;
+                              on Windows %APPDATA%\Vantro; on macOS ~/Library/Application Support/Vantro)
           --no-analytics      record no analytics events
           --seed N            seed of the game's random numbers
           --frames N          quit cleanly after N frames
@@ -49,6 +54,7 @@ public static class CommandLine
                               the exit code is 1 when it cannot be written
           --bench             measure drawing speed (500 lit meshes and 1,000 particles) and print it
           --bench-fight       measure drawing speed of a busy fight against its empty hall, and the ratio
+          --level N           start level N (one already reached) at once, past the title screen
           --dev               developer hotkeys
           --record FILE       record the game into FILE: its seed, progress, settings and every
                               frame's time and input, with a state hash per second of play
@@ -57,6 +63,8 @@ public static class CommandLine
           --headless          with --replay: play it back without a window and say how it went
           --autoplay          the game plays itself, level after level (its progress is kept
                               apart from yours, in DIR/autoplay)
+          --frame-log FILE    write every frame's time into FILE (a line per frame: its interval,
+                              step, drawing and presenting in milliseconds)
           --sight-probe       stage bullets hidden and in view in the first room and log, each frame,
                               how much of each the visibility measure says shows (with --frames and
                               --screenshot, to hold the measure against the picture)
@@ -97,11 +105,13 @@ public static class CommandLine
                     case "--screenshot": options = options with { ScreenshotPath = ParsePng(arg, Value()) }; break;
                     case "--bench": options = options with { Benchmark = true }; break;
                     case "--bench-fight": options = options with { Benchmark = true, BenchmarkFight = true }; break;
+                    case "--level": options = options with { Level = ParseInt(arg, Value(), 1) }; break;
                     case "--dev": options = options with { Developer = true }; break;
                     case "--record": options = options with { RecordPath = ParsePath(arg, Value()) }; break;
                     case "--replay": options = options with { ReplayPath = ParsePath(arg, Value()) }; break;
                     case "--headless": options = options with { Headless = true }; break;
                     case "--autoplay": options = options with { Autoplay = true }; break;
+                    case "--frame-log": options = options with { FrameLogPath = ParsePath(arg, Value()) }; break;
                     case "--sight-probe": options = options with { SightProbe = true }; break;
                     default: return (null, $"unknown option {arg}");
                 }
@@ -113,18 +123,30 @@ public static class CommandLine
         }
         if (options.ScreenshotPath is not null && options.Frames is null)
             return (null, "--screenshot needs --frames N (the screenshot is of the last frame)");
-        if (PlaybackConflict(options) is { } conflict) return (null, conflict);
+        if ((PlaybackConflict(options) ?? RecordingConflict(options)) is { } conflict) return (null, conflict);
         return (options, null);
     }
 
     private static string? PlaybackConflict(DesktopOptions options)
     {
         if (options.Headless && options.ReplayPath is null) return "--headless plays a replay: give --replay FILE";
+        if (options.RecordPath is not null && options.Level is not null) return "--record starts from the stored level: leave out --level";
+        if (options.Headless && options.FrameLogPath is not null) return "--frame-log times the window's frames: leave out --headless";
         if (options.ReplayPath is null) return null;
         if (options.RecordPath is not null) return "--replay and --record cannot go together";
         if (options.Autoplay) return "--replay and --autoplay cannot go together (the replay plays what was recorded)";
         if (options.Seed is not null) return "--replay plays with the seed it was recorded with: leave out --seed";
+        if (options.Level is not null) return "--replay plays from where it was recorded: leave out --level";
         return null;
+    }
+
+    private static string? RecordingConflict(DesktopOptions options)
+    {
+        if (options.RecordPath is not { } path) return null;
+        if (Directory.Exists(path)) return $"--record wants a file name; {path} is a folder";
+        return GameFiles.OwnedAt(options.DataDirectory, path) is { } owned
+            ? $"--record would write over the game's own {owned} in the data directory {options.DataDirectory}: record to another file"
+            : null;
     }
 
     private static string ParsePath(string option, string text)
@@ -167,15 +189,18 @@ public static class CommandLine
 
 public static class DataDirectories
 {
-    /// <summary>The platform's place for the game's files: $XDG_DATA_HOME/vantro on Linux, else ~/.local/share/vantro; the app-data folder elsewhere.</summary>
+    /// <summary>
+    /// The platform's place for the game's files: $XDG_DATA_HOME/vantro on Linux, else ~/.local/share/vantro;
+    /// %APPDATA%\Vantro on Windows; ~/Library/Application Support/Vantro on macOS. The folders need not exist yet
+    /// (the game makes them), so they are not checked for.
+    /// </summary>
     public static string Default()
     {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Vantro");
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Vantro");
+        static string Folder(Environment.SpecialFolder folder) => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
+        if (OperatingSystem.IsWindows()) return Path.Combine(Folder(Environment.SpecialFolder.ApplicationData), "Vantro");
+        if (OperatingSystem.IsMacOS()) return Path.Combine(Folder(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Vantro");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "vantro");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "vantro");
+        return Path.Combine(Folder(Environment.SpecialFolder.UserProfile), ".local", "share", "vantro");
     }
 }

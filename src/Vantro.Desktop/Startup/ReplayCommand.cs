@@ -24,10 +24,20 @@ public static class ReplayCommand
         return null;
     }
 
-    /// <summary>Plays the whole replay as fast as it goes and prints the verdict; 0 when it matched, 1 when the game went its own way.</summary>
+    /// <summary>
+    /// Plays the whole replay as fast as it goes and prints the verdict; 0 when it matched, 1 when the game went its own way.
+    /// SIGTERM or Ctrl+C stop it as they close the window: the replay's folder is removed and the exit code is 0.
+    /// </summary>
     public static int PlayHeadless(Replay replay)
     {
-        using var playback = ReplayPlayback.Launch(replay).PlayToEnd();
+        using var signals = new ShutdownSignals();
+        using var playback = ReplayPlayback.Launch(replay);
+        while (!playback.Finished && !signals.StopRequested) playback.Step();
+        if (!playback.Finished)
+        {
+            Log.Info($"The replay was stopped on {signals.Received} after {playback.Frame} frames");
+            return 0;
+        }
         if (playback.Failed) Log.Error(playback.Verdict!);
         else Log.Info(playback.Verdict!);
         return playback.Failed ? 1 : 0;

@@ -8,7 +8,7 @@ namespace Vantro.Playtest.Replays;
 /// </summary>
 public sealed class InputRecorder(IInputSource source) : IInputSource
 {
-    private readonly InputPicture _picture = new();
+    private InputPicture _picture = new();
     private readonly List<InputChange> _changes = new(64);
 
     public IInputSource Source { get; } = source;
@@ -17,6 +17,13 @@ public sealed class InputRecorder(IInputSource source) : IInputSource
     public IReadOnlyList<InputChange> Changes => _changes;
 
     public void Clear() => _changes.Clear();
+
+    /// <summary>Forgets what the input was: the next frame is noted in full, as a replay starting from nothing needs it.</summary>
+    public void Restart()
+    {
+        _changes.Clear();
+        _picture = new InputPicture();
+    }
 
     public void Poll(InputState state)
     {

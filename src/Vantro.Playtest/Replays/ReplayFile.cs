@@ -25,33 +25,75 @@ public static class ReplayFile
 
     public static string HeaderLine(ReplayHeader header) => JsonSerializer.Serialize(header, Json);
 
-    /// <summary>Reads a replay; a file that is not one, or is damaged, gives a <see cref="ReplayFileException"/> naming the line.</summary>
+    /// <summary>The largest replay read: some ten hours of play at sixty frames a second.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
+    /// <summary>The longest line read; a frame's line with every change it can hold is a few hundred characters.</summary>
+    public const int MaxLineLength = 64 * 1024;
+
+    /// <summary>Reads a replay; a file that is not one, is damaged or too large gives a <see cref="ReplayFileException"/> naming the line.</summary>
     public static Replay Read(string path)
     {
-        string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            using var reader = new StreamReader(path, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return Parse(Lines(reader, path), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFileException($"{path} cannot be read: {e.Message}");
         }
-        return Parse(lines, path);
     }
 
-    public static Replay Parse(IReadOnlyList<string> lines, string name = "the replay")
+    /// <summary>The lines of a replay as they are read, never more than the limits: an endless or huge file is refused, not held in memory.</summary>
+    private static IEnumerable<string> Lines(TextReader reader, string name)
     {
-        if (lines.Count == 0 || !lines[0].StartsWith(Magic + " ", StringComparison.Ordinal))
+        var buffer = new char[16 * 1024];
+        var line = new System.Text.StringBuilder();
+        long read = 0;
+        var number = 1;
+        int count;
+        while ((count = reader.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            read += count;
+            if (read > MaxFileBytes) throw new ReplayFileException($"{name} is larger than a replay can be ({MaxFileBytes / (1024 * 1024)} MB)");
+            var start = 0;
+            for (var i = 0; i < count; i++)
+            {
+                if (buffer[i] != '\n') continue;
+                line.Append(buffer, start, i - start);
+                yield return Finished(line);
+                number++;
+                start = i + 1;
+            }
+            line.Append(buffer, start, count - start);
+            if (line.Length > MaxLineLength) throw new ReplayFileException($"{name}, line {number}: the line is longer than a replay's line can be ({MaxLineLength} characters)");
+        }
+        if (line.Length > 0) yield return Finished(line);
+    }
+
+    private static string Finished(System.Text.StringBuilder line)
+    {
+        if (line.Length > 0 && line[^1] == '\r') line.Length--;
+        var text = line.ToString();
+        line.Clear();
+        return text;
+    }
+
+    public static Replay Parse(IEnumerable<string> lines, string name = "the replay")
+    {
+        using var each = lines.GetEnumerator();
+        var first = each.MoveNext() ? each.Current : null;
+        if (first is null || !first.StartsWith(Magic + " ", StringComparison.Ordinal))
             throw new ReplayFileException($"{name} is not a replay of this game (its first line should be \"{Magic} {FormatVersion}\")");
-        if (!int.TryParse(lines[0].AsSpan(Magic.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var format) || format != FormatVersion)
-            throw new ReplayFileException($"{name} is a replay of format {lines[0][(Magic.Length + 1)..]}; this game reads format {FormatVersion}");
-        if (lines.Count < 2) throw new ReplayFileException($"{name}, line 2: the header is missing");
+        if (!int.TryParse(first.AsSpan(Magic.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var format) || format != FormatVersion)
+            throw new ReplayFileException($"{name} is a replay of format {first[(Magic.Length + 1)..]}; this game reads format {FormatVersion}");
+        if (!each.MoveNext()) throw new ReplayFileException($"{name}, line 2: the header is missing");
 
         ReplayHeader header;
         try
         {
-            header = JsonSerializer.Deserialize<ReplayHeader>(lines[1], Json) ?? throw new JsonException("empty");
+            header = JsonSerializer.Deserialize<ReplayHeader>(each.Current, Json) ?? throw new JsonException("empty");
         }
         catch (JsonException e)
         {
@@ -60,14 +102,14 @@ public static class ReplayFile
         if (string.IsNullOrEmpty(header.GameVersion) || header.Progress is null)
             throw new ReplayFileException($"{name}, line 2: the header names no game version or progress");
 
-        var frames = new List<ReplayFrame>(lines.Count);
-        var changes = new List<InputChange>(lines.Count);
+        var frames = new List<ReplayFrame>();
+        var changes = new List<InputChange>();
         ReplayEnd? end = null;
-        for (var i = 2; i < lines.Count; i++)
+        for (var number = 3; each.MoveNext(); number++)
         {
-            var line = lines[i];
+            var line = each.Current;
             if (line.Length == 0) continue;
-            if (end is not null) throw new ReplayFileException($"{name}, line {i + 1}: frames follow the end line");
+            if (end is not null) throw new ReplayFileException($"{name}, line {number}: frames follow the end line");
             try
             {
                 if (line.StartsWith("end ", StringComparison.Ordinal)) end = ParseEnd(line, frames.Count);
@@ -75,7 +117,7 @@ public static class ReplayFile
             }
             catch (FormatException e)
             {
-                throw new ReplayFileException($"{name}, line {i + 1}: {e.Message}");
+                throw new ReplayFileException($"{name}, line {number}: {e.Message}");
             }
         }
         return new Replay(header, [.. frames], [.. changes], end);
@@ -94,6 +136,7 @@ public static class ReplayFile
     private static ReplayFrame ParseFrame(string line, List<InputChange> changes)
     {
         var tokens = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (tokens.Length == 0) throw new FormatException("the line holds only spaces, not a frame");
         var delta = Float(tokens[0]);
         if (!float.IsFinite(delta) || delta < 0f) throw new FormatException($"a frame lasts {tokens[0]} s");
         var first = changes.Count;
@@ -110,7 +153,7 @@ public static class ReplayFile
             {
                 case "f": focus = Next() == "1" ? (sbyte)1 : (sbyte)0; break;
                 case "a": sounds = true; break;
-                case "s": changes.Add(new InputChange(InputChangeKind.Screen, Int(Next()), Int(Next()), Float(Next()))); break;
+                case "s": changes.Add(Screen(Int(Next()), Int(Next()), Float(Next()))); break;
                 case "m": changes.Add(new InputChange(InputChangeKind.Pointer, 0, 0, Float(Next()), Float(Next()))); break;
                 case "b":
                     var button = Int(Next());
@@ -144,6 +187,17 @@ public static class ReplayFile
         return new ReplayFrame(delta, focus, sounds, first, changes.Count - first, hasCheckpoint, checkpoint);
     }
 
+    /// <summary>The largest window side, as the command line's --size allows.</summary>
+    public const int MaxScreenSide = 16384;
+
+    private static InputChange Screen(int width, int height, float dpi)
+    {
+        if (width is < 1 or > MaxScreenSide || height is < 1 or > MaxScreenSide)
+            throw new FormatException($"a screen of {width}×{height} pixels (a side is 1 to {MaxScreenSide})");
+        if (!float.IsFinite(dpi) || dpi <= 0f || dpi > 10000f) throw new FormatException($"a screen of {dpi} dots per inch");
+        return new InputChange(InputChangeKind.Screen, width, height, dpi);
+    }
+
     private static int Int(string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"\"{text}\" is not a whole number");
 
@@ -169,13 +223,28 @@ public sealed class ReplayWriter : IDisposable
     private readonly char[] _line = new char[8192];
     private int _length;
 
+    /// <exception cref="ReplayFileException">The file cannot be written, saying why in the player's words.</exception>
     public ReplayWriter(string path, ReplayHeader header)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        _writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
-        _writer.WriteLine($"{ReplayFile.Magic} {ReplayFile.FormatVersion}");
-        _writer.WriteLine(ReplayFile.HeaderLine(header));
+        try
+        {
+            if (Directory.Exists(path)) throw new ReplayFileException($"The replay cannot be written to {path}: it is a folder; give a file name");
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            _writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
+            _writer.WriteLine($"{ReplayFile.Magic} {ReplayFile.FormatVersion}");
+            _writer.WriteLine(ReplayFile.HeaderLine(header));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = e switch
+            {
+                UnauthorizedAccessException => "there is no permission to write there",
+                DirectoryNotFoundException or FileNotFoundException => "its folder cannot hold new files",
+                _ => e.Message,
+            };
+            throw new ReplayFileException($"The replay cannot be written to {path}: {why}");
+        }
     }
 
     public void WriteFrame(float delta, sbyte focus, bool soundsArrived, IReadOnlyList<InputChange> changes, ulong? checkpoint)

@@ -17,13 +17,14 @@ public sealed class ReplayPlayback : IGameDriver
     private readonly Replay _replay;
     private readonly ReplayInput _input;
     private readonly string _dataDirectory;
-    private readonly bool _ownDataDirectory;
+    /// <summary>The lock of a temporary data directory of the playback's own, removed with it; null for a directory the caller gave.</summary>
+    private readonly DataDirectoryLock? _ownDataDirectory;
     private readonly TaskCompletionSource<SoundSet> _sounds = new();
     private double _seconds;
     private int _checkpointsMatched;
     private bool _focused = true;
 
-    private ReplayPlayback(Replay replay, string dataDirectory, bool ownDataDirectory, Action<Vantro.Configs.GameConfig>? tune)
+    private ReplayPlayback(Replay replay, string dataDirectory, DataDirectoryLock? ownDataDirectory, Action<Vantro.Configs.GameConfig>? tune)
     {
         _replay = replay;
         _dataDirectory = dataDirectory;
@@ -48,9 +49,53 @@ public sealed class ReplayPlayback : IGameDriver
             throw new ReplayFileException(
                 $"This replay was recorded by another version of the game ({replay.Header.GameVersion}; this is {version}): " +
                 "its input would not play the same game, so it is not played");
-        var own = dataDirectory is null;
-        dataDirectory ??= Directory.CreateTempSubdirectory("vantro-replay-").FullName;
-        return new ReplayPlayback(replay, dataDirectory, own, tune);
+        if (dataDirectory is not null) return new ReplayPlayback(replay, dataDirectory, null, tune);
+        RemoveAbandonedFolders();
+        var own = Directory.CreateTempSubdirectory(FolderPrefix).FullName;
+        // Locked from the start, so that another program's clean-up never takes it for abandoned.
+        var held = DataDirectoryLock.Take(own);
+        try
+        {
+            return new ReplayPlayback(replay, own, held, tune);
+        }
+        catch
+        {
+            held.Dispose();
+            RemoveFolder(own);
+            throw;
+        }
+    }
+
+    private const string FolderPrefix = "vantro-replay-";
+
+    /// <summary>Removes the folders of replays whose program ended without removing them (killed, or the machine went down).</summary>
+    public static void RemoveAbandonedFolders()
+    {
+        try
+        {
+            foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+                if (DataDirectoryLock.IsAbandoned(folder) || NeverLocked(folder)) RemoveFolder(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another user's temporary folder, or one going away meanwhile: not ours to clean.
+        }
+    }
+
+    /// <summary>A folder made before replays locked theirs (or killed in the moment before): old enough that nothing plays in it.</summary>
+    private static bool NeverLocked(string folder) =>
+        !File.Exists(Path.Combine(folder, DataDirectoryLock.FileName)) && Directory.GetLastWriteTimeUtc(folder) < DateTime.UtcNow.AddDays(-1);
+
+    private static void RemoveFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next clean-up.
+        }
     }
 
     public GameShell Shell { get; }
@@ -134,9 +179,9 @@ public sealed class ReplayPlayback : IGameDriver
     public void Dispose()
     {
         Shell.Dispose();
-        if (!_ownDataDirectory) return;
-        try { Directory.Delete(_dataDirectory, recursive: true); }
-        catch (IOException) { }
+        if (_ownDataDirectory is null) return;
+        _ownDataDirectory.Dispose();
+        RemoveFolder(_dataDirectory);
     }
 
     /// <summary>Writes the recorded starting progress and settings into the replay's data directory.</summary>

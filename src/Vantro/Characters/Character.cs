@@ -30,6 +30,9 @@ public sealed class Character : BaseSceneObject
 
     [Inject] private Battle _battle = null!;
     [Inject] private GameUI _ui = null!;
+    [Inject] private Vantro.Cameras.GameCameras _cameras = null!;
+    [Inject] private Vantro.Scores.GameScores _scores = null!;
+    [Inject(Optional = true)] private Vantro.Settings.GameSettings? _settings = null;
 
     [SerializeField] private RunningAnimator? _runningAnimator;
     [SerializeField] private Transform? _floorRaycastOrigin;
@@ -45,6 +48,10 @@ public sealed class Character : BaseSceneObject
     public Collider? PhysicsCollider;
 
     private int _floorMask;
+
+    /// <summary>The shake of a hit that does not end the level: felt, not blinding.</summary>
+    public const float HitShakeIntensity = 1.5f;
+    public const float HitShakeSeconds = 0.35f;
 
     public CharacterState State { get; private set; }
 
@@ -133,6 +140,11 @@ public sealed class Character : BaseSceneObject
     private void OnBulletCollision(Bullet bullet)
     {
         if (bullet.State == BulletState.Dead || State == CharacterState.Dead || !_game.IsPlaying) return;
+        if (_settings?.Assists.HitsDontEndLevel == true)
+        {
+            TakeHit(bullet);
+            return;
+        }
         State = CharacterState.Dead;
         Log.Info("Character is dead!");
         _ui.Get<DamagePanel>()?.PlayBlink();
@@ -140,5 +152,16 @@ public sealed class Character : BaseSceneObject
         Hands?.HideHands();
         Utils.TriggerHaptic(HapticType.Heavy);
         OnDied.Raise(this);
+    }
+
+    /// <summary>With the assist on, a hit shakes the view, blinks red and costs the streak; the bullet is spent and the level goes on.</summary>
+    private void TakeHit(Bullet bullet)
+    {
+        Log.Info("Character is hit; the level goes on");
+        bullet.Die();
+        _ui.Get<DamagePanel>()?.PlayBlink();
+        _cameras.Shake(HitShakeIntensity, HitShakeSeconds);
+        _scores.OnHitTaken();
+        Utils.TriggerHaptic(HapticType.Medium);
     }
 }

@@ -11,9 +11,9 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
     [Serializable]
     public sealed class StagesPlacementConfig
     {
-        public FloatRange DeltaX;
-        public FloatRange DeltaY;
-        public FloatRange DeltaZ;
+        [ValueRange(-20, 20)] public FloatRange DeltaX;
+        [ValueRange(-20, 20)] public FloatRange DeltaY;
+        [ValueRange(-20, 20)] public FloatRange DeltaZ;
     }
 
     public static readonly GameEvent<LevelConfig> LevelChangedEvent = new();
@@ -22,15 +22,16 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
     public LevelConfig? TestLevel;
     public bool IsSavesDisabled;
     public bool IsStartFromLevel;
-    public int StartFromLevelNum;
+    [ValueRange(0, 1_000_000)] public int StartFromLevelNum;
 
-    // Path tracking
-    [ValueRange(0, 100)] public float RunningSpeed = 1f;
-    [ValueRange(0, 100)] public float FlightSpeed = 1f;
-    [ValueRange(0, 1)] public float SlowmoTimeScale = 0.2f;
-    [ValueRange(0, 1)] public float SlowmoPathTrackerTimeScale = 0.2f;
+    // Path tracking. A speed, a time scale or a rate back out of slow motion of 0 would leave every level
+    // stuck, so their ranges start above it; the rate back defaults to what the game ships with, for a file that leaves it out.
+    [ValueRange(1, 100)] public float RunningSpeed = 1f;
+    [ValueRange(1, 100)] public float FlightSpeed = 1f;
+    [ValueRange(0.05f, 1)] public float SlowmoTimeScale = 0.2f;
+    [ValueRange(0.02f, 1)] public float SlowmoPathTrackerTimeScale = 0.2f;
     [ValueRange(0, 500)] public float EnterSlowmoTimescaleLerpK;
-    [ValueRange(0, 500)] public float ExitSlowmoTimescaleLerpK;
+    [ValueRange(0.5f, 500)] public float ExitSlowmoTimescaleLerpK = 2f;
     [ValueRange(0, 10)] public float RunningDelayAfterSlowmoZoneCleared;
 
     // Camera
@@ -43,7 +44,7 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
     [ValueRange(-360, 360)] public int CameraEnemiesTargetDutch;
     [ValueRange(0, 10)] public float CameraEnemiesTargetAdditHeight;
     [ValueRange(0, 10)] public float CameraRunningTargetAdditHeight;
-    [ValueRange(0, 50)] public float CameraPathFollowDistance;
+    [ValueRange(1, 50)] public float CameraPathFollowDistance = 6f; // aiming at the path point itself, the view turns on the spot
 
     // Character
     [ValueRange(0, 10)] public float CharacterFloorRaycastDistance = 1.5f;
@@ -53,8 +54,8 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
     public StagesPlacementConfig StagesPlacement = new();
 
     // Shooting patterns
-    [PreviouslyNamed("shootingPatternBottomLeftBound")] public Vec2 ShootingPatternBottomLeftBound = new(-1f, -1f);
-    [PreviouslyNamed("shootingPatternTopRightBound")] public Vec2 ShootingPatternTopRightBound = new(1f, 1f);
+    [ValueRange(-10, 10), PreviouslyNamed("shootingPatternBottomLeftBound")] public Vec2 ShootingPatternBottomLeftBound = new(-1f, -1f);
+    [ValueRange(-10, 10), PreviouslyNamed("shootingPatternTopRightBound")] public Vec2 ShootingPatternTopRightBound = new(1f, 1f);
     [ValueRange(0, 50)] public float ShootingPatternsPathPredictionDistance;
 
     // Attack. The divisors of bullet flight never reach zero: a zero duration would make a bullet jump, a
@@ -84,8 +85,8 @@ public sealed class GameConfig : SingletonAsset<GameConfig>
     [ValueRange(0, 800)] public float PlayerBulletFlyRandomVelocity;
     [ValueRange(0, 10)] public float PlayerBulletFlyRandomSphereRadius;
     [ValueRange(0, 10)] public float PlayerBulletFlyRandomSphereDistance;
-    public FloatRange EnemyDeathUpForce;
-    public FloatRange EnemyDeathBulletForce;
+    [ValueRange(0, 100)] public FloatRange EnemyDeathUpForce;
+    [ValueRange(0, 200)] public FloatRange EnemyDeathBulletForce;
 
     // Level
     [ValueRange(0, 10)] public float DisablePreviousStageDelay;

@@ -99,7 +99,7 @@ public class EnemiesGroup : InteractiveGroup
         foreach (var enemy in Enemies)
         {
             enemy.SendToAttack();
-            yield return new WaitForSecondsRealtime(_gameConfig.DelayBetweenEnemiesAttack);
+            yield return new WaitForSecondsRealtime(_gameConfig.DelayBetweenEnemiesAttack * _game.Ramp.GapScale);
         }
     }
 

@@ -192,7 +192,7 @@ public sealed class ShootingEnemy : BaseEnemy
         }
         IsAttacked = true;
         Reload();
-        yield return new WaitForSecondsRealtime(_gameConfig.EnemyDefaultReloadTime);
+        yield return new WaitForSecondsRealtime(_gameConfig.EnemyDefaultReloadTime * _game.Ramp.GapScale);
     }
 
     private void Shoot()

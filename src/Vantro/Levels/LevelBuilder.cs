@@ -23,9 +23,15 @@ public sealed class LevelBuilder : BaseGameBehaviour
     /// <summary>Copies and places the level's stages under it, in stage order; a restart repeats the last fresh build's templates.</summary>
     public List<Stage> CreateLevelStages(Level level, LevelConfig config, bool isRestart)
     {
-        if (!isRestart) _previousStages.Clear();
+        if (!isRestart)
+        {
+            _previousStages.Clear();
+            // A level's middle stages never repeat within it, and never depend on the levels before it.
+            _possibleMiddleStages = [];
+        }
         var stages = new List<Stage>();
-        var count = (config.HardPredefined ? config.Stages.Count : config.StagesCount) + 2;
+        var middles = config.HardPredefined ? config.Stages.Count : Math.Min(LevelConfig.MaxStagesCount, config.StagesCount + _game.Ramp.ExtraRooms);
+        var count = middles + 2;
         if (config.Stages.Count == 0) throw new InvalidOperationException("LevelConfig without stages!");
 
         var attachPosition = Vec3.Zero;

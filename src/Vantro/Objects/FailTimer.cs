@@ -35,9 +35,13 @@ public sealed class FailTimer : BaseGameBehaviour
     {
         if (_timerTween is not null) return;
         Bar?.SetProgress(0f);
-        var bar = Bar;
-        _timerTween = Tweens.Float(0f, 1f, _gameConfig.FailTimerDuration, value => bar?.SetProgress(value)).WithEase(Ease.Linear);
+        _timerTween = Fill(Bar);
     }
+
+    // A method of its own: the bar its tween holds on to is then made only when a timer starts, not on every call
+    // above, which comes with every bullet's slow approach.
+    private Tween Fill(FailProgressUI? bar) =>
+        Tweens.Float(0f, 1f, _gameConfig.FailTimerDuration, value => bar?.SetProgress(value)).WithEase(Ease.Linear);
 
     public void Stop()
     {

@@ -25,6 +25,7 @@ public sealed class FingerSphere : BaseSceneObject
     [Inject] private BulletsManager _bulletsManager = null!;
     [Inject] private GameCameras _cameras = null!;
     [Inject] private Battle _battle = null!;
+    [Inject(Optional = true)] private Vantro.Settings.GameSettings? _settings = null;
 
     /// <summary>Metres in front of the camera at which the sphere is placed.</summary>
     public float DistanceFromCamera = 5f;
@@ -34,6 +35,7 @@ public sealed class FingerSphere : BaseSceneObject
     private MeshRenderer? _meshRenderer;
     private Transform? _camTransform;
     private bool _isShown;
+    private Vec3 _authoredScale = Vec3.One;
     private int _caught;
 
     public bool IsShown => _isShown;
@@ -51,6 +53,7 @@ public sealed class FingerSphere : BaseSceneObject
         base.Init();
         _meshRenderer = GetComponent<MeshRenderer>();
         _camTransform = _cameras.MainCamera?.transform;
+        _authoredScale = transform.localScale;
         transform.SetParent(_game.transform.parent, worldPositionStays: true);
         GameInput.OnMouseDown.Add(ShowFingerSphere);
         GameInput.OnMouseUp.Add(HideFingerSphere);
@@ -78,6 +81,8 @@ public sealed class FingerSphere : BaseSceneObject
     {
         if (_battle.State != BattleState.Attack) return;
         _isShown = true;
+        // The assist's larger catching area, and the sphere drawn as large as it catches.
+        transform.localScale = _authoredScale * (_settings?.Assists.CatchAreaScale ?? 1f);
         if (_meshRenderer is not null) _meshRenderer.enabled = true;
         if (_collider is not null) _collider.enabled = true;
         VisualRoot?.gameObject.SetActive(true);

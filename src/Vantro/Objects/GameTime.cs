@@ -1,6 +1,9 @@
 using Engine;
 using Engine.Audio;
+using Engine.Injection;
+using Engine.Logging;
 using Melkit;
+using Vantro.Settings;
 
 namespace Vantro.Objects;
 
@@ -20,12 +23,19 @@ public sealed class GameTime : BaseGameBehaviour
     private float _timescale = 1f;
     private float _holdEndRealTime = float.NegativeInfinity;
 
+    [Inject(Optional = true)] private GameSettings? _settings = null;
+
     public bool IsSlowmo { get; private set; }
+
+    /// <summary>The time scale of slow motion: the tuned one, slower still with the assist for slower bullets.</summary>
+    public float SlowmoScale => _gameConfig.SlowmoTimeScale * (_settings?.Assists.SlowMotionFactor ?? 1f);
 
     public void EnableSlowmo(bool immediately = false)
     {
-        if (immediately) SetScale(_gameConfig.SlowmoTimeScale);
-        _timescaleTarget = _gameConfig.SlowmoTimeScale;
+        var scale = SlowmoScale;
+        if (!IsSlowmo) Log.Info($"Slow motion at {scale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} of normal speed");
+        if (immediately) SetScale(scale);
+        _timescaleTarget = scale;
         IsSlowmo = true;
         _timescaleLerpK = _gameConfig.EnterSlowmoTimescaleLerpK;
         SlowmoEnabled.Raise();

@@ -67,6 +67,8 @@ public sealed class ShootingPatterns : BaseSceneObject
     /// <summary>The crawling bullets go with the level that is torn down.</summary>
     private void OnLevelReset()
     {
+        // Each level deals its patterns from a full deck, so they follow from the level alone.
+        _patternsDeck.Init(_patterns);
         if (_game.CurrentLevel is not { } level || _bulletsParent is null) return;
         _bulletsParent.SetParent(level.transform, worldPositionStays: true);
         _bulletsParent = null;

@@ -2,6 +2,8 @@ using Engine;
 using Engine.Injection;
 using Vantro.Enemies;
 using Vantro.Levels.Objects;
+using Vantro.Levels.Storage;
+using Vantro.Settings;
 using Vantro.Objects;
 using Vantro.Tutorials;
 using Vantro.UI;
@@ -12,11 +14,13 @@ namespace Vantro.Scores;
 /// Keeps the score of the level being played and shows it: the stage marks under the level number, the
 /// streak in the energy circle with its multiplier, the perfect texts, and the figures on the win panel.
 /// It hears the combat: every bullet the pan sends back (<see cref="Bullet.OnReflected"/>) and every enemy
-/// that falls (<see cref="ShootingEnemy.OnKilled"/>).
+/// that falls (<see cref="ShootingEnemy.OnKilled"/>). Every win and loss goes into the player's records, and the
+/// win panel marks the figures that beat them.
 /// </summary>
 public sealed class GameScores : BaseGameBehaviour
 {
     [Inject] private GameUI _ui = null!;
+    [Inject(Optional = true)] private GameSettings? _settings = null;
     [Inject] private Tutorial _tutorial = null!;
 
     private bool _playing;
@@ -70,13 +74,17 @@ public sealed class GameScores : BaseGameBehaviour
         base.OnLevelCleared();
         _playing = false;
         EndOfFight();
-        _ui.ShowLevelResults(Results);
+        var level = _game.LevelNumber;
+        var assists = _settings?.Assists.Names() ?? [];
+        var bests = Records.AddWin(level, Results, withoutHit: Results.Hits == 0, assists, IsEndless(level));
+        _ui.ShowLevelResults(Results, bests);
     }
 
     public override void OnLevelFailed()
     {
         base.OnLevelFailed();
         _playing = false;
+        Records.AddLoss(_game.LevelNumber, IsEndless(_game.LevelNumber));
         Results.StreakBroken();
         _ui.SetEnergy(0f);
         EndOfFight();
@@ -118,6 +126,19 @@ public sealed class GameScores : BaseGameBehaviour
     {
         if (_playing) Results.EnemyDown();
     }
+
+    /// <summary>A hit that did not end the level (with that assist on): the streak is lost, and the win is not one without a hit.</summary>
+    public void OnHitTaken()
+    {
+        if (!_playing) return;
+        Results.HitTaken();
+        _ui.SetMultiplier(Results.Multiplier);
+        _ui.SetEnergy(0f);
+    }
+
+    private GameRecords Records => GameRecords.Of(gameObject.scene);
+
+    private static bool IsEndless(int level) => LevelsStorage.Instance?.IsRandomLevel(level) ?? false;
 
     private int StageCount => _game.CurrentLevel is { } level ? level.Stages.Count : 0;
 }

@@ -18,6 +18,9 @@ public sealed class LevelResults
     public int Streak { get; private set; }
     public int BestStreak { get; private set; }
 
+    /// <summary>Bullets that reached the player without ending the level (an assist).</summary>
+    public int Hits { get; private set; }
+
     /// <summary>Real seconds left to carry the streak on; 0 without a streak.</summary>
     public float StreakTimeLeft { get; private set; }
 
@@ -37,6 +40,7 @@ public sealed class LevelResults
         EnemiesDown = 0;
         Streak = 0;
         BestStreak = 0;
+        Hits = 0;
         StreakTimeLeft = 0f;
     }
 
@@ -67,6 +71,13 @@ public sealed class LevelResults
     {
         Streak = 0;
         StreakTimeLeft = 0f;
+    }
+
+    /// <summary>A bullet got through without ending the level: it costs the streak.</summary>
+    public void HitTaken()
+    {
+        Hits++;
+        StreakBroken();
     }
 
     /// <summary>The time played as minutes and seconds, e.g. 1:07.</summary>

@@ -18,7 +18,8 @@ public enum AntiAliasingMode
 /// <summary>
 /// The player's settings. Every change raises <see cref="Changed"/> at once, so whoever applies a
 /// setting (the mixer, the camera, the window) follows it in the same frame, and the file is written.
-/// Values out of range are brought into range rather than refused.
+/// Values out of range are brought into range rather than refused, every number by the same rule
+/// (<see cref="SetInRange"/>).
 /// </summary>
 public sealed class GameSettings
 {
@@ -44,17 +45,22 @@ public sealed class GameSettings
     private AntiAliasingMode _antiAliasing = AntiAliasingMode.Smooth;
     private int _frameCap = DefaultFrameCap;
 
-    /// <summary>Raised after any value changed, with the settings.</summary>
+    public GameSettings() => Assists.Changed += () => Changed?.Invoke(this);
+
+    /// <summary>Raised after any value changed (an assist too), with the settings.</summary>
     public event Action<GameSettings>? Changed;
 
+    /// <summary>The assists, kept with the settings.</summary>
+    public Assists Assists { get; } = new();
+
     /// <summary>0..1, over every sound.</summary>
-    public float MasterVolume { get => _masterVolume; set => Set(ref _masterVolume, Volume(value)); }
+    public float MasterVolume { get => _masterVolume; set => SetVolume(ref _masterVolume, value); }
 
     /// <summary>0..1, the music under the master volume.</summary>
-    public float MusicVolume { get => _musicVolume; set => Set(ref _musicVolume, Volume(value)); }
+    public float MusicVolume { get => _musicVolume; set => SetVolume(ref _musicVolume, value); }
 
     /// <summary>0..1, every sound that is not music under the master volume.</summary>
-    public float EffectsVolume { get => _effectsVolume; set => Set(ref _effectsVolume, Volume(value)); }
+    public float EffectsVolume { get => _effectsVolume; set => SetVolume(ref _effectsVolume, value); }
 
     public ScreenShakeLevel ScreenShake { get => _screenShake; set => Set(ref _screenShake, Enum.IsDefined(value) ? value : ScreenShakeLevel.Full); }
 
@@ -71,7 +77,7 @@ public sealed class GameSettings
     public float FieldOfView
     {
         get => _fieldOfView;
-        set => Set(ref _fieldOfView, float.IsFinite(value) ? Math.Clamp(value, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView);
+        set => SetInRange(ref _fieldOfView, value, MinFieldOfView, MaxFieldOfView);
     }
 
     public bool Fullscreen { get => _fullscreen; set => Set(ref _fullscreen, value); }
@@ -88,7 +94,17 @@ public sealed class GameSettings
         _ => 1f,
     };
 
-    private static float Volume(float value) => float.IsFinite(value) ? MathF.Round(Math.Clamp(value, 0f, 1f), 3) : 1f;
+    private void SetVolume(ref float field, float value) => SetInRange(ref field, MathF.Round(value, 3), 0f, 1f);
+
+    /// <summary>
+    /// The one rule for number settings: a number is brought into its range (an infinity to the nearer end);
+    /// what is not a number changes nothing.
+    /// </summary>
+    private void SetInRange(ref float field, float value, float min, float max)
+    {
+        if (float.IsNaN(value)) return;
+        Set(ref field, Math.Clamp(value, min, max));
+    }
 
     private static int NearestFrameCap(int value)
     {

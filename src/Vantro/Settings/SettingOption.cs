@@ -38,7 +38,7 @@ public sealed class SettingOption(string name, IReadOnlyList<string> values, Fun
             Volume("MUSIC", () => s.MusicVolume, v => s.MusicVolume = v),
             Volume("EFFECTS", () => s.EffectsVolume, v => s.EffectsVolume = v),
             new("SCREEN SHAKE", ["OFF", "REDUCED", "FULL"], () => (int)s.ScreenShake, i => s.ScreenShake = (ScreenShakeLevel)i, SettingControl.Choice),
-            new("REDUCE FLASHING", offOn, () => s.ReduceFlashing ? 1 : 0, i => s.ReduceFlashing = i == 1, SettingControl.Choice),
+            ReduceFlashing(s),
             new("CAMERA ROLL IN TURNS", offOn, () => s.CameraRollInTurns ? 1 : 0, i => s.CameraRollInTurns = i == 1, SettingControl.Choice),
             new("FIELD OF VIEW", fieldsOfView, () => (int)MathF.Round((s.FieldOfView - GameSettings.MinFieldOfView) / 5f),
                 i => s.FieldOfView = GameSettings.MinFieldOfView + i * 5f, SettingControl.Stepper),
@@ -50,6 +50,23 @@ public sealed class SettingOption(string name, IReadOnlyList<string> values, Fun
         SettingOption Volume(string name, Func<float> get, Action<float> set) =>
             new(name, percents, () => (int)MathF.Round(get() * 10f), i => set(i / 10f), SettingControl.Stepper);
     }
+
+    /// <summary>The assists' lines, in the order shown.</summary>
+    public static IReadOnlyList<SettingOption> ForAssists(Assists a)
+    {
+        string[] offOn = ["OFF", "ON"];
+        var speeds = Assists.BulletSpeeds.Select(speed => $"{speed}%").ToArray();
+        return
+        [
+            new("SLOWER BULLETS", speeds, () => Math.Max(0, IndexOf(Assists.BulletSpeeds, a.BulletSpeedPercent)), i => a.BulletSpeedPercent = Assists.BulletSpeeds[i], SettingControl.Choice),
+            new("LARGER CATCH AREA", offOn, () => a.LargerCatchArea ? 1 : 0, i => a.LargerCatchArea = i == 1, SettingControl.Choice),
+            new("HITS DON'T END THE LEVEL", offOn, () => a.HitsDontEndLevel ? 1 : 0, i => a.HitsDontEndLevel = i == 1, SettingControl.Choice),
+        ];
+    }
+
+    /// <summary>The reduce-flashing line alone, for the note on flashing lights.</summary>
+    public static SettingOption ReduceFlashing(GameSettings s) =>
+        new("REDUCE FLASHING", ["OFF", "ON"], () => s.ReduceFlashing ? 1 : 0, i => s.ReduceFlashing = i == 1, SettingControl.Choice);
 
     private static int IndexOf(IReadOnlyList<int> list, int value)
     {

@@ -54,20 +54,37 @@ public sealed class SettingsFile
                 _document.WriteTo(writer, Indented);
             });
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or JsonException or NotSupportedException)
         {
+            // Whatever keeps the file from being written, the game goes on with the settings in memory.
             if (_writeFailureReported) return;
             _writeFailureReported = true;
             Log.Error($"Can't write the settings {FilePath} ({e.Message}); they are kept until the game closes.");
         }
     }
 
+    /// <summary>The largest settings file read; the game's own is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
+
     private static JsonObject Read(string path)
     {
         string text;
         try
         {
-            if (!File.Exists(path)) return [];
+            if (Directory.Exists(path))
+            {
+                Log.Error($"The settings {path} are a folder, not a file; using the defaults, kept until the game closes.");
+                return [];
+            }
+            var file = new FileInfo(path);
+            if (!file.Exists) return [];
+            if (file.Length > MaxFileBytes)
+            {
+                SetAside(path, $"it is larger than a settings file can be ({MaxFileBytes / 1024} KB)");
+                return [];
+            }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -77,7 +94,12 @@ public sealed class SettingsFile
         }
         try
         {
-            return JsonNode.Parse(text) as JsonObject ?? throw new JsonException("it holds no JSON object");
+            // A key given twice leaves it unknown which value the player meant: the file is unreadable.
+            var document = JsonNode.Parse(text, documentOptions: Strict) as JsonObject ?? throw new JsonException("it holds no JSON object");
+            if (Unwritable(document).FirstOrDefault(KnownKeys.Contains) is { } known)
+                throw new JsonException($"\"{known}\" holds text that is not valid Unicode");
+            LeaveOutUnwritable(path, document);
+            return document;
         }
         catch (JsonException e)
         {
@@ -85,6 +107,39 @@ public sealed class SettingsFile
             return [];
         }
     }
+
+    /// <summary>The keys whose values could not be written back (texts that are not valid Unicode).</summary>
+    private static List<string> Unwritable(JsonObject document)
+    {
+        var keys = new List<string>();
+        foreach (var (key, value) in document)
+        {
+            try
+            {
+                value?.ToJsonString();
+            }
+            catch (InvalidOperationException)
+            {
+                keys.Add(key);
+            }
+        }
+        return keys;
+    }
+
+    /// <summary>Keys the game does not know are kept for whoever wrote them, but only those that can be written back.</summary>
+    private static void LeaveOutUnwritable(string path, JsonObject document)
+    {
+        var unwritable = Unwritable(document);
+        if (unwritable.Count == 0) return;
+        foreach (var key in unwritable) document.Remove(key);
+        Log.Warning($"The settings {path} hold {string.Join(", ", unwritable)} with text that is not valid Unicode; left out.");
+    }
+
+    /// <summary>Every key the game reads, from <see cref="Keys"/>.</summary>
+    private static readonly HashSet<string> KnownKeys = typeof(Keys).GetFields()
+        .Where(field => field.IsLiteral && field.FieldType == typeof(string))
+        .Select(field => (string)field.GetRawConstantValue()!)
+        .ToHashSet(StringComparer.Ordinal);
 
     private static void SetAside(string path, string problem)
     {
@@ -121,7 +176,10 @@ public sealed class SettingsFile
         Take(Keys.Fullscreen, Flag, v => settings.Fullscreen = v);
         Take(Keys.AntiAliasing, n => Named<AntiAliasingMode>(n, AntiAliasingNames) ?? Named<AntiAliasingMode>(n, EarlierAntiAliasingNames),
             v => settings.AntiAliasing = v);
-        Take<int>(Keys.FrameCap, n => Number(n) is { } f and >= 0f and <= 10000f && f == MathF.Floor(f) ? (int)f : null, v => settings.FrameCap = v);
+        Take<int>(Keys.FrameCap, n => Number(n) is { } f ? (int)Math.Clamp(Math.Round((double)f), int.MinValue, int.MaxValue) : null, v => settings.FrameCap = v);
+        Take(Keys.AssistBulletSpeed, n => Number(n) is { } f ? (int)Math.Clamp(Math.Round((double)f), 0, 100) : (int?)null, v => settings.Assists.BulletSpeedPercent = v);
+        Take(Keys.AssistLargerCatchArea, Flag, v => settings.Assists.LargerCatchArea = v);
+        Take(Keys.AssistHitsDontEndLevel, Flag, v => settings.Assists.HitsDontEndLevel = v);
 
         if (unusable.Count > 0)
             Log.Warning($"The settings {path} hold values the game cannot use for {string.Join(", ", unusable)}; their defaults are used.");
@@ -140,10 +198,14 @@ public sealed class SettingsFile
         document[Keys.Fullscreen] = settings.Fullscreen;
         document[Keys.AntiAliasing] = AntiAliasingNames[settings.AntiAliasing];
         document[Keys.FrameCap] = settings.FrameCap;
+        document[Keys.AssistBulletSpeed] = settings.Assists.BulletSpeedPercent;
+        document[Keys.AssistLargerCatchArea] = settings.Assists.LargerCatchArea;
+        document[Keys.AssistHitsDontEndLevel] = settings.Assists.HitsDontEndLevel;
     }
 
+    /// <summary>A number of the file as the settings take it: one beyond what a float holds is the largest float, so its setting clamps it like any other.</summary>
     private static float? Number(JsonNode node) =>
-        node.GetValueKind() == JsonValueKind.Number && node.GetValue<double>() is var d && double.IsFinite(d) ? (float)d : null;
+        node.GetValueKind() == JsonValueKind.Number && node.GetValue<double>() is var d && double.IsFinite(d) ? (float)Math.Clamp(d, float.MinValue, float.MaxValue) : null;
 
     private static bool? Flag(JsonNode node) => node.GetValueKind() switch
     {
@@ -195,5 +257,8 @@ public sealed class SettingsFile
         public const string Fullscreen = "fullscreen";
         public const string AntiAliasing = "antiAliasing";
         public const string FrameCap = "frameCap";
+        public const string AssistBulletSpeed = "assistBulletSpeed";
+        public const string AssistLargerCatchArea = "assistLargerCatchArea";
+        public const string AssistHitsDontEndLevel = "assistHitsDontEndLevel";
     }
 }

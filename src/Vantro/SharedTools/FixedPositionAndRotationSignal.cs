@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Cameras;
+using Engine.Assets;
 using Engine.Tweening;
 
 namespace Tools;
@@ -11,17 +12,17 @@ namespace Tools;
 public sealed class FixedPositionAndRotationSignal : SignalSourceAsset
 {
     public AnimationCurve? m_XCurve;
-    public float XMultiplier = 1f;
+    [ValueRange(-10, 10)] public float XMultiplier = 1f;
     public AnimationCurve? m_YCurve;
-    public float YMultiplier = 1f;
+    [ValueRange(-10, 10)] public float YMultiplier = 1f;
     public AnimationCurve? m_ZCurve;
-    public float ZMultiplier = 1f;
+    [ValueRange(-10, 10)] public float ZMultiplier = 1f;
     public AnimationCurve? m_XRotationCurve;
-    public float XRotationMultiplier = 1f;
+    [ValueRange(-10, 10)] public float XRotationMultiplier = 1f;
     public AnimationCurve? m_YRotationCurve;
-    public float YRotationMultiplier = 1f;
+    [ValueRange(-10, 10)] public float YRotationMultiplier = 1f;
     public AnimationCurve? m_ZRotationCurve;
-    public float ZRotationMultiplier = 1f;
+    [ValueRange(-10, 10)] public float ZRotationMultiplier = 1f;
 
     /// <summary>The longest of the six curves; a missing curve or one of fewer than two keys lasts 0.</summary>
     public override float SignalDuration =>

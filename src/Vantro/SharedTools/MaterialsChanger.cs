@@ -8,17 +8,14 @@ namespace Tools;
 
 /// <summary>
 /// Gives every stage of a new level a wall material drawn from a shuffle deck, so no two stages of one
-/// pass look alike; a restarted level gets the very materials it had before.
+/// pass look alike. The draws follow the level's own seed, so a restarted level gets the very materials it had before.
 /// </summary>
 public sealed class MaterialsChanger : BaseGameBehaviour
 {
     [SerializeField] private Material[] _wallMaterials = [];
 
-    /// <summary>Lives as long as the game, so a new level continues the deck's pass.</summary>
+    /// <summary>Dealt afresh for every new level, so a level's colours follow from the level alone.</summary>
     private Deck<Material> _wallMaterialsDeck = new();
-
-    /// <summary>The materials of the last fresh build, in stage order.</summary>
-    private List<Material> _previousWallMaterials = [];
 
     public MaterialsChanger Setup(Material[] wallMaterials)
     {
@@ -36,17 +33,11 @@ public sealed class MaterialsChanger : BaseGameBehaviour
         if (_wallMaterials.Length == 0) Log.Warning("The materials changer has no wall materials: every stage keeps its own walls", this);
     }
 
-    /// <summary>Draws one material per stage (a stage that keeps its own still uses up a draw), or repeats the last draw on a restart.</summary>
-    public void SetupMaterials(bool isLevelRestart)
+    /// <summary>Draws one material per stage from a full deck (a stage that keeps its own still uses up a draw).</summary>
+    public void SetupMaterials()
     {
         if (_game.CurrentLevel is not { } level || _wallMaterials.Length == 0) return;
-        var stages = level.Stages;
-        if (!isLevelRestart)
-        {
-            var drawn = new List<Material>(stages.Count);
-            for (var i = 0; i < stages.Count; i++) drawn.Add(_wallMaterialsDeck.GetRandom());
-            _previousWallMaterials = drawn;
-        }
-        for (var i = 0; i < stages.Count && i < _previousWallMaterials.Count; i++) stages[i].SetWallsMaterial(_previousWallMaterials[i]);
+        _wallMaterialsDeck.Init(_wallMaterials);
+        foreach (var stage in level.Stages) stage.SetWallsMaterial(_wallMaterialsDeck.GetRandom());
     }
 }

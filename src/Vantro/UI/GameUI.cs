@@ -29,6 +29,11 @@ public sealed class GameUI : BaseGameUI
         return this;
     }
 
+    /// <summary>The lose panel's button that shows the hit again; offered only where it can be shown.</summary>
+    [NonSerialized] public GameObject? WhatHitYouButton;
+
+    public void OfferWhatHitYou(bool offered) => WhatHitYouButton?.SetActive(offered);
+
     /// <summary>
     /// The marks of the level's stages under the level number, and the figures of the win panel with its own row of marks,
     /// where the last stage's mark is seen to light.
@@ -80,7 +85,7 @@ public sealed class GameUI : BaseGameUI
         }
     }
 
-    public void ShowLevelResults(LevelResults results) => _winResults?.Show(results);
+    public void ShowLevelResults(LevelResults results, NewBests bests = default) => _winResults?.Show(results, bests);
 
     public void SetChangeControlButtonLabel(string label) => _changeControlButton?.SetButtonLabel(label);
 

@@ -113,17 +113,17 @@ public sealed class ResourceLibraryTests : IDisposable
         Assert.Null(config.TestLevel);
     }
 
-    [Fact]
-    public void A_value_outside_its_range_is_reported_and_clamped()
+    [Theory]
+    [InlineData("\"RunningSpeed\": 250", 3, "RunningSpeed: 250 is outside 0 to 100")]
+    [InlineData("\"Dutch\": -400", 3, "Dutch: -400 is outside -360 to 360")]
+    [InlineData("\"RunningSpeed\": 1,\n  \"RunningSpeed\": 2", 4, "RunningSpeed: is given twice (also on line 3)")]
+    public void A_value_outside_its_range_or_given_twice_refuses_the_file(string members, int line, string problem)
     {
-        var library = Library(("Config.json", "{\n  \"$type\": \"TrialConfig\",\n  \"RunningSpeed\": 250,\n  \"Dutch\": -400\n}"));
-        using var log = Log.Capture();
+        var library = Library(("Config.json", $"{{\n  \"$type\": \"TrialConfig\",\n  {members}\n}}"));
 
-        var config = library.Load<TrialConfig>("Config")!;
+        var error = Assert.Throws<AssetLoadException>(() => library.Load<TrialConfig>("Config"));
 
-        Assert.Equal(100f, config.RunningSpeed);
-        Assert.Equal(-360, config.Dutch);
-        Assert.True(log.Contains(LogLevel.Warning, $"{Path.Combine("Data", "Config.json")}:3: RunningSpeed: 250 is outside 0 to 100"));
+        Assert.Contains($"{Path.Combine("Data", "Config.json")}:{line}: {problem}", error.Message);
     }
 
     [Theory]

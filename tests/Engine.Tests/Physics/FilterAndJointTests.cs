@@ -24,6 +24,25 @@ public class FilterAndJointTests
     }
 
     [Fact]
+    public void Two_kinematic_bodies_make_no_contact_and_meet_in_the_first_step_after_one_turns_dynamic()
+    {
+        var fx = new PhysicsFixture();
+        var slab = PhysicsFixture.Body(fx.Box("Slab", Vec3.Zero, new Vec3(4f, 0.5f, 4f)), kinematic: true);
+        // Already touching the slab, and left inside its own margin, so only turning dynamic can bring the two together.
+        var ball = PhysicsFixture.Body(fx.Ball("Ball", new Vec3(0f, 0.74f, 0f)), kinematic: true);
+        var probe = ball.gameObject.AddComponent<PhysicsProbe>();
+        fx.Steps(10);
+        Assert.Equal(0, probe.Count("CollisionEnter"));
+
+        ball.isKinematic = false;
+        fx.Steps(2);
+        Assert.Equal(1, probe.Count("CollisionEnter"));
+        fx.Steps(60);
+        Assert.True(ball.position.Y > 0.6f, $"the ball sank to {ball.position.Y}");
+        Assert.Equal(Vec3.Zero, slab.position);
+    }
+
+    [Fact]
     public void Ignoring_a_pair_or_two_layers_already_in_contact_lets_them_part_and_restoring_collides_again()
     {
         var fx = new PhysicsFixture();

@@ -60,6 +60,36 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_switched_off_subtree_follows_its_parent_when_read_and_when_switched_on_again()
+    {
+        var (parent, child) = RotatedScaledPair();
+        var grandchild = new GameObject("grandchild", parent.gameObject.scene).transform;
+        grandchild.SetParent(child, false);
+        grandchild.localPosition = new Vec3(0, 0, 1);
+        var seen = grandchild.PoseVersion;
+        child.gameObject.SetActive(false);
+
+        // Read while off: the pose is worked out afresh and the version grows with it.
+        parent.position += new Vec3(5, 0, 0);
+        Near(parent.TransformPoint(child.localPosition), child.position);
+        Near(child.TransformPoint(new Vec3(0, 0, 1)), grandchild.position);
+        Assert.NotEqual(seen, grandchild.PoseVersion);
+
+        // Moved while off with nobody looking, then switched on: the first read already sees the move.
+        seen = grandchild.PoseVersion;
+        var cached = grandchild.position;
+        parent.localRotation = GameMath.Euler(0, -60, 0);
+        child.gameObject.SetActive(true);
+        Assert.NotEqual(seen, grandchild.PoseVersion);
+        Assert.NotEqual(cached, grandchild.position);
+        Near(child.TransformPoint(new Vec3(0, 0, 1)), grandchild.position);
+
+        // On again, it is told of its parent's moves as before.
+        parent.position += new Vec3(0, 3, 0);
+        Near(child.TransformPoint(new Vec3(0, 0, 1)), grandchild.position);
+    }
+
+    [Fact]
     public void A_world_position_set_after_the_parent_moved_lands_where_it_was_asked()
     {
         var (parent, child) = RotatedScaledPair();

@@ -30,6 +30,19 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_store_file_that_is_a_folder_is_reported_at_the_start_and_the_values_live_in_memory()
+    {
+        Directory.CreateDirectory(StorePath);
+        using var log = Log.Capture();
+        var store = KeyValueStore.Open(StorePath);
+        store.Set("save", "kept");
+        store.Flush();
+
+        Assert.Equal("kept", store.Get("save"));
+        Assert.Contains("is a folder, not a file", Assert.Single(log.OfLevel(LogLevel.Error)).Message);
+    }
+
+    [Fact]
     public void A_write_interrupted_before_the_rename_leaves_the_old_content()
     {
         var store = KeyValueStore.Open(StorePath);

@@ -97,6 +97,10 @@ public class ReplayTests
         { "a key that does not exist", l => [.. l[..2], l[2] + " k Banana 3", .. l[3..]], "line 3: \"Banana\" is not a key" },
         { "a cut-short change", l => [.. l[..2], l[2] + " m 12", .. l[3..]], "line 3: \"12\" is cut short" },
         { "a frame lost", l => [.. l[..5], .. l[6..]], "frames, the file holds" },
+        { "a line of spaces", l => [.. l[..3], "   ", .. l[3..]], "line 4: the line holds only spaces" },
+        { "a screen of negative size", l => [.. l[..2], l[2] + " s -5 -5 NaN", .. l[3..]], "line 3: a screen of -5×-5 pixels" },
+        { "a screen too large to open", l => [.. l[..2], l[2] + " s 32768 32768 96", .. l[3..]], "line 3: a screen of 32768×32768 pixels (a side is 1 to 16384)" },
+        { "a screen of no density", l => [.. l[..2], l[2] + " s 1280 720 NaN", .. l[3..]], "line 3: a screen of NaN dots per inch" },
     };
 
     [Theory]
@@ -106,6 +110,37 @@ public class ReplayTests
         using var level = new RecordedLevel();
         var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(spoil(level.Lines())));
         Assert.True(refusal.Message.Contains(message, StringComparison.Ordinal), $"{damage}: {refusal.Message}");
+    }
+
+    [Theory]
+    [InlineData("a folder", "it is a folder; give a file name")]
+    [InlineData("/proc/x.vrec", "its folder cannot hold new files")]
+    public void A_replay_that_cannot_be_written_says_why_in_plain_words(string where, string why)
+    {
+        using var folder = new TempDirectory();
+        var path = where == "a folder" ? folder.Path : where;
+        var header = new ReplayHeader("v", 1, false, new Dictionary<string, string>(), null);
+        var refusal = Assert.Throws<ReplayFileException>(() => new ReplayWriter(path, header));
+        Assert.Equal($"The replay cannot be written to {path}: {why}", refusal.Message);
+    }
+
+    [Fact]
+    public void A_file_without_end_or_too_large_is_refused_without_being_held_in_memory()
+    {
+        var endless = Assert.Throws<ReplayFileException>(() => ReplayFile.Read("/dev/zero"));
+        Assert.Contains("/dev/zero, line 1: the line is longer than a replay's line can be", endless.Message);
+
+        using var folder = new TempDirectory();
+        var huge = folder.File("huge.vrec");
+        using (var file = File.CreateText(huge))
+        {
+            file.WriteLine($"{ReplayFile.Magic} {ReplayFile.FormatVersion}");
+            file.WriteLine(ReplayFile.HeaderLine(new ReplayHeader("v", 1, false, new Dictionary<string, string>(), null)));
+            var frame = "0.016666668" + new string(' ', 1000);
+            for (long written = 0; written <= ReplayFile.MaxFileBytes; written += frame.Length + 1) file.WriteLine(frame);
+        }
+        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(huge));
+        Assert.Contains("is larger than a replay can be (256 MB)", refusal.Message);
     }
 
     [Fact]

@@ -16,13 +16,12 @@ public class GameSoundsTests
     [MemberData(nameof(Names))]
     public void A_sound_is_heard_peaks_below_full_scale_and_is_centred_on_silence(string name)
     {
-        var data = Clips[name].Data;
+        var data = Samples(Clips[name]);
         var peak = 0f;
         var sum = 0.0;
         var squares = 0.0;
         foreach (var s in data)
         {
-            Assert.True(float.IsFinite(s));
             peak = MathF.Max(peak, MathF.Abs(s));
             sum += s;
             squares += s * s;
@@ -37,7 +36,7 @@ public class GameSoundsTests
     public void A_sound_starts_and_ends_at_silence_and_a_loop_runs_on_without_a_jump(string name)
     {
         var clip = Clips[name];
-        var data = clip.Data;
+        var data = Samples(clip);
         var channels = clip.channels;
         var steps = new List<float>();
         for (var i = channels; i < data.Length; i++) steps.Add(MathF.Abs(data[i] - data[i - channels]));
@@ -68,6 +67,8 @@ public class GameSoundsTests
             }
         }
     }
+
+    private static float[] Samples(AudioClip clip) => [.. Enumerable.Range(0, clip.Data.Length).Select(clip.Sample)];
 
     [Fact]
     public void Making_the_sounds_again_gives_the_same_samples()

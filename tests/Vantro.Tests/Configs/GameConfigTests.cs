@@ -41,14 +41,46 @@ public class GameConfigTests : IDisposable
     }
 
     [Fact]
-    public void An_out_of_range_value_is_reported_with_its_file_and_field_and_clamped()
+    public void An_out_of_range_value_stops_loading_with_its_file_and_field()
     {
         var library = With("""{ "$type": "GameConfig", "SlowmoTimeScale": 3 }""");
-        using var log = Log.Capture();
-        var config = library.Load<GameConfig>("GameConfig")!;
-        Assert.Equal(1f, config.SlowmoTimeScale);
-        Assert.Contains(log.Entries, e => e.Message.Contains("GameConfig.json") && e.Message.Contains("SlowmoTimeScale"));
+        var error = Assert.Throws<AssetLoadException>(() => library.Load<GameConfig>("GameConfig"));
+        Assert.Contains("GameConfig.json:1: SlowmoTimeScale: 3 is outside 0.05 to 1", error.Message);
     }
+
+    /// <summary>A number a data file can set without a range is a number a designer can set to stop the game.</summary>
+    [Fact]
+    public void Every_number_a_data_file_sets_has_a_range()
+    {
+        var assets = new[] { typeof(Engine.Scene), typeof(Melkit.BaseBehaviour), typeof(GameConfig), typeof(Vantro.Content.GameHost) }
+            .SelectMany(type => type.Assembly.GetTypes())
+            .Where(type => typeof(DataAsset).IsAssignableFrom(type) && !type.IsAbstract);
+        var unbounded = assets.SelectMany(type => Unbounded(type, type.Name)).ToList();
+        Assert.True(unbounded.Count == 0, string.Join(", ", unbounded));
+    }
+
+    private static IEnumerable<string> Unbounded(Type type, string path)
+    {
+        const System.Reflection.BindingFlags Instance = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (var field in type.GetFields(Instance))
+        {
+            if (field.IsInitOnly || (!field.IsPublic && !field.IsDefined(typeof(Engine.SerializeFieldAttribute), false))) continue;
+            var name = $"{path}.{field.Name}";
+            if (IsNumbers(field.FieldType))
+            {
+                if (!field.IsDefined(typeof(ValueRangeAttribute), false)) yield return name;
+            }
+            else if (field.FieldType.IsDefined(typeof(SerializableAttribute), false) && field.FieldType.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)
+            {
+                foreach (var inner in Unbounded(field.FieldType, name)) yield return inner;
+            }
+        }
+    }
+
+    /// <summary>A number, or a value made of numbers only (a vector, a range of values).</summary>
+    private static bool IsNumbers(Type type) =>
+        type == typeof(int) || type == typeof(long) || type == typeof(float) || type == typeof(double)
+        || (type.IsValueType && !type.IsPrimitive && !type.IsEnum && type.GetFields().Length > 0 && type.GetFields().Where(f => !f.IsStatic).All(f => IsNumbers(f.FieldType)));
 
     [Fact]
     public void A_wrongly_typed_value_stops_loading_with_its_file_line_and_field()

@@ -22,6 +22,18 @@ public sealed class BrokenDataTests : IDisposable
     [InlineData("Levels.json", "[\"Level01\", \"Level02\", \"Level03\", \"Level04\", \"Level05\"],", "[],", "Data/Levels.json:4: _levelsByOrder: lists no level")]
     [InlineData("Stages.json", "\"FinishCourtyard\", \"FinishRooftop\"", "\"WideHall\"", "Data/Stages.json:3: Items: lists no finish stage")]
     [InlineData("Stages.json", "\"StartLobby\", \"StartGallery\",", "", "Data/Stages.json:3: Items: lists no start stage")]
+    [InlineData("Levels/Level01.json", "[\"LongCorridor\"]", "[\"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\"]", "Data/Levels/Level01.json:6: Stages: lists 11 stages; a level holds at most 10")]
+    // Tuning that would leave every level stuck, or throw bodies and patterns off into the distance.
+    [InlineData("GameConfig.json", "\"RunningSpeed\": 6", "\"RunningSpeed\": 0", "Data/GameConfig.json:5: RunningSpeed: 0 is outside 1 to 100")]
+    [InlineData("GameConfig.json", "\"RunningSpeed\": 6", "\"RunningSpeed\": -5", "Data/GameConfig.json:5: RunningSpeed: -5 is outside 1 to 100")]
+    [InlineData("GameConfig.json", "\"FlightSpeed\": 9", "\"FlightSpeed\": 0", "Data/GameConfig.json:6: FlightSpeed: 0 is outside 1 to 100")]
+    [InlineData("GameConfig.json", "\"SlowmoTimeScale\": 0.2", "\"SlowmoTimeScale\": 0", "Data/GameConfig.json:7: SlowmoTimeScale: 0 is outside 0.05 to 1")]
+    [InlineData("GameConfig.json", "\"ExitSlowmoTimescaleLerpK\": 2", "\"ExitSlowmoTimescaleLerpK\": 0", "Data/GameConfig.json:10: ExitSlowmoTimescaleLerpK: 0 is outside 0.5 to 500")]
+    [InlineData("GameConfig.json", "\"CameraPathFollowDistance\": 6", "\"CameraPathFollowDistance\": 0", "Data/GameConfig.json:15: CameraPathFollowDistance: 0 is outside 1 to 50")]
+    [InlineData("GameConfig.json", "\"DisablePreviousStageDelay\": 1.5", "\"DisablePreviousStageDelay\": 1.5, \"StagesPlacement\": { \"DeltaX\": { \"Min\": 0, \"Max\": 1e30 } }", "Data/GameConfig.json:60: StagesPlacement.DeltaX.Max: 1E+30 is outside -20 to 20")]
+    [InlineData("GameConfig.json", "[-0.5, -0.25]", "[-1e30, 1e30]", "Data/GameConfig.json:22: ShootingPatternBottomLeftBound.X: -1E+30 is outside -10 to 10")]
+    [InlineData("GameConfig.json", "{ \"Min\": 14, \"Max\": 20 }", "{ \"Min\": 14, \"Max\": 1e30 }", "Data/GameConfig.json:57: EnemyDeathUpForce.Max: 1E+30 is outside 0 to 100")]
+    [InlineData("GameConfig.json", "\"FlightSpeed\": 9,", "\"FlightSpeed\": 9, \"RunningSpeed\": 7,", "Data/GameConfig.json:6: RunningSpeed: is given twice (also on line 5)")]
     public void A_broken_file_stops_the_launch_with_one_line_naming_file_line_and_field(string file, string find, string replace, string expected)
     {
         var content = CopyOfTheGamesData();
@@ -32,8 +44,24 @@ public sealed class BrokenDataTests : IDisposable
 
         var error = LaunchFails(content);
 
-        Assert.StartsWith($"The game data can't be loaded: {expected}", error.Message);
+        Assert.True(error.Message.StartsWith($"The game data can't be loaded: {expected}", StringComparison.Ordinal), error.Message);
         Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Theory]
+    [InlineData("GameConfig.json", false, "is missing (it holds the game's GameConfig)")]
+    [InlineData("GameConfig.json", true, "is a folder, not a data file (it holds the game's GameConfig)")]
+    [InlineData("Levels.json", false, "is missing (it holds the game's LevelsStorage)")]
+    public void A_missing_data_file_is_named_with_its_path(string file, bool folderInstead, string why)
+    {
+        var content = CopyOfTheGamesData();
+        var path = Path.Combine(content, file);
+        File.Delete(path);
+        if (folderInstead) Directory.CreateDirectory(path);
+
+        var error = Assert.Throws<InvalidOperationException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content)).Dispose());
+
+        Assert.Equal($"The game data can't be loaded: {path} {why}", error.Message);
     }
 
     [Fact]

@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using Engine;
+using Engine.Storage;
+using Vantro.Content;
 
 namespace Vantro.Tests.Flow;
 
@@ -19,5 +22,28 @@ public class GameHostTests
         host.Tap(host.ScreenCentre);
         host.Step();
         Assert.Equal(GameState.Playing, session.Game.State);
+    }
+
+    [Fact]
+    public void A_game_refuses_a_data_directory_another_program_plays_in()
+    {
+        var directory = Directory.CreateTempSubdirectory("vantro-in-use-").FullName;
+        var lockFile = Path.Combine(directory, DataDirectoryLock.FileName);
+        File.WriteAllText(lockFile, "");
+        // flock runs the command only once it holds the lock: its first line says the lock is taken.
+        using var other = Process.Start(new ProcessStartInfo("flock", ["--nonblock", "--close", lockFile, "sh", "-c", "echo locked; exec sleep 60"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        Assert.Equal("locked", other.StandardOutput.ReadLine());
+        try
+        {
+                var refused = Assert.Throws<DataDirectoryInUseException>(() => GameHost.Launch(new GameHostOptions(directory)));
+            Assert.Equal($"Vantro is already running with this data directory: {directory}", GameHost.AlreadyRunning(refused.Directory));
+            Assert.False(File.Exists(Path.Combine(directory, GameHost.ProgressFileName)));
+        }
+        finally
+        {
+            other.Kill(entireProcessTree: true);
+            other.WaitForExit();
+            Directory.Delete(directory, recursive: true);
+        }
     }
 }

@@ -65,7 +65,7 @@ public class LevelBuilderTests
     }
 
     [Fact]
-    public void Random_levels_of_three_middle_stages_use_every_middle_stage_once_before_any_repeats()
+    public void Random_levels_of_three_middle_stages_never_repeat_one_and_each_level_draws_from_the_whole_catalogue()
     {
         using var bench = new Bench();
         var middles = new[] { bench.Stages.Make("M1"), bench.Stages.Make("M2"), bench.Stages.Make("M3"), bench.Stages.Make("M4") };
@@ -79,11 +79,9 @@ public class LevelBuilderTests
         Assert.Equal(3, first[1..4].Distinct().Count());
         Assert.All(first[1..4], name => Assert.StartsWith("M", name));
 
-        var second = Names(bench.Build(config));
-        var unused = new[] { "M1", "M2", "M3", "M4" }.Except(first).Single();
-        Assert.Equal(unused, second[1]);
-        // The pool was refilled after the unused one: the rest are two different middle stages of the whole catalogue.
-        Assert.NotEqual(second[2], second[3]);
+        // The next level does not go on with what the first one left: its three are again three different ones.
+        for (var level = 0; level < 4; level++)
+            Assert.Equal(3, Names(bench.Build(config))[1..4].Distinct().Count());
     }
 
     [Fact]

@@ -126,7 +126,7 @@ public class LevelRuntimeTests
     }
 
     [Fact]
-    public void A_restart_keeps_each_stage_wall_material_and_a_new_level_continues_the_deck()
+    public void A_restart_keeps_each_stage_wall_material_and_a_new_level_deals_from_a_full_deck()
     {
         var materials = Enumerable.Range(0, 6).Select(i => new Material($"Wall {i}", Color.White)).ToArray();
         using var game = new FiveStageGame(g => g.Resolve<MaterialsChanger>().Setup(materials));
@@ -141,11 +141,10 @@ public class LevelRuntimeTests
         game.Session.StepUntil(() => game.Session.Game.State == GameState.WaitingForStart && game.Session.Game.CurrentLevel != firstLevel);
         Assert.Equal(first, game.Stages.Select(WallMaterial));
 
-        // Five draws (the stage that keeps its own included) leave one material of the pass for the next level's first stage.
-        var left = materials.Except(drawn).ToArray();
-        Assert.Equal(2, left.Length);
+        // The next level's walls depend on it alone: a full deck again, no two alike.
         game.Session.Game.LoadNextLevel();
         game.Session.StepUntil(() => game.Session.Game.State == GameState.WaitingForStart && game.Session.Game.CurrentLevel != firstLevel);
-        Assert.Contains(WallMaterial(game.Stages[0]), left);
+        var next = game.Stages.Select(WallMaterial).Where((_, i) => i != 2).ToArray();
+        Assert.Equal(next.Length, next.Distinct().Count());
     }
 }

@@ -33,6 +33,7 @@ public class ProgressSaveTests : IDisposable
         Assert.Equal(7, save.Level);
         Assert.True(save.AllLevelsCleared);
         Assert.Equal(2, save.GetRelativeLevel(5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => save.GetRelativeLevel(0));
     }
 
     [Fact]

@@ -31,12 +31,16 @@ public sealed class SettingsFileTests : IDisposable
         s.Fullscreen = true;
         s.AntiAliasing = AntiAliasingMode.Msaa4X;
         s.FrameCap = 0;
+        s.Assists.BulletSpeedPercent = 70;
+        s.Assists.LargerCatchArea = true;
+        s.Assists.HitsDontEndLevel = true;
         Assert.Equal(0.3, Saved()["masterVolume"]!.GetValue<double>(), 3);
 
         var again = SettingsFile.Open(_dir).Settings;
         Assert.Equal((0.3f, 0f, 0.5f, ScreenShakeLevel.Reduced, true, false), (again.MasterVolume, again.MusicVolume, again.EffectsVolume,
             again.ScreenShake, again.ReduceFlashing, again.CameraRollInTurns));
         Assert.Equal((75f, true, AntiAliasingMode.Msaa4X, 0), (again.FieldOfView, again.Fullscreen, again.AntiAliasing, again.FrameCap));
+        Assert.Equal((70, true, true), (again.Assists.BulletSpeedPercent, again.Assists.LargerCatchArea, again.Assists.HitsDontEndLevel));
     }
 
     [Fact]
@@ -53,11 +57,19 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(0.25, saved["musicVolume"]!.GetValue<double>());
     }
 
+    public static TheoryData<string> UnreadableFiles =>
+    [
+        "{ \"masterVolume\": 0.5, ",
+        "[0.5]",
+        "null",
+        "",
+        "{\"masterVolume\":0.1,\"masterVolume\":0.9}",
+        "{\"screenShake\":\"\\ud800\"}",
+        "{\"note\":\"" + new string('a', (int)SettingsFile.MaxFileBytes) + "\"}",
+    ];
+
     [Theory]
-    [InlineData("{ \"masterVolume\": 0.5, ")]
-    [InlineData("[0.5]")]
-    [InlineData("null")]
-    [InlineData("")]
+    [MemberData(nameof(UnreadableFiles))]
     public void An_unreadable_file_is_kept_aside_with_one_log_line_and_the_defaults_are_used(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -84,7 +96,34 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.Equal((0.8f, ScreenShakeLevel.Full, 70f, 60, true), (s.MasterVolume, s.ScreenShake, s.FieldOfView, s.FrameCap, s.CameraRollInTurns));
         var line = Assert.Single(log.Entries);
-        Assert.Contains("masterVolume, screenShake, cameraRoll, frameCap", line.Message);
+        Assert.Contains("masterVolume, screenShake, cameraRoll", line.Message);
+    }
+
+    [Fact]
+    public void An_unknown_key_that_cannot_be_written_back_is_left_out_and_saving_goes_on()
+    {
+        File.WriteAllText(FilePath, """{ "masterVolume": 0.5, "note": "\ud800", "fromANewerBuild": 3 }""");
+        using var log = Log.Capture();
+        var file = SettingsFile.Open(_dir);
+        Assert.Equal(0.5f, file.Settings.MasterVolume);
+        Assert.Contains("note", Assert.Single(log.Entries).Message);
+
+        file.Settings.MasterVolume = 0.25f;
+        var saved = Saved();
+        Assert.Equal(0.25f, saved["masterVolume"]!.GetValue<float>());
+        Assert.False(saved.ContainsKey("note"));
+        Assert.Equal(3, saved["fromANewerBuild"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_a_folder_is_reported_at_the_start()
+    {
+        Directory.CreateDirectory(FilePath);
+        using var log = Log.Capture();
+        var file = SettingsFile.Open(_dir);
+        file.Settings.MasterVolume = 0.1f;
+        Assert.Contains("a folder, not a file", log.OfLevel(LogLevel.Error).First().Message);
+        Assert.Equal(0.1f, file.Settings.MasterVolume);
     }
 
     [Theory]
@@ -112,6 +151,16 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("fieldOfView", "10", GameSettings.MinFieldOfView)]
     [InlineData("frameCap", "100", 120f)]
     [InlineData("frameCap", "1000", 144f)]
+    [InlineData("assistBulletSpeed", "50", 70f)]
+    [InlineData("assistBulletSpeed", "90", 85f)]
+    [InlineData("assistBulletSpeed", "1e308", 100f)]
+    [InlineData("musicVolume", "-100", 0f)]
+    [InlineData("musicVolume", "-1e308", 0f)]
+    [InlineData("masterVolume", "1e308", 1f)]
+    [InlineData("fieldOfView", "100000", GameSettings.MaxFieldOfView)]
+    [InlineData("fieldOfView", "1e308", GameSettings.MaxFieldOfView)]
+    [InlineData("fieldOfView", "-1e308", GameSettings.MinFieldOfView)]
+    [InlineData("frameCap", "1e308", 144f)]
     public void Values_out_of_range_are_brought_into_range(string key, string json, float expected)
     {
         File.WriteAllText(FilePath, $$"""{ "{{key}}": {{json}} }""");
@@ -120,7 +169,9 @@ public sealed class SettingsFileTests : IDisposable
         {
             "masterVolume" => s.MasterVolume,
             "effectsVolume" => s.EffectsVolume,
+            "musicVolume" => s.MusicVolume,
             "fieldOfView" => s.FieldOfView,
+            "assistBulletSpeed" => s.Assists.BulletSpeedPercent,
             _ => s.FrameCap,
         };
         Assert.Equal(expected, read);

@@ -183,6 +183,36 @@ public sealed class GameShellTests : IDisposable
         Assert.True(_shell.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("quit from the menu")]
+    [InlineData("window closed")]
+    [InlineData("continue, then closed")]
+    public void A_won_level_is_kept_when_the_game_closes_at_the_win_panel_and_continue_moves_on_once(string ending)
+    {
+        StartPlaying();
+        Game.OnLevelCleared();
+        Step();
+        if (ending == "quit from the menu")
+        {
+            Click(MenuButtonAfterPause("Quit"));
+            Click(MenuButton("Confirm"));
+            Assert.True(_shell.QuitRequested);
+        }
+        else if (ending == "continue, then closed")
+        {
+            var ui = _shell.Host.Container.Resolve<GameUI>();
+            Click(ui.Get<WinPanel>()!.GetComponentInChildren<BaseButton>()!);
+            StepUntil(() => Game.State == GameState.WaitingForStart);
+        }
+        Assert.Equal(ending == "continue, then closed" ? 1 : 0, Game.Save.Level);
+
+        _shell.Dispose();
+
+        using var next = GameShell.Launch(new GameHostOptions(_dataDirectory, Seed: 1));
+        for (var frame = 0; frame < 600 && next.Game.State != GameState.WaitingForStart; frame++) next.Step(GameSession.Frame);
+        Assert.Equal(1, next.Game.Save.Level);
+    }
+
     private BaseButton MenuButtonAfterPause(string name)
     {
         PressKey(Key.Escape);
@@ -312,7 +342,7 @@ public sealed class GameShellTests : IDisposable
 
     public void Dispose()
     {
-        _shell.Dispose();
+        _shell.Dispose(); // a second time is harmless
         Directory.Delete(_dataDirectory, recursive: true);
     }
 }

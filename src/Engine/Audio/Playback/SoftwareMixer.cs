@@ -230,6 +230,9 @@ public sealed class SoftwareMixer
                     left = targetLeft;
                     right = targetRight;
                 }
+                // The clip's 16-bit steps to −1..1, folded into the gains.
+                var scaledLeft = left * AudioClip.SampleScale;
+                var scaledRight = right * AudioClip.SampleScale;
                 if (position >= length)
                 {
                     if (!Loop)
@@ -244,17 +247,17 @@ public sealed class SoftwareMixer
                 var next = index + 1 < length ? index + 1 : Loop ? 0 : index;
                 if (channels == 1)
                 {
-                    var a = data[index];
+                    float a = data[index];
                     var sample = a + (data[next] - a) * fraction;
-                    destination[2 * i] += sample * left;
-                    destination[2 * i + 1] += sample * right;
+                    destination[2 * i] += sample * scaledLeft;
+                    destination[2 * i + 1] += sample * scaledRight;
                 }
                 else
                 {
-                    var l = data[2 * index];
-                    var r = data[2 * index + 1];
-                    destination[2 * i] += (l + (data[2 * next] - l) * fraction) * left;
-                    destination[2 * i + 1] += (r + (data[2 * next + 1] - r) * fraction) * right;
+                    float l = data[2 * index];
+                    float r = data[2 * index + 1];
+                    destination[2 * i] += (l + (data[2 * next] - l) * fraction) * scaledLeft;
+                    destination[2 * i + 1] += (r + (data[2 * next + 1] - r) * fraction) * scaledRight;
                 }
                 position += _step;
             }

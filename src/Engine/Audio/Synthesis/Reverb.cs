@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Engine.Audio.Synthesis;
@@ -29,7 +30,7 @@ public sealed class Reverb
     }
 
     /// <summary>Adds the room's answer to <paramref name="input"/> into both ears, <paramref name="wet"/> loud.</summary>
-    public void Process(float[] input, float[] left, float[] right, float wet)
+    public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, float wet)
     {
         Channel(input, left, 0f, wet);
         Channel(input, right, RightSpreadMilliseconds, wet);
@@ -37,14 +38,20 @@ public sealed class Reverb
 
     /// <summary>One ear, added into <paramref name="output"/>: every delay runs over the whole sound in turn, which keeps each loop tight.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Channel(float[] input, float[] output, float spreadMilliseconds, float wet)
+    private void Channel(ReadOnlySpan<float> input, Span<float> output, float spreadMilliseconds, float wet)
     {
-        var heard = new float[input.Length];
+        // The working buffers come from the shared pool: a start makes dozens of sounds side by side, and buffers
+        // of their length, each made anew, would fill the large-object heap and stop every thread to collect it.
+        var heardBuffer = ArrayPool<float>.Shared.Rent(input.Length);
+        var heard = heardBuffer.AsSpan(0, input.Length);
+        heard.Clear();
         var share = 1f / CombMilliseconds.Length;
         foreach (var milliseconds in CombMilliseconds)
         {
             var seconds = (milliseconds * _size + spreadMilliseconds) / 1000f;
-            var line = new float[Math.Max(1, (int)(seconds * _sampleRate))];
+            var lineBuffer = ArrayPool<float>.Shared.Rent(Math.Max(1, (int)(seconds * _sampleRate)));
+            var line = lineBuffer.AsSpan(0, Math.Max(1, (int)(seconds * _sampleRate)));
+            line.Clear();
             var feedback = MathF.Pow(10f, -3f * seconds / _decaySeconds);
             var memory = 0f;
             var at = 0;
@@ -56,10 +63,14 @@ public sealed class Reverb
                 if (++at == line.Length) at = 0;
                 heard[i] += delayed * share;
             }
+            ArrayPool<float>.Shared.Return(lineBuffer);
         }
         foreach (var milliseconds in DiffuserMilliseconds)
         {
-            var line = new float[Math.Max(1, (int)((milliseconds + spreadMilliseconds) / 1000f * _sampleRate))];
+            var length = Math.Max(1, (int)((milliseconds + spreadMilliseconds) / 1000f * _sampleRate));
+            var lineBuffer = ArrayPool<float>.Shared.Rent(length);
+            var line = lineBuffer.AsSpan(0, length);
+            line.Clear();
             var at = 0;
             for (var i = 0; i < heard.Length; i++)
             {
@@ -69,7 +80,9 @@ public sealed class Reverb
                 heard[i] = delayed - x * 0.5f;
                 if (++at == line.Length) at = 0;
             }
+            ArrayPool<float>.Shared.Return(lineBuffer);
         }
         for (var i = 0; i < heard.Length; i++) output[i] += heard[i] * wet;
+        ArrayPool<float>.Shared.Return(heardBuffer);
     }
 }

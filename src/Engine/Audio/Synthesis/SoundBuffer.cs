@@ -150,13 +150,18 @@ public sealed class SoundBuffer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddReverb(Reverb reverb, float wet)
     {
-        var dry = new float[Frames];
-        var left = new float[Frames];
-        var right = new float[Frames];
+        // One pooled buffer for the three working ones (see Reverb): made anew for every sound they would fill the large-object heap.
+        var buffer = System.Buffers.ArrayPool<float>.Shared.Rent(3 * Frames);
+        var dry = buffer.AsSpan(0, Frames);
+        var left = buffer.AsSpan(Frames, Frames);
+        var right = buffer.AsSpan(2 * Frames, Frames);
+        left.Clear();
+        right.Clear();
         for (var frame = 0; frame < Frames; frame++)
             dry[frame] = Channels == 1 ? Samples[frame] : (Samples[2 * frame] + Samples[2 * frame + 1]) * 0.5f;
         reverb.Process(dry, left, right, wet);
         for (var frame = 0; frame < Frames; frame++) AddStereo(frame, left[frame], right[frame]);
+        System.Buffers.ArrayPool<float>.Shared.Return(buffer);
     }
 
     /// <summary>Repeats the sound after <paramref name="delaySeconds"/>, each repeat quieter by <paramref name="feedback"/> and a little duller.</summary>

@@ -31,6 +31,9 @@ public class ExplosiveGroup : BaseSceneObject
     /// </summary>
     public Vec3? LocalBurstCentre;
 
+    /// <summary>How far below the group a piece has fallen when it has left the world (out of a window, off an edge) and is put away.</summary>
+    public const float FallenOutDepth = 25f;
+
     private bool _isExploded;
 
     public bool IsExploded => _isExploded;
@@ -49,6 +52,20 @@ public class ExplosiveGroup : BaseSceneObject
         var centre = LocalBurstCentre is { } local ? transform.TransformPoint(local) : _character.Position;
         Utils.IgnoreCollisionWithCharacter(transform, _character);
         Utils.BlowApart(gameObject, centre, ForceMin, ForceMax, ForceVerticalMultiplier, TorqueMin, TorqueMax);
+        StartRoutine(PutAwayFallenPieces());
         OnBurst.Raise(this);
+    }
+
+    /// <summary>Game time, once a second: a piece that flew out of the world would fall for ever, out of sight; it is switched off.</summary>
+    private System.Collections.IEnumerator PutAwayFallenPieces()
+    {
+        var pieces = gameObject.GetComponentsInChildren<Rigidbody>();
+        var floor = transform.position.Y - FallenOutDepth;
+        for (var second = 0; second < 20; second++)
+        {
+            yield return new WaitForSeconds(1f);
+            foreach (var piece in pieces)
+                if (piece.gameObject.activeSelf && piece.position.Y < floor) piece.gameObject.SetActive(false);
+        }
     }
 }

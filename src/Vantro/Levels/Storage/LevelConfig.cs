@@ -6,7 +6,7 @@ namespace Vantro.Levels.Storage;
 /// <summary>One level: exactly the stages it names, or a start, a number of random middle stages and a finish.</summary>
 public sealed class LevelConfig : DataAsset
 {
-    /// <summary>The most middle stages a random-stage level may ask for; a long level is already a dozen rooms.</summary>
+    /// <summary>The most middle stages a level may have, listed or drawn at random; a long level is already a dozen rooms.</summary>
     public const int MaxStagesCount = 10;
 
     private static readonly GameEvent<LevelConfig> ChangedEvent = new();
@@ -15,7 +15,7 @@ public sealed class LevelConfig : DataAsset
     public bool HardPredefined;
 
     /// <summary>For a random-stage level, the number of middle stages (the level has two more in all).</summary>
-    public int StagesCount = 1;
+    [ValueRange(1, MaxStagesCount)] public int StagesCount = 1;
 
     public Stage? StartStage;
     public List<Stage> Stages = [];
@@ -32,13 +32,10 @@ public sealed class LevelConfig : DataAsset
     protected override void Check(AssetChecks checks)
     {
         if (Stages.Count == 0) checks.Problem(nameof(Stages), "a level needs at least one stage here (the level builder refuses an empty list, also for a random-stage level)");
-        if (!HardPredefined)
+        if (HardPredefined)
         {
-            if (StagesCount is < 1 or > MaxStagesCount)
-                checks.Problem(nameof(StagesCount), $"{StagesCount} is outside 1 to {MaxStagesCount}");
-        }
-        else
-        {
+            // The same cap as a random level's StagesCount: both are the number of rooms between start and finish.
+            if (Stages.Count > MaxStagesCount) checks.Problem(nameof(Stages), $"lists {Stages.Count} stages; a level holds at most {MaxStagesCount} between its start and its finish");
             if (StartStage is null) checks.Problem(nameof(StartStage), "a predefined level needs its start stage");
             if (FinishStage is null) checks.Problem(nameof(FinishStage), "a predefined level needs its finish stage");
             for (var i = 0; i < Stages.Count; i++)

@@ -1,29 +1,38 @@
 using Engine;
 using Engine.Assets;
 using Melkit;
-using Melkit.Scripts.Tools;
 
 namespace Vantro.Levels.Storage;
 
-/// <summary>The level catalogue: the predefined levels in order, then random levels from a shuffle deck, forever.</summary>
+/// <summary>
+/// The level catalogue: the predefined levels in order, then random levels forever. The random levels come in
+/// passes that hold each of them once, each pass in its own shuffled order, and which one a number gets depends
+/// on the number alone: level 37 is the same level whether it is reached by playing on or chosen to play again.
+/// </summary>
 public sealed class LevelsStorage : AssetStorage<LevelsStorage, LevelConfig>
 {
     [SerializeField] private LevelConfig[] _levelsByOrder = [];
-    private Deck<LevelConfig> _randomLevelsDeck = new();
+    private List<LevelConfig> _randomLevels = [];
     private int _normalLevelsNum;
 
     public override string ItemsPath => "Assets/Resources/Levels";
 
     public void InitLevelsDeck()
     {
-        _randomLevelsDeck = new Deck<LevelConfig> { DeckName = "Random levels" };
-        _randomLevelsDeck.Init(GetRandomLevels());
+        _randomLevels = GetRandomLevels();
         _normalLevelsNum = _levelsByOrder.Length;
     }
 
-    /// <summary>The predefined level of that number, or past them a random level (a new draw on every call).</summary>
-    public LevelConfig GetLevelConfig(int currentLevelNum) =>
-        currentLevelNum < _normalLevelsNum ? _levelsByOrder[currentLevelNum] : _randomLevelsDeck.GetRandom();
+    /// <summary>The predefined level of that number, or past them the random level of that number.</summary>
+    public LevelConfig GetLevelConfig(int currentLevelNum)
+    {
+        if (currentLevelNum < _normalLevelsNum) return _levelsByOrder[currentLevelNum];
+        if (_randomLevels.Count == 0) throw new InvalidOperationException("The catalogue holds no random level to play past the predefined ones.");
+        var index = currentLevelNum - _normalLevelsNum;
+        var pass = index / _randomLevels.Count;
+        var order = new RandomSource(LevelSeeds.OfPass(pass)).Shuffled(_randomLevels.Count);
+        return _randomLevels[order[index % _randomLevels.Count]];
+    }
 
     public bool IsFirstLevel(LevelConfig level) => _levelsByOrder.Length > 0 && ReferenceEquals(level, _levelsByOrder[0]);
 

@@ -8,8 +8,8 @@ namespace Vantro.UI.Menus;
 /// <summary>The pause menu's main screen: resume, restart the level, settings, quit.</summary>
 public sealed class PausePanel : MenuScreen;
 
-/// <summary>The settings screen; its lines follow the settings as they change.</summary>
-public sealed class SettingsPanel : MenuScreen
+/// <summary>A screen of setting lines that follow the settings as they change.</summary>
+public abstract class SettingRowsScreen : MenuScreen
 {
     [NonSerialized] public List<SettingRow> Rows = [];
 
@@ -25,15 +25,18 @@ public sealed class SettingsPanel : MenuScreen
     }
 }
 
+/// <summary>The settings screen.</summary>
+public sealed class SettingsPanel : SettingRowsScreen;
+
 /// <summary>Asks once whether the player really wants to leave.</summary>
 public sealed class QuitPanel : MenuScreen;
 
 /// <summary>
-/// The menu over a paused game. Escape steps back: from the settings or the quit question to the main
-/// screen, and from the main screen back into the game. What resuming, restarting and quitting do is
-/// up to whoever opened the menu.
+/// The menu over a paused game, and the title screen before play. Escape steps back: from the settings or the
+/// quit question to the main screen, and from the main screen back into the game. What resuming, restarting
+/// and quitting do is up to whoever opened the menu.
 /// </summary>
-public sealed class PauseMenu : BaseGameUI
+public sealed partial class PauseMenu : BaseGameUI
 {
     [NonSerialized] public BaseButton? RestartButton;
     [NonSerialized] public Engine.UI.TextLabel? Subtitle;
@@ -45,7 +48,7 @@ public sealed class PauseMenu : BaseGameUI
     public event Action? ResumePressed;
     public event Action? RestartPressed;
     public event Action? QuitConfirmed;
-    /// <summary>The open menu went to another screen ("main", "settings" or "quit"), by a button, a key or Escape.</summary>
+    /// <summary>The open menu went to another screen ("main", "settings", "assists", "quit"; on the title "title", "levels 1 to N", "welcome"), by a button, a key or Escape.</summary>
     public event Action<string>? ScreenChanged;
 
     public bool IsOpen { get; private set; }
@@ -65,7 +68,11 @@ public sealed class PauseMenu : BaseGameUI
     public void Follow(GameSettings settings)
     {
         _settings = settings;
-        _onSettingsChanged ??= _ => Get<SettingsPanel>()?.Refresh();
+        _onSettingsChanged ??= _ =>
+        {
+            foreach (var panel in Panels)
+                if (panel is SettingRowsScreen screen) screen.Refresh();
+        };
         settings.Changed += _onSettingsChanged;
     }
 
@@ -73,7 +80,9 @@ public sealed class PauseMenu : BaseGameUI
     public void Open(bool canRestart, string subtitle = "")
     {
         IsOpen = true;
+        IsTitle = false;
         _canRestart = canRestart;
+        if (Veil is not null) Veil.SetActive(true);
         if (Subtitle is not null) Subtitle.text = subtitle;
         if (KeysHint is not null) KeysHint.text = canRestart ? "ESC  RESUME      R  RESTART" : "ESC  RESUME";
         RestartButton?.SetInteractable(canRestart);
@@ -84,14 +93,22 @@ public sealed class PauseMenu : BaseGameUI
     public void Close()
     {
         IsOpen = false;
+        IsTitle = false;
         HideAll();
     }
 
     public void ShowSettings() => GoTo<SettingsPanel>("settings");
 
+    public void ShowAssists() => GoTo<AssistsPanel>("assists");
+
     public void AskToQuit() => GoTo<QuitPanel>("quit");
 
-    public void ShowMain() => GoTo<PausePanel>("main");
+    /// <summary>The menu's first screen: the pause card, or the title.</summary>
+    public void ShowMain()
+    {
+        if (IsTitle) ShowTitle();
+        else GoTo<PausePanel>("main");
+    }
 
     private void GoTo<T>(string screen) where T : MenuPanel
     {
@@ -110,14 +127,16 @@ public sealed class PauseMenu : BaseGameUI
     {
         if (!IsOpen) return;
         if (Get<PausePanel>()?.IsOpened == true) Resume();
-        else ShowMain();
+        else if (Get<AssistsPanel>()?.IsOpened == true) ShowSettings();
+        else if (Get<WelcomePanel>()?.IsOpened == true) CloseWelcome();
+        else if (Get<TitlePanel>()?.IsOpened != true) ShowMain();
     }
 
     protected override void Update()
     {
         if (!IsOpen) return;
         if (Input.GetKeyDown(Key.Escape)) Back();
-        else if (Input.GetKeyDown(Key.R) && _canRestart) Restart();
+        else if (Input.GetKeyDown(Key.R) && _canRestart && !IsTitle) Restart();
         else (Screen as MenuScreen)?.HandleKeys();
     }
 

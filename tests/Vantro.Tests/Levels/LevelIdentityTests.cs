@@ -1,0 +1,91 @@
+using Melkit.Extensions;
+using Vantro.Enemies;
+using Vantro.Objects;
+
+namespace Vantro.Tests.Levels;
+
+/// <summary>A level number always builds the same level, however it is reached and whatever the game's seed.</summary>
+public class LevelIdentityTests
+{
+    [Fact]
+    public void Level_37_reached_by_playing_on_from_36_is_the_level_37_started_straight_with_another_seed()
+    {
+        string PlayedOn()
+        {
+            using var session = SessionAt(level: 35, seed: 1);
+            var game = session.Game;
+            session.StepUntil(() => game.State == GameState.WaitingForStart);
+            var level36 = Fingerprint(session);
+            game.ShowLevelWin();
+            game.OnPressedContinue();
+            session.StepUntil(() => game.State == GameState.WaitingForStart && game.Save.Level == 36);
+            Assert.NotEqual(level36, Fingerprint(session));
+            return Fingerprint(session);
+        }
+        string Straight()
+        {
+            using var session = SessionAt(level: 36, seed: 99);
+            session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
+            return Fingerprint(session);
+        }
+
+        Assert.Equal(Straight(), PlayedOn());
+    }
+
+    [Fact]
+    public void An_earlier_level_played_again_is_built_as_it_was_and_the_furthest_level_stays()
+    {
+        string level6;
+        using (var straight = SessionAt(level: 5, seed: 4))
+        {
+            straight.StepUntil(() => straight.Game.State == GameState.WaitingForStart);
+            level6 = Fingerprint(straight);
+        }
+        using var session = SessionAt(level: 7, seed: 3);
+        var game = session.Game;
+        session.StepUntil(() => game.State == GameState.WaitingForStart);
+
+        Assert.True(game.PlayLevel(5));
+        session.StepUntil(() => game.State == GameState.WaitingForStart && game.LevelNumber == 5);
+        Assert.Equal(level6, Fingerprint(session));
+        Assert.Equal((7, true), (game.Save.Level, game.IsReplayingEarlierLevel));
+        Assert.Contains("\"_level\":7", session.SavedRecord());
+
+        // Won again, it goes on to the next level (still an earlier one); the level after that is the furthest.
+        game.ShowLevelWin();
+        game.OnPressedContinue();
+        session.StepUntil(() => game.State == GameState.WaitingForStart && game.LevelNumber == 6);
+        game.ShowLevelWin();
+        game.OnPressedContinue();
+        session.StepUntil(() => game.State == GameState.WaitingForStart && game.LevelNumber == 7);
+        Assert.Equal((7, false), (game.Save.Level, game.IsReplayingEarlierLevel));
+        Assert.Contains("\"_level\":7", session.SavedRecord());
+    }
+
+    private static GameSession SessionAt(int level, int seed)
+    {
+        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
+        File.WriteAllText(Path.Combine(data, Content.GameHost.ProgressFileName),
+            $"{{\"save\":\"{{\\\"_level\\\":{level},\\\"_allLevelsCleared\\\":false}}\"}}");
+        return new GameSession(seed, data);
+    }
+
+    /// <summary>What makes a level itself: its stages, where they stand, their walls, and each enemy's first pattern and its offset.</summary>
+    private static string Fingerprint(GameSession session)
+    {
+        var level = session.Game.CurrentLevel!;
+        var lines = new List<string> { level.Config!.name };
+        foreach (var stage in level.Stages)
+        {
+            var p = stage.transform.position;
+            lines.Add($"{stage.name} at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00})");
+            foreach (var enemy in stage.GetComponentsInChildren<ShootingEnemy>(includeInactive: true))
+            {
+                var pattern = enemy.GetPrivateValue<ShootingPattern>("_currentShootingPattern");
+                var offset = enemy.GetPrivateValue<Vec2>("_currentShootingPatternDiff");
+                lines.Add($"  {enemy.name}: {pattern?.name} {offset.X:0.000} {offset.Y:0.000}");
+            }
+        }
+        return string.Join("\n", lines);
+    }
+}
