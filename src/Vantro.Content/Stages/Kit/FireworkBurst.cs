@@ -14,19 +14,10 @@ public static class FireworkBurst
 
     public static ParticleSystem Add(Transform parent, Vec3 at, Color colour, float startDelay)
     {
-        var fx = B.Object<ParticleSystem>("Firework", parent, at);
-        fx.material = new Material($"Firework {colour}", colour) { lit = false, renderMode = RenderMode.Transparent };
-        var main = fx.main;
-        main.duration = Cycle;
-        main.loop = true;
-        main.playOnAwake = true;
-        main.startLifetime = new MinMax(1.0f, 1.5f);
-        main.startSpeed = new MinMax(6f, 9f);
-        main.startSize = new MinMax(0.22f, 0.34f);
-        main.gravityModifier = 0.25f;
-        main.maxParticles = 300;
-        fx.emission.rateOverTime = 0f;
-        fx.emission.bursts = [new Burst(startDelay % Cycle, 160)];
+        var fx = Burst(B.Object<ParticleSystem>("Firework", parent, at), colour, startDelay, count: 160,
+            new MinMax(1.0f, 1.5f), new MinMax(6f, 9f), new MinMax(0.22f, 0.34f));
+        fx.main.gravityModifier = 0.25f;
+        fx.main.maxParticles = 300;
         fx.shape.shape = EmitterShape.Sphere;
         fx.shape.radius = 0.2f;
         fx.overLifetime.color = new Gradient(
@@ -37,26 +28,29 @@ public static class FireworkBurst
         fx.overLifetime.speedKeptPerSecond = 0.35f;
         // A tail as long as a tenth of a second of flight: fast and fresh, a long streak; slowed and falling, a spark.
         fx.velocityStretch = 0.1f;
-        Flash(fx.transform, colour, startDelay);
+
+        // The burst's heart: a few large, short-lived white spots at the moment it opens.
+        var flash = Burst(B.Object<ParticleSystem>("Flash", fx.transform), Color.Lerp(colour, Color.White, 0.7f), startDelay, count: 3,
+            new MinMax(0.15f, 0.25f), new MinMax(0f, 0.5f), new MinMax(2f, 2.8f));
+        flash.main.maxParticles = 4;
+        flash.overLifetime.color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        flash.overLifetime.sizeAtEnd = 1.4f;
         return fx;
     }
 
-    /// <summary>The burst's heart: a few large, short-lived white spots at the moment it opens.</summary>
-    private static void Flash(Transform burst, Color colour, float startDelay)
+    /// <summary>A burst of <paramref name="count"/> blended particles every cycle, from <paramref name="startDelay"/> on.</summary>
+    private static ParticleSystem Burst(ParticleSystem fx, Color colour, float startDelay, int count, MinMax lifetime, MinMax speed, MinMax size)
     {
-        var fx = B.Object<ParticleSystem>("Flash", burst);
-        fx.material = new Material($"Firework Flash {colour}", Color.Lerp(colour, Color.White, 0.7f)) { lit = false, renderMode = RenderMode.Transparent };
+        fx.material = new Material($"{fx.gameObject.name} {colour}", colour) { lit = false, renderMode = RenderMode.Transparent };
         var main = fx.main;
         main.duration = Cycle;
         main.loop = true;
         main.playOnAwake = true;
-        main.startLifetime = new MinMax(0.15f, 0.25f);
-        main.startSpeed = new MinMax(0f, 0.5f);
-        main.startSize = new MinMax(2f, 2.8f);
-        main.maxParticles = 4;
+        main.startLifetime = lifetime;
+        main.startSpeed = speed;
+        main.startSize = size;
         fx.emission.rateOverTime = 0f;
-        fx.emission.bursts = [new Burst(startDelay % Cycle, 3)];
-        fx.overLifetime.color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
-        fx.overLifetime.sizeAtEnd = 1.4f;
+        fx.emission.bursts = [new Burst(startDelay % Cycle, count)];
+        return fx;
     }
 }
