@@ -9,7 +9,7 @@ work=$(mktemp -d /tmp/vantro-wine-clicks-XXXXXX)
 export DISPLAY=$display WINEDEBUG=-all DOTNET_EnableWriteXorExecute=0 VANTRO_NO_DIALOG=1
 export WINEPREFIX=${WINEPREFIX:-$work/prefix}
 out=$work/out.log
-wine "$program/Vantro.exe" --dev --frames 1000000 --data-dir "Z:${work//\//\\}\\data" >"$out" 2>&1 &
+wine "$program/Vantro.exe" --dev --level 1 --frames 1000000 --data-dir "Z:${work//\//\\}\\data" >"$out" 2>&1 &
 game=$!
 trap 'kill "$game" 2>/dev/null || true; wineserver -k 2>/dev/null || true; rm -rf "$work"' EXIT
 

@@ -62,6 +62,22 @@ public class LevelIdentityTests
         Assert.Contains("\"_level\":7", session.SavedRecord());
     }
 
+    [Theory]
+    [InlineData(3, 3, false)]
+    [InlineData(7, 7, false)]
+    [InlineData(9, 7, true)]
+    public void A_level_asked_for_at_the_start_is_played_when_it_was_reached_and_the_furthest_otherwise(int asked, int played, bool warned)
+    {
+        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
+        File.WriteAllText(Path.Combine(data, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":7,\\\"_allLevelsCleared\\\":false}\"}");
+        using var log = Engine.Logging.Log.Capture();
+        using var host = Content.GameHost.Launch(new Content.GameHostOptions(data, Level: asked));
+        for (var i = 0; i < 600 && host.Game.State != GameState.WaitingForStart; i++) host.Step();
+
+        Assert.Equal((played, 7), (host.Game.LevelNumber, host.Game.Save.Level));
+        Assert.Equal(warned, log.OfLevel(Engine.Logging.LogLevel.Warning).Any(e => e.Message.Contains("is not reached yet")));
+    }
+
     private static GameSession SessionAt(int level, int seed)
     {
         var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;

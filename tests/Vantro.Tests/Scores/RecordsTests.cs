@@ -49,6 +49,24 @@ public class RecordsTests
     }
 
     [Fact]
+    public void The_endless_best_keeps_the_highest_level_and_the_longest_run_of_wins_a_loss_ending_the_run()
+    {
+        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
+        var records = GameRecords.Open(data);
+        var win = new LevelResults();
+        foreach (var level in new[] { 5, 6, 7 }) records.AddWin(level, win, withoutHit: true, [], endless: true);
+        records.AddLoss(8, endless: true);
+        records.AddWin(8, win, withoutHit: true, [], endless: true);
+        // A predefined level played again is no part of the endless run.
+        records.AddWin(2, win, withoutHit: true, [], endless: false);
+
+        Assert.Equal(new EndlessBest(HighestLevel: 9, LongestRun: 3, CurrentRun: 1), GameRecords.Open(data).Endless);
+        var title = new Vantro.UI.Menus.TitlePanel { EndlessBest = new Engine.UI.TextLabel() };
+        title.Refresh(new Vantro.UI.Menus.TitleFacts(8, 8, records));
+        Assert.Equal("ENDLESS BEST   LEVEL 9   ·   3 WINS IN A ROW", title.EndlessBest.text);
+    }
+
+    [Fact]
     public void Fields_and_entries_the_game_does_not_know_are_kept_when_it_writes()
     {
         var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
