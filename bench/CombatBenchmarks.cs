@@ -10,7 +10,9 @@ namespace Bench;
 /// and flying shell pieces). Each iteration starts from fresh bullets, freshly thrown ragdolls and a fresh blast.
 /// In the frames with a hit flash, one of the fallen flashes every few frames as a kill makes it, and takes the dead
 /// look again in between; in those with volleys, new bullets leave the guns and reach their slow approach: either frame
-/// must allocate no more than without it.
+/// must allocate no more than without it. In the frames with the bullets' sight, every bullet's visibility is measured
+/// each frame as if it were drawn in the world (bodies, walls, glows and all weighed), as a player who plays from the
+/// picture asks it: the difference from the plain frame is its cost, and it allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatBenchmarks
@@ -23,6 +25,8 @@ public class CombatBenchmarks
     private BusyFight _fight = null!;
     private Vantro.Enemies.EnemyMaterialsChanger[] _fallenLooks = [];
     private string _dataDirectory = "";
+    private Vantro.Objects.BulletSight _sight = null!;
+    private Vantro.Objects.BulletsManager _bullets = null!;
 
     [Params(false, true)]
     public bool Barrel { get; set; }
@@ -33,6 +37,8 @@ public class CombatBenchmarks
         _dataDirectory = Directory.CreateTempSubdirectory("vantro-bench-").FullName;
         _fight = BusyFight.Start(_dataDirectory);
         _fallenLooks = [.. _fight.Fallen.Select(enemy => enemy.GetComponent<Vantro.Enemies.EnemyMaterialsChanger>()!)];
+        _sight = new Vantro.Objects.BulletSight(_fight.Host.Scene);
+        _bullets = _fight.Host.Container.Resolve<Vantro.Objects.BulletsManager>();
     }
 
     [IterationSetup]
@@ -72,6 +78,20 @@ public class CombatBenchmarks
             if (i % FramesBetweenVolleys == FramesBetweenVolleys - 1) _fight.ShootBullets();
             _fight.Host.Step(1f / 60f);
         }
+    }
+
+    [Benchmark(Description = "a busy fight frame with every bullet's sight measured", OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public float BusyFightFrameWithBulletSight()
+    {
+        var shown = 0f;
+        for (var i = 0; i < FramesPerIteration; i++)
+        {
+            _fight.Host.Step(1f / 60f);
+            var bullets = _bullets.Bullets;
+            for (var b = 0; b < bullets.Count; b++) shown += _sight.Shown(bullets[b].Position, drawnOverWorld: false, bullets[b]);
+        }
+        return shown;
     }
 
     [GlobalCleanup]

@@ -83,6 +83,25 @@ public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound,
         Assert.True(typical > 0.01f, $"the music is nearly silent (typical level {typical:0.0000})");
         Assert.True(peaks.Count >= 4, $"the shots and strikes do not stand out: {peaks.Count} moments above {3f * typical:0.000}");
         Assert.True(samples.Max(MathF.Abs) < 1f, "the sound clipped");
+        var (flat, level) = LongestRunAtThePeak(samples);
+        output.WriteLine($"peak {level:0.0000}, longest run at it {flat} samples");
+        Assert.True(flat <= 2, $"the loudest moments flat-top: {flat} samples in a row at {level:0.0000}");
+    }
+
+    /// <summary>
+    /// The most samples in a row at the recording's loudest level (within one step of its 16 bits) and that level. A limiter
+    /// that cuts peaks to its ceiling leaves runs there; one that turns the wave down whole touches it with one sample.
+    /// </summary>
+    private static (int Run, float Level) LongestRunAtThePeak(float[] samples)
+    {
+        var peak = samples.Max(MathF.Abs);
+        int longest = 0, run = 0;
+        foreach (var s in samples)
+        {
+            run = MathF.Abs(s) >= peak - 1f / 32768f ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        return (longest, peak);
     }
 
     /// <summary>A held pointer across the middle of the view, a step every 40 ms, in one run of xdotool rather than one per step.</summary>

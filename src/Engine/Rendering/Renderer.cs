@@ -24,7 +24,10 @@ public abstract class Renderer : Behaviour, IDenseSetMember
         set => _shadowCastingMode = value;
     }
 
-    /// <summary>Drawn after the world with a fresh depth buffer, so walls never cut it (the first-person hands).</summary>
+    /// <summary>
+    /// Drawn after the world with a fresh depth buffer, so walls never cut it (the first-person hands); a billboard drawn
+    /// over the world comes after those too, with no depth test at all (the enemies' bullets, which nothing may hide).
+    /// </summary>
     public bool drawOverWorld
     {
         get => _drawOverWorld;

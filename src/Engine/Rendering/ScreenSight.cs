@@ -43,6 +43,7 @@ public sealed class ScreenSight
     private readonly float[] _clear = new float[Samples];
     private Camera? _camera;
     private Transform? _clearedInterface;
+    private Func<Billboard, bool>? _peers;
     private int _preparedFrame = -1;
     private Vec3 _eye, _right, _up;
     private int[] _visibleRenderers = new int[64];
@@ -59,13 +60,15 @@ public sealed class ScreenSight
     /// The share (0..1) of a billboard disc of <paramref name="radius"/> metres at <paramref name="centre"/> that the
     /// camera's picture shows. <paramref name="drawnOverWorld"/> says whether it is drawn after the world and the hands, and
     /// <paramref name="order"/> in which layer there. The billboards under <paramref name="own"/> (the thing's own layers)
-    /// do not count as covering it, nor the interface's images under <paramref name="clearedInterface"/> (a part of the
-    /// interface that would have cleared the way for it).
+    /// and those <paramref name="peers"/> names (its like, say) do not count as covering it, nor the interface's images
+    /// under <paramref name="clearedInterface"/> (a part of the interface that would have cleared the way for it).
     /// </summary>
-    public float Shown(Camera camera, Vec3 centre, float radius, bool drawnOverWorld, int order, Transform? own, Transform? clearedInterface = null)
+    public float Shown(Camera camera, Vec3 centre, float radius, bool drawnOverWorld, int order, Transform? own,
+        Func<Billboard, bool>? peers = null, Transform? clearedInterface = null)
     {
         Prepare(camera);
         _clearedInterface = clearedInterface;
+        _peers = peers;
         var toCentre = centre - _eye;
         var distance = toCentre.Length();
         if (distance <= radius || radius <= 0f) return 0f;
@@ -186,7 +189,7 @@ public sealed class ScreenSight
                 if (!later && Vec3.Distance(at, _eye) >= distance) continue;
             }
             var size = billboard.size * 0.5f * new Vec3(world.M11, world.M12, world.M13).Length();
-            if (!NearSegment(at, size + radius, _eye, centre) || (own is not null && billboard.transform.IsChildOf(own))) continue;
+            if (!NearSegment(at, size + radius, _eye, centre) || (own is not null && billboard.transform.IsChildOf(own)) || _peers?.Invoke(billboard) == true) continue;
             Cover(at, size, centre, radius, glows ? colour.a * Brightness(colour) : colour.a, billboard.shape);
         }
         if (overWorldPass) return;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Vantro.Levels.Objects;
+using Vantro.Objects;
 using B = Vantro.Content.Building.Build;
 using Vantro.Tools;
 
@@ -64,6 +65,16 @@ public static class BulletTemplate
             Sprite("Shine", look, BillboardShape.Glow, 0.34f, Glow("BulletShine", "#ffc070", 0.5f), order: 5, overWorld: true),
             Trail(look, "Trail", Color.FromHex("#ffc060"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.18f, 0.12f));
         return look;
+    }
+
+    /// <summary>The ring that picks out the most urgent of the crawling bullets, drawn over them all.</summary>
+    public static UrgentBulletMark UrgentMark(Transform parent)
+    {
+        var mark = B.Object<UrgentBulletMark>("Urgent Bullet Mark", parent);
+        var ring = Sprite("Ring", mark.transform, BillboardShape.Ring, 2f * Bullet.ShownRadius * UrgentBulletMark.WideScale,
+            Translucent("UrgentBulletRing", "#ffb020", 0.6f), order: Bullet.RimOrder + 3, overWorld: true);
+        ring.enabled = false;
+        return mark.Setup(ring);
     }
 
     private static Transform PowerGlow(Transform power, out Renderer crystal, out Billboard halo, out Billboard shine)

@@ -163,9 +163,12 @@ public static class EnemyTemplate
         all.Add(B.Shape("Gun Grip", gun, PrimitiveType.Cube, EnemyLook.GunBody, new Vec3(0f, -0.11f, -0.24f), new Vec3(0.06f, 0.13f, 0.07f), new Vec3(-15f, 0f, 0f)));
 
         tell = B.Object("Tell Glow", gun);
-        B.Shape("Core", tell.transform, PrimitiveType.Sphere, Palette.Unlit("EnemyTellCore", "#fff0b0"), Vec3.Zero, Vec3.One * 0.09f);
+        // Grown far away, so the glow spans some 26 pixels at least wherever the gun stands.
+        var reach = B.Object<ScreenSizeFloor>("Reach", tell.transform);
+        reach.Metres = 0.26f;
+        B.Shape("Core", reach.transform, PrimitiveType.Sphere, Palette.Unlit("EnemyTellCore", "#fff0b0"), Vec3.Zero, Vec3.One * 0.09f);
         var halo = new Material("EnemyTellHalo", Color.FromHex("#ff8a2a").WithAlpha(0.45f)) { lit = false, renderMode = RenderMode.Transparent };
-        B.Shape("Halo", tell.transform, PrimitiveType.Sphere, halo, Vec3.Zero, Vec3.One * 0.26f);
+        B.Shape("Halo", reach.transform, PrimitiveType.Sphere, halo, Vec3.Zero, Vec3.One * 0.26f);
         var pulse = tell.AddComponent<Animator>();
         pulse.controller = EnemyAnimations.TellPulseController;
         pulse.useUnscaledTime = true;

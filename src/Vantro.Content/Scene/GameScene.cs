@@ -65,26 +65,25 @@ public static class GameScene
         var cues = Building.Build.Object<SoundCues>("Sound Cues", at);
         cues.Arriving = sounds;
 
-        var bulletsManager = Building.Build.Object<BulletsManager>("Bullets Manager", at).Setup(bullet);
-        gameUI.GetComponentInChildren<HudClearance>(includeInactive: true)?.Watch(bulletsManager);
         var installerObject = Building.Build.Object("Installer", at);
-        var installer = installerObject.AddComponent<GameInstaller>().Setup(
-            game, gameUI,
-            Building.Build.Object<GameScores>("Scores", at),
-            cameras,
-            Building.Build.Object<Tutorial>("Tutorial", at),
-            Building.Build.Object<LevelBuilder>("Level Builder", at),
-            Building.Build.Object<GameTime>("Game Time", at),
-            Building.Build.Object<GameInput>("Game Input", at),
-            Battle(at),
-            templates,
-            patterns,
-            bulletsManager,
+        var gameInstaller = installerObject.AddComponent<GameInstaller>();
+        // Made in this order, which is the order they run in each frame.
+        var scores = Building.Build.Object<GameScores>("Scores", at);
+        var tutorial = Building.Build.Object<Tutorial>("Tutorial", at);
+        var levelBuilder = Building.Build.Object<LevelBuilder>("Level Builder", at);
+        var gameTime = Building.Build.Object<GameTime>("Game Time", at);
+        var gameInput = Building.Build.Object<GameInput>("Game Input", at);
+        var battle = Battle(at);
+        var bulletsManager = Building.Build.Object<BulletsManager>("Bullets Manager", at).Setup(bullet);
+        var installer = gameInstaller.Setup(
+            game, gameUI, scores, cameras, tutorial, levelBuilder, gameTime, gameInput, battle, templates, patterns, bulletsManager,
             FingerSphereTemplate.Build(at),
             Building.Build.Object<MaterialsChanger>("Materials Changer", at).Setup(Palette.Walls),
             GameConfig.Instance ?? throw new InvalidOperationException("The data files hold no GameConfig."),
             LevelsStorage.Instance ?? throw new InvalidOperationException("The data files hold no LevelsStorage."),
             bullet);
+        gameUI.GetComponentInChildren<HudClearance>(includeInactive: true)?.Watch(bulletsManager);
+        BulletTemplate.UrgentMark(at).Watch(bulletsManager, () => game.IsPlaying && battle.State == BattleState.Attack);
         var settingsInstaller = installerObject.AddComponent<SettingsInstaller>();
         settingsInstaller.Settings = settings;
         var context = installerObject.AddComponent<SceneContext>();

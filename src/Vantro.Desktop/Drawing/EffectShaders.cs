@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Vantro.Desktop.Drawing;
 
 /// <summary>
-/// The programs the effects are drawn with: billboard shapes, soft particle spots (glowing and blended) and plain
-/// vertex colour for the trails. Each works its picture out per pixel, so no effect reads a texture.
+/// The programs the effects are drawn with: billboard shapes, soft particle spots (glowing and blended) and the
+/// trails' glowing ribbons. Each works its picture out per pixel, so no effect reads a texture.
 /// </summary>
 internal sealed class EffectShaders : IDisposable
 {
@@ -13,7 +13,7 @@ internal sealed class EffectShaders : IDisposable
         Billboards = Load(Shaders.BillboardFragment, "billboard");
         GlowingParticles = Load(Shaders.SoftSpriteFragment(glowing: true), "glowing particle");
         BlendedParticles = Load(Shaders.SoftSpriteFragment(glowing: false), "blended particle");
-        Trails = Load(Shaders.VertexColourFragment, "trail");
+        Trails = Load(Shaders.TrailFragment, "trail");
     }
 
     public Shader Billboards { get; }

@@ -61,7 +61,7 @@ internal sealed class EffectsDrawer : IDisposable
         }
         // Keys are negative distances, so the sort puts the farthest first.
         Array.Sort(_blendedKeys, _blendedSystems, 0, blended);
-        for (var i = 0; i < blended; i++) AddParticles(_blendedSystems[i], right, up, eye, _blendedParticles);
+        for (var i = 0; i < blended; i++) AddParticles(_blendedSystems[i], right, up, eye, _blendedParticles, thinNearTheEye: true);
         Array.Clear(_blendedSystems, 0, blended);
         foreach (var trail in registry.Trails) AddTrail(trail, eye, now, IsGlowing(trail.sharedMaterial) ? _glowingTrails : _blendedTrails);
         _billboards.Collect(registry, camera, PixelsPerUnit(camera));
@@ -99,7 +99,13 @@ internal sealed class EffectsDrawer : IDisposable
 
     public static bool IsGlowing(EngineMaterial? material) => EngineMaterial.Glows(material);
 
-    private void AddParticles(ParticleSystem system, Vec3 right, Vec3 up, Vec3 eye, QuadBatch into)
+    /// <summary>Blended puffs (smoke, dust, the fireball's body) thin out within this many metres of the eye, to nothing at <see cref="ClearAroundTheEye"/>.</summary>
+    private const float ThinFromMetres = 4f;
+
+    /// <summary>Metres around the eye that blended puffs leave clear: the run goes through smoke without a brown wall in its face.</summary>
+    private const float ClearAroundTheEye = 0.8f;
+
+    private void AddParticles(ParticleSystem system, Vec3 right, Vec3 up, Vec3 eye, QuadBatch into, bool thinNearTheEye = false)
     {
         var tint = system.material?.color ?? EngineColor.White;
         var local = system.simulatesInLocalSpace;
@@ -109,7 +115,9 @@ internal sealed class EffectsDrawer : IDisposable
         {
             system.Evaluate(p, out var size, out var colour);
             var centre = local ? Vec3.Transform(p.position, toWorld) : p.position;
-            var c = (colour * tint).ToRaylib();
+            var shade = colour * tint;
+            if (thinNearTheEye) shade = shade.WithAlpha(shade.a * NearThinning(Vec3.Distance(centre, eye), size));
+            var c = shade.ToRaylib();
             // Blended or added, a clear sprite leaves every pixel as it was (fading in and out, a particle is clear for a while).
             if (c.A == 0) continue;
             if (stretch > 0f)
@@ -130,6 +138,13 @@ internal sealed class EffectsDrawer : IDisposable
             into.Add(centre - r + u, centre - r - u, centre + r - u, centre + r + u, c, c);
         }
         DrawnParticles += system.particleCount;
+    }
+
+    /// <summary>How much of a blended puff is kept at a distance from the eye: all of it far off, less and less as its edge nears the eye.</summary>
+    private static float NearThinning(float distance, float size)
+    {
+        var t = Math.Clamp((distance - size * 0.5f - ClearAroundTheEye) / (ThinFromMetres - ClearAroundTheEye), 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     private void AddTrail(TrailRenderer trail, Vec3 eye, float now, QuadBatch into)

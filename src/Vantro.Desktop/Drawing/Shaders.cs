@@ -239,12 +239,23 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Plain vertex colour: the trails, which have no texture to read.</summary>
-    public const string VertexColourFragment = """
+    /// <summary>
+    /// A trail's ribbon, whose texture coordinates run across it from one edge (0) to the other (1): a glowing body that
+    /// thins softly to both edges around a white-hot line down its middle, instead of a flat strip.
+    /// </summary>
+    public const string TrailFragment = """
         #version 330
+        in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        void main() { finalColor = fragColor * colDiffuse; }
+        void main()
+        {
+            float across = abs(fragTexCoord.y * 2.0 - 1.0);
+            float body = 1.0 - smoothstep(0.3, 1.0, across);
+            float core = pow(1.0 - across, 6.0);
+            vec4 colour = fragColor * colDiffuse;
+            finalColor = vec4(mix(colour.rgb, vec3(1.0), core * 0.6), colour.a * body);
+        }
         """;
 }

@@ -9,7 +9,8 @@ namespace Vantro.Objects;
 /// <summary>
 /// Whether a player can see a bullet on the screen: enough of its core and dark rim (<see cref="Bullet.ShownRadius"/>)
 /// shows through everything the main camera's picture draws over it (<see cref="ScreenSight"/>) — bodies, hands and
-/// pan, walls, doors, fragments, dense effects, the interface. Asked by whoever plays from the picture; it draws nothing.
+/// pan, walls, doors, fragments, dense effects, the interface. Another enemy bullet in front does not hide it: the two
+/// read as one spot, and the finger on that spot takes both. Asked by whoever plays from the picture; it draws nothing.
 /// </summary>
 /// <param name="clearance">The display at the top that clears the way for bullets, when there is one.</param>
 public sealed class BulletSight(Scene scene, HudClearance? clearance = null)
@@ -18,6 +19,9 @@ public sealed class BulletSight(Scene scene, HudClearance? clearance = null)
     public const float Visible = 0.5f;
 
     private readonly ScreenSight _sight = new(scene);
+
+    // Made once, so asking allocates nothing.
+    private static readonly Func<Billboard, bool> EnemyBulletLook = static billboard => billboard.GetComponentInParent<Bullet>() is { IsEnemyBullet: true };
 
     /// <summary>The share (0..1) of the bullet's core and rim the picture shows now; 0 without a main camera.</summary>
     public float Shown(Bullet bullet) => Shown(bullet.Position, bullet.DrawnOverWorld, bullet);
@@ -33,7 +37,7 @@ public sealed class BulletSight(Scene scene, HudClearance? clearance = null)
     {
         if (Camera.MainIn(scene) is not { } camera) return 0f;
         var cleared = elsewhere && clearance is not null && clearance.ClearsFor(position) ? clearance.transform : null;
-        return _sight.Shown(camera, position, Bullet.ShownRadius, drawnOverWorld, Bullet.RimOrder, own?.transform, cleared);
+        return _sight.Shown(camera, position, Bullet.ShownRadius, drawnOverWorld, Bullet.RimOrder, own?.transform, EnemyBulletLook, cleared);
     }
 
     public bool IsVisible(Bullet bullet) => Shown(bullet) >= Visible;

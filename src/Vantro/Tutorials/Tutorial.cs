@@ -47,12 +47,33 @@ public sealed class Tutorial : BaseGameBehaviour
         Hide();
     }
 
+    /// <summary>The result is in: the hand and its hints make way for the result panel.</summary>
+    public override void OnLevelCleared()
+    {
+        base.OnLevelCleared();
+        EndHints();
+    }
+
+    public override void OnLevelFailed()
+    {
+        base.OnLevelFailed();
+        EndHints();
+    }
+
     public void Hide() => _ui.Get<TutorialPanel>()?.Hide();
+
+    private void EndHints()
+    {
+        _tutorialTarget = null;
+        _bullets.Clear();
+        Hide();
+    }
 
     /// <summary>A bullet has stopped at its aim point and waits for the player.</summary>
     public void AddTargetBullet(Bullet bullet)
     {
-        if (Type != TutorialType.FirstLevel) return;
+        // A bullet that stops after the result is nobody's target: the hand would show over the result panel.
+        if (Type != TutorialType.FirstLevel || !_game.IsPlaying) return;
         if (!_tutorialTarget.Exists()) StartInteractiveTutorial(bullet.transform);
         _bullets.Add(bullet);
     }

@@ -111,4 +111,20 @@ public class TutorialTests
         var target = bullets.Bullets.First(b => b is { IsEnemyBullet: true, State: BulletState.FliesSlowly });
         Assert.Equal(camera.WorldToScreenPoint(target.Position).X, hint.position.X, 1);
     }
+
+    [Fact]
+    public void The_hand_and_its_hints_make_way_for_the_result()
+    {
+        var (session, tutorial, panel) = Loaded();
+        using var _ = session;
+        session.StartLevel();
+        session.StepUntil(() => tutorial.HoldsThePlay && panel.IsOpened);
+        session.Game.OnLevelCleared();
+        session.Host.Run(2);
+        Assert.False(panel.IsOpened, "the tutorial's hints stay over the win panel");
+        Assert.False(tutorial.HoldsThePlay);
+        // Bullets still flying come to a stop after the result: the hand does not come back for them.
+        session.Host.Run(300);
+        Assert.False(panel.IsOpened, "a bullet stopping after the result brought the hand back");
+    }
 }
