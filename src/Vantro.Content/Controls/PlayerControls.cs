@@ -6,7 +6,7 @@ namespace Vantro.Content.Controls;
 /// <summary>
 /// Turns what the player plays with into what the game reads. The game knows one pointer; here the player's
 /// strike and aim become it. With the mouse, the strike's mouse button is the pointer's press (a left-handed
-/// player can move it to the right button). With the pad or the keyboard, a <see cref="Reticle"/> steered by
+/// player can move it to the right button), though the left button always presses the buttons on the screen. With the pad or the keyboard, a <see cref="Reticle"/> steered by
 /// the stick or the aim keys is the pointer and the strike's pad button or key presses it. In the pause menu
 /// the pointer passes as it is and the pad moves the menu's marker (d-pad or stick, A presses, B and Start go
 /// back) through the keys the menu knows. Whichever was used last is the active device: the mouse takes over
@@ -37,6 +37,12 @@ public sealed class PlayerControls(IInputSource source, bool aimWithLetters = tr
     /// <summary>Whether the pause menu has the input (its marker) rather than the game (the reticle).</summary>
     public bool InMenu { get; set; }
 
+    /// <summary>
+    /// Whether the game shows buttons of its own (the result panel's): the mouse's left button presses them, as it
+    /// does the menus', wherever the strike is bound. The strike decides only what strikes bullets and starts a level.
+    /// </summary>
+    public bool ButtonsShown { get; set; }
+
     /// <summary>Real seconds of the frame about to be polled; the reticle moves by it.</summary>
     public float FrameSeconds { get; set; } = 1f / 60f;
 
@@ -60,7 +66,7 @@ public sealed class PlayerControls(IInputSource source, bool aimWithLetters = tr
             PassPointer(state, _device.mousePosition, 0, 1, 2);
             PadAsMenuKeys(state);
         }
-        else if (ActiveDevice == InputDevice.Pointer) PassPointer(state, _device.mousePosition, StrikeButton(), 1, 2);
+        else if (ActiveDevice == InputDevice.Pointer) PassPointer(state, _device.mousePosition, ButtonsShown ? 0 : StrikeButton(), 1, 2);
         else
         {
             _reticle.Step(AimTilt(), FrameSeconds, new Vec2(_device.screenWidth, _device.screenHeight), FindTargets(), Bindings.SnapStrength);

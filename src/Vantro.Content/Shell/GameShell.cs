@@ -110,6 +110,7 @@ public sealed class GameShell : IDisposable
     {
         // The pad walks the menus (the title's and the pause menu's) and aims in the game.
         _controls.InMenu = IsPaused || IsOnTitle;
+        _controls.ButtonsShown = Game.IsShowingResult;
         _controls.FrameSeconds = realDelta;
         if (IsOnTitle)
         {

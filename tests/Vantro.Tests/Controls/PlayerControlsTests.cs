@@ -54,13 +54,18 @@ public sealed class PlayerControlsTests
     }
 
     [Theory]
-    [InlineData(Binding.LeftButton, 0, true)]
-    [InlineData(Binding.LeftButton, 1, false)]
-    [InlineData(Binding.RightButton, 1, true)]
-    [InlineData(Binding.RightButton, 0, false)]
-    public void The_strikes_mouse_button_is_the_pointers_press_and_the_other_does_nothing(int strike, int pressed, bool presses)
+    [InlineData(Binding.LeftButton, 0, false, true)]
+    [InlineData(Binding.LeftButton, 1, false, false)]
+    [InlineData(Binding.RightButton, 1, false, true)]
+    [InlineData(Binding.RightButton, 0, false, false)]
+    // On the game's own buttons the left button presses, whatever the strike is on.
+    [InlineData(Binding.RightButton, 0, true, true)]
+    [InlineData(Binding.RightButton, 1, true, false)]
+    [InlineData(Binding.LeftButton, 0, true, true)]
+    public void The_strikes_mouse_button_is_the_pointers_press_and_the_other_does_nothing_but_buttons_take_the_left(int strike, int pressed, bool buttonsShown, bool presses)
     {
         _controls.Bindings.Set(ControlAction.Strike, 0, Binding.Mouse(strike));
+        _controls.ButtonsShown = buttonsShown;
         _script.Idle();
         Play();
         if (pressed == 0) _script.Press(new Vec2(100f, 100f));
