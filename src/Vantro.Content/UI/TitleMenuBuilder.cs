@@ -20,6 +20,8 @@ public static class TitleMenuBuilder
     private static readonly Vec2 Centre = new(0.5f, 0.5f);
     private static readonly Vec2 Left = new(0f, 0.5f);
     private const float ColumnX = 480f;
+    /// <summary>The pad's buttons on the controls card, a cool blue beside the keys' amber.</summary>
+    private static readonly Color PadFace = Color.FromHex("#9fd8ff");
 
     public static void AddTo(Transform root, PauseMenu menu, GameSettings settings)
     {
@@ -99,26 +101,25 @@ public static class TitleMenuBuilder
         PauseMenuBuilder.Item(screen, screen.NextPage);
     }
 
-    /// <summary>How to play in five lines, then the note on flashing lights with the setting that softens them.</summary>
+    /// <summary>How to play: aiming and every bound action, by the player's keys and the pad's buttons; then the note on flashing lights with the setting that softens them.</summary>
     private static void WelcomeCard(Transform root, PauseMenu menu, GameSettings settings)
     {
         var (screen, card) = PauseMenuBuilder.CardOf<WelcomePanel>(root, "Welcome Panel", new Vec2(1240f, 920f));
+        screen.Controls = settings.Controls;
         Label("Title", card, "HOW TO PLAY", 68f, Centre, new Vec2(0f, 380f), new Vec2(800f, 90f));
-        (string Key, string What)[] controls =
+        Line(card, 300f, "MOUSE / ARROWS", "STICK", "aim: the reticle is drawn onto bullets");
+        (ControlAction Action, string What)[] actions =
         [
-            ("CLICK / TAP", "strike a crawling bullet back at whoever fired it"),
-            ("ESC", "pause: resume, restart, settings, quit"),
-            ("R", "restart the level"),
-            ("F11", "full screen"),
-            ("F12", "save a screenshot"),
+            (ControlAction.Strike, "strike a crawling bullet back at its shooter"),
+            (ControlAction.Pause, "pause: resume, restart, settings, quit"),
+            (ControlAction.Restart, "restart the level"),
+            (ControlAction.FullScreen, "full screen"),
+            (ControlAction.Screenshot, "save a screenshot"),
         ];
-        for (var i = 0; i < controls.Length; i++)
+        for (var i = 0; i < actions.Length; i++)
         {
-            var y = 292f - i * 60f;
-            var key = Label("Key", card, controls[i].Key, 34f, Centre, new Vec2(-330f, y), new Vec2(360f, 60f), TextAlignment.MiddleRight);
-            key.color = Accent;
-            var what = Label("What", card, controls[i].What, 32f, Centre, new Vec2(230f, y), new Vec2(700f, 60f), TextAlignment.MiddleLeft);
-            what.bold = false;
+            var (keys, pad) = Line(card, 300f - (i + 1) * 52f, "", "", actions[i].What);
+            screen.Lines.Add(new ControlLine(actions[i].Action, keys, pad));
         }
 
         var note = Plate("Flashing Note", card, Centre, new Vec2(1160f, 150f), new Vec2(0f, -78f), new Color(1f, 1f, 1f, 0.07f), 24f).transform;
@@ -128,5 +129,16 @@ public static class TitleMenuBuilder
         text.bold = false;
         PauseMenuBuilder.OptionRow(screen, card, SettingOption.ReduceFlashing(settings), -205f, striped: true);
         PauseMenuBuilder.Item(screen, Button("Got It", card, "GOT IT", Centre, new Vec2(380f, 96f), new Vec2(0f, -360f), Accent, Ink, 44f)).SetCallback(menu.CloseWelcome);
+    }
+
+    /// <summary>A line of the controls: the keys or mouse, the pad's button, and what they do.</summary>
+    private static (TextLabel Keys, TextLabel Pad) Line(Transform card, float y, string keys, string pad, string what)
+    {
+        var keysLabel = Label("Keys", card, keys, 30f, Centre, new Vec2(-335f, y), new Vec2(420f, 52f), TextAlignment.MiddleRight);
+        keysLabel.color = Accent;
+        var padLabel = Label("Pad", card, pad, 30f, Centre, new Vec2(-40f, y), new Vec2(150f, 52f));
+        padLabel.color = PadFace;
+        Label("What", card, what, 30f, Centre, new Vec2(330f, y), new Vec2(560f, 52f), TextAlignment.MiddleLeft).bold = false;
+        return (keysLabel, padLabel);
     }
 }

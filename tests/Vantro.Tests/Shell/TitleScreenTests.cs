@@ -4,6 +4,7 @@ using Melkit.UI;
 using Vantro.Content;
 using Vantro.Content.Shell;
 using Vantro.Scores;
+using Vantro.Settings;
 using Vantro.UI.Menus;
 
 namespace Vantro.Tests.Shell;
@@ -84,6 +85,33 @@ public sealed class TitleScreenTests : IDisposable
         Click("Got It");
         Assert.IsType<TitlePanel>(shell.Menu.Screen);
         Assert.True(GameRecords.Open(_dataDirectory).IntroSeen);
+    }
+
+    [Fact]
+    public void The_controls_card_names_the_players_own_bindings_and_the_pads_each_time_it_opens()
+    {
+        var shell = Launch(storedLevel: 0, introSeen: true);
+        var controls = shell.Settings.Controls;
+        controls.Set(ControlAction.Strike, 0, Binding.Mouse(Binding.RightButton));
+        controls.Set(ControlAction.Pause, 1, Binding.Of(Key.P));
+        controls.Set(ControlAction.Restart, 0, Binding.None);
+        controls.Set(ControlAction.FullScreen, ControlSettings.PadSlot, Binding.Of(PadButton.North));
+        Click("Controls");
+        var card = Assert.IsType<WelcomePanel>(shell.Menu.Screen);
+        Assert.Equal(
+            [
+                (ControlAction.Strike, "RIGHT BUTTON / SPACE", "A"),
+                (ControlAction.Pause, "ESC / P", "START"),
+                (ControlAction.Restart, "-", "SELECT"),
+                (ControlAction.FullScreen, "F11", "Y"),
+                (ControlAction.Screenshot, "F12", "-"),
+            ],
+            card.Lines.Select(l => (l.Action, l.Keys.text, l.Pad.text)));
+
+        Click("Got It");
+        controls.ResetToDefaults();
+        Click("Controls");
+        Assert.Equal(("LEFT BUTTON / SPACE", "ESC"), (card.Lines[0].Keys.text, card.Lines[1].Keys.text));
     }
 
     public void Dispose()

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Melkit.UI;
 using Vantro.Scores;
+using Vantro.Settings;
 
 namespace Vantro.UI.Menus;
 
@@ -107,8 +108,38 @@ public sealed class LevelsPanel : MenuScreen
     }
 }
 
-/// <summary>The controls and a note on flashing lights, with the reduce-flashing setting: shown once at the first start, and from the title on asking.</summary>
-public sealed class WelcomePanel : SettingRowsScreen;
+/// <summary>One line of the controls card: an action and the labels naming its keys or mouse buttons and its pad button.</summary>
+public sealed record ControlLine(ControlAction Action, TextLabel Keys, TextLabel Pad);
+
+/// <summary>
+/// The controls and a note on flashing lights, with the reduce-flashing setting: shown once at the first start, and
+/// from the title on asking. The controls are named as the player has bound them, each time the card opens.
+/// </summary>
+public sealed class WelcomePanel : SettingRowsScreen
+{
+    [NonSerialized] public ControlSettings? Controls;
+    [NonSerialized] public List<ControlLine> Lines = [];
+
+    public override void Show()
+    {
+        base.Show();
+        if (Controls is null) return;
+        foreach (var line in Lines)
+        {
+            line.Keys.text = KeysOf(Controls, line.Action);
+            line.Pad.text = Controls.Get(line.Action, ControlSettings.PadSlot).Label;
+        }
+    }
+
+    /// <summary>The action's keys and mouse buttons, "SPACE / LEFT BUTTON"; "-" when it has none.</summary>
+    public static string KeysOf(ControlSettings controls, ControlAction action)
+    {
+        var first = controls.Get(action, 0);
+        var second = controls.Get(action, 1);
+        if (first.IsNone || second.IsNone) return first.IsNone ? second.Label : first.Label;
+        return $"{first.Label} / {second.Label}";
+    }
+}
 
 /// <summary>The assists, under their own heading in the settings.</summary>
 public sealed class AssistsPanel : SettingRowsScreen;
