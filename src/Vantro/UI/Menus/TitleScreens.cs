@@ -131,8 +131,8 @@ public sealed class WelcomePanel : SettingRowsScreen
         }
     }
 
-    /// <summary>The action's keys and mouse buttons, "SPACE / LEFT BUTTON"; "-" when it has none.</summary>
-    public static string KeysOf(ControlSettings controls, ControlAction action)
+    /// <summary>The action's keys and mouse buttons, "LEFT BUTTON / SPACE"; "-" when it has none.</summary>
+    private static string KeysOf(ControlSettings controls, ControlAction action)
     {
         var first = controls.Get(action, 0);
         var second = controls.Get(action, 1);
