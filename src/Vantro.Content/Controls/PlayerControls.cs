@@ -7,10 +7,10 @@ namespace Vantro.Content.Controls;
 /// Turns what the player plays with into what the game reads. The game knows one pointer; here the player's
 /// strike and aim become it. With the mouse, the strike's mouse button is the pointer's press (a left-handed
 /// player can move it to the right button), though the left button always presses the buttons on the screen.
-/// With the pad or the keyboard, a <see cref="Reticle"/> steered by the stick or the aim keys is the pointer and the strike's pad button or key presses it. In the pause menu
-/// the pointer passes as it is and the pad moves the menu's marker (d-pad or stick, A presses, B and Start go
-/// back) through the keys the menu knows. Whichever was used last is the active device: the mouse takes over
-/// the moment it moves, and the prompts follow.
+/// With the pad or the keyboard, a <see cref="Reticle"/> steered by the stick or the aim keys is the pointer and
+/// the strike's pad button or key presses it. In the pause menu the pointer passes as it is and the pad moves the
+/// menu's marker (d-pad or stick, A presses, B and Start go back) through the keys the menu knows. Whichever was
+/// used last is the active device: the mouse takes over the moment it moves, and the prompts follow.
 /// </summary>
 public sealed class PlayerControls(IInputSource source, bool aimWithLetters = true) : IInputSource
 {
