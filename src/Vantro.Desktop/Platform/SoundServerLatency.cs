@@ -10,7 +10,8 @@ namespace Vantro.Desktop.Platform;
 /// machine (bench/SoundLatency/measure.sh, frame → sound median, and dropouts in a steady tone): the server's
 /// default gives 25 ms and none in 2 minutes; 20 ms: 18–21 ms and none; 15 ms: 13–16 ms and none in 5 minutes;
 /// 12 ms: 12–13 ms but 2 dropouts in 5 minutes; 10 ms: 10.6 ms but 3 to 9 in 2 minutes; 5 ms loses whole
-/// sounds. 15 ms is the shortest that held.
+/// sounds. Measured again with the machine quieter (load 16–30), five minutes each: 12 ms gave 11.2 ms but 2
+/// dropouts again; 15 ms gave 12.6 ms and none. 15 ms is the shortest that held.
 /// </summary>
 internal static partial class SoundServerLatency
 {
