@@ -49,7 +49,7 @@ var crashes = new CrashReport(options.DataDirectory, logs);
 // the crash's exit code instead of the runtime's abort.
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
-    if (e.ExceptionObject is Exception exception) Environment.Exit(crashes.Stopped(exception));
+    if (e.ExceptionObject is Exception exception) ImmediateExit.Now(crashes.Stopped(exception));
 };
 try
 {
