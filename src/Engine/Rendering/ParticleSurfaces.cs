@@ -27,19 +27,27 @@ public sealed class ParticleSurfaces
         _offsets[Count++] = Vec3.Dot(n, point);
     }
 
+    /// <summary>Discs shrink to no less than this share of their size; past it they are lifted off the surface instead.</summary>
+    public const float LeastShare = 0.6f;
+
+    /// <summary>The share of its colour a disc keeps when it rests right on a surface.</summary>
+    public const float KeptAtContact = 0.5f;
+
     /// <summary>
     /// Fits a camera-facing disc of <paramref name="size"/> across, centred at <paramref name="centre"/> and facing along
-    /// <paramref name="facing"/> (a unit vector), to the surfaces: the size it may keep without crossing any of them, and
-    /// how much of its colour it keeps (1 clear of them all, 0 at or behind one).
+    /// <paramref name="facing"/> (a unit vector), to the surfaces so it crosses none of them: it shrinks (down to
+    /// <see cref="LeastShare"/>), then is lifted off what it still reaches, and fades as it nears one. Gives the centre and
+    /// size to draw it at and how much of its colour it keeps (1 clear of them all, 0 with its centre behind one).
     /// </summary>
-    public void Fit(Vec3 centre, float size, Vec3 facing, out float fittedSize, out float kept)
+    public void Fit(Vec3 centre, float size, Vec3 facing, out Vec3 fittedCentre, out float fittedSize, out float kept)
     {
         var radius = size * 0.5f;
+        fittedCentre = centre;
         kept = 1f;
         for (var i = 0; i < Count; i++)
         {
             var n = _normals[i];
-            var distance = Vec3.Dot(n, centre) - _offsets[i];
+            var distance = Vec3.Dot(n, fittedCentre) - _offsets[i];
             if (distance <= 0f)
             {
                 kept = 0f;
@@ -50,9 +58,10 @@ public sealed class ParticleSurfaces
             var spread = MathF.Sqrt(MathF.Max(0f, 1f - along * along));
             var reach = radius * spread;
             if (distance >= reach) continue;
-            radius = distance / spread;
-            var t = distance / (size * 0.5f * spread);
-            kept *= t * t * (3f - 2f * t);
+            var t = distance / reach;
+            kept *= KeptAtContact + (1f - KeptAtContact) * t * t * (3f - 2f * t);
+            radius = MathF.Max(distance / spread, size * 0.5f * LeastShare);
+            fittedCentre += n * MathF.Max(0f, radius * spread - distance);
         }
         fittedSize = radius * 2f;
     }

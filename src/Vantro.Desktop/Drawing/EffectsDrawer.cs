@@ -121,7 +121,7 @@ internal sealed class EffectsDrawer : IDisposable
             var shade = colour * tint;
             if (fitted)
             {
-                surfaces.Fit(centre, size, facing, out size, out var kept);
+                surfaces.Fit(centre, size, facing, out centre, out size, out var kept);
                 shade = shade.WithAlpha(shade.a * kept);
             }
             if (thinNearTheEye) shade = shade.WithAlpha(shade.a * NearThinning(Vec3.Distance(centre, eye), size));

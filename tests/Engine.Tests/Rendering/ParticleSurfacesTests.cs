@@ -15,23 +15,24 @@ public class ParticleSurfacesTests
         return surfaces;
     }
 
-    public static TheoryData<string, Vec3, float, Vec3, float, float> Discs => new()
+    public static TheoryData<string, Vec3, float, Vec3, Vec3, float, float> Discs => new()
     {
-        // name, centre, size, facing, fitted size, colour kept
-        { "clear of both", new Vec3(0f, 3f, 0f), 2f, Level, 2f, 1f },
-        { "half its radius over the floor", new Vec3(0f, 0.5f, 0f), 2f, Level, 1f, 0.5f },
-        { "seen from above, lying flat on the floor", new Vec3(0f, 0.5f, 0f), 2f, Down, 2f, 1f },
-        { "the wall nearer than the floor", new Vec3(1.75f, 0.6f, 0f), 2f, Level, 0.5f, 0.15625f * 0.648f },
-        { "sunk into the floor", new Vec3(0f, -0.1f, 0f), 2f, Level, 2f, 0f },
+        // name, centre, size, facing; where it is drawn, its size and the colour it keeps
+        { "clear of both", new Vec3(0f, 3f, 0f), 2f, Level, new Vec3(0f, 3f, 0f), 2f, 1f },
+        { "half its radius over the floor: shrunk to the least, lifted the rest", new Vec3(0f, 0.5f, 0f), 2f, Level, new Vec3(0f, 0.6f, 0f), 1.2f, 0.75f },
+        { "seen from above, lying flat on the floor", new Vec3(0f, 0.5f, 0f), 2f, Down, new Vec3(0f, 0.5f, 0f), 2f, 1f },
+        { "near the floor and nearer the wall", new Vec3(1.75f, 0.6f, 0f), 2f, Level, new Vec3(1.4f, 0.6f, 0f), 1.2f, 0.567f },
+        { "sunk into the floor", new Vec3(0f, -0.1f, 0f), 2f, Level, new Vec3(0f, -0.1f, 0f), 2f, 0f },
     };
 
     [Theory]
     [MemberData(nameof(Discs))]
-    public void A_disc_shrinks_to_stay_clear_of_each_surface_and_fades_as_it_nears_one(string name, Vec3 centre, float size, Vec3 facing,
-        float fittedSize, float kept)
+    public void A_disc_shrinks_and_lifts_to_stay_clear_of_each_surface_and_fades_as_it_nears_one(string name, Vec3 centre, float size,
+        Vec3 facing, Vec3 drawnAt, float fittedSize, float kept)
     {
-        FloorAndWall().Fit(centre, size, facing, out var fitted, out var colour);
+        FloorAndWall().Fit(centre, size, facing, out var at, out var fitted, out var colour);
 
+        Assert.True(Vec3.Distance(at, drawnAt) < 1e-3f, $"{name}: drawn at {at}, not {drawnAt}");
         Assert.True(MathF.Abs(fitted - fittedSize) < 1e-3f, $"{name}: size {fitted}, not {fittedSize}");
         Assert.True(MathF.Abs(colour - kept) < 1e-3f, $"{name}: kept {colour}, not {kept}");
     }
@@ -45,7 +46,7 @@ public class ParticleSurfacesTests
         Assert.Equal(ParticleSurfaces.Capacity, surfaces.Count);
 
         surfaces.Clear();
-        surfaces.Fit(new Vec3(0f, -50f, 0f), 2f, Level, out var fitted, out var kept);
+        surfaces.Fit(new Vec3(0f, -50f, 0f), 2f, Level, out _, out var fitted, out var kept);
         Assert.Equal((0, 2f, 1f), (surfaces.Count, fitted, kept));
     }
 }

@@ -96,13 +96,13 @@ public class LevelObjectTests
         var facing = at.TransformDirection(Vec3.UnitZ);
         (float, float) Fit(Vec3 local, float size)
         {
-            smoke.surfaces.Fit(at.TransformPoint(local), size, facing, out var fitted, out var kept);
+            smoke.surfaces.Fit(at.TransformPoint(local), size, facing, out _, out var fitted, out var kept);
             return (MathF.Round(fitted, 3), MathF.Round(kept, 3));
         }
 
         Assert.Equal((0.6f, 1f), Fit(new Vec3(0f, 0.4f, 0f), 0.6f));
-        Assert.Equal((0.6f, 0.216f), Fit(new Vec3(0f, 0.3f, 0f), 2f));
-        Assert.Equal((0.6f, 0.216f), Fit(new Vec3(1f, 2f, 0f), 2f));
+        Assert.Equal((1.2f, 0.608f), Fit(new Vec3(0f, 0.3f, 0f), 2f));
+        Assert.Equal((1.2f, 0.608f), Fit(new Vec3(1f, 2f, 0f), 2f));
     }
 
     /// <summary>
