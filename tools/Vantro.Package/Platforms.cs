@@ -61,6 +61,9 @@ public sealed record LinuxPlatform(string Rid) : Platform(Rid)
           echo "Vantro is in the applications menu: $applications/vantro.desktop"
           exit 0
         fi
+        # The runtime's diagnostics channel (tracing, dumps) is for developers: off unless asked for.
+        DOTNET_EnableDiagnostics="${DOTNET_EnableDiagnostics:-0}"
+        export DOTNET_EnableDiagnostics
         exec "$here/lib/Vantro.Desktop" "$@"
 
         """;

@@ -43,6 +43,11 @@ public sealed class ParticleSystem : Behaviour, IDenseSetMember
     /// </summary>
     public float velocityStretch;
 
+    /// <summary>The floor and walls near the emitter that its sprites fade into instead of cutting through; none unless given.</summary>
+    public ParticleSurfaces surfaces => _surfaces;
+
+    private readonly ParticleSurfaces _surfaces = new();
+
     public bool isPlaying { get; private set; }
 
     /// <summary>Playing and still within its cycles, so new particles are born.</summary>

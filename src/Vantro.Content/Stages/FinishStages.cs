@@ -66,8 +66,10 @@ public static class FinishStages
         Props.Flag(v, new Vec3(5.2f, 0f, 10f), Palette.Accents[2], 5f, yaw: 180f);
         Props.Plant(v, new Vec3(-5f, 0f, 1.2f), 1.1f);
         Props.Podium(v, new Vec3(-2.8f, 0f, 15f), yaw: 15f);
-        Props.FloorLamp(v, new Vec3(1.8f, 0f, 18.9f));
-        Props.FloorLamp(v, new Vec3(-1.8f, 0f, 18.9f));
+        // A bench turned to the view over the far parapet, between two plants: the run ends where one would sit and look.
+        Props.Bench(v, new Vec3(0f, 0f, 18.9f), yaw: 180f);
+        Props.Plant(v, new Vec3(-2.2f, 0f, 19.1f), 0.9f);
+        Props.Plant(v, new Vec3(2.2f, 0f, 19.1f), 0.9f);
         // The city around the roof, within the stage's own depth so it never reaches past the end point.
         for (var i = 0; i < 3; i++)
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])

@@ -40,6 +40,7 @@ internal sealed class EffectsDrawer : IDisposable
         DrawnParticles = 0;
         var right = camera.transform.right;
         var up = camera.transform.up;
+        var facing = camera.transform.forward;
         var eye = camera.transform.position;
 
         var blended = 0;
@@ -48,7 +49,7 @@ internal sealed class EffectsDrawer : IDisposable
             if (system.particleCount == 0) continue;
             if (IsGlowing(system.material))
             {
-                AddParticles(system, right, up, eye, _glowingParticles);
+                AddParticles(system, right, up, facing, eye, _glowingParticles);
                 continue;
             }
             if (blended == _blendedSystems.Length)
@@ -61,7 +62,7 @@ internal sealed class EffectsDrawer : IDisposable
         }
         // Keys are negative distances, so the sort puts the farthest first.
         Array.Sort(_blendedKeys, _blendedSystems, 0, blended);
-        for (var i = 0; i < blended; i++) AddParticles(_blendedSystems[i], right, up, eye, _blendedParticles, thinNearTheEye: true);
+        for (var i = 0; i < blended; i++) AddParticles(_blendedSystems[i], right, up, facing, eye, _blendedParticles, thinNearTheEye: true);
         Array.Clear(_blendedSystems, 0, blended);
         foreach (var trail in registry.Trails) AddTrail(trail, eye, now, IsGlowing(trail.sharedMaterial) ? _glowingTrails : _blendedTrails);
         _billboards.Collect(registry, camera, PixelsPerUnit(camera));
@@ -105,8 +106,10 @@ internal sealed class EffectsDrawer : IDisposable
     /// <summary>Metres around the eye that blended puffs leave clear: the run goes through smoke without a brown wall in its face.</summary>
     private const float ClearAroundTheEye = 0.8f;
 
-    private void AddParticles(ParticleSystem system, Vec3 right, Vec3 up, Vec3 eye, QuadBatch into, bool thinNearTheEye = false)
+    private void AddParticles(ParticleSystem system, Vec3 right, Vec3 up, Vec3 facing, Vec3 eye, QuadBatch into, bool thinNearTheEye = false)
     {
+        var surfaces = system.surfaces;
+        var fitted = surfaces.Count > 0;
         var tint = system.material?.color ?? EngineColor.White;
         var local = system.simulatesInLocalSpace;
         var toWorld = local ? system.transform.localToWorldMatrix : Matrix4x4.Identity;
@@ -116,6 +119,11 @@ internal sealed class EffectsDrawer : IDisposable
             system.Evaluate(p, out var size, out var colour);
             var centre = local ? Vec3.Transform(p.position, toWorld) : p.position;
             var shade = colour * tint;
+            if (fitted)
+            {
+                surfaces.Fit(centre, size, facing, out centre, out size, out var kept);
+                shade = shade.WithAlpha(shade.a * kept);
+            }
             if (thinNearTheEye) shade = shade.WithAlpha(shade.a * NearThinning(Vec3.Distance(centre, eye), size));
             var c = shade.ToRaylib();
             // Blended or added, a clear sprite leaves every pixel as it was (fading in and out, a particle is clear for a while).

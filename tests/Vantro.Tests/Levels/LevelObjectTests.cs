@@ -9,6 +9,9 @@ using Vantro.Levels.Objects;
 using Vantro.Objects;
 using Vantro.Tests.Combat;
 using Vantro.Tools;
+using Engine.Rendering;
+using Vantro.Content.Art;
+using B = Vantro.Content.Building.Build;
 
 namespace Vantro.Tests.Levels;
 
@@ -70,6 +73,36 @@ public class LevelObjectTests
         Assert.Equal(EnemyState.Dead, neighbour.State);
         AttackEndTests.CatchEveryEnemyBulletUntil(combat, () => combat.Battle.State == BattleState.Running);
         Assert.Equal(EnemyState.Dead, shooter.State);
+    }
+
+    [Fact]
+    public void A_blast_beside_a_wall_fades_its_puffs_into_the_floor_and_the_wall_but_not_into_the_barrel_it_came_from()
+    {
+        using var combat = new CombatGame(PairWithBarrel, game =>
+        {
+            var group = game.Templates[1].GetComponentInChildren<EnemiesGroup>(includeInactive: true)!.transform;
+            Explosives.Barrel(group, new Vec3(2.5f, 0f, 1.2f));
+            B.SolidBox("Floor", group, Palette.Stone, new Vec3(2.5f, -0.5f, 1.2f), new Vec3(10f, 1f, 10f), GameLayers.Platform);
+            // Its face 1.3 m to the barrel's side.
+            B.SolidBox("Wall", group, Palette.Stone, new Vec3(4f, 1.5f, 1.2f), new Vec3(0.4f, 3f, 4f));
+        });
+        var barrel = combat.Group.GetComponentInChildren<Barrel>()!;
+        var at = barrel.transform;
+        barrel.OnBulletReached(LooseBullet());
+        combat.Session.Host.Step(GameSession.Frame);
+        combat.Session.Host.Step(GameSession.Frame);
+
+        var smoke = combat.Game.Level.transform.Find("Explosion Fx")!.Find("Smoke")!.GetComponent<ParticleSystem>()!;
+        var facing = at.TransformDirection(Vec3.UnitZ);
+        (float, float) Fit(Vec3 local, float size)
+        {
+            smoke.surfaces.Fit(at.TransformPoint(local), size, facing, out _, out var fitted, out var kept);
+            return (MathF.Round(fitted, 3), MathF.Round(kept, 3));
+        }
+
+        Assert.Equal((0.6f, 1f), Fit(new Vec3(0f, 0.4f, 0f), 0.6f));
+        Assert.Equal((1.2f, 0.608f), Fit(new Vec3(0f, 0.3f, 0f), 2f));
+        Assert.Equal((1.2f, 0.608f), Fit(new Vec3(1f, 2f, 0f), 2f));
     }
 
     /// <summary>

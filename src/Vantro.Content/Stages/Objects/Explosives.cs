@@ -52,6 +52,7 @@ public static class Explosives
     private static GameObject Blast(Transform barrel)
     {
         var blast = B.Object("Explosion Fx", barrel, new Vec3(0f, 0.5f, 0f));
+        blast.AddComponent<SurfaceFinder>();
         var flash = Burst(blast.transform, "Flash", count: 3, lifetime: new MinMax(0.1f, 0.18f), speed: 0f, size: new MinMax(5f, 6.5f),
             Gradient.Between(Color.White, Color.FromHex("#fff4c0").WithAlpha(0f)), sizeAtEnd: 1.6f);
         flash.gameObject.AddComponent<FlashComfort>();
