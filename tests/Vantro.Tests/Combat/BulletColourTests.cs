@@ -67,7 +67,7 @@ public sealed class BulletColourTests(Xunit.Abstractions.ITestOutputHelper outpu
         Assert.Equal(BulletPalette.HighContrast.Halo with { a = 0.85f }, HaloOf(first));
 
         static Color HaloOf(Bullet bullet) =>
-            bullet.GetComponentsInChildren<Billboard>(includeInactive: true).First(b => b.name == "Halo").sharedMaterial!.color;
+            bullet.GetComponentsInChildren<Billboard>(includeInactive: true).First(b => b.sharedMaterial!.name == "BulletHalo").sharedMaterial!.color;
     }
 
     /// <summary>The brightness contrast of the part that stands off the background most.</summary>
