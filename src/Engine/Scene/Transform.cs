@@ -161,10 +161,15 @@ public sealed class Transform : Component
         set => rotation = GameMath.FromToRotation(up, value) * rotation;
     }
 
+    /// <summary>Both at once: the pose goes stale once, where setting one after the other marks this subtree twice.</summary>
     public void SetPositionAndRotation(Vec3 worldPosition, Quat worldRotation)
     {
-        position = worldPosition;
-        rotation = worldRotation;
+        if (!IsFinite(worldPosition)) { RefuseNonFinite(nameof(position)); return; }
+        if (!IsFinite(worldRotation)) { RefuseNonFinite(nameof(rotation)); return; }
+        if (_parent is null) (_localPosition, _localRotation) = (worldPosition, worldRotation);
+        else (_localPosition, _localRotation) = (_parent.InverseTransformPoint(worldPosition), Quat.Inverse(_parent.rotation) * worldRotation);
+        _localRotation = Quat.Normalize(_localRotation);
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vec3 localPos, Quat localRot)

@@ -56,12 +56,12 @@ public sealed class HudClearance : Behaviour
     {
         if (_bullets is null || _camera is null) return false;
         RefreshPlateRects();
-        var up = _camera.transform.up * Bullet.ShownRadius;
+        var view = new BulletView(_camera);
         var bullets = _bullets.Bullets;
         for (var i = 0; i < bullets.Count; i++)
         {
             var bullet = bullets[i];
-            if (bullet.IsEnemyBullet && bullet.gameObject.activeInHierarchy && NearPlates(_camera, bullet.Position, up)) return true;
+            if (bullet.IsEnemyBullet && bullet.gameObject.activeInHierarchy && NearPlates(view, bullet.Position)) return true;
         }
         return false;
     }
@@ -71,7 +71,7 @@ public sealed class HudClearance : Behaviour
     {
         if (_camera is null) return false;
         RefreshPlateRects();
-        return NearPlates(_camera, position, _camera.transform.up * Bullet.ShownRadius);
+        return NearPlates(new BulletView(_camera), position);
     }
 
     private void RefreshPlateRects()
@@ -81,15 +81,23 @@ public sealed class HudClearance : Behaviour
     }
 
     /// <summary>The bullet's screen spot, widened by the margin, against the plates' rectangles as last worked out.</summary>
-    private bool NearPlates(Camera camera, Vec3 position, Vec3 radiusUp)
+    private bool NearPlates(in BulletView view, Vec3 position)
     {
-        var centre = camera.WorldToScreenPoint(position);
-        if (centre.Z <= camera.nearClipPlane) return false;
-        var edge = camera.WorldToScreenPoint(position + radiusUp);
+        var centre = view.Projection.ToScreen(position);
+        if (centre.Z <= view.Near) return false;
+        var edge = view.Projection.ToScreen(position + view.RadiusUp);
         var reach = Margin * Vec2.Distance(new Vec2(centre.X, centre.Y), new Vec2(edge.X, edge.Y));
         foreach (var rect in _plateRects)
             if (Meets(rect, new Vec2(centre.X, centre.Y), reach)) return true;
         return false;
+    }
+
+    /// <summary>What every bullet's check needs of the camera, read once.</summary>
+    private readonly struct BulletView(Camera camera)
+    {
+        public readonly ScreenProjection Projection = camera.Projection();
+        public readonly float Near = camera.nearClipPlane;
+        public readonly Vec3 RadiusUp = camera.transform.up * Bullet.ShownRadius;
     }
 
     private static bool Meets(Rect rect, Vec2 centre, float radius)
