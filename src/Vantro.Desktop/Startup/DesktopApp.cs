@@ -59,7 +59,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         using var frameTimes = frameLog;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        _antiAliasing = DesktopSettings.AntiAliasingOf(settingsFile.Settings);
+        // Multisampling is asked for before the window opens; only a player's choice asks for it, never a suggestion.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(settingsFile.Settings));
         RaylibFileWrites.Refuse();
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -71,6 +71,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         try
         {
             crashes.Graphics = OpenGlDriver.Describe();
+            _antiAliasing = DesktopSettings.Suggest(settingsFile.Settings, OpenGlDriver.Renderer());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(1, 1);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
