@@ -23,7 +23,7 @@ public class ProofTests
     [Fact]
     public void A_level_too_fast_for_the_player_is_lost_after_its_tries_and_recorded_it_replays_to_the_same_loss()
     {
-        using var folder = new TempDirectory();
+        using var folder = new TempFolder("vantro-playtest-");
         var slow = new TrialRules(new PlayerSkill(ReactionSeconds: 2.5f, AimErrorPixels: 12f), Attempts: 2);
         var replay = folder.File("lost.vrec");
 

@@ -186,8 +186,8 @@ public class SoundCueTests
     [Fact]
     public void In_the_pause_menu_its_clicks_are_heard_and_a_volume_change_reaches_the_held_game_at_once()
     {
-        var dataDirectory = Directory.CreateTempSubdirectory("vantro-sound-").FullName;
-        using var shell = GameShell.Launch(new GameHostOptions(dataDirectory, Seed: 1));
+        using var dataDirectory = new TempFolder("vantro-sound-");
+        using var shell = GameShell.Launch(new GameHostOptions(dataDirectory.Path, Seed: 1));
         var game = SoundRecorder.Attach(shell.Host);
         var menu = new SoundRecorder();
         AudioMixer.Of(shell.MenuScene).Output = menu;
@@ -212,6 +212,5 @@ public class SoundCueTests
         Assert.Equal("music", music.Clip);
         Assert.Equal(pausedAt + 1, game.Frame);
         Assert.Equal(music.Gains[^2] * 0.35f / 0.7f, music.Gains[^1], 3);
-        Directory.Delete(dataDirectory, recursive: true);
     }
 }

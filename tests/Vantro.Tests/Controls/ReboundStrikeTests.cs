@@ -8,10 +8,16 @@ namespace Vantro.Tests.Controls;
 /// <summary>The strike moved to the right button: it starts the level and strikes, while the left one still presses the result panel's button.</summary>
 public sealed class ReboundStrikeTests : IDisposable
 {
-    private readonly GameShell _shell = GameShell.Launch(new GameHostOptions(
-        Directory.CreateTempSubdirectory("vantro-rebound-").FullName, Seed: 1, DeveloperHotKeys: true));
+    private readonly TempFolder _data = new("vantro-rebound-");
+    private readonly GameShell _shell;
 
-    public void Dispose() => _shell.Dispose();
+    public ReboundStrikeTests() => _shell = GameShell.Launch(new GameHostOptions(_data.Path, Seed: 1, DeveloperHotKeys: true));
+
+    public void Dispose()
+    {
+        _shell.Dispose();
+        _data.Dispose();
+    }
 
     [Fact]
     public void The_right_button_starts_the_level_and_the_left_one_presses_continue()

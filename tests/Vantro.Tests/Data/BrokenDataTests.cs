@@ -6,9 +6,9 @@ namespace Vantro.Tests.Data;
 /// <summary>The game's own data files, each broken in one way a designer could: the start stops with one line naming file, line and field.</summary>
 public sealed class BrokenDataTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("vantro-data-").FullName;
+    private readonly TempFolder _root = new("vantro-data-");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Theory]
     [InlineData("Levels/Level01.json", "\"Stages\": [\"LongCorridor\"]", "\"Stages\": []", "Data/Levels/Level01.json:6: Stages: a level needs at least one stage")]
@@ -59,7 +59,7 @@ public sealed class BrokenDataTests : IDisposable
         File.Delete(path);
         if (folderInstead) Directory.CreateDirectory(path);
 
-        var error = Assert.Throws<InvalidOperationException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content)).Dispose());
+        var error = Assert.Throws<InvalidOperationException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root.Path, "player"), ContentDirectory: content)).Dispose());
 
         Assert.Equal($"The game data can't be loaded: {path} {why}", error.Message);
     }
@@ -71,14 +71,14 @@ public sealed class BrokenDataTests : IDisposable
         foreach (var file in Directory.GetFiles(content, "*.json", SearchOption.AllDirectories))
             File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(file)]);
 
-        using var host = GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content));
+        using var host = GameHost.Launch(new GameHostOptions(Path.Combine(_root.Path, "player"), ContentDirectory: content));
         host.Run(3);
         Assert.NotNull(host.Game.CurrentLevel);
     }
 
     private string CopyOfTheGamesData()
     {
-        var copy = Path.Combine(_root, "Data");
+        var copy = Path.Combine(_root.Path, "Data");
         foreach (var file in Directory.GetFiles(ResourceLibrary.DefaultDataDirectory, "*.json", SearchOption.AllDirectories))
         {
             var target = Path.Combine(copy, Path.GetRelativePath(ResourceLibrary.DefaultDataDirectory, file));
@@ -89,5 +89,5 @@ public sealed class BrokenDataTests : IDisposable
     }
 
     private AssetLoadException LaunchFails(string content) =>
-        Assert.Throws<AssetLoadException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content)).Dispose());
+        Assert.Throws<AssetLoadException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root.Path, "player"), ContentDirectory: content)).Dispose());
 }

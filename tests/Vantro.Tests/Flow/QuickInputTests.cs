@@ -8,10 +8,16 @@ namespace Vantro.Tests.Flow;
 /// <summary>On a slow machine a whole click or key tap fits between two frames; the game in its shell still sees it.</summary>
 public sealed class QuickInputTests : IDisposable
 {
-    private readonly GameShell _shell = GameShell.Launch(new GameHostOptions(
-        Directory.CreateTempSubdirectory("vantro-test-").FullName, Seed: 1, DeveloperHotKeys: true));
+    private readonly TempFolder _data = new("vantro-test-");
+    private readonly GameShell _shell;
 
-    public void Dispose() => _shell.Dispose();
+    public QuickInputTests() => _shell = GameShell.Launch(new GameHostOptions(_data.Path, Seed: 1, DeveloperHotKeys: true));
+
+    public void Dispose()
+    {
+        _shell.Dispose();
+        _data.Dispose();
+    }
 
     [Fact]
     public void A_click_and_a_key_tap_within_one_frame_start_win_continue_and_pause()
