@@ -11,12 +11,13 @@ namespace Vantro.Tests.Audio;
 /// <summary>The game heard through a recorder in place of the sound device.</summary>
 public class SoundCueTests
 {
-    private static (GameSession Session, SoundRecorder Recorder) Playing(int levelNumber = 1)
+    private static (GameSession Session, SoundRecorder Recorder) Playing(int levelNumber = 1, float? runningSpeed = null)
     {
         var session = new GameSession(tune: c =>
         {
             c.IsStartFromLevel = true;
             c.StartFromLevelNum = levelNumber;
+            if (runningSpeed is { } speed) c.RunningSpeed = speed;
         });
         var recorder = SoundRecorder.Attach(session.Host);
         session.StartLevel();
@@ -137,7 +138,8 @@ public class SoundCueTests
     [Fact]
     public void In_slow_motion_world_sounds_play_slower_while_the_music_and_the_interface_keep_their_pace_and_the_whooshes_mark_the_change()
     {
-        var (session, recorder) = Playing();
+        // At this pace the eight seconds of running stop short of the first room's own fight and its slow motion.
+        var (session, recorder) = Playing(runningSpeed: 6f);
         using var _ = session;
         session.Host.Run(60);
         var gameTime = session.Host.Container.Resolve<GameTime>();

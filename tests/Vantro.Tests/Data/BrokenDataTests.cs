@@ -24,8 +24,8 @@ public sealed class BrokenDataTests : IDisposable
     [InlineData("Stages.json", "\"StartLobby\", \"StartGallery\",", "", "Data/Stages.json:3: Items: lists no start stage")]
     [InlineData("Levels/Level01.json", "[\"LongCorridor\"]", "[\"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\"]", "Data/Levels/Level01.json:6: Stages: lists 11 stages; a level holds at most 10")]
     // Tuning that would leave every level stuck, or throw bodies and patterns off into the distance.
-    [InlineData("GameConfig.json", "\"RunningSpeed\": 6", "\"RunningSpeed\": 0", "Data/GameConfig.json:5: RunningSpeed: 0 is outside 1 to 100")]
-    [InlineData("GameConfig.json", "\"RunningSpeed\": 6", "\"RunningSpeed\": -5", "Data/GameConfig.json:5: RunningSpeed: -5 is outside 1 to 100")]
+    [InlineData("GameConfig.json", "\"RunningSpeed\": 7.5", "\"RunningSpeed\": 0", "Data/GameConfig.json:5: RunningSpeed: 0 is outside 1 to 100")]
+    [InlineData("GameConfig.json", "\"RunningSpeed\": 7.5", "\"RunningSpeed\": -5", "Data/GameConfig.json:5: RunningSpeed: -5 is outside 1 to 100")]
     [InlineData("GameConfig.json", "\"FlightSpeed\": 9", "\"FlightSpeed\": 0", "Data/GameConfig.json:6: FlightSpeed: 0 is outside 1 to 100")]
     [InlineData("GameConfig.json", "\"SlowmoTimeScale\": 0.2", "\"SlowmoTimeScale\": 0", "Data/GameConfig.json:7: SlowmoTimeScale: 0 is outside 0.05 to 1")]
     [InlineData("GameConfig.json", "\"ExitSlowmoTimescaleLerpK\": 2", "\"ExitSlowmoTimescaleLerpK\": 0", "Data/GameConfig.json:10: ExitSlowmoTimescaleLerpK: 0 is outside 0.5 to 500")]
