@@ -35,6 +35,8 @@ internal sealed partial class DesktopApp
 
         var run = new FixedRun(options);
         var benchmark = options.Benchmark ? new DrawingBenchmark(presented.Owner as IBenchmarkStages) : null;
+        // Made once: the benchmark counts what its frames allocate.
+        Func<string> drawnSummary = drawing.Summary;
         var memory = new MemoryReport();
         var started = Stopwatch.GetTimestamp();
         var exitCode = 0;
@@ -58,7 +60,7 @@ internal sealed partial class DesktopApp
             FirstFrameShown();
 
             if (last) break;
-            if (benchmark?.FramePresented(drawing.Summary) == true)
+            if (benchmark?.FramePresented(drawnSummary) == true)
             {
                 benchmark.Report();
                 break;
