@@ -56,15 +56,15 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     {
         string Run()
         {
-            using var run = ProgramRun.Start(display.Name, "--frames", "10", "--data-dir", _dataDir);
+            using var run = ProgramRun.Start(display.Name, "--frames", "10", "--data-dir", _dataDir.Path);
             Assert.True(run.WaitForExit(Patience) == 0, run.Output);
             return run.Output;
         }
 
         // The virtual display draws with a software rasteriser: no smoothing pass.
         Assert.Contains("Anti-aliasing Off, suggested for the renderer llvmpipe", Run());
-        Assert.Equal("auto", System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(_dataDir, "settings.json")))!["antiAliasing"]!.GetValue<string>());
-        File.WriteAllText(Path.Combine(_dataDir, "settings.json"), """{ "antiAliasing": "smooth" }""");
+        Assert.Equal("auto", System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(_dataDir.Path, "settings.json")))!["antiAliasing"]!.GetValue<string>());
+        File.WriteAllText(Path.Combine(_dataDir.Path, "settings.json"), """{ "antiAliasing": "smooth" }""");
         Assert.Contains("Anti-aliasing EdgeFilter, as chosen", Run());
     }
 

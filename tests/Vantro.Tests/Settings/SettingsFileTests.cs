@@ -194,19 +194,19 @@ public sealed class SettingsFileTests : IDisposable
     public void Anti_aliasing_the_player_never_chose_follows_the_machine_through_saving_and_a_choice_wins(string? file, bool chosen, AntiAliasingMode expected, string savedAs)
     {
         if (file is not null) File.WriteAllText(FilePath, file);
-        var settings = SettingsFile.Open(_dir).Settings;
+        var settings = SettingsFile.Open(_dir.Path).Settings;
         settings.SuggestedAntiAliasing = AntiAliasingMode.Off;
         Assert.Equal((chosen, expected), (settings.AntiAliasingChosen, settings.AntiAliasing));
 
         settings.MasterVolume = 0.5f;
         Assert.Equal(savedAs, Saved()["antiAliasing"]!.GetValue<string>());
-        var again = SettingsFile.Open(_dir).Settings;
+        var again = SettingsFile.Open(_dir.Path).Settings;
         again.SuggestedAntiAliasing = AntiAliasingMode.Off;
         Assert.Equal((chosen, expected), (again.AntiAliasingChosen, again.AntiAliasing));
 
         // Picking what the suggestion already gives is a choice too: a later machine's suggestion no longer moves it.
         again.AntiAliasing = AntiAliasingMode.Off;
-        var chosenOff = SettingsFile.Open(_dir).Settings;
+        var chosenOff = SettingsFile.Open(_dir.Path).Settings;
         chosenOff.SuggestedAntiAliasing = AntiAliasingMode.Smooth;
         Assert.Equal((true, AntiAliasingMode.Off, "off"), (chosenOff.AntiAliasingChosen, chosenOff.AntiAliasing, Saved()["antiAliasing"]!.GetValue<string>()));
     }
