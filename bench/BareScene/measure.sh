@@ -4,6 +4,7 @@
 # against its empty hall), and peak resident memory over 600 frames of level 1 (the game playing itself)
 # against the bare scene's. Start-up against the bare window is bench/FirstFrame/measure.sh.
 #   bench/BareScene/measure.sh [rounds]     (run from anywhere; builds both in Release)
+# DISPLAY_FROM=N makes the virtual display the first free one from :N (99 unless told).
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
@@ -15,7 +16,7 @@ trap 'rm -rf "$data"' EXIT
 bare="$here/bin/Release/net10.0/BareScene.dll"
 game="$root/src/Vantro.Desktop/bin/Release/net10.0/Vantro.Desktop.dll"
 export bare game data rounds
-xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+xvfb-run -a -n "${DISPLAY_FROM:-99}" -s "-screen 0 1280x720x24" bash -c '
   fps() { grep -o "[0-9.]* frames per second" | head -1 | grep -o "^[0-9.]*"; }
   for i in $(seq "$rounds"); do
     b=$(dotnet "$bare")
