@@ -63,7 +63,8 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
 
         // The virtual display draws with a software rasteriser: no smoothing pass.
         Assert.Contains("Anti-aliasing Off, suggested for the renderer llvmpipe", Run());
-        Assert.Equal("auto", System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(_dataDir.Path, "settings.json")))!["antiAliasing"]!.GetValue<string>());
+        // The suggestion is no choice: nothing is written for it.
+        Assert.False(File.Exists(Path.Combine(_dataDir.Path, "settings.json")));
         File.WriteAllText(Path.Combine(_dataDir.Path, "settings.json"), """{ "antiAliasing": "smooth" }""");
         Assert.Contains("Anti-aliasing EdgeFilter, as chosen", Run());
     }

@@ -126,16 +126,14 @@ public sealed class GameSettings
     /// <summary>Whether the player picked the anti-aliasing; until then it follows <see cref="SuggestedAntiAliasing"/>.</summary>
     public bool AntiAliasingChosen => _antiAliasingChoice is not null;
 
-    /// <summary>What a player who never chose gets: the platform sets it from what the machine draws with. Never saved.</summary>
+    /// <summary>
+    /// What a player who never chose gets: the platform sets it at the start from what the machine draws with, before
+    /// anything reads the settings. Not a setting: it is never saved and raises no change.
+    /// </summary>
     public AntiAliasingMode SuggestedAntiAliasing
     {
         get => _suggestedAntiAliasing;
-        set
-        {
-            var before = AntiAliasing;
-            _suggestedAntiAliasing = Enum.IsDefined(value) ? value : AntiAliasingMode.Smooth;
-            if (AntiAliasing != before) Changed?.Invoke(this);
-        }
+        set => _suggestedAntiAliasing = Enum.IsDefined(value) ? value : AntiAliasingMode.Smooth;
     }
 
     /// <summary>The most frames drawn per second; 0 for no cap. A value that is not one of <see cref="FrameCaps"/> becomes the nearest one.</summary>
