@@ -52,7 +52,7 @@ public sealed partial class SoundCues
     private static readonly Rolloff BodyRolloff = new(4f, 40f);
 
     private readonly Dictionary<Bullet, SoundHandle> _whizzes = new(AudioMixer.Capacity);
-    private readonly Action<ShootingEnemy> _onTell;
+    private readonly Action<BaseEnemy> _onTell;
     private readonly Action<Bullet> _onShot;
     private readonly Action<Bullet> _onReflected;
     private readonly Action<Bullet> _onTargetReached;
@@ -66,8 +66,8 @@ public sealed partial class SoundCues
 
     private void ListenToTheFight()
     {
-        ShootingEnemy.OnTellStarted.Add(_onTell);
-        ShootingEnemy.OnShot.Add(_onShot);
+        BaseEnemy.OnTellStarted.Add(_onTell);
+        BaseEnemy.OnShot.Add(_onShot);
         Bullet.OnReflected.Add(_onReflected);
         Bullet.OnTargetReached.Add(_onTargetReached);
         Ragdoll.OnFloorHit.Add(_onFloorHit);
@@ -79,8 +79,8 @@ public sealed partial class SoundCues
 
     private void StopListeningToTheFight()
     {
-        ShootingEnemy.OnTellStarted.Remove(_onTell);
-        ShootingEnemy.OnShot.Remove(_onShot);
+        BaseEnemy.OnTellStarted.Remove(_onTell);
+        BaseEnemy.OnShot.Remove(_onShot);
         Bullet.OnReflected.Remove(_onReflected);
         Bullet.OnTargetReached.Remove(_onTargetReached);
         Ragdoll.OnFloorHit.Remove(_onFloorHit);
@@ -100,10 +100,11 @@ public sealed partial class SoundCues
         if (Sounds is not null) Mixer.Play(Sounds.MissPuff, new PlayOptions(AudioBus.Interface, MissPuffVolume, IgnoreTimeScale: true));
     }
 
-    private void OnTell(ShootingEnemy enemy)
+    /// <summary>Each kind warns in its own voice.</summary>
+    private void OnTell(BaseEnemy enemy)
     {
         if (Sounds is null) return;
-        Mixer.Play(Sounds.EnemyTell, new PlayOptions(Volume: TellVolume, Position: enemy.Gun?.position ?? enemy.GetBodyPosition(), Rolloff: EnemyRolloff));
+        Mixer.Play(Sounds.VoiceOf(enemy.Kind).Tell, new PlayOptions(Volume: TellVolume, Position: enemy.Muzzle?.position ?? enemy.GetBodyPosition(), Rolloff: EnemyRolloff));
     }
 
     /// <summary>The shot at the muzzle, and from there the bullet's own whizz, a touch higher or lower for each bullet so a volley does not drone.</summary>
@@ -111,7 +112,8 @@ public sealed partial class SoundCues
     {
         if (Sounds is null) return;
         var random = gameObject.scene.Random;
-        Mixer.Play(Sounds.EnemyShot, new PlayOptions(Volume: ShotVolume, Pitch: random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: ShotRolloff));
+        var shot = bullet.OriginEnemy is { } enemy ? Sounds.VoiceOf(enemy.Kind).Shot : Sounds.EnemyShot;
+        Mixer.Play(shot, new PlayOptions(Volume: ShotVolume, Pitch: random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: ShotRolloff));
         var whizz = Mixer.Play(Sounds.BulletWhizz, new PlayOptions(AudioBus.Effects, WhizzVolume, random.Range(0.9f, 1.1f), Loop: true,
             Rolloff: WhizzRolloff, FadeIn: 0.05f, Follow: bullet.transform));
         if (!whizz.IsNone) _whizzes[bullet] = whizz;
@@ -130,8 +132,8 @@ public sealed partial class SoundCues
     /// <summary>A reflected bullet strikes its enemy; barrels and breakables make their own sounds.</summary>
     private void OnTargetReached(Bullet bullet)
     {
-        if (Sounds is null || bullet.Target is not BaseEnemy) return;
-        Mixer.Play(Sounds.EnemyHit, new PlayOptions(Volume: HitVolume, Pitch: gameObject.scene.Random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: EnemyRolloff));
+        if (Sounds is null || bullet.Target is not BaseEnemy enemy) return;
+        Mixer.Play(Sounds.VoiceOf(enemy.Kind).Hit, new PlayOptions(Volume: HitVolume, Pitch: gameObject.scene.Random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: EnemyRolloff));
     }
 
     private void OnFloorHit(RagdollImpact impact)

@@ -14,7 +14,7 @@ namespace Vantro.Scores;
 /// Keeps the score of the level being played and shows it: the stage marks under the level number, the
 /// streak in the energy circle with its multiplier, the perfect texts, and the figures on the win panel.
 /// It hears the combat: every bullet the pan sends back (<see cref="Bullet.OnReflected"/>) and every enemy
-/// that falls (<see cref="ShootingEnemy.OnKilled"/>). Every win and loss goes into the player's records, and the
+/// that falls (<see cref="BaseEnemy.OnKilled"/>, whatever its kind). Every win and loss goes into the player's records, and the
 /// win panel marks the figures that beat them.
 /// </summary>
 public sealed class GameScores : BaseGameBehaviour
@@ -26,7 +26,7 @@ public sealed class GameScores : BaseGameBehaviour
     private bool _playing;
     private int _stagesCleared;
     private Action<Bullet>? _onReflected;
-    private Action<ShootingEnemy>? _onKilled;
+    private Action<BaseEnemy>? _onKilled;
 
     public LevelResults Results { get; } = new();
 
@@ -34,13 +34,13 @@ public sealed class GameScores : BaseGameBehaviour
     {
         base.Init();
         Bullet.OnReflected.In(gameObject.scene).Add(_onReflected ??= _ => OnBulletSentBack());
-        ShootingEnemy.OnKilled.In(gameObject.scene).Add(_onKilled ??= _ => OnEnemyDown());
+        BaseEnemy.OnKilled.In(gameObject.scene).Add(_onKilled ??= _ => OnEnemyDown());
     }
 
     protected override void OnBeforeBehaviourDestroy()
     {
         if (_onReflected is not null) Bullet.OnReflected.In(gameObject.scene).Remove(_onReflected);
-        if (_onKilled is not null) ShootingEnemy.OnKilled.In(gameObject.scene).Remove(_onKilled);
+        if (_onKilled is not null) BaseEnemy.OnKilled.In(gameObject.scene).Remove(_onKilled);
         base.OnBeforeBehaviourDestroy();
     }
 

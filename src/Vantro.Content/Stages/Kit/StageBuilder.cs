@@ -134,8 +134,10 @@ public sealed class StageBuilder
         for (var i = 0; i < fight.Foes.Length; i++)
         {
             var foe = fight.Foes[i];
-            var enemy = EnemyTemplate.Build(group.transform, $"Enemy {i + 1}", foe.Offset, 180f, foe.Look);
-            if (foe.OwnPattern is { } own) enemy.SetFixedPattern(own);
+            var enemy = EnemyTemplate.Build(group.transform, $"Enemy {i + 1}", foe.Offset, 180f, foe.KindOrGunman, foe.Look);
+            if (foe.OwnPattern is not { } own) continue;
+            if (enemy is not ShootingEnemy shooter) throw new InvalidOperationException($"Stage {Stage.name}: a {foe.KindOrGunman} does not shoot, so it cannot have pattern {own}.");
+            shooter.SetFixedPattern(own);
         }
         zone.TargetInteractiveGroup = group;
         group.SlowmoZone = zone;

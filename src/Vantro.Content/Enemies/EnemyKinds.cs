@@ -1,0 +1,27 @@
+using Engine;
+using Vantro.Enemies;
+using Vantro.Tools;
+using Vantro.Objects;
+
+namespace Vantro.Content.Enemies;
+
+/// <summary>Every kind of enemy the game has; their voices are made from this list when the program starts.</summary>
+public static class EnemyKinds
+{
+    public static readonly EnemyKind Gunman = new GunmanKind();
+
+    public static readonly IReadOnlyList<EnemyKind> All = [Gunman];
+
+    /// <summary>The first shooter: a pistol in the right hand, its muzzle glowing for the tell, the gunman's voice.</summary>
+    private sealed class GunmanKind : EnemyKind<ShootingEnemy>
+    {
+        public override string Name => "Gunman";
+
+        protected override void Equip(ShootingEnemy enemy, EnemyBody body)
+        {
+            enemy.RagdollDamageLayers = LayerMask.GetMask(GameLayers.PlayerBullet);
+            var gun = EnemyTemplate.Gun(body.Bone(EnemySkeleton.RightForeArm), body.Renderers, out var tell, out var flash);
+            enemy.Setup(body.Animator, body.Materials, gun, body.HitFx, tell, flash);
+        }
+    }
+}
