@@ -1,4 +1,5 @@
 using Engine;
+using Vantro.Content.Enemies.Kinds;
 using Vantro.Enemies;
 using Vantro.Tools;
 using Vantro.Objects;
@@ -9,8 +10,11 @@ namespace Vantro.Content.Enemies;
 public static class EnemyKinds
 {
     public static readonly EnemyKind Gunman = new GunmanKind();
+    public static readonly EnemyKind Marksman = new MarksmanKind();
+    public static readonly EnemyKind Heavy = new HeavyKind();
+    public static readonly EnemyKind ShieldBearer = new ShieldBearerKind();
 
-    public static readonly IReadOnlyList<EnemyKind> All = [Gunman];
+    public static readonly IReadOnlyList<EnemyKind> All = [Gunman, Marksman, Heavy, ShieldBearer];
 
     /// <summary>The first shooter: a pistol in the right hand, its muzzle glowing for the tell, the gunman's voice.</summary>
     private sealed class GunmanKind : EnemyKind<ShootingEnemy>

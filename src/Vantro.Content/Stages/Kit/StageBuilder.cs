@@ -130,15 +130,7 @@ public sealed class StageBuilder
     {
         var zone = B.Volume("Slowmo Zone", Stage.transform, zoneCentre, zoneSize, "SlowmoZone").gameObject.AddComponent<SlowmoZone>();
         var group = B.Object<EnemiesGroup>("Enemies Group", Stage.transform, groupCentre);
-        if (fight.SharedPattern is { } shared) group.SetFixedShootingPattern(shared);
-        for (var i = 0; i < fight.Foes.Length; i++)
-        {
-            var foe = fight.Foes[i];
-            var enemy = EnemyTemplate.Build(group.transform, $"Enemy {i + 1}", foe.Offset, 180f, foe.KindOrGunman, foe.Look);
-            if (foe.OwnPattern is not { } own) continue;
-            if (enemy is not ShootingEnemy shooter) throw new InvalidOperationException($"Stage {Stage.name}: a {foe.KindOrGunman} does not shoot, so it cannot have pattern {own}.");
-            shooter.SetFixedPattern(own);
-        }
+        fight.Arm(group);
         zone.TargetInteractiveGroup = group;
         group.SlowmoZone = zone;
         return group;

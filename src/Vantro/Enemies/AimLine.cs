@@ -1,0 +1,48 @@
+using Engine;
+
+namespace Vantro.Enemies;
+
+/// <summary>
+/// A marksman's aiming line: a thin beam stretched each frame from its muzzle to the point its shot will reach,
+/// a point held in the patterns frame so the line stays on it as the view moves. Its object is the beam, a unit
+/// long along its z; only this component scales it.
+/// </summary>
+public sealed class AimLine : Behaviour
+{
+    /// <summary>Metres across the beam.</summary>
+    public float Width = 0.035f;
+
+    private Transform? _from;
+    private Transform? _frame;
+    private Vec3 _endInFrame;
+
+    public bool IsShown => gameObject.activeSelf;
+
+    /// <summary>Shows the line from <paramref name="from"/> to <paramref name="endInFrame"/>, a point given in <paramref name="frame"/>'s space.</summary>
+    public void Show(Transform from, Transform frame, Vec3 endInFrame)
+    {
+        (_from, _frame, _endInFrame) = (from, frame, endInFrame);
+        gameObject.SetActive(true);
+        Stretch();
+    }
+
+    public void Hide() => gameObject.SetActive(false);
+
+    /// <summary>The world point the line ends at now.</summary>
+    public Vec3 End => _frame?.TransformPoint(_endInFrame) ?? transform.position;
+
+    protected override void LateUpdate() => Stretch();
+
+    private void Stretch()
+    {
+        if (_from is null || _frame is null) return;
+        var start = _from.position;
+        var along = End - start;
+        var length = along.Length();
+        if (length < 1e-4f) return;
+        transform.position = start + along * 0.5f;
+        transform.rotation = GameMath.LookRotation(along / length);
+        var parentScale = transform.parent?.lossyScale.X ?? 1f;
+        transform.localScale = new Vec3(Width, Width, length) / MathF.Max(parentScale, 1e-4f);
+    }
+}
