@@ -27,10 +27,10 @@ public static class HallStages
         new Foe(new Vec3(1.2f, 0f, 1.2f), EnemyLook.Crimson),
         new Foe(new Vec3(4.8f, 0f, -0.2f), EnemyLook.Olive, ShootingPatternShapes.Duo));
 
-    /// <summary>A heavy in the middle of the hall, a gunman sharing an arc beside it: the first fight with a heavy.</summary>
-    public static readonly Fight Heavy = new(ShootingPatternShapes.Arc,
+    /// <summary>A heavy in the middle of the hall and a gunman with a pair beside it: the first fight with a heavy.</summary>
+    public static readonly Fight Heavy = new(null,
         new Foe(new Vec3(-1.6f, 0f, 0.6f), EnemyLook.Crimson, ShootingPatternShapes.Trio, EnemyKinds.Heavy),
-        new Foe(new Vec3(1.6f, 0f, -0.4f), EnemyLook.Navy));
+        new Foe(new Vec3(1.6f, 0f, -0.4f), EnemyLook.Navy, ShootingPatternShapes.Duo));
 
     /// <summary>Two marksmen by the walls and two gunmen in the middle: two quick rounds among the arc.</summary>
     public static readonly Fight Marksmen = new(ShootingPatternShapes.Arc,

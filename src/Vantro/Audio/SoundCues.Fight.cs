@@ -104,7 +104,7 @@ public sealed partial class SoundCues
     private void OnTell(BaseEnemy enemy)
     {
         if (Sounds is null) return;
-        Mixer.Play(Sounds.VoiceOf(enemy.Kind).Tell, new PlayOptions(Volume: TellVolume, Position: enemy.Muzzle?.position ?? enemy.GetBodyPosition(), Rolloff: EnemyRolloff));
+        Mixer.Play(Sounds.TellOf(enemy.Kind), new PlayOptions(Volume: TellVolume, Position: enemy.Muzzle?.position ?? enemy.GetBodyPosition(), Rolloff: EnemyRolloff));
     }
 
     /// <summary>The shot at the muzzle, and from there the bullet's own whizz, a touch higher or lower for each bullet so a volley does not drone.</summary>
@@ -112,7 +112,7 @@ public sealed partial class SoundCues
     {
         if (Sounds is null) return;
         var random = gameObject.scene.Random;
-        var shot = bullet.OriginEnemy is { } enemy ? Sounds.VoiceOf(enemy.Kind).Shot : Sounds.EnemyShot;
+        var shot = bullet.OriginEnemy is { } enemy ? Sounds.ShotOf(enemy.Kind) : Sounds.EnemyShot;
         Mixer.Play(shot, new PlayOptions(Volume: ShotVolume, Pitch: random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: ShotRolloff));
         var whizz = Mixer.Play(Sounds.BulletWhizz, new PlayOptions(AudioBus.Effects, WhizzVolume, random.Range(0.9f, 1.1f), Loop: true,
             Rolloff: WhizzRolloff, FadeIn: 0.05f, Follow: bullet.transform));
@@ -133,7 +133,7 @@ public sealed partial class SoundCues
     private void OnTargetReached(Bullet bullet)
     {
         if (Sounds is null || bullet.Target is not BaseEnemy enemy) return;
-        Mixer.Play(Sounds.VoiceOf(enemy.Kind).Hit, new PlayOptions(Volume: HitVolume, Pitch: gameObject.scene.Random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: EnemyRolloff));
+        Mixer.Play(Sounds.HitOf(enemy.Kind), new PlayOptions(Volume: HitVolume, Pitch: gameObject.scene.Random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: EnemyRolloff));
     }
 
     private void OnFloorHit(RagdollImpact impact)

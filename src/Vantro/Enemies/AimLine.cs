@@ -3,20 +3,33 @@ using Engine;
 namespace Vantro.Enemies;
 
 /// <summary>
-/// A marksman's aiming line: a thin beam stretched each frame from its muzzle to the point its shot will reach,
-/// a point held in the patterns frame so the line stays on it as the view moves. Its object is the beam, a unit
-/// long along its z; only this component scales it.
+/// A marksman's aiming line: a thin beam stretched each frame from its muzzle to the point its shot will reach, and a
+/// bright tip on that point, which is held in the patterns frame so the line stays on it as the view moves. The beam
+/// is a unit long along its z; only this component scales it.
 /// </summary>
 public sealed class AimLine : Behaviour
 {
     /// <summary>Metres across the beam.</summary>
-    public float Width = 0.035f;
+    public float Width = 0.05f;
+
+    [SerializeField] private Transform? _beam;
+    [SerializeField] private Transform? _tip;
 
     private Transform? _from;
     private Transform? _frame;
     private Vec3 _endInFrame;
 
     public bool IsShown => gameObject.activeSelf;
+
+    /// <summary>The world point the line ends at now.</summary>
+    public Vec3 End => _frame?.TransformPoint(_endInFrame) ?? transform.position;
+
+    /// <summary>Points the line at its beam and tip while it is authored.</summary>
+    public AimLine Setup(Transform beam, Transform tip)
+    {
+        (_beam, _tip) = (beam, tip);
+        return this;
+    }
 
     /// <summary>Shows the line from <paramref name="from"/> to <paramref name="endInFrame"/>, a point given in <paramref name="frame"/>'s space.</summary>
     public void Show(Transform from, Transform frame, Vec3 endInFrame)
@@ -28,21 +41,20 @@ public sealed class AimLine : Behaviour
 
     public void Hide() => gameObject.SetActive(false);
 
-    /// <summary>The world point the line ends at now.</summary>
-    public Vec3 End => _frame?.TransformPoint(_endInFrame) ?? transform.position;
-
     protected override void LateUpdate() => Stretch();
 
     private void Stretch()
     {
-        if (_from is null || _frame is null) return;
+        if (_from is null || _frame is null || _beam is null) return;
         var start = _from.position;
-        var along = End - start;
+        var end = End;
+        var along = end - start;
         var length = along.Length();
         if (length < 1e-4f) return;
-        transform.position = start + along * 0.5f;
-        transform.rotation = GameMath.LookRotation(along / length);
-        var parentScale = transform.parent?.lossyScale.X ?? 1f;
-        transform.localScale = new Vec3(Width, Width, length) / MathF.Max(parentScale, 1e-4f);
+        _beam.position = start + along * 0.5f;
+        _beam.rotation = GameMath.LookRotation(along / length);
+        var parentScale = _beam.parent?.lossyScale.X ?? 1f;
+        _beam.localScale = new Vec3(Width, Width, length) / MathF.Max(parentScale, 1e-4f);
+        if (_tip is not null) _tip.position = end;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Vantro.Objects;
 
 namespace Vantro.Enemies;
 
@@ -33,6 +34,24 @@ public sealed class MarksmanEnemy : ShootingEnemy
 
     /// <summary>One round a series, whatever the pattern holds: the pattern only says where.</summary>
     protected override int SeriesLength(int patternPoints) => Math.Min(1, patternPoints);
+
+    /// <summary>
+    /// The round goes to the lowest point of its pattern (the first of them, when several are as low): the ends and
+    /// tops of the patterns lie towards the display's corners and its plates at the top, which would hide a quick
+    /// round for a part of its short crawl.
+    /// </summary>
+    protected override int FirstAimCount(ShootingPattern pattern)
+    {
+        var best = pattern.BulletsCount;
+        var lowest = float.PositiveInfinity;
+        for (var count = 1; count <= pattern.BulletsCount; count++)
+        {
+            var height = PatternsFrame.InverseTransformPoint(pattern.GetAimPoint(count)).Y;
+            if (height >= lowest - 1e-4f) continue;
+            (best, lowest) = (count, height);
+        }
+        return best;
+    }
 
     protected override void BeginTell()
     {

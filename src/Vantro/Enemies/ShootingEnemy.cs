@@ -122,8 +122,8 @@ public class ShootingEnemy : BaseEnemy
         {
             var pattern = _isFixedPattern ? _shootingPatterns.Patterns[_fixedPatternIndex] : _shootingPatterns.GetRandomShootingPattern();
             _currentShootingPattern = pattern is not null && pattern.CheckUsable() ? pattern : null;
-            _currentBulletsCount = _currentShootingPattern?.BulletsCount ?? 0;
-            _totalBullets = SeriesLength(_currentBulletsCount);
+            _totalBullets = SeriesLength(_currentShootingPattern?.BulletsCount ?? 0);
+            _currentBulletsCount = _currentShootingPattern is null ? 0 : FirstAimCount(_currentShootingPattern);
         }
         _currentShootingPatternDiff = _shootingPatterns.GetRandomShootingPatternDiff();
     }
@@ -240,6 +240,9 @@ public class ShootingEnemy : BaseEnemy
 
     /// <summary>How many shots a series of its own pattern has, from the pattern's points.</summary>
     protected virtual int SeriesLength(int patternPoints) => patternPoints;
+
+    /// <summary>The countdown value of the series' first aim point in its own pattern: the pattern's end for a gunman.</summary>
+    protected virtual int FirstAimCount(ShootingPattern pattern) => pattern.BulletsCount;
 
     /// <summary>Takes the blow of a bullet that reached it; true when it stays on its feet (the gunman never does).</summary>
     protected virtual bool WithstandsBlow(Bullet bullet) => false;

@@ -45,12 +45,10 @@ public class EnemyKindTests
         var round = combat.NextSlowBullet();
         Assert.False(marksman.AimLine.IsShown);
         Assert.True(missedBy < 0.05f, $"the round flew at a point {missedBy:0.00} m from the line's end");
-        var crawlStart = Time.unscaledTime;
-        combat.StepUntil(() => !round.Exists() || round.State != BulletState.FliesSlowly || !round.IsEnemyBullet);
-        var crawl = Time.unscaledTime - crawlStart;
-        var gunman = config.BulletSlowFlyDuration / config.SlowmoTimeScale;
-        Assert.InRange(crawl, 0.8f * gunman / MarksmanEnemy.RoundPace, 1.2f * gunman / MarksmanEnemy.RoundPace);
-        combat.StepUntil(() => marksman.IsDoneAttacking);
+        var gunmansCrawl = Bullet.SlowApproachDistance / config.BulletSlowFlyDuration;
+        Assert.Equal(gunmansCrawl * MarksmanEnemy.RoundPace, round.GetVelocity().Length(), 3);
+        combat.Bullets.TryToReflectEnemyBullet(round);
+        combat.StepUntil(() => marksman.State == EnemyState.Dead && marksman.IsDoneAttacking);
         Assert.Single(shots);
     }
 
