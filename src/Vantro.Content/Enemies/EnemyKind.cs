@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Vantro.Audio;
 using Vantro.Enemies;
 using Vantro.Objects;
+using Vantro.Tools;
 using B = Vantro.Content.Building.Build;
 
 namespace Vantro.Content.Enemies;
@@ -51,6 +52,15 @@ public abstract class EnemyKind
     public abstract void Equip(BaseEnemy enemy, EnemyBody body);
 
     public override string ToString() => Name;
+
+    /// <summary>Puts a gun of <paramref name="barrel"/> metres' barrel in the right hand, with its tell and flash, and points the shooter at its parts.</summary>
+    protected static Transform GiveGun(ShootingEnemy enemy, EnemyBody body, float barrel = 0.1f)
+    {
+        enemy.RagdollDamageLayers = LayerMask.GetMask(GameLayers.PlayerBullet);
+        var gun = EnemyTemplate.Gun(body.Bone(EnemySkeleton.RightForeArm), body.Renderers, out var tell, out var flash, barrel);
+        enemy.Setup(body.Animator, body.Materials, gun, body.HitFx, tell, flash);
+        return gun;
+    }
 }
 
 /// <summary>A kind whose behaviour is <typeparamref name="T"/>.</summary>

@@ -1,8 +1,5 @@
-using Engine;
 using Vantro.Content.Enemies.Kinds;
 using Vantro.Enemies;
-using Vantro.Tools;
-using Vantro.Objects;
 
 namespace Vantro.Content.Enemies;
 
@@ -23,9 +20,7 @@ public static class EnemyKinds
 
         protected override void Equip(ShootingEnemy enemy, EnemyBody body)
         {
-            enemy.RagdollDamageLayers = LayerMask.GetMask(GameLayers.PlayerBullet);
-            var gun = EnemyTemplate.Gun(body.Bone(EnemySkeleton.RightForeArm), body.Renderers, out var tell, out var flash);
-            enemy.Setup(body.Animator, body.Materials, gun, body.HitFx, tell, flash);
+            GiveGun(enemy, body);
         }
     }
 }

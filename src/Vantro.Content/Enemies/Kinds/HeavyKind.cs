@@ -5,9 +5,7 @@ using Layers = Engine.Audio.Synthesis.Layers;
 using Engine.Rendering;
 using Vantro.Audio;
 using Vantro.Content.Art;
-using Vantro.Content.Audio;
 using Vantro.Enemies;
-using Vantro.Tools;
 using B = Vantro.Content.Building.Build;
 using static Vantro.Content.Enemies.EnemySkeleton;
 using static Engine.Audio.Synthesis.Envelope;
@@ -30,11 +28,9 @@ internal sealed class HeavyKind : EnemyKind<HeavyEnemy>
 
     protected override void Equip(HeavyEnemy enemy, EnemyBody body)
     {
-        enemy.RagdollDamageLayers = LayerMask.GetMask(GameLayers.PlayerBullet);
         enemy.UseSharedShootingPattern = false;
-        var gun = EnemyTemplate.Gun(body.Bone(RightForeArm), body.Renderers, out var tell, out var flash, barrel: 0.22f);
+        var gun = GiveGun(enemy, body, barrel: 0.22f);
         body.Piece(gun, "Drum", EnemyLook.GunBody, new Vec3(0f, -0.09f, -0.1f), new Vec3(0.12f, 0.12f, 0.12f), mesh: EnemyTemplate.Ball);
-        enemy.Setup(body.Animator, body.Materials, gun, body.HitFx, tell, flash);
 
         body.Piece(Head, "Helmet", Plate, new Vec3(0f, 0.2f, -0.01f), new Vec3(0.38f, 0.38f, 0.38f), mesh: EnemyTemplate.Ball);
         body.Piece(Head, "Visor", Visor, new Vec3(0f, 0.19f, 0.19f), new Vec3(0.24f, 0.04f, 0.02f));

@@ -5,9 +5,7 @@ using Layers = Engine.Audio.Synthesis.Layers;
 using Engine.Rendering;
 using Vantro.Audio;
 using Vantro.Content.Art;
-using Vantro.Content.Audio;
 using Vantro.Enemies;
-using Vantro.Tools;
 using B = Vantro.Content.Building.Build;
 using static Vantro.Content.Enemies.EnemySkeleton;
 using static Engine.Audio.Synthesis.Envelope;
@@ -31,12 +29,10 @@ internal sealed class MarksmanKind : EnemyKind<MarksmanEnemy>
 
     protected override void Equip(MarksmanEnemy enemy, EnemyBody body)
     {
-        enemy.RagdollDamageLayers = LayerMask.GetMask(GameLayers.PlayerBullet);
         enemy.UseSharedShootingPattern = false;
-        var gun = EnemyTemplate.Gun(body.Bone(RightForeArm), body.Renderers, out var tell, out var flash, barrel: 0.62f);
+        var gun = GiveGun(enemy, body, barrel: 0.62f);
         body.Piece(gun, "Scope", EnemyLook.GunBody, new Vec3(0f, 0.1f, -0.42f), new Vec3(0.05f, 0.05f, 0.22f));
         body.Piece(gun, "Scope Lens", Lens, new Vec3(0f, 0.1f, -0.305f), new Vec3(0.04f, 0.04f, 0.01f));
-        enemy.Setup(body.Animator, body.Materials, gun, body.HitFx, tell, flash);
 
         body.Piece(Head, "Cap", Cap, new Vec3(0f, 0.3f, 0f), new Vec3(0.34f, 0.1f, 0.34f), mesh: EnemyTemplate.Ball);
         body.Piece(Head, "Cap Peak", Cap, new Vec3(0f, 0.27f, 0.2f), new Vec3(0.3f, 0.03f, 0.16f), new Vec3(-8f, 0f, 0f));

@@ -5,9 +5,7 @@ using Layers = Engine.Audio.Synthesis.Layers;
 using Engine.Rendering;
 using Vantro.Audio;
 using Vantro.Content.Art;
-using Vantro.Content.Audio;
 using Vantro.Enemies;
-using Vantro.Tools;
 using B = Vantro.Content.Building.Build;
 using static Vantro.Content.Enemies.EnemySkeleton;
 using static Engine.Audio.Synthesis.Envelope;
@@ -30,9 +28,7 @@ internal sealed class ShieldBearerKind : EnemyKind<ShieldBearerEnemy>
 
     protected override void Equip(ShieldBearerEnemy enemy, EnemyBody body)
     {
-        enemy.RagdollDamageLayers = LayerMask.GetMask(GameLayers.PlayerBullet);
-        var gun = EnemyTemplate.Gun(body.Bone(RightForeArm), body.Renderers, out var tell, out var flash);
-        enemy.Setup(body.Animator, body.Materials, gun, body.HitFx, tell, flash);
+        GiveGun(enemy, body);
 
         // On the chest, a little to the left, so the gun arm aims past its right edge.
         var shield = B.Object("Shield", body.Bone(Spine), new Vec3(-0.08f, 0.02f, 0.36f));
