@@ -10,7 +10,7 @@ namespace Vantro.Enemies;
 public sealed class AimLine : Behaviour
 {
     /// <summary>Metres across the beam.</summary>
-    public float Width = 0.05f;
+    public float Width = 0.07f;
 
     [SerializeField] private Transform? _beam;
     [SerializeField] private Transform? _tip;
