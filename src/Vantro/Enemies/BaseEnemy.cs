@@ -50,7 +50,7 @@ public abstract class BaseEnemy : BaseSceneObject, IBulletTarget
 
     public Ragdoll? Ragdoll => _ragdoll;
 
-    /// <summary>The name of the enemy's kind, as its template gave it: what the sounds and the records go by.</summary>
+    /// <summary>The name of the enemy's kind, as its template gave it: what its sounds go by.</summary>
     public string Kind => _kind;
 
     /// <summary>Where its bullets start; none for an enemy without a gun.</summary>
