@@ -96,6 +96,7 @@ internal sealed class DesktopApp(DesktopOptions options, IScenePresenter present
         using var presented = preparation.Wait();
         var scene = presented.Scene;
         using var haptics = HapticPulses.Connect(scene, effects);
+        using var memoryTrim = LevelMemoryTrim.Follow(scene);
         var shell = _shell = presented.Shell;
         _programKeys = new ProgramKeys(_input, shell?.Settings.Controls ?? new ControlSettings());
         using var pause = _pause = shell is null ? null : new PauseScreen(shell);
