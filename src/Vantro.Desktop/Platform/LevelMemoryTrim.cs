@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Engine.Logging;
+using Melkit;
 
 namespace Vantro.Desktop.Platform;
 
@@ -12,16 +13,10 @@ namespace Vantro.Desktop.Platform;
 /// </summary>
 internal sealed partial class LevelMemoryTrim : IDisposable
 {
-    private readonly Engine.Scene _scene;
-    private readonly Action _onLevelLoaded;
+    private readonly Subscriptions _subscriptions;
     private bool _unavailable;
 
-    private LevelMemoryTrim(Engine.Scene scene)
-    {
-        _scene = scene;
-        _onLevelLoaded = Trim;
-        Vantro.Game.LevelLoaded.In(scene).Add(_onLevelLoaded);
-    }
+    private LevelMemoryTrim(Engine.Scene scene) => _subscriptions = new Subscriptions(scene).On(Vantro.Game.LevelLoaded, Trim);
 
     /// <summary>Trims after every level the game of <paramref name="scene"/> builds; null where there is nothing to trim.</summary>
     public static LevelMemoryTrim? Follow(Engine.Scene scene) => OperatingSystem.IsLinux() ? new LevelMemoryTrim(scene) : null;
@@ -44,5 +39,5 @@ internal sealed partial class LevelMemoryTrim : IDisposable
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
-    public void Dispose() => Vantro.Game.LevelLoaded.In(_scene).Remove(_onLevelLoaded);
+    public void Dispose() => _subscriptions.Release();
 }
