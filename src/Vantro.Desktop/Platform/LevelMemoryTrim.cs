@@ -9,7 +9,7 @@ namespace Vantro.Desktop.Platform;
 /// C library holds freed back to the system. The graphics driver, the font rasteriser on its worker and the
 /// runtime free as much as they take, but the C library on Linux keeps what was freed for its next requests,
 /// and scattered over its heaps (one per thread that ever allocated) it is rarely of use: a long session's
-/// resident memory crept up by megabytes of it. Elsewhere the system's allocator gives memory back by itself.
+/// resident memory crept up by megabytes of it. Only Linux's C library is asked; other systems' allocators keep their own ways.
 /// </summary>
 internal sealed partial class LevelMemoryTrim : IDisposable
 {
