@@ -78,3 +78,15 @@ fi
 awk -F'\t' 'NR > 1 { if ($1 >= 300 && first == "") { first = $2; t0 = $1 } last = $2; t1 = $1 }
   END { if (first != "") printf "resident %.1f MB at %d s -> %.1f MB at %d s: %+.1f MB\n", first / 1024, t0, last / 1024, t1, (last - first) / 1024 }' \
   "$out/samples.tsv" | tee -a "$out/summary.txt"
+# One sample can land just before a collection or just after one; the medians of the samples around minute 5 and
+# of the last five minutes' say the same without that luck.
+python3 - "$out/samples.tsv" <<'PY' | tee -a "$out/summary.txt"
+import statistics, sys
+rows = [list(map(int, line.split("\t")[:2])) for line in open(sys.argv[1]).read().splitlines()[1:] if line.count("\t") >= 6]
+end = rows[-1][0] if rows else 0
+early = [kb for t, kb in rows if 240 <= t <= 360]
+late = [kb for t, kb in rows if t >= end - 300 and t > 360]
+if early and late:
+    a, b = statistics.median(early) / 1024, statistics.median(late) / 1024
+    print(f"median resident, minutes 4-6: {a:.1f} MB; last five minutes: {b:.1f} MB; {b - a:+.1f} MB")
+PY
