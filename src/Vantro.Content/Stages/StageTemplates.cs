@@ -23,6 +23,12 @@ public static class StageTemplates
         HallStages.WideHall,
         HallStages.WideHallSquad,
         HallStages.WindowRoom,
+        CorridorStages.LongCorridorMarksman,
+        CorridorStages.LongCorridorShield,
+        CorridorStages.LongCorridorHeavyShield,
+        HallStages.WideHallHeavy,
+        HallStages.WideHallMarksmen,
+        HallStages.WideHallMixed,
         FinishStages.Courtyard,
         FinishStages.Rooftop,
     ];
