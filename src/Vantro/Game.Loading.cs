@@ -24,10 +24,9 @@ public sealed partial class Game
 
     private IEnumerator LoadNewLevel(bool isRestart)
     {
-        var levelLeaves = CurrentLevel.Exists();
         Reset();
         yield return null;
-        if (levelLeaves) CollectGarbage();
+        CollectGarbage();
 
         // Every draw from here on — the rooms, their colours, the enemies' patterns — follows the level's number alone.
         gameObject.scene.Random.Reseed(LevelSeeds.Of(LevelNumber));
@@ -63,11 +62,13 @@ public sealed partial class Game
     /// The old level is gone and the next one not built: the moment, behind the fade, for what the last level left
     /// to be collected. Left to itself the collector lets a long session's garbage pile up for many minutes (its
     /// budgets are large, and what outlives a young collection settles in the old generation) and the program's
-    /// memory grows all that while; collected here between levels it stays level. About 10 ms. Not before the first
-    /// level: no level went, and the start's own making (the sounds are still being made on their workers then) is
-    /// the collector's to take in its own time, so the first frames carry no forced full collection.
+    /// memory grows all that while; collected here between levels it stays level. Before the first level it takes
+    /// what the start left (the sounds' making, the templates' copies) before the heap grows around it. About 10 ms.
+    /// The collection also hands back the memory it no longer needs: the collector otherwise keeps several times
+    /// the live heap committed for the next level's allocations, and as each level touches pages of it the
+    /// program's resident memory creeps up for half an hour even though the live heap stays level.
     /// </summary>
-    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private bool TryBuild(LevelConfig config, bool isRestart)
     {
