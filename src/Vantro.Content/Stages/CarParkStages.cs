@@ -6,6 +6,7 @@ using Vantro.Content.Enemies;
 using Vantro.Content.Stages.Kit;
 using Vantro.Content.Stages.Objects;
 using Vantro.Levels;
+using B = Vantro.Content.Building.Build;
 using static Vantro.Content.Stages.Kit.StageBuilder;
 
 namespace Vantro.Content.Stages;
@@ -156,15 +157,15 @@ public static class CarParkStages
         Props.Box(root, SignWhite, new Vec3(0.35f, 0f, -0.05f), new Vec3(0.36f, 0.3f, 0.02f));
     }
 
-    /// <summary>Painted arrows down the lane, pointing the way out.</summary>
+    /// <summary>Painted arrows down the lane, each a shaft and a chevron pointing the way out.</summary>
     private static void Arrows(Transform parent, float from, float to)
     {
         for (var z = from; z <= to; z += 5f)
         {
             var root = Props.Root("Lane Arrow", parent, new Vec3(0f, 0f, z), 0f);
-            Props.Box(root, BayLine, new Vec3(0f, 0.02f, -0.3f), new Vec3(0.25f, 0.02f, 1.2f));
-            Props.Box(root, BayLine, new Vec3(-0.22f, 0.02f, 0.35f), new Vec3(0.2f, 0.02f, 0.6f));
-            Props.Box(root, BayLine, new Vec3(0.22f, 0.02f, 0.35f), new Vec3(0.2f, 0.02f, 0.6f));
+            Props.Box(root, BayLine, new Vec3(0f, 0.02f, -0.3f), new Vec3(0.22f, 0.02f, 1.3f));
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                B.Shape("Chevron", root, PrimitiveType.Cube, BayLine, new Vec3(side * 0.2f, 0.02f, 0.3f), new Vec3(0.2f, 0.02f, 0.7f), new Vec3(0f, -side * 40f, 0f));
         }
     }
 

@@ -23,8 +23,8 @@ public static class Places
         DoorPanel: Palette.Paint("WarehouseShutterRib", "#3c566f"),
         Floor: new TileStyle(Palette.Paint("WarehouseConcrete", "#5d5c58"), Palette.Paint("WarehouseConcreteLight", "#66655f"),
             Palette.Paint("WarehouseJoint", "#45443f"), 2.4f),
-        Look: new StageLook(Sun: Color.FromHex("#ffd9a0"), SunIntensity: 0.95f, Ambient: new Color(0.44f, 0.41f, 0.36f),
-            Fog: Color.FromHex("#a39580"), Sky: Color.FromHex("#8f8470"), FogStart: 14f, FogEnd: 55f));
+        Look: new StageLook(Sun: Color.FromHex("#ffc58a"), SunIntensity: 1f, Ambient: new Color(0.50f, 0.42f, 0.32f),
+            Fog: Color.FromHex("#a08660"), Sky: Color.FromHex("#8a7558"), FogStart: 12f, FogEnd: 50f));
 
     /// <summary>An underground car park: bare concrete, a green painted band, dark asphalt, cold strip lights in a dark haze.</summary>
     public static readonly Place CarPark = new("CarPark",
@@ -37,7 +37,7 @@ public static class Places
         DoorPanel: Palette.Paint("CarParkFireDoorPanel", "#4a6058"),
         Floor: new TileStyle(Palette.Paint("CarParkAsphalt", "#34363a"), Palette.Paint("CarParkAsphaltWorn", "#3a3c41"),
             Palette.Paint("CarParkJoint", "#2a2b2e"), 3f),
-        Look: new StageLook(Sun: Color.FromHex("#cfe8dc"), SunIntensity: 0.55f, Ambient: new Color(0.38f, 0.43f, 0.43f),
+        Look: new StageLook(Sun: Color.FromHex("#cfe8dc"), SunIntensity: 0.45f, Ambient: new Color(0.30f, 0.36f, 0.36f),
             Fog: Color.FromHex("#2b3236"), Sky: Color.FromHex("#1e2427"), FogStart: 10f, FogEnd: 42f));
 
     /// <summary>A roof at dusk: warm stucco and copings under a violet sky, a low sun, the city's windows lighting up.</summary>

@@ -6,6 +6,7 @@ using Vantro.Content.Enemies;
 using Vantro.Content.Stages.Kit;
 using Vantro.Content.Stages.Objects;
 using Vantro.Levels;
+using B = Vantro.Content.Building.Build;
 using static Vantro.Content.Stages.Kit.StageBuilder;
 
 namespace Vantro.Content.Stages;
@@ -24,6 +25,9 @@ public static class WarehouseStages
     private static readonly Material Upright = Palette.Paint("RackUprightFixed", "#2f4f7f");
     private static readonly Material Beam = Palette.Paint("RackBeamFixed", "#d4a72c");
     private static readonly Material Line = Palette.Paint("FloorLine", "#d9b23a");
+    private static readonly Material Rib = Palette.Paint("CladdingRib", "#74828d");
+    private static readonly Material Plinth = Palette.Paint("BlockPlinth", "#5b6066");
+    private static readonly Material Skylight = Palette.Unlit("Skylight", "#f6f1dc");
 
     /// <summary>Two either side of the aisle sharing an arc; the rack at the left is theirs to lose.</summary>
     public static readonly Fight Pair = new(ShootingPatternShapes.Arc,
@@ -43,6 +47,7 @@ public static class WarehouseStages
         var s = Start("StartLoadingBay", parent).In(Places.Warehouse);
         Layout.StraightRoom(s, width, length, HallHeight, Places.Warehouse.Floor);
         var v = s.Visual;
+        Cladding(v, width, length);
         Shutter(v, new Vec3(-width / 2f + Room.WallThickness, 0f, 8f), 90f, 4.4f, 4f);
         Shutter(v, new Vec3(width / 2f - Room.WallThickness, 0f, 5f), -90f, 3.4f, 3.6f);
         ForkliftTruck(v, new Vec3(-2.9f, 0f, 11.5f), yaw: 160f);
@@ -69,6 +74,9 @@ public static class WarehouseStages
         var s = Middle(name, parent).In(Places.Warehouse);
         Layout.StraightRoom(s, AisleWidth, AisleLength, HallHeight, Places.Warehouse.Floor);
         var v = s.Visual;
+        Cladding(v, AisleWidth, AisleLength);
+        foreach (var x in (ReadOnlySpan<float>)[-2.2f, 2.2f])
+            B.Shape("Skylight", v, PrimitiveType.Cube, Skylight, new Vec3(x, HallHeight - 0.02f, AisleLength / 2f), new Vec3(1.2f, 0.04f, AisleLength - 3f));
         foreach (var z in (ReadOnlySpan<float>)[2.4f, 7.2f])
         {
             Rack(v, new Vec3(-5.3f, 0f, z), yaw: -90f, length: 4f);
@@ -118,6 +126,22 @@ public static class WarehouseStages
         Layout.StraightEnds(s, width, length, viewRise: 3.5f);
         s.Fireworks(new Vec3(-5f, 8f, 26f), new Vec3(4.5f, 9f, 29f), new Vec3(0f, 11f, 34f), new Vec3(-9f, 9.5f, 33f), new Vec3(9f, 7.5f, 27f));
         return s.Complete();
+    }
+
+    /// <summary>
+    /// The hall's side walls dressed as a steel shed: a dark block plinth to shoulder height and the cladding's
+    /// ribs standing proud above it.
+    /// </summary>
+    private static void Cladding(Transform parent, float width, float length)
+    {
+        var inner = width / 2f - Room.WallThickness;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var root = Props.Root("Cladding", parent, new Vec3(side * inner, 0f, 0f), 0f);
+            Props.Box(root, Plinth, new Vec3(-side * 0.02f, 0.7f, length / 2f), new Vec3(0.06f, 1.4f, length - 0.6f));
+            for (var z = 0.9f; z < length - 0.5f; z += 0.9f)
+                Props.Box(root, Rib, new Vec3(-side * 0.03f, 1.4f + (HallHeight - 1.8f) / 2f, z), new Vec3(0.06f, HallHeight - 1.8f, 0.14f));
+        }
     }
 
     /// <summary>A pallet rack, its back to a wall (its front faces local −z), three levels of cartons on pallets.</summary>

@@ -20,20 +20,18 @@ public sealed class LightChanger : BaseSceneObject
 
     private Light? _light;
     private RenderSettings? _settings;
-    private StageLook? _sceneLook;
-    private StageLook? _from;
-    private StageLook? _to;
+    private StageLook _sceneLook;
+    private StageLook _from;
+    private StageLook _to;
     private float _blend = 1f;
-
-    /// <summary>The look the light is settling into, or has settled in.</summary>
-    public StageLook? CurrentLook => _to;
 
     public override void Init()
     {
         base.Init();
         _light = LightRoot?.GetComponentInChildren<Light>(includeInactive: true);
         _settings = RenderSettings.Of(gameObject.scene);
-        if (_light is not null) _sceneLook ??= StageLook.Of(_light, _settings);
+        // Taken once: a level loaded again later must not mistake the last stage's look for the scene's.
+        if (_light is not null && _sceneLook == default) _sceneLook = StageLook.Of(_light, _settings);
     }
 
     public void ChangeLightDirection(Vec3 direction)
@@ -45,20 +43,18 @@ public sealed class LightChanger : BaseSceneObject
     /// <summary>Settles the light into <paramref name="look"/> (none: the scene's own), at once or over <see cref="BlendSeconds"/>.</summary>
     public void ChangeLook(StageLook? look, bool atOnce)
     {
-        if (_light is null || _settings is null || _sceneLook is null) return;
-        var target = look ?? _sceneLook;
-        _from = atOnce ? target : StageLook.Of(_light, _settings);
-        _to = target;
+        if (_light is null || _settings is null) return;
+        (_from, _to) = (StageLook.Of(_light, _settings), look ?? _sceneLook);
         _blend = atOnce ? 1f : 0f;
-        StageLook.Blend(_from, _to, _blend, _light, _settings);
+        StageLook.Lerp(_from, _to, _blend).ApplyTo(_light, _settings);
     }
 
     public override void OnUpdate()
     {
         base.OnUpdate();
-        if (_blend >= 1f || _from is null || _to is null || _light is null || _settings is null) return;
+        if (_blend >= 1f || _light is null || _settings is null) return;
         _blend = MathF.Min(1f, _blend + Time.unscaledDeltaTime / BlendSeconds);
-        StageLook.Blend(_from, _to, _blend, _light, _settings);
+        StageLook.Lerp(_from, _to, _blend).ApplyTo(_light, _settings);
     }
 
     protected override void OnStageStarted(Stage stage)

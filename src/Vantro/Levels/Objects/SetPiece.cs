@@ -25,6 +25,14 @@ public sealed class SetPiece : BaseFracturedObject
 
     public bool HasReacted => _reacted;
 
+    /// <summary>The lit parts that go dark when it reacts.</summary>
+    public IReadOnlyList<GameObject> GoesDark => _goesDark;
+
+    /// <summary>The warning lights that blink for a while once it has reacted, off before and after.</summary>
+    public IReadOnlyList<GameObject> Blinks => _blinks;
+
+    public float BlinkSeconds => _blinkSeconds;
+
     /// <summary>What goes dark and what blinks when it reacts, and how close a blast must be to set it off; set while the template is authored.</summary>
     public SetPiece Rig(GameObject[] goesDark, GameObject[] blinks, float blastReach, float blinkSeconds = 6f)
     {
