@@ -30,6 +30,7 @@ public static class CarParkStages
         Palette.Paint("CarWhite", "#e6e8ea"), Palette.Paint("CarBlue", "#2e5fa8"), Palette.Paint("CarGreen", "#3f8a5a"),
         Palette.Paint("CarPlum", "#6b3f7a"), Palette.Paint("CarGraphite", "#4a4f57"),
     ];
+    private static readonly Material SignBlue = Palette.Paint("ParkingSign", "#2f5fb3");
     private static readonly Material ParkedGlass = Palette.Paint("ParkedGlass", "#2a3540");
     private static readonly Material AlarmPaint = Palette.Paint("CarRed", "#b8323a");
 
@@ -53,6 +54,7 @@ public static class CarParkStages
         var s = Start("StartCarPark", parent).In(Places.CarPark);
         Layout.StraightRoom(s, width, length, DeckHeight, Places.CarPark.Floor);
         var v = s.Visual;
+        Markings(v, width, length);
         ParkedRow(v, -1f, width, [5f, 8.2f, 11.4f], first: 0);
         ParkedRow(v, 1f, width, [6.6f, 13f], first: 2);
         Column(v, new Vec3(-2.6f, 0f, 3.2f));
@@ -78,6 +80,7 @@ public static class CarParkStages
         var s = Middle(name, parent).In(Places.CarPark);
         Layout.StraightRoom(s, width, length, DeckHeight, Places.CarPark.Floor);
         var v = s.Visual;
+        Markings(v, width, length);
         ParkedRow(v, -1f, width, [2.6f, 5.8f, 9f], first: 1);
         ParkedRow(v, 1f, width, [2.6f, 9f, 17.8f], first: 3);
         foreach (var z in (ReadOnlySpan<float>)[4.2f, 10.6f])
@@ -104,6 +107,7 @@ public static class CarParkStages
         var s = Middle("CarParkExitLane", parent).In(Places.CarPark);
         Layout.StraightRoom(s, width, length, DeckHeight, Places.CarPark.Floor);
         var v = s.Visual;
+        Markings(v, width, length);
         // One car parked along the wall, out of the narrow lane.
         ParkedCar(v, new Vec3(-3.1f, 0f, 3.6f), 0f, Paints[4]);
         Column(v, new Vec3(-3.4f, 0f, 7.6f));
@@ -128,6 +132,26 @@ public static class CarParkStages
             ParkedCar(parent, new Vec3(x, 0f, at[i]), side * 90f + 2f * (i % 2 == 0 ? 1f : -1f), Paints[(first + i) % Paints.Length]);
         for (var z = 1f; z < at[^1] + 1.7f; z += 3.2f)
             Props.Box(Props.Root("Bay Line", parent, new Vec3(x, 0f, z), 0f), BayLine, new Vec3(0f, 0.02f, 0f), new Vec3(4.6f, 0.02f, 0.12f));
+    }
+
+    /// <summary>
+    /// The deck's paint: a broad green band along both side walls at bumper height, and a parking sign (a white
+    /// letter on blue) on each side wall halfway down.
+    /// </summary>
+    private static void Markings(Transform parent, float width, float length)
+    {
+        var inner = width / 2f - Room.WallThickness;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var wall = Props.Root("Wall Paint", parent, new Vec3(side * inner, 0f, length / 2f), -side * 90f);
+            Props.Box(wall, Places.CarPark.Trim, new Vec3(0f, 1.05f, 0.01f), new Vec3(length - 0.6f, 0.5f, 0.02f));
+            Props.Box(wall, SignBlue, new Vec3(0f, 2.3f, 0.02f), new Vec3(0.9f, 0.9f, 0.03f));
+            // The letter, seen from the room (its local +x is the onlooker's left): a stem and a bowl.
+            Props.Box(wall, SignWhite, new Vec3(0.15f, 2.3f, 0.04f), new Vec3(0.12f, 0.64f, 0.02f));
+            Props.Box(wall, SignWhite, new Vec3(-0.03f, 2.56f, 0.04f), new Vec3(0.3f, 0.1f, 0.02f));
+            Props.Box(wall, SignWhite, new Vec3(-0.03f, 2.3f, 0.04f), new Vec3(0.3f, 0.1f, 0.02f));
+            Props.Box(wall, SignWhite, new Vec3(-0.17f, 2.43f, 0.04f), new Vec3(0.1f, 0.3f, 0.02f));
+        }
     }
 
     /// <summary>A car with dark windows that stays put whatever happens around it.</summary>

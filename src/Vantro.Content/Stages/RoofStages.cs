@@ -208,10 +208,10 @@ public static class RoofStages
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 var k = i + (side > 0 ? 1 : 0);
-                var height = 32f + 9f * (k % 3);
+                var height = 30f + 8f * (k % 3);
                 var depth = MathF.Min(5f, length / 3f - 0.6f);
-                var at = new Vec3(side * (width / 2f + 5f + 3f * ((i + 1) % 2)), -30f, length * (i + 0.5f) / 3f);
-                Props.Tower(parent, at, new Vec3(5f, height, depth), Blocks[k % Blocks.Length], LitWindows);
+                var at = new Vec3(side * (width / 2f + 12f + 5f * ((i + 1) % 2)), -34f, length * (i + 0.5f) / 3f);
+                Props.Tower(parent, at, new Vec3(6f, height, depth), Blocks[k % Blocks.Length], LitWindows);
             }
     }
 }

@@ -73,7 +73,7 @@ public static class SetPieces
                     new Vec3((i - 0.5f) * length * 0.48f, y + 0.06f + size / 2f, 0f), new Vec3(size, size, size * 1.1f), new Vec3(0f, 6f * (i * 2 - 1), 0f));
             }
         }
-        Tune(fx, force: (700f, 950f), vertical: 0.25f, torque: 1.5f);
+        Tune(fx, force: (700f, 950f), vertical: 0.2f, torque: 5f);
         return Finish(rack, fx, aim: new Vec3(0f, 2f, -0.2f), goesDark: [], blinks: [], blastReach: 4.5f);
     }
 
