@@ -91,8 +91,8 @@ public static class CarParkStages
         Arrows(v, 1.5f, 9f);
         s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13.5f), Eye(0f, 17.5f));
         var group = s.SlowmoZone(new Vec3(0f, 1.8f, 9f), new Vec3(width - 0.6f, 3.4f, 1f), new Vec3(0f, 0f, 14f), fight);
-        SetPieces.AlarmCar(group.transform, new Vec3(4.5f, 0f, 1.8f), yaw: 90f, AlarmPaint);
-        if (barrel) Explosives.Barrel(group.transform, new Vec3(1.6f, 0f, 1.6f), yaw: -30f);
+        SetPieces.AlarmCar(group.transform, new Vec3(4f, 0f, 1.8f), yaw: 90f, AlarmPaint);
+        if (barrel) Explosives.Barrel(group.transform, new Vec3(0.9f, 0f, 1.4f), yaw: -30f);
         Layout.StraightEnds(s, width, length);
         return s.Complete();
     }

@@ -44,37 +44,44 @@ public static class SetPieces
         var shade = Fragments.Piece(loose, "Shade", LampShade, new Vec3(0f, lampY, 0f), new Vec3(1.3f, 0.14f, 0.45f), mass: 4f).transform;
         B.Shape("Dead Tube", shade, PrimitiveType.Cube, DeadBulb, new Vec3(0f, -0.7f, 0f), new Vec3(0.9f, 0.5f, 0.5f));
         var lit = B.Shape("Tube", shade, PrimitiveType.Cube, glow, new Vec3(0f, -0.75f, 0f), new Vec3(0.92f, 0.55f, 0.52f)).gameObject;
-        Tune(fx, force: (8f, 16f), vertical: 0.1f, torque: 0.4f);
+        Tune(fx, force: (8f, 16f), vertical: 0.1f, torque: 0.2f);
         return Finish(lamp, fx, aim: new Vec3(0f, lampY, 0f), goesDark: [lit], blinks: [], blastReach: 4.5f);
     }
 
     /// <summary>
-    /// A tall rack of pallets, its back to a wall (its front faces local −z): struck, its uprights buckle and it
-    /// comes down, throwing its cartons across the floor in front of it.
+    /// A tall rack of pallets, its back to a wall (its front faces local −z), two cartons stacked loose on its top:
+    /// struck, it topples forward into the aisle in one piece and the cartons tumble off.
     /// </summary>
     public static SetPiece ToppleRack(Transform parent, Vec3 at, float yaw, float length = 2.6f)
     {
         const float depth = 0.9f, height = 3.6f;
         var rack = Piece("Toppling Rack", parent, at, yaw, out _);
-        // Burst from behind and above its middle, every piece is thrown forward and down into the aisle.
-        var (fx, loose) = Loose(rack, new Vec3(0f, 2.4f, 1.2f));
+        // Burst from low behind it: the cartons on top slide off forwards, the frame only comes loose.
+        var (fx, loose) = Loose(rack, new Vec3(0f, 1f, 1.5f));
+        var frame = B.Object("Frame", loose, new Vec3(0f, height / 2f, 0f));
+        frame.AddComponent<BoxCollider>().size = new Vec3(length, height, depth);
+        var f = frame.transform;
         foreach (var x in (ReadOnlySpan<float>)[-length / 2f, length / 2f])
             foreach (var z in (ReadOnlySpan<float>)[-depth / 2f, depth / 2f])
-                Fragments.Piece(loose, "Upright", RackUpright, new Vec3(x, height / 2f, z), new Vec3(0.09f, height, 0.09f));
+                B.Shape("Upright", f, PrimitiveType.Cube, RackUpright, new Vec3(x, 0f, z), new Vec3(0.09f, height, 0.09f));
         for (var level = 0; level < 3; level++)
         {
-            var y = 0.2f + level * 1.2f;
+            var y = 0.2f + level * 1.2f - height / 2f;
             foreach (var z in (ReadOnlySpan<float>)[-depth / 2f, depth / 2f])
-                Fragments.Piece(loose, "Beam", RackBeam, new Vec3(0f, y, z), new Vec3(length, 0.12f, 0.07f));
+                B.Shape("Beam", f, PrimitiveType.Cube, RackBeam, new Vec3(0f, y, z), new Vec3(length, 0.12f, 0.07f));
             for (var i = 0; i < 2; i++)
             {
                 var size = 0.6f + 0.1f * ((level + i) % 2);
-                Fragments.Piece(loose, "Carton", (level + i) % 2 == 0 ? Carton : Wrapped,
+                B.Shape("Carton", f, PrimitiveType.Cube, (level + i) % 2 == 0 ? Carton : Wrapped,
                     new Vec3((i - 0.5f) * length * 0.48f, y + 0.06f + size / 2f, 0f), new Vec3(size, size, size * 1.1f), new Vec3(0f, 6f * (i * 2 - 1), 0f));
             }
         }
-        Tune(fx, force: (700f, 950f), vertical: 0.2f, torque: 5f);
-        return Finish(rack, fx, aim: new Vec3(0f, 2f, -0.2f), goesDark: [], blinks: [], blastReach: 4.5f);
+        var body = Fragments.Loose(frame, Fragments.MaxMass);
+        foreach (var x in (ReadOnlySpan<float>)[-0.6f, 0.55f])
+            Fragments.Piece(loose, "Carton", x < 0f ? Wrapped : Carton, new Vec3(x, height + 0.36f, 0f), new Vec3(0.7f, 0.7f, 0.7f), new Vec3(0f, 10f * x, 0f));
+        Tune(fx, force: (60f, 120f), vertical: 0.2f, torque: 0.1f);
+        return Finish(rack, fx, aim: new Vec3(0f, 2f, -0.2f), goesDark: [], blinks: [], blastReach: 4.5f)
+            .Tips(body, twist: new Vec3(70f, 0f, 0f));
     }
 
     /// <summary>
@@ -90,16 +97,20 @@ public static class SetPieces
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             B.Shape("Side Window", glass, PrimitiveType.Cube, CarGlass, new Vec3(side * 0.8f, 1.3f, -0.2f), new Vec3(0.05f, 0.4f, 1.5f));
 
-        var fx = B.Object<BreakFracturedObjectFx>("Break Fx", car.transform, new Vec3(0f, 1.25f, -0.2f));
-        var shards = B.Object("Fragments", fx.transform, new Vec3(0f, -1.25f, 0.2f)).transform;
-        for (var i = 0; i < 12; i++)
-        {
-            var (x, z) = (-0.7f + 0.14f * (i % 11), -1f + 0.16f * i);
-            Fragments.Piece(shards, "Shard", CarShard, new Vec3(x, 1.25f + 0.05f * (i % 3), z), new Vec3(0.22f, 0.16f, 0.02f), new Vec3(20f * i, 35f * i, 10f), mass: 0.2f);
-        }
+        // Burst from the nose, which stands to the wall: the glass flies back over the car into the lane.
+        var fx = B.Object<BreakFracturedObjectFx>("Break Fx", car.transform, new Vec3(0f, 1.2f, 1.4f));
+        var shards = B.Object("Fragments", fx.transform, new Vec3(0f, -1.2f, -1.4f)).transform;
+        // The panes burst into pieces lying in their own planes, spaced so no two colliders start inside each other.
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            for (var i = 0; i < 4; i++)
+                Fragments.Piece(shards, "Shard", CarShard, new Vec3(side * 0.8f, 1.3f + 0.06f * (i % 2), -0.8f + 0.36f * i), new Vec3(0.02f, 0.18f, 0.26f),
+                    new Vec3(25f * i, 0f, 0f), mass: 0.5f);
+        foreach (var (z, tilt) in (ReadOnlySpan<(float, float)>)[(0.62f, -35f), (-1.02f, 30f)])
+            for (var i = 0; i < 3; i++)
+                Fragments.Piece(shards, "Shard", CarShard, new Vec3(-0.5f + 0.5f * i, 1.22f, z), new Vec3(0.4f, 0.2f, 0.02f), new Vec3(tilt, 0f, 15f * i), mass: 0.5f);
         shards.gameObject.SetActive(false);
         fx.Fractured = shards.gameObject;
-        Tune(fx, force: (40f, 70f), vertical: 0.8f, torque: 0.05f);
+        Tune(fx, force: (30f, 50f), vertical: 0.8f, torque: 0.05f);
 
         var flashes = new List<GameObject>();
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -131,7 +142,7 @@ public static class SetPieces
         B.Shape("Star", tubes, PrimitiveType.Cube, Neon, new Vec3(0.36f, 0.05f, -0.7f), new Vec3(0.1f, 0.3f, 0.5f), new Vec3(0f, 0f, 45f));
         B.Shape("Border", tubes, PrimitiveType.Cube, NeonWarm, new Vec3(0f, 0.44f, -0.6f), new Vec3(0.96f, 0.03f, 0.2f));
         B.Shape("Border", tubes, PrimitiveType.Cube, NeonWarm, new Vec3(0f, -0.44f, -0.6f), new Vec3(0.96f, 0.03f, 0.2f));
-        Tune(fx, force: (500f, 700f), vertical: 0.2f, torque: 1f);
+        Tune(fx, force: (500f, 700f), vertical: 0.2f, torque: 0.5f);
         return Finish(sign, fx, aim: new Vec3(0f, legs + board / 2f, 0f), goesDark: [tubes.gameObject], blinks: [], blastReach: 4.5f);
     }
 

@@ -17,6 +17,8 @@ public sealed class SetPiece : BaseFracturedObject
     [SerializeField] private GameObject[] _blinks = [];
     [SerializeField] private float _blinkSeconds = 6f;
     [SerializeField] private float _blastReach = 4f;
+    [SerializeField] private Rigidbody? _tipped;
+    [SerializeField] private Vec3 _tipTwist;
 
     private Action<Barrel>? _onExploded;
     private bool _reacted;
@@ -37,6 +39,16 @@ public sealed class SetPiece : BaseFracturedObject
     public SetPiece Rig(GameObject[] goesDark, GameObject[] blinks, float blastReach, float blinkSeconds = 6f)
     {
         (_goesDark, _blinks, _blastReach, _blinkSeconds) = (goesDark, blinks, blastReach, blinkSeconds);
+        return this;
+    }
+
+    /// <summary>
+    /// A loose part that is tipped over rather than thrown when it reacts: a turning impulse of <paramref name="twist"/>
+    /// about its own axes, which rocks it onto an edge so its weight brings it down the way it turned.
+    /// </summary>
+    public SetPiece Tips(Rigidbody part, Vec3 twist)
+    {
+        (_tipped, _tipTwist) = (part, twist);
         return this;
     }
 
@@ -64,6 +76,7 @@ public sealed class SetPiece : BaseFracturedObject
         (_blinkLeft, _sinceSwitch) = (_blinks.Length > 0 ? _blinkSeconds : 0f, 0f);
         SetBlinking(true);
         Shatter();
+        _tipped?.AddRelativeTorque(_tipTwist, ForceMode.Impulse);
     }
 
     public override void OnUpdate()
