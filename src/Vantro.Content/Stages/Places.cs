@@ -15,7 +15,7 @@ public static class Places
     /// <summary>A storage hall under a dusty roof: grey steel walls, safety-yellow trims, big concrete slabs, warm sodium lamps.</summary>
     public static readonly Place Warehouse = new("Warehouse",
         Wall: Palette.Paint("WarehouseSteel", "#8d9ba6"),
-        Trim: Palette.Paint("WarehouseSafety", "#e2b431"),
+        Trim: Palette.Paint("WarehouseSafety", "#d9cb3c"),
         Ceiling: Palette.Glowing("WarehouseRoof", "#6f757a", "#24272a"),
         Beam: Palette.Glowing("WarehouseTruss", "#474d52", "#15181a"),
         Lamp: Palette.Unlit("WarehouseSodium", "#ffd98a"),

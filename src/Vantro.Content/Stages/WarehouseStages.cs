@@ -24,7 +24,7 @@ public static class WarehouseStages
     private static readonly Material Wrapped = Palette.Paint("ShrinkWrapStacked", "#dfe6ea");
     private static readonly Material Upright = Palette.Paint("RackUprightFixed", "#2f4f7f");
     private static readonly Material Beam = Palette.Paint("RackBeamFixed", "#d4a72c");
-    private static readonly Material Line = Palette.Paint("FloorLine", "#d9b23a");
+    private static readonly Material Line = Palette.Paint("FloorLine", "#d6c840");
     private static readonly Material Rib = Palette.Paint("CladdingRib", "#74828d");
     private static readonly Material Plinth = Palette.Paint("BlockPlinth", "#5b6066");
     private static readonly Material Skylight = Palette.Unlit("Skylight", "#f6f1dc");
