@@ -60,12 +60,7 @@ public class LevelObjectTests
         var (shooter, neighbour) = (combat.Enemies[0], combat.Enemies[1]);
         var barrel = combat.Group.GetComponentInChildren<Barrel>()!;
 
-        var first = NextBulletOf(combat, shooter);
-        combat.Bullets.TryToReflectEnemyBullet(first);
-        combat.RunRealSeconds(0.25f);
-        var second = NextBulletOf(combat, shooter);
-        combat.Bullets.TryToReflectEnemyBullet(second);
-        combat.RunRealSeconds(0.5f);
+        var (first, second) = StrikeBackTwoOf(combat, shooter);
 
         Assert.Same(shooter, first.Target);
         Assert.Same(barrel, second.Target);
@@ -388,15 +383,22 @@ public class LevelObjectTests
         var shooter = combat.Enemies[0];
         var sign = combat.Group.GetComponentInChildren<SetPiece>()!;
 
+        var (_, second) = StrikeBackTwoOf(combat, shooter);
+
+        Assert.Same(sign, second.Target);
+        Assert.True(sign.HasReacted);
+    }
+
+    /// <summary>Strikes back two bullets of one enemy in turn: the first goes to him, the second to whatever else his group offers.</summary>
+    private static (Bullet First, Bullet Second) StrikeBackTwoOf(CombatGame combat, ShootingEnemy shooter)
+    {
         var first = NextBulletOf(combat, shooter);
         combat.Bullets.TryToReflectEnemyBullet(first);
         combat.RunRealSeconds(0.25f);
         var second = NextBulletOf(combat, shooter);
         combat.Bullets.TryToReflectEnemyBullet(second);
         combat.RunRealSeconds(0.5f);
-
-        Assert.Same(sign, second.Target);
-        Assert.True(sign.HasReacted);
+        return (first, second);
     }
 
     private static Bullet NextBulletOf(CombatGame combat, ShootingEnemy enemy)
