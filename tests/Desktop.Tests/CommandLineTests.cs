@@ -45,20 +45,13 @@ public class CommandLineTests
     [InlineData("replays/run.vrec", null)]
     public void A_recording_or_a_frame_log_never_writes_over_the_data_directory_s_own_files(string file, string? refusal)
     {
-        var data = Directory.CreateTempSubdirectory("vantro-record-").FullName;
-        try
+        using var data = new TempFolder("vantro-record-");
+        File.CreateSymbolicLink(data.File("link-to-progress.vrec"), data.File("progress.json"));
+        foreach (var option in new[] { "--record", "--frame-log" })
         {
-            File.CreateSymbolicLink(Path.Combine(data, "link-to-progress.vrec"), Path.Combine(data, "progress.json"));
-            foreach (var option in new[] { "--record", "--frame-log" })
-            {
-                var (options, error) = CommandLine.Parse(["--data-dir", data, option, Path.Combine(data, file)]);
-                if (refusal is null) Assert.NotNull(options);
-                else Assert.Contains(refusal, error);
-            }
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
+            var (options, error) = CommandLine.Parse(["--data-dir", data.Path, option, data.File(file)]);
+            if (refusal is null) Assert.NotNull(options);
+            else Assert.Contains(refusal, error);
         }
     }
 

@@ -4,7 +4,7 @@ namespace Desktop.Tests;
 public sealed class CrashTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-crash-").FullName;
+    private readonly TempFolder _dataDir = new("vantro-crash-");
 
     /// <summary>Before the window, in the frame loop, and on a thread of its own where nothing catches it.</summary>
     [Theory]
@@ -14,11 +14,11 @@ public sealed class CrashTests(VirtualDisplay display) : IClassFixture<VirtualDi
     public void A_crash_leaves_a_crash_file_with_what_helps_and_says_where_it_is(string where, bool windowWasOpen)
     {
         var crash = new Dictionary<string, string> { ["VANTRO_TEST_CRASH"] = where };
-        using var run = ProgramRun.Start(display.Name, crash, "--frames", "100000", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, crash, "--frames", "100000", "--data-dir", _dataDir.Path);
         Assert.Equal(1, run.WaitForExit(Patience));
 
         var headline = $"Vantro stopped: a crash asked for with VANTRO_TEST_CRASH={where}";
-        var file = Assert.Single(Directory.GetFiles(_dataDir, "crash-*.txt"));
+        var file = Assert.Single(Directory.GetFiles(_dataDir.Path, "crash-*.txt"));
         Assert.Contains($"{headline}\n", run.Output);
         Assert.Contains($"The details are in {file}", run.Output);
 
@@ -37,9 +37,5 @@ public sealed class CrashTests(VirtualDisplay display) : IClassFixture<VirtualDi
         else Assert.Contains("\nOpenGL: no window was open\n", text);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dataDir.Dispose();
 }

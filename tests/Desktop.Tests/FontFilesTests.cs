@@ -9,14 +9,14 @@ public sealed class FontFilesTests : IDisposable
     private const string Sans = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const string SansBold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const string Serif = "/usr/share/fonts/truetype/dejavu/DejaVuSerif.ttf";
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-fonts-").FullName;
+    private readonly TempFolder _dataDir = new("vantro-fonts-");
 
-    private string CacheFile => Path.Combine(_dataDir, FontFiles.CacheFileName);
+    private string CacheFile => Path.Combine(_dataDir.Path, FontFiles.CacheFileName);
 
     [Fact]
     public void The_games_own_typefaces_are_read_from_its_data_without_asking_the_system()
     {
-        var files = FontFiles.Find(_dataDir, FontFiles.BundledDirectory);
+        var files = FontFiles.Find(_dataDir.Path, FontFiles.BundledDirectory);
 
         Assert.Equal(Path.Combine(FontFiles.BundledDirectory, "ui-regular.ttf"), files.RegularPath);
         Assert.Equal(Path.Combine(FontFiles.BundledDirectory, "ui-bold.ttf"), files.BoldPath);
@@ -35,26 +35,22 @@ public sealed class FontFilesTests : IDisposable
     public void Without_its_own_typefaces_the_game_says_so_and_keeps_what_fontconfig_found_until_a_kept_file_is_gone()
     {
         Assert.True(File.Exists(Sans) && File.Exists(SansBold) && File.Exists(Serif), ".ci/run installs the DejaVu fonts these checks read");
-        var missing = Path.Combine(_dataDir, "no-fonts-here");
+        var missing = Path.Combine(_dataDir.Path, "no-fonts-here");
         using var log = Log.Capture();
 
-        Assert.Equal(Sans, FontFiles.Find(_dataDir, missing).RegularPath);
+        Assert.Equal(Sans, FontFiles.Find(_dataDir.Path, missing).RegularPath);
         Assert.Contains(log.Entries, entry => entry.Level == LogLevel.Warning && entry.Message.Contains(missing, StringComparison.Ordinal));
         Assert.Equal(["sans=" + Sans, "sans:bold=" + SansBold], File.ReadAllLines(CacheFile));
 
         // A start trusts what was kept (fontconfig would say otherwise) ...
         File.WriteAllLines(CacheFile, ["sans=" + Serif, "sans:bold=" + SansBold]);
-        Assert.Equal(Serif, FontFiles.Find(_dataDir, missing).RegularPath);
+        Assert.Equal(Serif, FontFiles.Find(_dataDir.Path, missing).RegularPath);
 
         // ... unless the kept file is gone: then fontconfig is asked again and its answer kept.
         File.WriteAllLines(CacheFile, ["sans=/nowhere/Gone.ttf", "sans:bold=" + SansBold]);
-        Assert.Equal(Sans, FontFiles.Find(_dataDir, missing).RegularPath);
+        Assert.Equal(Sans, FontFiles.Find(_dataDir.Path, missing).RegularPath);
         Assert.Equal(["sans=" + Sans, "sans:bold=" + SansBold], File.ReadAllLines(CacheFile));
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dataDir.Dispose();
 }

@@ -16,16 +16,16 @@ public sealed class PadReplayWindowTests(VirtualDisplay display) : IClassFixture
 {
     private const float Frame = 1f / 60f;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(180);
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-pad-replay-").FullName;
+    private readonly TempFolder _dataDir = new("vantro-pad-replay-");
 
     [Fact]
     public void A_pad_played_fight_replays_in_the_window_with_the_reticle_on_a_bullet_and_the_level_won()
     {
-        var file = Path.Combine(_dataDir, "pad.vrec");
+        var file = Path.Combine(_dataDir.Path, "pad.vrec");
         var (shotFrame, reticle) = RecordAPadWin(file);
 
-        var shot = Path.Combine(_dataDir, "fight.png");
-        using (var run = ProgramRun.Start(display.Name, "--replay", file, "--frames", shotFrame.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dataDir, "shown")))
+        var shot = Path.Combine(_dataDir.Path, "fight.png");
+        using (var run = ProgramRun.Start(display.Name, "--replay", file, "--frames", shotFrame.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dataDir.Path, "shown")))
             Assert.True(run.WaitForExit(Patience) == 0, run.Output);
         var (width, height, pixels) = PngPixels.Read(shot);
         Assert.Equal((1280, 720), (width, height));
@@ -47,7 +47,7 @@ public sealed class PadReplayWindowTests(VirtualDisplay display) : IClassFixture
         }
         Assert.True(ringed >= 14, $"the reticle's ring shows along only {ringed} of 16 rays from {at}");
 
-        using var whole = ProgramRun.Start(display.Name, "--replay", file, "--data-dir", Path.Combine(_dataDir, "whole"));
+        using var whole = ProgramRun.Start(display.Name, "--replay", file, "--data-dir", Path.Combine(_dataDir.Path, "whole"));
         Assert.True(whole.WaitForExit(Patience) == 0, whole.Output);
         Assert.Contains("[Info] Level is cleared", whole.Output);
         Assert.Contains("[Info] The replay matched:", whole.Output);
@@ -59,7 +59,7 @@ public sealed class PadReplayWindowTests(VirtualDisplay display) : IClassFixture
     /// </summary>
     private (int Frame, Vec2 Reticle) RecordAPadWin(string file)
     {
-        var data = Path.Combine(_dataDir, "recorded");
+        var data = Path.Combine(_dataDir.Path, "recorded");
         GameProgress.Write(data, 1);
         var content = Path.Combine(Path.GetDirectoryName(ProgramRun.ProgramPath)!, "Data");
         using var recorder = ReplayRecorder.Launch(file, new GameHostOptions(data, Seed: 2, Analytics: false, ContentDirectory: content));
@@ -88,9 +88,5 @@ public sealed class PadReplayWindowTests(VirtualDisplay display) : IClassFixture
 
     private static bool IsDark(uint rgb) => (rgb >> 16 & 0xff) < 90 && (rgb >> 8 & 0xff) < 90 && (rgb & 0xff) < 110;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dataDir.Dispose();
 }

@@ -8,13 +8,13 @@ namespace Desktop.Tests;
 public sealed class PlaybackWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-playback-").FullName;
+    private readonly TempFolder _dataDir = new("vantro-playback-");
 
     [Fact]
     public void A_game_played_and_recorded_in_the_window_replays_without_a_window_to_the_same_state()
     {
-        var file = Path.Combine(_dataDir, "played.vrec");
-        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir, "--record", file))
+        var file = Path.Combine(_dataDir.Path, "played.vrec");
+        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir.Path, "--record", file))
         {
             Assert.True(run.WaitForOutput("[Info] Level 1: ready", Patience), run.Output);
             var window = XInput.FindWindow(display.Name);
@@ -35,7 +35,7 @@ public sealed class PlaybackWindowTests(VirtualDisplay display) : IClassFixture<
             Assert.Equal(0, run.WaitForExit(Patience));
         }
 
-        using var replay = ProgramRun.Start(null, "--replay", file, "--headless", "--data-dir", Path.Combine(_dataDir, "replay"));
+        using var replay = ProgramRun.Start(null, "--replay", file, "--headless", "--data-dir", Path.Combine(_dataDir.Path, "replay"));
         Assert.True(replay.WaitForExit(Patience) == 0, replay.Output);
         Assert.Contains("[Info] The replay matched:", replay.Output);
         Assert.Contains("[Info] Paused: the window lost the focus", replay.Output);
@@ -45,7 +45,7 @@ public sealed class PlaybackWindowTests(VirtualDisplay display) : IClassFixture<
     public void A_headless_replay_stops_on_SIGTERM_with_0_and_no_replay_folder_outlives_its_program()
     {
         // A private temporary folder: one replay folder left by a killed program, one in use by a running one.
-        var temp = Directory.CreateDirectory(Path.Combine(_dataDir, "tmp")).FullName;
+        var temp = Directory.CreateDirectory(Path.Combine(_dataDir.Path, "tmp")).FullName;
         var abandoned = Directory.CreateDirectory(Path.Combine(temp, "vantro-replay-abandoned")).FullName;
         File.WriteAllText(Path.Combine(abandoned, ".lock"), "");
         var inUse = Directory.CreateDirectory(Path.Combine(temp, "vantro-replay-in-use")).FullName;
@@ -54,12 +54,12 @@ public sealed class PlaybackWindowTests(VirtualDisplay display) : IClassFixture<
         using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", "--close", Path.Combine(inUse, ".lock"), "sh", "-c", "echo locked; exec sleep 60"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
         Assert.Equal("locked", holder.StandardOutput.ReadLine());
 
-        var file = Path.Combine(_dataDir, "long.vrec");
+        var file = Path.Combine(_dataDir.Path, "long.vrec");
         var header = new ReplayHeader(GameVersion.Of(Path.Combine(Path.GetDirectoryName(ProgramRun.ProgramPath)!, "Data")), 1, false, new Dictionary<string, string>(), null);
         File.WriteAllLines(file, [$"{ReplayFile.Magic} {ReplayFile.FormatVersion}", ReplayFile.HeaderLine(header), .. Enumerable.Repeat("0.016666668", 2_000_000)]);
         try
         {
-            using var replay = ProgramRun.Start(null, new Dictionary<string, string> { ["TMPDIR"] = temp }, "--replay", file, "--headless", "--data-dir", Path.Combine(_dataDir, "data"));
+            using var replay = ProgramRun.Start(null, new Dictionary<string, string> { ["TMPDIR"] = temp }, "--replay", file, "--headless", "--data-dir", Path.Combine(_dataDir.Path, "data"));
             Assert.True(replay.WaitForOutput("[Info] Level 1: ready", Patience), replay.Output);
             // The abandoned folder went at the start; the one in use stays beside the replay's own.
             var during = Directory.GetDirectories(temp);
@@ -80,18 +80,14 @@ public sealed class PlaybackWindowTests(VirtualDisplay display) : IClassFixture<
     [Fact]
     public void With_autoplay_the_window_plays_level_after_level_without_touching_the_players_progress()
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir, "--autoplay");
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir.Path, "--autoplay");
         Assert.True(run.WaitForOutput("[Info] Level 2: playing", TimeSpan.FromSeconds(120)), run.Output);
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(Patience));
         Assert.Contains("[Info] Level 1: cleared", run.Output);
-        Assert.False(File.Exists(Path.Combine(_dataDir, "progress.json")), "the autoplayer wrote the player's progress");
-        Assert.True(File.Exists(Path.Combine(_dataDir, "autoplay", "progress.json")), "the autoplayer kept no progress of its own");
+        Assert.False(File.Exists(Path.Combine(_dataDir.Path, "progress.json")), "the autoplayer wrote the player's progress");
+        Assert.True(File.Exists(Path.Combine(_dataDir.Path, "autoplay", "progress.json")), "the autoplayer kept no progress of its own");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dataDir.Dispose();
 }

@@ -7,13 +7,13 @@ namespace Desktop.Tests;
 public sealed partial class SightTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-sight-").FullName;
+    private readonly TempFolder _dataDir = new("vantro-sight-");
 
     [Fact]
     public void Bullets_the_measure_calls_hidden_are_hidden_on_the_screenshot_and_those_it_calls_visible_show()
     {
-        var png = Path.Combine(_dataDir, "sight.png");
-        using var run = ProgramRun.Start(display.Name, "--sight-probe", "--frames", "40", "--screenshot", png, "--data-dir", _dataDir);
+        var png = Path.Combine(_dataDir.Path, "sight.png");
+        using var run = ProgramRun.Start(display.Name, "--sight-probe", "--frames", "40", "--screenshot", png, "--data-dir", _dataDir.Path);
         Assert.True(run.WaitForExit(Patience) == 0, run.Output);
 
         // The last line of each bullet is the measure of the frame the screenshot shows.
@@ -59,9 +59,5 @@ public sealed partial class SightTests(VirtualDisplay display) : IClassFixture<V
     [GeneratedRegex(@"Sight: (?<name>.+?) at (?<x>\d+),(?<y>\d+) \((?<r>\d+) px\) shows (?<shown>[\d.]+)")]
     private static partial Regex SightLine();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dataDir.Dispose();
 }

@@ -5,7 +5,7 @@ public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound,
     : IClassFixture<VirtualDisplay>, IClassFixture<VirtualSoundServer>, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-sound-").FullName;
+    private readonly TempFolder _dataDir = new("vantro-sound-");
 
     /// <summary>Loudness in windows of 50 ms.</summary>
     private static float[] Windows(float[] samples)
@@ -54,7 +54,7 @@ public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound,
     {
         Assert.True(sound.IsAlive(), "the test sound server is not running");
         using var recording = sound.Record();
-        using var run = ProgramRun.Start(display.Name, sound.Environment, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, sound.Environment, "--frames", "100000", "--level", "1", "--data-dir", _dataDir.Path);
         Assert.True(run.WaitForOutput("[Info] Level 1: ready", Patience), run.Output);
         Assert.Contains("[Info] Sound device opened", run.Output);
         var window = XInput.FindWindow(display.Name);
@@ -116,9 +116,5 @@ public sealed class SoundTests(VirtualDisplay display, VirtualSoundServer sound,
         Thread.Sleep(300);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dataDir.Dispose();
 }

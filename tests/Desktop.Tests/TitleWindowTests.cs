@@ -8,7 +8,7 @@ public sealed class TitleWindowTests(VirtualDisplay display) : IClassFixture<Vir
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan Step = TimeSpan.FromSeconds(30);
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-title-").FullName;
+    private readonly TempFolder _dataDir = new("vantro-title-");
 
     // At 1280×720 the 1920×1080 layout is drawn at two thirds. The title's buttons stand in a column 320 px from the left.
     private const int TitleX = 320;
@@ -45,7 +45,7 @@ public sealed class TitleWindowTests(VirtualDisplay display) : IClassFixture<Vir
         ClickFor(run, window, FirstTile.X, FirstTile.Y, "[Info] Title: level 1");
         Await(run, "[Info] Level 1: ready");
         ClickFor(run, window, 640, 360, "[Info] Level 1: playing");
-        Assert.Contains("_level\\\":2", File.ReadAllText(Path.Combine(_dataDir, "progress.json")));
+        Assert.Contains("_level\\\":2", File.ReadAllText(Path.Combine(_dataDir.Path, "progress.json")));
     }
 
     [Fact]
@@ -70,30 +70,30 @@ public sealed class TitleWindowTests(VirtualDisplay display) : IClassFixture<Vir
     public void After_a_loss_see_what_hit_you_plays_the_hit_again_and_returns_to_the_lose_panel()
     {
         Prepare(storedLevel: 1, whatHitYouShown: true);
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "2", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "2", "--data-dir", _dataDir.Path);
         Assert.True(run.WaitForOutput("[Info] Level 2: ready", Patience), run.Output);
         var window = XInput.FindWindow(display.Name);
         ClickFor(run, window, 640, 360, "[Info] Level 2: playing");
         Assert.True(run.WaitForOutput("[Info] Level 2: failed", Patience), run.Output);
-        var records = File.ReadAllText(Path.Combine(_dataDir, "records.json"));
+        var records = File.ReadAllText(Path.Combine(_dataDir.Path, "records.json"));
 
         ClickFor(run, window, WhatHitYou.X, WhatHitYou.Y, "[Info] What hit you: playing");
         Await(run, "[Info] What hit you: shown");
-        Assert.Equal(records, File.ReadAllText(Path.Combine(_dataDir, "records.json")));
+        Assert.Equal(records, File.ReadAllText(Path.Combine(_dataDir.Path, "records.json")));
         // Back on the lose panel: its restart button answers.
         ClickFor(run, window, Restart.X, Restart.Y, "[Info] Level 2: ready", times: 2);
     }
 
     private void Prepare(int storedLevel, bool whatHitYouShown = false)
     {
-        File.WriteAllText(Path.Combine(_dataDir, "progress.json"), $$"""{"save":"{\"_level\":{{storedLevel}},\"_allLevelsCleared\":false}"}""");
-        File.WriteAllText(Path.Combine(_dataDir, "records.json"),
+        File.WriteAllText(Path.Combine(_dataDir.Path, "progress.json"), $$"""{"save":"{\"_level\":{{storedLevel}},\"_allLevelsCleared\":false}"}""");
+        File.WriteAllText(Path.Combine(_dataDir.Path, "records.json"),
             whatHitYouShown ? """{"introSeen":"yes","whatHitYouShown":"yes"}""" : """{"introSeen":"yes"}""");
     }
 
     private string Settings()
     {
-        try { return File.ReadAllText(Path.Combine(_dataDir, "settings.json")); }
+        try { return File.ReadAllText(Path.Combine(_dataDir.Path, "settings.json")); }
         catch (IOException) { return ""; }
     }
 
@@ -101,7 +101,7 @@ public sealed class TitleWindowTests(VirtualDisplay display) : IClassFixture<Vir
     private (ProgramRun Run, string Window) StartOnTitle(int storedLevel)
     {
         Prepare(storedLevel);
-        var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir);
+        var run = ProgramRun.Start(display.Name, "--frames", "100000", "--data-dir", _dataDir.Path);
         Assert.True(run.WaitForOutput("[Info] Title screen", Patience), run.Output);
         return (run, XInput.FindWindow(display.Name));
     }
@@ -118,9 +118,5 @@ public sealed class TitleWindowTests(VirtualDisplay display) : IClassFixture<Vir
 
     private void Click(string window, int x, int y) => XInput.Click(display.Name, window, x, y);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dataDir.Dispose();
 }

@@ -14,6 +14,7 @@ public sealed class VirtualSoundServer : IDisposable
     public const int SampleRate = 44100;
 
     private readonly Process? _server;
+    private readonly TempFolder? _ownRuntime;
 
     public VirtualSoundServer()
     {
@@ -25,7 +26,8 @@ public sealed class VirtualSoundServer : IDisposable
         }
 
         // A fresh temporary folder is private to its owner (mode 700), as the server insists.
-        RuntimeDirectory = Directory.CreateTempSubdirectory("vantro-sound-").FullName;
+        _ownRuntime = new TempFolder("vantro-sound-");
+        RuntimeDirectory = _ownRuntime.Path;
         _server = Start("pulseaudio", "--daemonize=no", "-n", "--exit-idle-time=-1", "--disallow-exit",
             "--load=module-native-protocol-unix auth-anonymous=1 auth-cookie-enabled=0",
             $"--load=module-null-sink sink_name={Sink} rate={SampleRate} channels=2");
@@ -72,8 +74,7 @@ public sealed class VirtualSoundServer : IDisposable
         if (!_server.HasExited) _server.Kill();
         _server.WaitForExit(5000);
         _server.Dispose();
-        try { Directory.Delete(RuntimeDirectory, recursive: true); }
-        catch (IOException) { }
+        _ownRuntime?.Dispose();
     }
 }
 

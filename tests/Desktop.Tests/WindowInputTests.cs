@@ -8,7 +8,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan Step = TimeSpan.FromSeconds(30);
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-input-").FullName;
+    private readonly TempFolder _dataDir = new("vantro-input-");
 
     // The pause menu at 1280×720: the 1920×1080 layout at two thirds, its cards centred on (640, 360).
     private const int MenuX = 640;
@@ -30,7 +30,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [InlineData(0)]
     public void Clicks_and_key_taps_start_the_level_and_reach_the_continue_button_however_short(int holdMilliseconds)
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--dev", "--level", "1", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--dev", "--level", "1", "--data-dir", _dataDir.Path);
         var window = StartAndWaitForTheLevel(run);
 
         // A click anywhere starts the level; the developer key W then wins it and shows the win panel.
@@ -40,7 +40,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
         Await(run, "[Info] Level 1: cleared");
         Click(window, Continue.X, Continue.Y, holdMilliseconds);
 
-        var progress = Path.Combine(_dataDir, "progress.json");
+        var progress = Path.Combine(_dataDir.Path, "progress.json");
         var saved = SpinWait.SpinUntil(() => SavedRecord(progress) == "{\"_level\":1,\"_allLevelsCleared\":false}", Step);
         Assert.True(saved, run.Output);
         // Nothing more to see once the next level is saved: the program is told to close.
@@ -51,7 +51,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void Escape_opens_the_menu_and_a_click_on_resume_goes_on_without_starting_anything_underneath()
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir.Path);
         var window = StartAndWaitForTheLevel(run);
 
         XInput.Press(display.Name, window, "Escape");
@@ -71,7 +71,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void A_volume_changed_in_the_settings_is_in_settings_json_and_survives_a_restart_of_the_program()
     {
-        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir))
+        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir.Path))
         {
             var window = StartAndWaitForTheLevel(run);
             OpenTheSettings(run, window);
@@ -83,7 +83,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
         }
         Assert.Equal(0.7, MasterVolume());
 
-        using (var again = ProgramRun.Start(display.Name, "--frames", "60", "--data-dir", _dataDir))
+        using (var again = ProgramRun.Start(display.Name, "--frames", "60", "--data-dir", _dataDir.Path))
             Assert.True(again.WaitForExit(Patience) == 0, again.Output);
         Assert.Equal(0.7, MasterVolume());
     }
@@ -91,7 +91,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void A_strike_moved_to_the_right_button_starts_the_level_where_the_left_one_no_longer_does_also_after_a_restart()
     {
-        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir))
+        using (var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir.Path))
         {
             var window = StartAndWaitForTheLevel(run);
             OpenTheSettings(run, window);
@@ -112,7 +112,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(Patience));
         }
-        using var again = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
+        using var again = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir.Path);
         StartsOnlyWithTheRightButton(again, StartAndWaitForTheLevel(again));
     }
 
@@ -136,7 +136,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     {
         try
         {
-            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "settings.json")));
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir.Path, "settings.json")));
             return document.RootElement.GetProperty("controls").GetProperty("strike")[0].GetString();
         }
         catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException) { return null; }
@@ -145,7 +145,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void Losing_the_focus_pauses_the_game()
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir.Path);
         StartPlaying(run);
 
         var root = XInput.Run(display.Name, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
@@ -156,12 +156,12 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     [Fact]
     public void R_restarts_the_level_being_played()
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "100000", "--level", "1", "--data-dir", _dataDir.Path);
         var window = StartPlaying(run);
 
         XInput.Press(display.Name, window, "r");
         Await(run, "[Info] Level 1: ready", times: 2);
-        var analytics = Path.Combine(_dataDir, "analytics.jsonl");
+        var analytics = Path.Combine(_dataDir.Path, "analytics.jsonl");
         Assert.True(SpinWait.SpinUntil(() => LevelStarts(analytics) == 2, Step), run.Output);
     }
 
@@ -211,7 +211,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
     {
         try
         {
-            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "settings.json")));
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir.Path, "settings.json")));
             return Math.Round(document.RootElement.GetProperty("masterVolume").GetDouble(), 3);
         }
         catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException)
@@ -232,9 +232,5 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
         }
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dataDir.Dispose();
 }

@@ -6,14 +6,14 @@ namespace Desktop.Tests;
 public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("vantro-window-").FullName;
+    private readonly TempFolder _dataDir = new("vantro-window-");
 
     [Fact]
     public void A_run_of_120_frames_exits_cleanly_and_its_screenshot_shows_a_picture_and_its_frame_log_every_frame()
     {
-        var png = Path.Combine(_dataDir, "out.png");
-        var frameLog = Path.Combine(_dataDir, "frames.tsv");
-        using var run = ProgramRun.Start(display.Name, "--frames", "120", "--screenshot", png, "--data-dir", _dataDir, "--frame-log", frameLog);
+        var png = Path.Combine(_dataDir.Path, "out.png");
+        var frameLog = Path.Combine(_dataDir.Path, "frames.tsv");
+        using var run = ProgramRun.Start(display.Name, "--frames", "120", "--screenshot", png, "--data-dir", _dataDir.Path, "--frame-log", frameLog);
 
         Assert.True(run.WaitForExit(Patience) == 0, run.Output);
 
@@ -21,7 +21,7 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         Assert.Equal((1280, 720), (width, height));
         var distinct = pixels.Distinct().Count();
         Assert.True(distinct > 500, $"only {distinct} distinct colours: the frame looks blank");
-        Assert.True(File.Exists(Path.Combine(_dataDir, "logs", "vantro.log")), "no log file in the data directory");
+        Assert.True(File.Exists(Path.Combine(_dataDir.Path, "logs", "vantro.log")), "no log file in the data directory");
 
         var lines = File.ReadAllLines(frameLog);
         Assert.Equal("frame\tseconds\tinterval_ms\tstep_ms\tdraw_ms\tpresent_ms", lines[0]);
@@ -38,9 +38,9 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     {
         int DistinctColours(string antiAliasing)
         {
-            File.WriteAllText(Path.Combine(_dataDir, "settings.json"), $$"""{ "antiAliasing": "{{antiAliasing}}" }""");
-            var png = Path.Combine(_dataDir, antiAliasing + ".png");
-            using var run = ProgramRun.Start(display.Name, "--frames", "30", "--seed", "5", "--level", "1", "--screenshot", png, "--data-dir", _dataDir);
+            File.WriteAllText(Path.Combine(_dataDir.Path, "settings.json"), $$"""{ "antiAliasing": "{{antiAliasing}}" }""");
+            var png = Path.Combine(_dataDir.Path, antiAliasing + ".png");
+            using var run = ProgramRun.Start(display.Name, "--frames", "30", "--seed", "5", "--level", "1", "--screenshot", png, "--data-dir", _dataDir.Path);
             Assert.True(run.WaitForExit(Patience) == 0, run.Output);
             return PngPixels.Read(png).Pixels.Distinct().Count();
         }
@@ -54,19 +54,19 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     [Fact]
     public void An_unreadable_settings_file_is_kept_aside_with_one_line_and_the_game_starts_on_the_defaults()
     {
-        File.WriteAllText(Path.Combine(_dataDir, "settings.json"), "{ \"masterVolume\": ");
-        using (var run = ProgramRun.Start(display.Name, "--frames", "30", "--data-dir", _dataDir))
+        File.WriteAllText(Path.Combine(_dataDir.Path, "settings.json"), "{ \"masterVolume\": ");
+        using (var run = ProgramRun.Start(display.Name, "--frames", "30", "--data-dir", _dataDir.Path))
         {
             Assert.True(run.WaitForExit(Patience) == 0, run.Output);
             Assert.Equal(1, run.Output.Split("are unreadable").Length - 1);
         }
-        Assert.Single(Directory.GetFiles(_dataDir, "settings.json.corrupt-*"));
+        Assert.Single(Directory.GetFiles(_dataDir.Path, "settings.json.corrupt-*"));
     }
 
     [Fact]
     public void A_window_of_one_pixel_draws_and_exits_without_error()
     {
-        using var run = ProgramRun.Start(display.Name, "--size", "1x1", "--frames", "30", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--size", "1x1", "--frames", "30", "--data-dir", _dataDir.Path);
         Assert.True(run.WaitForExit(Patience) == 0, run.Output);
         Assert.DoesNotContain("Exception", run.Output);
     }
@@ -78,7 +78,7 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     [InlineData("--frame-log", "/proc/vantro/frames.tsv", "Vantro cannot start: cannot write the frame log /proc/vantro/frames.tsv")]
     public void An_unwritable_output_path_is_reported_and_the_run_exits_with_1(string option, string path, params string[] says)
     {
-        using var run = ProgramRun.Start(display.Name, "--frames", "20", option, path, "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, "--frames", "20", option, path, "--data-dir", _dataDir.Path);
         Assert.True(run.WaitForExit(Patience) == 1, run.Output);
         foreach (var line in says) Assert.Contains(line, run.Output);
     }
@@ -86,15 +86,15 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     [Fact]
     public void Screenshots_follow_no_link_the_program_did_not_make()
     {
-        var elsewhere = Directory.CreateDirectory(Path.Combine(_dataDir, "elsewhere")).FullName;
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_dataDir.Path, "elsewhere")).FullName;
         var notes = Path.Combine(elsewhere, "notes.txt");
         File.WriteAllText(notes, "x");
-        var shot = Path.Combine(_dataDir, "shot.png");
+        var shot = Path.Combine(_dataDir.Path, "shot.png");
         File.CreateSymbolicLink(shot, notes);
         // A link at the name of a scratch folder an earlier version used in /tmp, for this very process (whatever
         // such a version left at that name when it ran under the same process id goes first).
         using var run = ProgramRun.StartExec(display.Name, $"rm -rf /tmp/vantro-capture-$$ && ln -s '{elsewhere}' /tmp/vantro-capture-$$",
-            "--frames", "30", "--data-dir", _dataDir, "--screenshot", shot);
+            "--frames", "30", "--data-dir", _dataDir.Path, "--screenshot", shot);
         try
         {
             Assert.True(run.WaitForExit(Patience) == 0, run.Output);
@@ -114,19 +114,19 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     [Fact]
     public void SIGTERM_closes_the_window_flushes_the_log_and_exits_with_0()
     {
-        using var run = ProgramRun.StartExec(display.Name, "true", "--frames", "100000", "--data-dir", _dataDir);
+        using var run = ProgramRun.StartExec(display.Name, "true", "--frames", "100000", "--data-dir", _dataDir.Path);
         Assert.True(run.WaitForOutput("[Info] Window 1280×720", Patience), run.Output);
 
         using (var kill = Process.Start("kill", ["-TERM", run.ProcessId.ToString()])) kill.WaitForExit();
 
         Assert.True(run.WaitForExit(TimeSpan.FromSeconds(20)) == 0, run.Output);
-        Assert.Contains("frames on SIGTERM", File.ReadAllText(Path.Combine(_dataDir, "logs", "vantro.log")));
+        Assert.Contains("frames on SIGTERM", File.ReadAllText(Path.Combine(_dataDir.Path, "logs", "vantro.log")));
     }
 
     [Fact]
     public void Without_a_display_the_program_says_why_in_one_line_names_its_crash_file_and_exits_with_1()
     {
-        using var run = ProgramRun.Start(null, "--frames", "5", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(null, "--frames", "5", "--data-dir", _dataDir.Path);
         Assert.Equal(1, run.WaitForExit(Patience));
         AssertCannotStart(run, "Vantro cannot start: no display (DISPLAY is not set; start an X server or run under xvfb-run)");
     }
@@ -136,7 +136,7 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     {
         // A Wayland name without an X display passes the program's own check; the window library inside raylib speaks X11 only.
         var waylandOnly = new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "wayland-vantro-test" };
-        using var run = ProgramRun.Start(null, waylandOnly, "--frames", "5", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(null, waylandOnly, "--frames", "5", "--data-dir", _dataDir.Path);
         Assert.Equal(1, run.WaitForExit(Patience));
         AssertCannotStart(run, "Vantro cannot start: the window library cannot open a display (X11: The DISPLAY environment variable is missing)");
     }
@@ -146,7 +146,7 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     {
         // Mesa can be told to offer only OpenGL 2.1, which the renderer cannot use.
         var oldDriver = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" };
-        using var run = ProgramRun.Start(display.Name, oldDriver, "--frames", "5", "--data-dir", _dataDir);
+        using var run = ProgramRun.Start(display.Name, oldDriver, "--frames", "5", "--data-dir", _dataDir.Path);
         Assert.Equal(1, run.WaitForExit(Patience));
         Assert.Contains("Vantro cannot start: OpenGL 3.3 is not available on this display", run.Output);
         Assert.DoesNotContain("   at ", run.Output);
@@ -158,14 +158,10 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(2, lines.Length);
         Assert.Equal(reason, lines[0]);
-        var crashFile = Assert.Single(Directory.GetFiles(_dataDir, "crash-*.txt"));
+        var crashFile = Assert.Single(Directory.GetFiles(_dataDir.Path, "crash-*.txt"));
         Assert.Equal($"The details are in {crashFile}", lines[1]);
         Assert.StartsWith(reason, File.ReadAllText(crashFile));
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _dataDir.Dispose();
 }

@@ -29,13 +29,13 @@ public class PoolTests : IDisposable
         [Inject] public string? Greeting;
     }
 
-    private readonly string _data = Directory.CreateTempSubdirectory("melkit-pool-").FullName;
+    private readonly TempFolder _data = new("melkit-pool-");
     private readonly Scene _scene = new("Pool test");
     private readonly GameObject _templates;
 
     public PoolTests() => _templates = Templates("Templates");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     private GameObject Templates(string name)
     {
@@ -54,10 +54,10 @@ public class PoolTests : IDisposable
     /// <summary>Gives the game a registry file naming these templates.</summary>
     private void Registry(params BaseBehaviour[] templates)
     {
-        var library = new ResourceLibrary(_data);
+        var library = new ResourceLibrary(_data.Path);
         foreach (var template in templates) library.Templates.Register(template.name, template.gameObject);
         var names = string.Join(", ", templates.Select(t => $"\"{t.name}\""));
-        File.WriteAllText(Path.Combine(_data, "TemplateRegistry.json"), $"{{ \"$type\": \"TemplateRegistry\", \"_templates\": [{names}] }}");
+        File.WriteAllText(Path.Combine(_data.Path, "TemplateRegistry.json"), $"{{ \"$type\": \"TemplateRegistry\", \"_templates\": [{names}] }}");
         Resources.Use(_scene, library);
     }
 
@@ -80,7 +80,7 @@ public class PoolTests : IDisposable
     [Fact]
     public void Without_a_registry_lookups_answer_empty_and_spawning_says_which_class_lacks_a_template()
     {
-        Resources.Use(_scene, new ResourceLibrary(_data));
+        Resources.Use(_scene, new ResourceLibrary(_data.Path));
         Assert.Empty(TemplateRegistry.GetAll());
         Assert.Null(TemplateRegistry.Get<Enemy>());
         Assert.Empty(TemplateRegistry.GetAll<Enemy>());

@@ -8,12 +8,12 @@ namespace Vantro.Package.Tests;
 public sealed class PackageLayoutTests : IDisposable
 {
     private const UnixFileMode Program = (UnixFileMode)0b111_101_101, Plain = (UnixFileMode)0b110_100_100;
-    private readonly string _folder = Directory.CreateTempSubdirectory("vantro-package-").FullName;
+    private readonly TempFolder _folder = new("vantro-package-");
 
     /// <summary>A published program in miniature: the starter the build makes, a library, an assembly and a data file.</summary>
     private string Published(string starter)
     {
-        var program = Path.Combine(_folder, "program");
+        var program = Path.Combine(_folder.Path, "program");
         Directory.CreateDirectory(Path.Combine(program, "Data"));
         foreach (var name in new[] { starter, "libraylib.so", "Vantro.dll", "Vantro.pdb", "Data/GameConfig.json" })
             File.WriteAllText(Path.Combine(program, name), name);
@@ -22,7 +22,7 @@ public sealed class PackageLayoutTests : IDisposable
 
     private Icons Icons()
     {
-        var icons = new Icons(Path.Combine(_folder, "icons"));
+        var icons = new Icons(Path.Combine(_folder.Path, "icons"));
         Directory.CreateDirectory(icons.Folder);
         foreach (var path in new[] { icons.Png, icons.Ico, icons.Icns }) File.WriteAllText(path, "icon");
         return icons;
@@ -61,8 +61,8 @@ public sealed class PackageLayoutTests : IDisposable
     public void Archives_keep_which_files_may_be_run()
     {
         ArchiveEntry[] entries = [ArchiveEntry.Text("game/run", "#!/bin/sh\n", executable: true), ArchiveEntry.Text("game/data/readme.txt", "hello")];
-        var tarGz = Path.Combine(_folder, "a.tar.gz");
-        var zip = Path.Combine(_folder, "a.zip");
+        var tarGz = Path.Combine(_folder.Path, "a.tar.gz");
+        var zip = Path.Combine(_folder.Path, "a.zip");
         Archive.WriteTarGz(tarGz, entries);
         Archive.WriteZip(zip, entries);
 
@@ -85,7 +85,7 @@ public sealed class PackageLayoutTests : IDisposable
     {
         const int size = 48;
         var rgba = IconArt.Draw(size);
-        var path = Path.Combine(_folder, "icon.png");
+        var path = Path.Combine(_folder.Path, "icon.png");
         File.WriteAllBytes(path, Png.Encode(size, size, rgba));
 
         var (width, height, pixels) = PngPixels.Read(path);
@@ -97,9 +97,5 @@ public sealed class PackageLayoutTests : IDisposable
         Assert.Equal(255, rgba[(size / 2 * size + size / 2) * 4 + 3]);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

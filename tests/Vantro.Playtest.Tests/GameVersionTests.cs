@@ -11,7 +11,7 @@ public class GameVersionTests
     [Fact]
     public void A_folder_without_the_game_is_refused_by_name()
     {
-        using var empty = new TempDirectory();
+        using var empty = new TempFolder("vantro-playtest-");
         var error = Assert.Throws<FileNotFoundException>(() => GameVersion.OfProgramIn(empty.Path));
         Assert.Contains("Engine.dll", error.Message);
     }

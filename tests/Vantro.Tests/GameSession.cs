@@ -3,20 +3,23 @@ using Vantro.Content;
 
 namespace Vantro.Tests;
 
-/// <summary>A game launched on the real content with its own temporary data directory, torn down after the test.</summary>
+/// <summary>A game launched on the real content with its own temporary data folder, both torn down after the test.</summary>
 public sealed class GameSession : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    /// <param name="data">The game's data folder, with whatever the test put in it first; removed with the session. A fresh one when none is given.</param>
     /// <param name="tune">Changes this game's tuning before it starts.</param>
     /// <param name="sounds">The game's sounds on their way; the program's own set, ready, when none is given.</param>
-    public GameSession(int seed = 1, string? dataDirectory = null, Action<GameConfig>? tune = null, Task<Vantro.Audio.SoundSet>? sounds = null)
+    public GameSession(int seed = 1, TempFolder? data = null, Action<GameConfig>? tune = null, Task<Vantro.Audio.SoundSet>? sounds = null)
     {
-        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("vantro-test-").FullName;
+        Data = data ?? new TempFolder();
         Host = GameHost.Launch(new GameHostOptions(DataDirectory, seed, Tune: tune, Sounds: sounds));
     }
 
-    public string DataDirectory { get; }
+    public TempFolder Data { get; }
+
+    public string DataDirectory => Data.Path;
 
     public GameHost Host { get; }
 
@@ -69,7 +72,6 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(DataDirectory, recursive: true); }
-        catch (IOException) { }
+        Data.Dispose();
     }
 }

@@ -30,6 +30,8 @@ public static class ProofReport
         Add(s.LeastVisible is { LeastVisible: { } least } l
             ? $"Least visible bullet: seen {Math.Floor(least.SeenShare * 100):0}% of its catch window, longest visible stretch {least.LongestStretch:0.00} s (level {l.ShownLevel}, {l.LevelName}, seed {l.Seed})"
             : "Least visible bullet: no catch window measured");
+        Add($"Pace: a catchable bullet in sight {s.PredefinedPace.InSightShare * 100:0.0}% of the predefined levels' play, which lasts {s.PredefinedPace.MeanLevelSeconds:0.0} s a level " +
+            $"from its start to its end on average; {s.Pace.InSightShare * 100:0.0}% of all the levels' play, {s.Pace.MeanLevelSeconds:0.0} s a level");
         Add($"Catch windows: {s.WholeWindows:N0} followed to their end and {s.CutWindows:N0} cut short by the end of their fight (judged as far as they went)");
         Add($"Wall time {ProgressBar.Clock(wall)} with {plan.Games} games at once on {Environment.ProcessorCount} cores ({s.Levels / Math.Max(wall.TotalSeconds, 1e-3):0.0} levels a second)");
         foreach (var failure in s.Failures)

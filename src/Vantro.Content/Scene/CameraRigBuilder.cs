@@ -10,7 +10,7 @@ namespace Vantro.Content.Scene;
 /// <summary>
 /// The camera rig: the main camera (the player's eyes and ears) posed by the brain from the virtual camera that rides the level's
 /// path on a dolly, looks at the tracker's camera target, rolls with the recomposer, wobbles gently by
-/// hand and feels the running bumps and shakes; the tracker with its target group; the matrix look and
+/// hand and feels the running bumps and shakes (a barrel's blast among them); the tracker with its target group; the matrix look and
 /// the light changer; and the fitting of the canvas and lens to the screen.
 /// </summary>
 public static class CameraRigBuilder
@@ -24,6 +24,7 @@ public static class CameraRigBuilder
     public static GameCameras Build(Transform parent)
     {
         var rig = Building.Build.Object<GameCameras>("Cameras", parent);
+        rig.gameObject.AddComponent<BlastShake>();
 
         var mainCamera = Building.Build.Object("Main Camera", rig.transform);
         mainCamera.tag = Camera.MainCameraTag;

@@ -1,20 +1,18 @@
 using Engine.Services;
+using Melkit;
 
 namespace Vantro.Desktop.Drawing;
 
 /// <summary>Turns the game's haptic pulses into screen pulses while the window is open: a desktop has no motor.</summary>
 internal sealed class HapticPulses : IDisposable
 {
-    private readonly DesktopHaptics? _haptics;
     private readonly ScreenEffects _effects;
-    private readonly Action<HapticPulse> _onPulse;
+    private readonly Subscriptions _listening = new();
 
     private HapticPulses(DesktopHaptics? haptics, ScreenEffects effects)
     {
-        _haptics = haptics;
         _effects = effects;
-        _onPulse = OnPulse;
-        if (_haptics is not null) _haptics.Pulsed += _onPulse;
+        if (haptics is not null) _listening.On<HapticPulse>(h => haptics.Pulsed += h, h => haptics.Pulsed -= h, OnPulse);
     }
 
     public static HapticPulses Connect(Engine.Scene scene, ScreenEffects effects) => new(Haptics.Of(scene) as DesktopHaptics, effects);
@@ -26,8 +24,5 @@ internal sealed class HapticPulses : IDisposable
         _ => 1f,
     });
 
-    public void Dispose()
-    {
-        if (_haptics is not null) _haptics.Pulsed -= _onPulse;
-    }
+    public void Dispose() => _listening.Release();
 }

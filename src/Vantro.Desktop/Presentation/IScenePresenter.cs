@@ -4,9 +4,8 @@ using Vantro.Desktop.Startup;
 namespace Vantro.Desktop.Presentation;
 
 /// <summary>
-/// Builds what the window shows. The program has one presenter, chosen in <c>Program.cs</c>: the
-/// demo of the renderer until the game's own scene replaces it, e.g. with
-/// <c>var host = GameHost.Launch(new(options.DataDirectory, seed, context.Input)); return new PresentedScene(host.Scene, host.Loop, host);</c>
+/// Builds what the window shows. The program has one presenter, chosen in <c>Program.cs</c>: the game itself
+/// (<see cref="GamePresenter"/>), or for a measurement one of the drawing benchmarks' scenes or the sight probe.
 /// </summary>
 public interface IScenePresenter
 {

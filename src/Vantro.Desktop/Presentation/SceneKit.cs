@@ -5,7 +5,7 @@ using Color = Engine.Rendering.Color;
 
 namespace Vantro.Desktop.Presentation;
 
-/// <summary>Small helpers for building the program's own scenes (the demo and the benchmark) in code.</summary>
+/// <summary>Small helpers for building the program's own scenes in code: the drawing benchmarks' meshes, particles and glows.</summary>
 internal static class SceneKit
 {
     public static MeshRenderer Shape(string name, Mesh mesh, Material material, Vec3 position, Vec3 scale, Vec3? euler = null, Transform? parent = null)

@@ -1,4 +1,5 @@
 using Engine;
+using Melkit;
 using Vantro.Content;
 using Vantro.Content.Combat;
 using Vantro.Levels.Objects;
@@ -28,15 +29,22 @@ public readonly record struct WindowSight(double SeenShare, double LongestStretc
 /// Once the attack is over (its last bullet was sent back) the way is followed on at the slow motion's pace, in the frame
 /// that rides with the camera, as the run moves on. A window the end of the level cuts short (it was lost or won, the
 /// frame went) is judged on what was followed of it, and a visible stretch still going at the cut is not ended by it: had that bullet
-/// still been flying, the fight would not have ended. Call <see cref="Look"/> once a frame, after the frame.
+/// still been flying, the fight would not have ended. It also times the level's pace: how much of its play (from the tap
+/// that starts it to its end, every try counted) has a catchable bullet in sight — an open window seen, or a bullet that
+/// waits to be touched — the rest being the run, the doors, the flights and the waits between fights.
+/// Call <see cref="Look"/> once a frame, after the frame.
 /// </summary>
 public sealed class CatchWindowSight : IDisposable
 {
+    /// <summary>Metres per game second at or below which a bullet in its slow approach is waiting, not coming.</summary>
+    private const float WaitingSpeed = 1e-4f;
+
     private readonly GameHost _host;
     private readonly Battle _battle;
     private readonly float _slowMotion;
     private readonly BulletSight _sight;
-    private readonly Action<Bullet> _onCatchable;
+    private readonly BulletsManager _bullets;
+    private readonly Subscriptions _listening;
     private readonly List<Watched> _watched = new(32);
 
     public CatchWindowSight(GameHost host)
@@ -45,8 +53,8 @@ public sealed class CatchWindowSight : IDisposable
         _battle = host.Container.Resolve<Battle>();
         _slowMotion = host.Container.Resolve<Vantro.Configs.GameConfig>().SlowmoTimeScale;
         _sight = new BulletSight(host.Scene, host.Container.Resolve<Vantro.UI.GameUI>().GetComponentInChildren<Vantro.UI.HudClearance>(includeInactive: true));
-        _onCatchable = Start;
-        Bullet.OnSlowApproachStarted.In(host.Scene).Add(_onCatchable);
+        _bullets = host.Container.Resolve<BulletsManager>();
+        _listening = new Subscriptions(host.Scene).On(Bullet.OnSlowApproachStarted, Start);
     }
 
     /// <summary>The least visible window (lowest share seen, then shortest stretch, a cut one's running stretch as endless); none before any.</summary>
@@ -58,9 +66,16 @@ public sealed class CatchWindowSight : IDisposable
     /// <summary>Windows the end of their fight cut short.</summary>
     public int Cut { get; private set; }
 
+    /// <summary>Real seconds the level was played.</summary>
+    public double Playing { get; private set; }
+
+    /// <summary>Of those, the real seconds with a catchable bullet in sight.</summary>
+    public double CatchableInSight { get; private set; }
+
     /// <param name="realSeconds">The real time the frame just drawn stays on the screen.</param>
     public void Look(double realSeconds)
     {
+        var inSight = false;
         for (var i = _watched.Count - 1; i >= 0; i--)
         {
             var w = _watched[i];
@@ -77,9 +92,23 @@ public sealed class CatchWindowSight : IDisposable
                 w.Seen += realSeconds;
                 w.Stretch += realSeconds;
                 w.Longest = Math.Max(w.Longest, w.Stretch);
+                inSight = true;
             }
             else w.Stretch = 0;
         }
+        if (!_host.Game.IsPlaying) return;
+        Playing += realSeconds;
+        if (inSight || AWaitingBulletInSight()) CatchableInSight += realSeconds;
+    }
+
+    /// <summary>A bullet that waits to be touched has no window, but it is there to catch all the while it shows.</summary>
+    private bool AWaitingBulletInSight()
+    {
+        var bullets = _bullets.Bullets;
+        for (var i = 0; i < bullets.Count; i++)
+            if (bullets[i] is { IsEnemyBullet: true, State: BulletState.FliesSlowly } bullet && bullet.GetVelocity().LengthSquared() <= WaitingSpeed * WaitingSpeed && _sight.IsVisible(bullet))
+                return true;
+        return false;
     }
 
     private void Start(Bullet bullet)
@@ -87,7 +116,7 @@ public sealed class CatchWindowSight : IDisposable
         if (bullet.transform.parent is not { } frame) return;
         var speed = bullet.GetVelocity().Length();
         // A bullet that waits (the first level's) has no window: the player has all the time there is.
-        if (speed <= 1e-4f) return;
+        if (speed <= WaitingSpeed) return;
         _watched.Add(new Watched
         {
             Bullet = bullet,
@@ -147,7 +176,7 @@ public sealed class CatchWindowSight : IDisposable
         if (Least is not { } least || sight.LessVisibleThan(least)) Least = sight;
     }
 
-    public void Dispose() => Bullet.OnSlowApproachStarted.In(_host.Scene).Remove(_onCatchable);
+    public void Dispose() => _listening.Release();
 
     private sealed class Watched
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Melkit;
 using Vantro.Content;
 using Vantro.Levels.Objects;
 using Vantro.Objects;
@@ -15,17 +16,15 @@ public sealed class FightFigures : IDisposable
 {
     private readonly GameHost _host;
     private readonly BulletsManager _bullets;
-    private readonly Action<Bullet> _onCatchable;
-    private readonly Action<Bullet> _onReflected;
+    private readonly Subscriptions _listening;
 
     public FightFigures(GameHost host)
     {
         _host = host;
         _bullets = host.Container.Resolve<BulletsManager>();
-        _onCatchable = Measure;
-        _onReflected = _ => Reflected++;
-        Bullet.OnSlowApproachStarted.In(host.Scene).Add(_onCatchable);
-        Bullet.OnReflected.In(host.Scene).Add(_onReflected);
+        _listening = new Subscriptions(host.Scene)
+            .On(Bullet.OnSlowApproachStarted, Measure)
+            .On(Bullet.OnReflected, _ => Reflected++);
     }
 
     /// <summary>Enemy bullets that reached their slow approach.</summary>
@@ -60,9 +59,5 @@ public sealed class FightFigures : IDisposable
         Tightest = Math.Min(Tightest, way / speed / scale);
     }
 
-    public void Dispose()
-    {
-        Bullet.OnSlowApproachStarted.In(_host.Scene).Remove(_onCatchable);
-        Bullet.OnReflected.In(_host.Scene).Remove(_onReflected);
-    }
+    public void Dispose() => _listening.Release();
 }

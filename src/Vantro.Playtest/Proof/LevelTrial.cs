@@ -18,7 +18,7 @@ public sealed record TrialRules(PlayerSkill Skill, int Attempts = 3, double Seco
 /// <summary>
 /// What came of one level: how it ended, how long it took, and the figures of its fights — the bullets that became
 /// catchable, the most at one moment, those caught, the presses on a bullet that landed on the display instead (the display hid it),
-/// and the catch window in which a bullet was least visible.
+/// the catch window in which a bullet was least visible, and how much of the level's play had a catchable bullet in sight.
 /// </summary>
 public sealed record TrialResult(
     int Level,
@@ -36,7 +36,9 @@ public sealed record TrialResult(
     int Errors,
     WindowSight? LeastVisible = null,
     int WholeWindows = 0,
-    int CutWindows = 0)
+    int CutWindows = 0,
+    double PlayingSeconds = 0,
+    double CatchableInSightSeconds = 0)
 {
     /// <summary>The number the player sees.</summary>
     public int ShownLevel => Level + 1;
@@ -100,7 +102,8 @@ public static class LevelTrial
             if (driver is ReplayRecorder recorder) recorder.Close();
             var name = game.CurrentLevel?.Config?.name ?? "(no level)";
             return new TrialResult(level, seed, name, outcome, losses + (outcome == TrialOutcome.Lost ? 0 : 1), playSeconds, wall.Elapsed,
-                fights.Tightest, fights.Catchable, fights.MostAtOnce, fights.Reflected, autoplayer.PressesOnTheDisplay, log.OfLevel(LogLevel.Error).Count(), sight.Least, sight.Whole, sight.Cut);
+                fights.Tightest, fights.Catchable, fights.MostAtOnce, fights.Reflected, autoplayer.PressesOnTheDisplay, log.OfLevel(LogLevel.Error).Count(), sight.Least, sight.Whole, sight.Cut,
+                sight.Playing, sight.CatchableInSight);
         }
         finally
         {

@@ -61,7 +61,25 @@ public static class ProofRun
     }
 }
 
-/// <summary>The figures of a proof: how the levels went, how long they took, and the tightest moment of all.</summary>
+/// <summary>
+/// How the play of some levels went by: the real seconds from each level's start to its end, and of them the
+/// seconds with a catchable bullet in sight — the share of the play that is fighting rather than getting there.
+/// </summary>
+public readonly record struct PlayPace(int Levels, double PlayingSeconds, double InSightSeconds)
+{
+    public double InSightShare => PlayingSeconds > 0 ? InSightSeconds / PlayingSeconds : 0;
+
+    public double MeanLevelSeconds => Levels > 0 ? PlayingSeconds / Levels : 0;
+
+    public static PlayPace Of(IEnumerable<TrialResult> results)
+    {
+        var (levels, playing, inSight) = (0, 0.0, 0.0);
+        foreach (var r in results) (levels, playing, inSight) = (levels + 1, playing + r.PlayingSeconds, inSight + r.CatchableInSightSeconds);
+        return new PlayPace(levels, playing, inSight);
+    }
+}
+
+/// <summary>The figures of a proof: how the levels went, how long they took, their pace, and the tightest moment of all.</summary>
 public sealed record ProofSummary(
     int Levels,
     int Predefined,
@@ -82,6 +100,8 @@ public sealed record ProofSummary(
     TrialResult? LeastVisible,
     int WholeWindows,
     int CutWindows,
+    PlayPace PredefinedPace,
+    PlayPace Pace,
     IReadOnlyList<TrialResult> Failures)
 {
     /// <summary>Every level won, none with an error in its log.</summary>
@@ -112,6 +132,8 @@ public sealed record ProofSummary(
             seen.Aggregate((TrialResult?)null, (least, r) => least is null || r.LeastVisible!.Value.LessVisibleThan(least.LeastVisible!.Value) ? r : least),
             results.Sum(r => r.WholeWindows),
             results.Sum(r => r.CutWindows),
+            PlayPace.Of(results.Where(r => r.Level < predefined)),
+            PlayPace.Of(results),
             failures);
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Melkit;
 using Vantro.Characters;
 using Vantro.Enemies;
 using Vantro.Levels.Objects;
@@ -52,43 +53,19 @@ public sealed partial class SoundCues
     private static readonly Rolloff BodyRolloff = new(4f, 40f);
 
     private readonly Dictionary<Bullet, SoundHandle> _whizzes = new(AudioMixer.Capacity);
-    private readonly Action<ShootingEnemy> _onTell;
-    private readonly Action<Bullet> _onShot;
-    private readonly Action<Bullet> _onReflected;
-    private readonly Action<Bullet> _onTargetReached;
-    private readonly Action<RagdollImpact> _onFloorHit;
-    private readonly Action<Character> _onDied;
-    private readonly Action<RunningAnimator> _onStep;
-    private readonly Action<Bullet> _onCaught;
-    private readonly Action<Vec3> _onMissed;
     private int _lastFootstep = -1;
     private int _foot;
 
-    private void ListenToTheFight()
-    {
-        ShootingEnemy.OnTellStarted.Add(_onTell);
-        ShootingEnemy.OnShot.Add(_onShot);
-        Bullet.OnReflected.Add(_onReflected);
-        Bullet.OnTargetReached.Add(_onTargetReached);
-        Ragdoll.OnFloorHit.Add(_onFloorHit);
-        Character.OnDied.Add(_onDied);
-        RunningAnimator.OnStep.Add(_onStep);
-        FingerSphere.OnCaught.Add(_onCaught);
-        FingerSphere.OnMissed.Add(_onMissed);
-    }
-
-    private void StopListeningToTheFight()
-    {
-        ShootingEnemy.OnTellStarted.Remove(_onTell);
-        ShootingEnemy.OnShot.Remove(_onShot);
-        Bullet.OnReflected.Remove(_onReflected);
-        Bullet.OnTargetReached.Remove(_onTargetReached);
-        Ragdoll.OnFloorHit.Remove(_onFloorHit);
-        Character.OnDied.Remove(_onDied);
-        RunningAnimator.OnStep.Remove(_onStep);
-        FingerSphere.OnCaught.Remove(_onCaught);
-        FingerSphere.OnMissed.Remove(_onMissed);
-    }
+    private void ListenToTheFight(Subscriptions listening) => listening
+        .On(ShootingEnemy.OnTellStarted, OnTell)
+        .On(ShootingEnemy.OnShot, OnShot)
+        .On(Bullet.OnReflected, OnReflected)
+        .On(Bullet.OnTargetReached, OnTargetReached)
+        .On(Ragdoll.OnFloorHit, OnFloorHit)
+        .On(Character.OnDied, OnDied)
+        .On(RunningAnimator.OnStep, OnStep)
+        .On(FingerSphere.OnCaught, OnCaught)
+        .On(FingerSphere.OnMissed, OnMissed);
 
     private void OnCaught(Bullet bullet)
     {

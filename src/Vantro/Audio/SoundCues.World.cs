@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Melkit;
 using Vantro.Fx;
 using Vantro.Levels.Objects;
 
@@ -28,33 +29,15 @@ public sealed partial class SoundCues
     private static readonly Rolloff BlastRolloff = new(12f, 90f);
     private static readonly Rolloff RoomRolloff = new(5f, 50f);
 
-    private readonly Action<Barrel> _onExploded;
-    private readonly Action<WindowBreaker> _onWindowBroken;
-    private readonly Action<ExplosiveGroup> _onBurst;
-    private readonly Action<BaseFracturedObject> _onBroken;
-    private readonly Action<DoorOpenTrigger> _onDoorOpened;
-    private readonly Action<WindowEnterTrigger> _onLanded;
     private int _lastDoorFrame = -1;
 
-    private void ListenToTheRooms()
-    {
-        Barrel.OnExploded.Add(_onExploded);
-        WindowBreaker.OnWindowBroken.Add(_onWindowBroken);
-        ExplosiveGroup.OnBurst.Add(_onBurst);
-        BaseFracturedObject.OnBroken.Add(_onBroken);
-        DoorOpenTrigger.OnOpened.Add(_onDoorOpened);
-        WindowEnterTrigger.OnFlightEnded.Add(_onLanded);
-    }
-
-    private void StopListeningToTheRooms()
-    {
-        Barrel.OnExploded.Remove(_onExploded);
-        WindowBreaker.OnWindowBroken.Remove(_onWindowBroken);
-        ExplosiveGroup.OnBurst.Remove(_onBurst);
-        BaseFracturedObject.OnBroken.Remove(_onBroken);
-        DoorOpenTrigger.OnOpened.Remove(_onDoorOpened);
-        WindowEnterTrigger.OnFlightEnded.Remove(_onLanded);
-    }
+    private void ListenToTheRooms(Subscriptions listening) => listening
+        .On(Barrel.OnExploded, OnExploded)
+        .On(WindowBreaker.OnWindowBroken, OnWindowBroken)
+        .On(ExplosiveGroup.OnBurst, OnBurst)
+        .On(BaseFracturedObject.OnBroken, OnBroken)
+        .On(DoorOpenTrigger.OnOpened, OnDoorOpened)
+        .On(WindowEnterTrigger.OnFlightEnded, OnLanded);
 
     private void OnExploded(Barrel barrel) => PlayAt(Sounds?.BarrelExplosion, barrel.Position, ExplosionVolume, BlastRolloff);
 

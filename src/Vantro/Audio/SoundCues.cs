@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Injection;
 using Engine.Logging;
+using Melkit;
 using Melkit.UI;
 using Vantro.Characters;
 using Vantro.Objects;
@@ -38,31 +39,18 @@ public sealed partial class SoundCues : BaseGameBehaviour
     private AudioSource? _music;
     private float _musicTarget;
     private bool _slowmo;
-    private readonly Action<bool> _onSlowmoChanged;
-    private readonly Action<int> _onClick;
-    private readonly Action<GameSettings> _onSettingsChanged;
-
-    public SoundCues()
-    {
-        _onSlowmoChanged = OnSlowmoChanged;
-        _onClick = OnClick;
-        _onSettingsChanged = OnSettingsChanged;
-        (_onTell, _onShot, _onReflected, _onTargetReached, _onFloorHit, _onDied, _onStep) =
-            (OnTell, OnShot, OnReflected, OnTargetReached, OnFloorHit, OnDied, OnStep);
-        (_onCaught, _onMissed) = (OnCaught, OnMissed);
-        (_onExploded, _onWindowBroken, _onBurst, _onBroken, _onDoorOpened, _onLanded) =
-            (OnExploded, OnWindowBroken, OnBurst, OnBroken, OnDoorOpened, OnLanded);
-    }
+    private Subscriptions? _listening;
 
     public override void Init()
     {
         base.Init();
-        GameTime.SlowmoStateChanged.Add(_onSlowmoChanged);
-        BaseButton.ClickSoundEvent.Add(_onClick);
-        _settings.Changed += _onSettingsChanged;
+        _listening = new Subscriptions(gameObject.scene)
+            .On(GameTime.SlowmoStateChanged, OnSlowmoChanged)
+            .On(BaseButton.ClickSoundEvent, OnClick)
+            .On<GameSettings>(h => _settings.Changed += h, h => _settings.Changed -= h, OnSettingsChanged);
+        ListenToTheFight(_listening);
+        ListenToTheRooms(_listening);
         ApplyVolumes(Mixer);
-        ListenToTheFight();
-        ListenToTheRooms();
         TakeArrivedSounds();
     }
 
@@ -71,11 +59,7 @@ public sealed partial class SoundCues : BaseGameBehaviour
 
     protected override void OnBeforeBehaviourDestroy()
     {
-        GameTime.SlowmoStateChanged.Remove(_onSlowmoChanged);
-        BaseButton.ClickSoundEvent.Remove(_onClick);
-        _settings.Changed -= _onSettingsChanged;
-        StopListeningToTheFight();
-        StopListeningToTheRooms();
+        _listening?.Release();
         base.OnBeforeBehaviourDestroy();
     }
 

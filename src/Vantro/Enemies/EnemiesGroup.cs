@@ -104,29 +104,31 @@ public class EnemiesGroup : InteractiveGroup
     }
 
     /// <summary>
-    /// Splits the shared pattern's points among the enemies that share it: one each when there are as many
-    /// enemies as points or more, otherwise an even share each and the rest to the last. Nothing is drawn when
-    /// no enemy shares; an unusable pattern gives them nothing to fire.
+    /// Draws the group's shared pattern and splits its points among the enemies that share it: one each when
+    /// there are as many enemies as points or more, otherwise an even share each and the rest to the last. The
+    /// pattern is drawn even when no enemy shares it, so every attack takes its card from the deck and the
+    /// patterns the next fights draw do not depend on who shares here; an unusable pattern gives the sharers
+    /// nothing to fire.
     /// </summary>
     private void CreateSharedShootingPattern()
     {
-        var shared = ShootingEnemies.Where(enemy => enemy.UseSharedShootingPattern).ToList();
-        if (shared.Count == 0) return;
         var pattern = _isFixedShootingPattern ? _shootingPatterns.Patterns[_fixedShootingPatternIndex] : _shootingPatterns.GetRandomShootingPattern();
+        var shared = ShootingEnemies.Where(enemy => enemy.UseSharedShootingPattern).ToList();
         _sharedPattern = pattern is not null && pattern.CheckUsable() ? pattern : null;
         if (_sharedPattern is null)
         {
-            if (pattern is null) Log.Error($"Enemy group {name} has no shooting pattern to share; its enemies fire nothing", this);
+            if (pattern is null && shared.Count > 0) Log.Error($"Enemy group {name} has no shooting pattern to share; its enemies fire nothing", this);
             foreach (var enemy in shared) enemy.SetTotalBullets(0);
             return;
         }
         var total = _sharedPattern.BulletsCount;
+        _currentBulletsCount = total;
+        if (shared.Count == 0) return;
         var each = shared.Count >= total ? 1 : (int)MathF.Floor(total / (float)shared.Count);
         for (var i = 0; i < shared.Count; i++)
         {
             var last = i == shared.Count - 1;
             shared[i].SetTotalBullets(shared.Count >= total || !last ? each : total - (shared.Count - 1) * each);
         }
-        _currentBulletsCount = total;
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Injection;
+using Melkit;
 using Vantro.Enemies;
 using Vantro.Levels.Objects;
 using Vantro.Levels.Storage;
@@ -25,22 +26,21 @@ public sealed class GameScores : BaseGameBehaviour
 
     private bool _playing;
     private int _stagesCleared;
-    private Action<Bullet>? _onReflected;
-    private Action<ShootingEnemy>? _onKilled;
+    private Subscriptions? _listening;
 
     public LevelResults Results { get; } = new();
 
     public override void Init()
     {
         base.Init();
-        Bullet.OnReflected.In(gameObject.scene).Add(_onReflected ??= _ => OnBulletSentBack());
-        ShootingEnemy.OnKilled.In(gameObject.scene).Add(_onKilled ??= _ => OnEnemyDown());
+        _listening = new Subscriptions(gameObject.scene)
+            .On(Bullet.OnReflected, _ => OnBulletSentBack())
+            .On(ShootingEnemy.OnKilled, _ => OnEnemyDown());
     }
 
     protected override void OnBeforeBehaviourDestroy()
     {
-        if (_onReflected is not null) Bullet.OnReflected.In(gameObject.scene).Remove(_onReflected);
-        if (_onKilled is not null) ShootingEnemy.OnKilled.In(gameObject.scene).Remove(_onKilled);
+        _listening?.Release();
         base.OnBeforeBehaviourDestroy();
     }
 

@@ -33,13 +33,18 @@ public static partial class Utils
 
     public static void CancelLevelDelayedCalls() => levelDelayedCallsPack?.CancelAll();
 
-    /// <summary>Plays the haptic pulse of that strength.</summary>
-    public static void TriggerHaptic(HapticType type) => Haptics.Play(type switch
+    /// <summary>Plays the haptic pulse of that strength; a value that names no strength plays nothing.</summary>
+    public static void TriggerHaptic(HapticType type)
     {
-        HapticType.Light => HapticPulse.Light,
-        HapticType.Medium => HapticPulse.Medium,
-        _ => HapticPulse.Heavy,
-    });
+        HapticPulse? pulse = type switch
+        {
+            HapticType.Light => HapticPulse.Light,
+            HapticType.Medium => HapticPulse.Medium,
+            HapticType.Heavy => HapticPulse.Heavy,
+            _ => null,
+        };
+        if (pulse is { } known) Haptics.Play(known);
+    }
 
     /// <summary>
     /// Tears down every game component under <paramref name="root"/> (its own object included), in hierarchy

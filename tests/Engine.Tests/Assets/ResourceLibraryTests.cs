@@ -5,11 +5,11 @@ namespace Engine.Tests.Assets;
 
 public sealed class ResourceLibraryTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("vantro-data-").FullName;
+    private readonly TempFolder _root = new("vantro-data-");
 
-    private string DataDirectory => Path.Combine(_root, "Data");
+    private string DataDirectory => Path.Combine(_root.Path, "Data");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     private ResourceLibrary Library(params (string File, string Json)[] files)
     {

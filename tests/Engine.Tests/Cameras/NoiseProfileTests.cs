@@ -5,21 +5,21 @@ namespace Engine.Tests.Cameras;
 
 public sealed class NoiseProfileTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("vantro-noise-").FullName;
+    private readonly TempFolder _data = new("vantro-noise-");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void A_profile_written_as_a_data_file_wobbles_on_its_channels_only()
     {
-        File.WriteAllText(Path.Combine(_data, "Handheld.json"), """
+        File.WriteAllText(Path.Combine(_data.Path, "Handheld.json"), """
         {
           "$type": "NoiseProfile",
           "PositionY": [ { "Frequency": 0.8, "Amplitude": 0.05 }, { "Frequency": 3, "Amplitude": 0.01 } ],
           "RotationZ": [ { "Frequency": 0.4, "Amplitude": 1.5 } ]
         }
         """);
-        var profile = new ResourceLibrary(_data).Load<NoiseProfile>("Handheld");
+        var profile = new ResourceLibrary(_data.Path).Load<NoiseProfile>("Handheld");
         Assert.NotNull(profile);
         Assert.Equal(new NoiseLayer(0.8f, 0.05f), profile.PositionY[0]);
 

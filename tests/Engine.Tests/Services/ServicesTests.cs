@@ -7,12 +7,12 @@ namespace Engine.Tests.Services;
 public sealed class ServicesTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 5, 1, 12, 0, 3, 250, DateTimeKind.Utc);
-    private readonly string _directory = Directory.CreateTempSubdirectory("vantro-analytics-").FullName;
+    private readonly TempFolder _directory = new("vantro-analytics-");
 
-    public void Dispose() => Directory.Delete(_directory, recursive: true);
+    public void Dispose() => _directory.Dispose();
 
     private FileAnalytics NewAnalytics(string? path = null) =>
-        new(path ?? Path.Combine(_directory, FileAnalytics.FileName), "s1", () => Noon);
+        new(path ?? Path.Combine(_directory.Path, FileAnalytics.FileName), "s1", () => Noon);
 
     [Fact]
     public void Each_send_appends_one_json_line_per_event_with_values_in_order()
@@ -49,7 +49,7 @@ public sealed class ServicesTests : IDisposable
     [Fact]
     public void A_failed_write_is_logged_once_and_the_events_wait_for_the_next_send()
     {
-        var blocker = Path.Combine(_directory, "file-in-the-way");
+        var blocker = Path.Combine(_directory.Path, "file-in-the-way");
         File.WriteAllText(blocker, "");
         var analytics = NewAnalytics(Path.Combine(blocker, "analytics.jsonl"));
         using var log = Log.Capture();

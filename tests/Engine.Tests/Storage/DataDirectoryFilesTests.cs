@@ -11,13 +11,13 @@ namespace Engine.Tests.Storage;
 /// </summary>
 public sealed class DataDirectoryFilesTests : IDisposable
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("vantro-data-files-").FullName;
-    private readonly string _elsewhere = Directory.CreateTempSubdirectory("vantro-elsewhere-").FullName;
+    private readonly TempFolder _directory = new("vantro-data-files-");
+    private readonly TempFolder _elsewhere = new("vantro-elsewhere-");
 
     public void Dispose()
     {
-        Directory.Delete(_directory, recursive: true);
-        Directory.Delete(_elsewhere, recursive: true);
+        _directory.Dispose();
+        _elsewhere.Dispose();
     }
 
     public static TheoryData<string> Writers => ["log", "analytics", "replaced file"];
@@ -26,9 +26,9 @@ public sealed class DataDirectoryFilesTests : IDisposable
     [MemberData(nameof(Writers))]
     public void A_link_at_a_written_file_is_replaced_and_what_it_points_at_is_left_alone(string writer)
     {
-        var victim = Path.Combine(_elsewhere, "victim.txt");
+        var victim = Path.Combine(_elsewhere.Path, "victim.txt");
         File.WriteAllText(victim, "not the game's");
-        var path = Path.Combine(_directory, "written");
+        var path = Path.Combine(_directory.Path, "written");
         File.CreateSymbolicLink(path, victim);
 
         Write(writer, path, "a game line");
@@ -41,8 +41,8 @@ public sealed class DataDirectoryFilesTests : IDisposable
     [Fact]
     public void A_linked_folder_is_not_followed()
     {
-        var outside = Directory.CreateDirectory(Path.Combine(_elsewhere, "logs")).FullName;
-        var logs = Path.Combine(_directory, "logs");
+        var outside = Directory.CreateDirectory(Path.Combine(_elsewhere.Path, "logs")).FullName;
+        var logs = Path.Combine(_directory.Path, "logs");
         Directory.CreateSymbolicLink(logs, outside);
 
         using (var sink = new FileSink(Path.Combine(logs, "vantro.log"))) sink.Write(new LogEntry(LogLevel.Info, "kept at home", null));
@@ -75,19 +75,19 @@ public sealed class DataDirectoryFilesTests : IDisposable
     [Fact]
     public void A_directory_locked_by_another_program_is_refused_until_that_program_is_killed()
     {
-        var lockFile = Path.Combine(_directory, DataDirectoryLock.FileName);
+        var lockFile = Path.Combine(_directory.Path, DataDirectoryLock.FileName);
         File.WriteAllText(lockFile, "");
         using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", "--close", lockFile, "sleep", "60"]) { UseShellExecute = false })!;
         WaitUntil(() => IsLockedByAnother(lockFile));
 
-        var refused = Assert.Throws<DataDirectoryInUseException>(() => DataDirectoryLock.Take(_directory));
-        Assert.Equal(_directory, refused.Directory);
+        var refused = Assert.Throws<DataDirectoryInUseException>(() => DataDirectoryLock.Take(_directory.Path));
+        Assert.Equal(_directory.Path, refused.Directory);
 
         // The system lets go of a killed program's lock; the lock file it leaves behind blocks nobody.
         holder.Kill(entireProcessTree: true);
         holder.WaitForExit();
-        using (DataDirectoryLock.Take(_directory))
-        using (DataDirectoryLock.Take(_directory)) // a second game of the same program shares it
+        using (DataDirectoryLock.Take(_directory.Path))
+        using (DataDirectoryLock.Take(_directory.Path)) // a second game of the same program shares it
             Assert.True(IsLockedByAnother(lockFile));
         Assert.False(IsLockedByAnother(lockFile));
     }

@@ -8,9 +8,9 @@ namespace Engine.Tests.Storage;
 public sealed class FileRotationTests : IDisposable
 {
     private const long Limit = 400;
-    private readonly string _directory = Directory.CreateTempSubdirectory("vantro-rotation-").FullName;
+    private readonly TempFolder _directory = new("vantro-rotation-");
 
-    public void Dispose() => Directory.Delete(_directory, recursive: true);
+    public void Dispose() => _directory.Dispose();
 
     public static TheoryData<string> Writers => ["log", "analytics"];
 
@@ -18,7 +18,7 @@ public sealed class FileRotationTests : IDisposable
     [MemberData(nameof(Writers))]
     public void A_full_file_moves_aside_and_the_newest_lines_stay(string writer)
     {
-        var path = Path.Combine(_directory, writer);
+        var path = Path.Combine(_directory.Path, writer);
         File.WriteAllText(FileRotation.OlderPath(path), "the part before the last one\n");
 
         using (var write = Writer(writer, path))
@@ -30,7 +30,7 @@ public sealed class FileRotationTests : IDisposable
         Assert.InRange(new FileInfo(path).Length, 1, Limit + 200);
         Assert.InRange(new FileInfo(FileRotation.OlderPath(path)).Length, Limit, Limit + 200);
         Assert.DoesNotContain(older, line => line.Contains("the part before"));
-        Assert.Equal(["log", "log.1"], Directory.GetFiles(_directory).Select(p => Path.GetFileName(p).Replace("analytics", "log")).Order());
+        Assert.Equal(["log", "log.1"], Directory.GetFiles(_directory.Path).Select(p => Path.GetFileName(p).Replace("analytics", "log")).Order());
         // Every line is in one of the two parts, in order, none twice.
         var numbers = older.Concat(current).Select(line => int.Parse(line[(line.IndexOf("line ", StringComparison.Ordinal) + 5)..][..2])).ToList();
         Assert.Equal(Enumerable.Range(40 - numbers.Count, numbers.Count), numbers);
@@ -39,7 +39,7 @@ public sealed class FileRotationTests : IDisposable
     [Fact]
     public void A_log_that_is_already_full_at_start_moves_aside_first()
     {
-        var path = Path.Combine(_directory, "vantro.log");
+        var path = Path.Combine(_directory.Path, "vantro.log");
         File.WriteAllText(path, new string('x', (int)Limit) + "\n");
 
         using (var sink = new FileSink(path, Limit)) sink.Write(new LogEntry(LogLevel.Info, "fresh", null));

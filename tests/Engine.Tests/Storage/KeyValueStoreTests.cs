@@ -5,11 +5,11 @@ namespace Engine.Tests.Storage;
 
 public sealed class KeyValueStoreTests : IDisposable
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("vantro-store-").FullName;
+    private readonly TempFolder _directory = new("vantro-store-");
 
-    private string StorePath => Path.Combine(_directory, "store.json");
+    private string StorePath => Path.Combine(_directory.Path, "store.json");
 
-    public void Dispose() => Directory.Delete(_directory, recursive: true);
+    public void Dispose() => _directory.Dispose();
 
     [Fact]
     public void Values_survive_a_reopen_and_deleted_keys_stay_gone()
@@ -74,13 +74,13 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = KeyValueStore.Open(StorePath);
 
         Assert.Equal(readable.Split(',', StringSplitOptions.RemoveEmptyEntries).Order(), store.Keys.Order());
-        var backup = Assert.Single(Directory.GetFiles(_directory, "store.json.corrupt-*"));
+        var backup = Assert.Single(Directory.GetFiles(_directory.Path, "store.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(backup));
         Assert.True(log.Contains(LogLevel.Error, problem), string.Join("\n", log.Entries));
         // The file now holds what was read, so the next start meets no damage and makes no second copy.
         var reopened = KeyValueStore.Open(StorePath);
         Assert.Equal(store.Keys.Order(), reopened.Keys.Order());
-        Assert.Single(Directory.GetFiles(_directory, "store.json.corrupt-*"));
+        Assert.Single(Directory.GetFiles(_directory.Path, "store.json.corrupt-*"));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("s", store.Get("save"));
         Assert.False(File.Exists(StorePath + ".tmp"));
         Assert.Empty(log.OfLevel(LogLevel.Error));
-        Assert.Empty(Directory.GetFiles(_directory, "store.json.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(_directory.Path, "store.json.corrupt-*"));
     }
 
     [Fact]
@@ -107,16 +107,16 @@ public sealed class KeyValueStoreTests : IDisposable
 
         KeyValueStore.Open(StorePath);
 
-        var kept = Directory.GetFiles(_directory, "store.json.corrupt-*").Select(path => Path.GetFileName(path)).Order().ToArray();
+        var kept = Directory.GetFiles(_directory.Path, "store.json.corrupt-*").Select(path => Path.GetFileName(path)).Order().ToArray();
         Assert.Equal(KeyValueStore.KeptBackups, kept.Length);
         Assert.Equal(["store.json.corrupt-20010103T000000000", "store.json.corrupt-20010104T000000000"], kept[..2]);
-        Assert.Equal("not json", File.ReadAllText(Path.Combine(_directory, kept[2])));
+        Assert.Equal("not json", File.ReadAllText(Path.Combine(_directory.Path, kept[2])));
     }
 
     [Fact]
     public void A_link_at_the_temporary_name_is_replaced_not_written_through()
     {
-        var elsewhere = Path.Combine(_directory, "elsewhere.txt");
+        var elsewhere = Path.Combine(_directory.Path, "elsewhere.txt");
         File.WriteAllText(elsewhere, "keep me");
         var store = KeyValueStore.Open(StorePath);
         File.CreateSymbolicLink(StorePath + ".tmp", elsewhere);
@@ -131,7 +131,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void An_unwritable_location_is_reported_once_and_the_store_goes_on_in_memory()
     {
-        var blocker = Path.Combine(_directory, "not-a-directory");
+        var blocker = Path.Combine(_directory.Path, "not-a-directory");
         File.WriteAllText(blocker, "");
         var store = KeyValueStore.Open(Path.Combine(blocker, "store.json"));
         using var log = Log.Capture();

@@ -18,12 +18,18 @@ public class ProofTests
         Assert.Equal(Enumerable.Range(0, summary.Levels), results.Select(r => r.Level));
         Assert.True(summary.Proved, string.Join("\n", summary.Failures));
         Assert.True(summary.Tightest!.TightestCatchWindow >= 1.0, $"a bullet gave only {summary.Tightest.TightestCatchWindow:0.00} s to catch it");
+
+        // The pace: a level is played from the tap that starts it, and only part of that play has a bullet to catch in sight.
+        Assert.Equal(summary.Predefined, summary.PredefinedPace.Levels);
+        Assert.InRange(summary.PredefinedPace.InSightShare, 0.1, 0.9);
+        Assert.All(results, r => Assert.InRange(r.CatchableInSightSeconds, 0, r.PlayingSeconds));
+        Assert.All(results, r => Assert.InRange(r.PlayingSeconds, 1, r.PlaySeconds));
     }
 
     [Fact]
     public void A_level_too_fast_for_the_player_is_lost_after_its_tries_and_recorded_it_replays_to_the_same_loss()
     {
-        using var folder = new TempDirectory();
+        using var folder = new TempFolder("vantro-playtest-");
         var slow = new TrialRules(new PlayerSkill(ReactionSeconds: 2.5f, AimErrorPixels: 12f), Attempts: 2);
         var replay = folder.File("lost.vrec");
 

@@ -38,7 +38,7 @@ public class InputReplayTests
     [Fact]
     public void Every_frame_replays_with_the_same_pointer_buttons_keys_touches_pad_and_screen()
     {
-        using var folder = new TempDirectory();
+        using var folder = new TempFolder("vantro-playtest-");
         var path = folder.File("input.vrec");
         var source = new FrameScript(Frames);
         var recorder = new InputRecorder(source);

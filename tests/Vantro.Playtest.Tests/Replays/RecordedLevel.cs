@@ -12,7 +12,7 @@ public sealed class RecordedLevel : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly TempDirectory _folder = new();
+    private readonly TempFolder _folder = new("vantro-playtest-");
 
     public RecordedLevel(int seed = 3, int level = 1)
     {

@@ -30,7 +30,7 @@ public class ReplayTests
     [Fact]
     public void The_window_losing_the_focus_and_the_menu_it_opens_replay_at_the_same_frames()
     {
-        using var folder = new TempDirectory();
+        using var folder = new TempFolder("vantro-playtest-");
         var path = folder.File("paused.vrec");
         using (var recorder = ReplayRecorder.Launch(path, new GameHostOptions(folder.File("data"), Seed: 9, Analytics: false)))
         {
@@ -117,7 +117,7 @@ public class ReplayTests
     [InlineData("/proc/x.vrec", "its folder cannot hold new files")]
     public void A_replay_that_cannot_be_written_says_why_in_plain_words(string where, string why)
     {
-        using var folder = new TempDirectory();
+        using var folder = new TempFolder("vantro-playtest-");
         var path = where == "a folder" ? folder.Path : where;
         var header = new ReplayHeader("v", 1, false, new Dictionary<string, string>(), null);
         var refusal = Assert.Throws<ReplayFileException>(() => new ReplayWriter(path, header));
@@ -130,7 +130,7 @@ public class ReplayTests
         var endless = Assert.Throws<ReplayFileException>(() => ReplayFile.Read("/dev/zero"));
         Assert.Contains("/dev/zero, line 1: the line is longer than a replay's line can be", endless.Message);
 
-        using var folder = new TempDirectory();
+        using var folder = new TempFolder("vantro-playtest-");
         var huge = folder.File("huge.vrec");
         using (var file = File.CreateText(huge))
         {

@@ -14,7 +14,7 @@ public class WhatHitYouTests
     [InlineData(6, true)]
     public void The_first_loss_shows_the_hit_again_with_the_bullet_that_hit_and_the_players_files_stay_as_they_were(int level, bool restartedFirst)
     {
-        using var folder = new TempDirectory();
+        using var folder = new TempFolder("vantro-playtest-");
         GameProgress.Write(folder.Path, level);
         using var whatHitYou = new WhatHitYou(new GameHostOptions(folder.Path, Seed: 5, Analytics: false), title: false, out var shell);
         var game = shell.Game;

@@ -9,7 +9,7 @@ public sealed class FiftyLevels : IDisposable
 {
     public const int Levels = 50;
 
-    private readonly TempDirectory _folder = new();
+    private readonly TempFolder _folder = new("vantro-playtest-");
 
     public FiftyLevels()
     {

@@ -11,12 +11,13 @@ namespace Vantro.Tests.Audio;
 /// <summary>The game heard through a recorder in place of the sound device.</summary>
 public class SoundCueTests
 {
-    private static (GameSession Session, SoundRecorder Recorder) Playing(int levelNumber = 1)
+    private static (GameSession Session, SoundRecorder Recorder) Playing(int levelNumber = 1, float? runningSpeed = null)
     {
         var session = new GameSession(tune: c =>
         {
             c.IsStartFromLevel = true;
             c.StartFromLevelNum = levelNumber;
+            if (runningSpeed is { } speed) c.RunningSpeed = speed;
         });
         var recorder = SoundRecorder.Attach(session.Host);
         session.StartLevel();
@@ -137,7 +138,8 @@ public class SoundCueTests
     [Fact]
     public void In_slow_motion_world_sounds_play_slower_while_the_music_and_the_interface_keep_their_pace_and_the_whooshes_mark_the_change()
     {
-        var (session, recorder) = Playing();
+        // At this pace the eight seconds of running stop short of the first room's own fight and its slow motion.
+        var (session, recorder) = Playing(runningSpeed: 6f);
         using var _ = session;
         session.Host.Run(60);
         var gameTime = session.Host.Container.Resolve<GameTime>();
@@ -186,8 +188,8 @@ public class SoundCueTests
     [Fact]
     public void In_the_pause_menu_its_clicks_are_heard_and_a_volume_change_reaches_the_held_game_at_once()
     {
-        var dataDirectory = Directory.CreateTempSubdirectory("vantro-sound-").FullName;
-        using var shell = GameShell.Launch(new GameHostOptions(dataDirectory, Seed: 1));
+        using var dataDirectory = new TempFolder("vantro-sound-");
+        using var shell = GameShell.Launch(new GameHostOptions(dataDirectory.Path, Seed: 1));
         var game = SoundRecorder.Attach(shell.Host);
         var menu = new SoundRecorder();
         AudioMixer.Of(shell.MenuScene).Output = menu;
@@ -212,6 +214,5 @@ public class SoundCueTests
         Assert.Equal("music", music.Clip);
         Assert.Equal(pausedAt + 1, game.Frame);
         Assert.Equal(music.Gains[^2] * 0.35f / 0.7f, music.Gains[^1], 3);
-        Directory.Delete(dataDirectory, recursive: true);
     }
 }

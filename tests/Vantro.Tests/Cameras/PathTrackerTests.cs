@@ -52,10 +52,11 @@ public class PathTrackerTests
     public void The_dolly_moves_on_game_time_but_keeps_a_real_time_pace_in_slow_motion_except_in_the_tutorial(
         bool flight, bool slowmo, float timeScale, bool firstLevelTutorial, float metresPerRealSecond)
     {
-        // The game's clock holds the scale exactly: its target is the scale itself, reached at once. The slow
-        // pace is a fifth of the running speed here, whatever the shipped tuning.
+        // The game's clock holds the scale exactly: its target is the scale itself, reached at once. The run is
+        // 6 m/s and the flight 9 here, and the slow pace a fifth of the run, whatever the shipped tuning.
         using var game = new FiveStageGame(tune: config =>
-            (config.SlowmoTimeScale, config.EnterSlowmoTimescaleLerpK, config.SlowmoPathTrackerTimeScale) = (timeScale, 0f, 0.2f));
+            (config.RunningSpeed, config.FlightSpeed, config.SlowmoTimeScale, config.EnterSlowmoTimescaleLerpK, config.SlowmoPathTrackerTimeScale) =
+                (6f, 9f, timeScale, 0f, 0.2f));
         var tracker = game.Resolve<PathTracker>();
         game.Session.StartLevel();
         game.Session.StepUntil(() => tracker.State == PathTrackerState.Running);

@@ -64,8 +64,8 @@ public class AssistTests
 
     private static GameSession SessionAtLevel2()
     {
-        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
-        File.WriteAllText(Path.Combine(data, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":1,\\\"_allLevelsCleared\\\":false}\"}");
-        return new GameSession(dataDirectory: data);
+        var data = new TempFolder("vantro-test-");
+        File.WriteAllText(Path.Combine(data.Path, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":1,\\\"_allLevelsCleared\\\":false}\"}");
+        return new GameSession(data: data);
     }
 }

@@ -59,9 +59,9 @@ public sealed class BulletColourTests(Xunit.Abstractions.ITestOutputHelper outpu
     [Fact]
     public void The_chosen_set_paints_the_bullets_in_play_and_a_change_reaches_the_next_bullet_fired()
     {
-        var data = Directory.CreateTempSubdirectory("vantro-colours-").FullName;
-        SettingsFile.Open(data).Settings.BulletColours = BulletColours.BlueYellow;
-        using var session = new GameSession(dataDirectory: data).StartLevel();
+        var data = new TempFolder("vantro-colours-");
+        SettingsFile.Open(data.Path).Settings.BulletColours = BulletColours.BlueYellow;
+        using var session = new GameSession(data: data).StartLevel();
         Bullet Fired() =>
             session.Host.Scene.FindAll<Bullet>().First(b => b.IsEnemyBullet && b.gameObject.activeInHierarchy);
         session.StepUntil(() => session.Host.Scene.FindAll<Bullet>().Any(b => b.IsEnemyBullet && b.gameObject.activeInHierarchy));

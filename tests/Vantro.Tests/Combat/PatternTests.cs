@@ -52,6 +52,24 @@ public class PatternTests
         Assert.True(aimed[0].X > aimed[^1].X);
     }
 
+    [Fact]
+    public void A_group_whose_enemies_fire_their_own_patterns_still_draws_its_shared_one_from_the_deck()
+    {
+        // Two patterns left: whichever the group draws, the deck's next card is the other one.
+        using var combat = new CombatGame(new Fight(null, new Foe(Vec3.Zero, EnemyLook.Crimson, OwnPattern: 0)), game =>
+        {
+            var patterns = game.Resolve<ShootingPatterns>().transform.GetComponentsInChildren<ShootingPattern>(includeInactive: true);
+            foreach (var pattern in patterns.Skip(2)) pattern.transform.SetParent(null);
+        });
+        combat.RunIntoTheAttack();
+
+        var shared = combat.Group.GetBulletTargetBySharedPattern();
+        var next = combat.Patterns.GetRandomShootingPattern();
+        var drawn = Assert.Single(combat.Patterns.Patterns, pattern => pattern != next);
+        Assert.NotNull(shared);
+        Assert.True(Vec3.Distance(drawn.GetAimPoint(drawn.BulletsCount), shared.Value) < 1e-3f);
+    }
+
     public enum Broken { NoBullets, OnePointOpenCurve, NoPatternsAtAll }
 
     [Theory]

@@ -6,14 +6,14 @@ namespace Vantro.Tests.Configs;
 
 public class GameConfigTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("vantro-config-").FullName;
+    private readonly TempFolder _data = new("vantro-config-");
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     private ResourceLibrary With(string json)
     {
-        File.WriteAllText(Path.Combine(_data, "GameConfig.json"), json);
-        return new ResourceLibrary(_data);
+        File.WriteAllText(Path.Combine(_data.Path, "GameConfig.json"), json);
+        return new ResourceLibrary(_data.Path);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class GameConfigTests : IDisposable
     public void Each_game_finds_the_configuration_among_its_own_resources_or_none()
     {
         var empty = new Engine.Scene();
-        Resources.Use(empty, new ResourceLibrary(_data));
+        Resources.Use(empty, new ResourceLibrary(_data.Path));
         Assert.Null(GameConfig.Instance);
 
         var tuned = new Engine.Scene();

@@ -9,21 +9,20 @@ namespace Vantro.Tests.Controls;
 /// <summary>The game played with a pad alone: the stick steers the reticle, A strikes, Start pauses.</summary>
 public sealed class PadPlayTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("vantro-pad-").FullName;
+    private readonly TempFolder _data = new("vantro-pad-");
     private GameShell? _shell;
 
     private GameShell Launch(int level)
     {
-        File.WriteAllText(Path.Combine(_data, GameHost.ProgressFileName), $"{{\"save\":\"{{\\\"_level\\\":{level},\\\"_allLevelsCleared\\\":false}}\"}}");
-        _shell = GameShell.Launch(new GameHostOptions(_data, Seed: 2));
+        File.WriteAllText(Path.Combine(_data.Path, GameHost.ProgressFileName), $"{{\"save\":\"{{\\\"_level\\\":{level},\\\"_allLevelsCleared\\\":false}}\"}}");
+        _shell = GameShell.Launch(new GameHostOptions(_data.Path, Seed: 2));
         return _shell;
     }
 
     public void Dispose()
     {
         _shell?.Dispose();
-        try { Directory.Delete(_data, recursive: true); }
-        catch (IOException) { }
+        _data.Dispose();
     }
 
     [Fact]

@@ -6,9 +6,9 @@ namespace Vantro.Tests.Data;
 /// <summary>The game's own data files, each broken in one way a designer could: the start stops with one line naming file, line and field.</summary>
 public sealed class BrokenDataTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("vantro-data-").FullName;
+    private readonly TempFolder _root = new("vantro-data-");
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 
     [Theory]
     [InlineData("Levels/Level01.json", "\"Stages\": [\"LongCorridor\"]", "\"Stages\": []", "Data/Levels/Level01.json:6: Stages: a level needs at least one stage")]
@@ -24,8 +24,8 @@ public sealed class BrokenDataTests : IDisposable
     [InlineData("Stages.json", "\"StartLobby\", \"StartGallery\", \"StartLoadingBay\", \"StartCarPark\", \"StartRoofHut\",", "", "Data/Stages.json:3: Items: lists no start stage")]
     [InlineData("Levels/Level01.json", "[\"LongCorridor\"]", "[\"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\"]", "Data/Levels/Level01.json:6: Stages: lists 11 stages; a level holds at most 10")]
     // Tuning that would leave every level stuck, or throw bodies and patterns off into the distance.
-    [InlineData("GameConfig.json", "\"RunningSpeed\": 6", "\"RunningSpeed\": 0", "Data/GameConfig.json:5: RunningSpeed: 0 is outside 1 to 100")]
-    [InlineData("GameConfig.json", "\"RunningSpeed\": 6", "\"RunningSpeed\": -5", "Data/GameConfig.json:5: RunningSpeed: -5 is outside 1 to 100")]
+    [InlineData("GameConfig.json", "\"RunningSpeed\": 7.5", "\"RunningSpeed\": 0", "Data/GameConfig.json:5: RunningSpeed: 0 is outside 1 to 100")]
+    [InlineData("GameConfig.json", "\"RunningSpeed\": 7.5", "\"RunningSpeed\": -5", "Data/GameConfig.json:5: RunningSpeed: -5 is outside 1 to 100")]
     [InlineData("GameConfig.json", "\"FlightSpeed\": 9", "\"FlightSpeed\": 0", "Data/GameConfig.json:6: FlightSpeed: 0 is outside 1 to 100")]
     [InlineData("GameConfig.json", "\"SlowmoTimeScale\": 0.2", "\"SlowmoTimeScale\": 0", "Data/GameConfig.json:7: SlowmoTimeScale: 0 is outside 0.05 to 1")]
     [InlineData("GameConfig.json", "\"ExitSlowmoTimescaleLerpK\": 2", "\"ExitSlowmoTimescaleLerpK\": 0", "Data/GameConfig.json:10: ExitSlowmoTimescaleLerpK: 0 is outside 0.5 to 500")]
@@ -59,7 +59,7 @@ public sealed class BrokenDataTests : IDisposable
         File.Delete(path);
         if (folderInstead) Directory.CreateDirectory(path);
 
-        var error = Assert.Throws<InvalidOperationException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content)).Dispose());
+        var error = Assert.Throws<InvalidOperationException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root.Path, "player"), ContentDirectory: content)).Dispose());
 
         Assert.Equal($"The game data can't be loaded: {path} {why}", error.Message);
     }
@@ -71,14 +71,14 @@ public sealed class BrokenDataTests : IDisposable
         foreach (var file in Directory.GetFiles(content, "*.json", SearchOption.AllDirectories))
             File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(file)]);
 
-        using var host = GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content));
+        using var host = GameHost.Launch(new GameHostOptions(Path.Combine(_root.Path, "player"), ContentDirectory: content));
         host.Run(3);
         Assert.NotNull(host.Game.CurrentLevel);
     }
 
     private string CopyOfTheGamesData()
     {
-        var copy = Path.Combine(_root, "Data");
+        var copy = Path.Combine(_root.Path, "Data");
         foreach (var file in Directory.GetFiles(ResourceLibrary.DefaultDataDirectory, "*.json", SearchOption.AllDirectories))
         {
             var target = Path.Combine(copy, Path.GetRelativePath(ResourceLibrary.DefaultDataDirectory, file));
@@ -89,5 +89,5 @@ public sealed class BrokenDataTests : IDisposable
     }
 
     private AssetLoadException LaunchFails(string content) =>
-        Assert.Throws<AssetLoadException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root, "player"), ContentDirectory: content)).Dispose());
+        Assert.Throws<AssetLoadException>(() => GameHost.Launch(new GameHostOptions(Path.Combine(_root.Path, "player"), ContentDirectory: content)).Dispose());
 }

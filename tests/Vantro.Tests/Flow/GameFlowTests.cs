@@ -7,9 +7,9 @@ namespace Vantro.Tests.Flow;
 
 public class GameFlowTests
 {
-    private static GameSession StartedSession(Action<GameConfig>? tune = null, string? dataDirectory = null)
+    private static GameSession StartedSession(Action<GameConfig>? tune = null, TempFolder? data = null)
     {
-        var session = new GameSession(dataDirectory: dataDirectory, tune: tune);
+        var session = new GameSession(data: data, tune: tune);
         session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
         return session;
     }
@@ -153,8 +153,8 @@ public class GameFlowTests
     [Fact]
     public void With_saves_disabled_a_launch_starts_at_the_first_level_but_continuing_still_writes()
     {
-        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
-        File.WriteAllText(Path.Combine(data, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":3,\\\"_allLevelsCleared\\\":false}\"}");
+        var data = new TempFolder("vantro-test-");
+        File.WriteAllText(Path.Combine(data.Path, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":3,\\\"_allLevelsCleared\\\":false}\"}");
         using var session = StartedSession(config => config.IsSavesDisabled = true, data);
         Assert.Equal(0, session.Game.Save.Level);
         session.StartLevel();
@@ -167,9 +167,9 @@ public class GameFlowTests
     [Fact]
     public void A_saved_level_is_where_the_next_launch_begins()
     {
-        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
-        File.WriteAllText(Path.Combine(data, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":1,\\\"_allLevelsCleared\\\":false}\"}");
-        using var session = StartedSession(dataDirectory: data);
+        var data = new TempFolder("vantro-test-");
+        File.WriteAllText(Path.Combine(data.Path, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":1,\\\"_allLevelsCleared\\\":false}\"}");
+        using var session = StartedSession(data: data);
         Assert.Equal(1, session.Game.Save.Level);
         Assert.Equal(Vantro.Levels.Storage.LevelsStorage.Instance!.GetLevelConfig(1), session.Game.CurrentLevel!.Config);
     }

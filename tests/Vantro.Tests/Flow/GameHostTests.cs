@@ -27,23 +27,22 @@ public class GameHostTests
     [Fact]
     public void A_game_refuses_a_data_directory_another_program_plays_in()
     {
-        var directory = Directory.CreateTempSubdirectory("vantro-in-use-").FullName;
-        var lockFile = Path.Combine(directory, DataDirectoryLock.FileName);
+        using var directory = new TempFolder("vantro-in-use-");
+        var lockFile = Path.Combine(directory.Path, DataDirectoryLock.FileName);
         File.WriteAllText(lockFile, "");
         // flock runs the command only once it holds the lock: its first line says the lock is taken.
         using var other = Process.Start(new ProcessStartInfo("flock", ["--nonblock", "--close", lockFile, "sh", "-c", "echo locked; exec sleep 60"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
         Assert.Equal("locked", other.StandardOutput.ReadLine());
         try
         {
-                var refused = Assert.Throws<DataDirectoryInUseException>(() => GameHost.Launch(new GameHostOptions(directory)));
-            Assert.Equal($"Vantro is already running with this data directory: {directory}", GameHost.AlreadyRunning(refused.Directory));
-            Assert.False(File.Exists(Path.Combine(directory, GameHost.ProgressFileName)));
+                var refused = Assert.Throws<DataDirectoryInUseException>(() => GameHost.Launch(new GameHostOptions(directory.Path)));
+            Assert.Equal($"Vantro is already running with this data directory: {directory.Path}", GameHost.AlreadyRunning(refused.Directory));
+            Assert.False(File.Exists(Path.Combine(directory.Path, GameHost.ProgressFileName)));
         }
         finally
         {
             other.Kill(entireProcessTree: true);
             other.WaitForExit();
-            Directory.Delete(directory, recursive: true);
         }
     }
 }

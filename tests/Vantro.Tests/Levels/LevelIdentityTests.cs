@@ -68,10 +68,10 @@ public class LevelIdentityTests
     [InlineData(9, 7, true)]
     public void A_level_asked_for_at_the_start_is_played_when_it_was_reached_and_the_furthest_otherwise(int asked, int played, bool warned)
     {
-        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
-        File.WriteAllText(Path.Combine(data, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":7,\\\"_allLevelsCleared\\\":false}\"}");
+        using var data = new TempFolder("vantro-test-");
+        File.WriteAllText(Path.Combine(data.Path, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":7,\\\"_allLevelsCleared\\\":false}\"}");
         using var log = Engine.Logging.Log.Capture();
-        using var host = Content.GameHost.Launch(new Content.GameHostOptions(data, Level: asked));
+        using var host = Content.GameHost.Launch(new Content.GameHostOptions(data.Path, Level: asked));
         for (var i = 0; i < 600 && host.Game.State != GameState.WaitingForStart; i++) host.Step();
 
         Assert.Equal((played, 7), (host.Game.LevelNumber, host.Game.Save.Level));
@@ -80,8 +80,8 @@ public class LevelIdentityTests
 
     private static GameSession SessionAt(int level, int seed)
     {
-        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
-        File.WriteAllText(Path.Combine(data, Content.GameHost.ProgressFileName),
+        var data = new TempFolder("vantro-test-");
+        File.WriteAllText(Path.Combine(data.Path, Content.GameHost.ProgressFileName),
             $"{{\"save\":\"{{\\\"_level\\\":{level},\\\"_allLevelsCleared\\\":false}}\"}}");
         return new GameSession(seed, data);
     }

@@ -68,9 +68,9 @@ public class ProgressSaveTests : IDisposable
     [Fact]
     public void The_highest_stored_level_shows_its_number_plays_continues_and_restarts()
     {
-        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
-        File.WriteAllText(Path.Combine(data, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":2147483647,\\\"_allLevelsCleared\\\":false}\"}");
-        using var session = new GameSession(dataDirectory: data);
+        var data = new TempFolder("vantro-test-");
+        File.WriteAllText(Path.Combine(data.Path, Content.GameHost.ProgressFileName), "{\"save\":\"{\\\"_level\\\":2147483647,\\\"_allLevelsCleared\\\":false}\"}");
+        using var session = new GameSession(data: data);
         session.StepUntil(() => session.Game.State == GameState.WaitingForStart);
         Assert.Contains(session.Host.Scene.FindAll<Engine.UI.TextLabel>(), label => label.text == "LEVEL 2147483647");
 
@@ -86,7 +86,7 @@ public class ProgressSaveTests : IDisposable
         session.Game.OnPressedRestart();
         session.StepUntil(() => session.Game.State == GameState.WaitingForStart && session.Game.CurrentLevel != continued);
         Assert.NotEmpty(session.Game.CurrentLevel!.Stages);
-        var analytics = File.ReadAllText(Path.Combine(data, Engine.Services.FileAnalytics.FileName));
+        var analytics = File.ReadAllText(Path.Combine(data.Path, Engine.Services.FileAnalytics.FileName));
         Assert.DoesNotContain("-2147483648", analytics);
     }
 

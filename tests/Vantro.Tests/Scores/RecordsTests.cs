@@ -51,8 +51,8 @@ public class RecordsTests
     [Fact]
     public void The_endless_best_keeps_the_highest_level_and_the_longest_run_of_wins_a_loss_ending_the_run()
     {
-        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
-        var records = GameRecords.Open(data);
+        using var data = new TempFolder("vantro-test-");
+        var records = GameRecords.Open(data.Path);
         var win = new LevelResults();
         foreach (var level in new[] { 5, 6, 7 }) records.AddWin(level, win, withoutHit: true, [], endless: true);
         records.AddLoss(8, endless: true);
@@ -60,7 +60,7 @@ public class RecordsTests
         // A predefined level played again is no part of the endless run.
         records.AddWin(2, win, withoutHit: true, [], endless: false);
 
-        Assert.Equal(new EndlessBest(HighestLevel: 9, LongestRun: 3, CurrentRun: 1), GameRecords.Open(data).Endless);
+        Assert.Equal(new EndlessBest(HighestLevel: 9, LongestRun: 3, CurrentRun: 1), GameRecords.Open(data.Path).Endless);
         var title = new Vantro.UI.Menus.TitlePanel { EndlessBest = new Engine.UI.TextLabel() };
         title.Refresh(new Vantro.UI.Menus.TitleFacts(8, 8, records));
         Assert.Equal("ENDLESS BEST   LEVEL 9   ·   3 WINS IN A ROW", title.EndlessBest.text);
@@ -69,10 +69,10 @@ public class RecordsTests
     [Fact]
     public void Fields_and_entries_the_game_does_not_know_are_kept_when_it_writes()
     {
-        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
-        File.WriteAllText(Path.Combine(data, GameRecords.FileName),
+        var data = new TempFolder("vantro-test-");
+        File.WriteAllText(Path.Combine(data.Path, GameRecords.FileName),
             "{\"level 1\":\"{\\\"wins\\\":1,\\\"bestTime\\\":50,\\\"medal\\\":\\\"gold\\\"}\",\"theme\":\"night\"}");
-        using var session = new GameSession(dataDirectory: data);
+        using var session = new GameSession(data: data);
         session.StartLevel().RunToWin();
 
         var level = Level(session, 1);
@@ -84,14 +84,14 @@ public class RecordsTests
     [Fact]
     public void A_damaged_records_file_is_set_aside_with_one_line_and_play_goes_on()
     {
-        var data = Directory.CreateTempSubdirectory("vantro-test-").FullName;
-        File.WriteAllText(Path.Combine(data, GameRecords.FileName), "{\"level 1\":\"{\\\"wins\\\":1}\", \"level 2\": tr");
+        var data = new TempFolder("vantro-test-");
+        File.WriteAllText(Path.Combine(data.Path, GameRecords.FileName), "{\"level 1\":\"{\\\"wins\\\":1}\", \"level 2\": tr");
         using var log = Log.Capture();
-        using var session = new GameSession(dataDirectory: data);
+        using var session = new GameSession(data: data);
         session.StartLevel().RunToWin();
 
         Assert.Single(log.OfLevel(LogLevel.Error), e => e.Message.Contains(GameRecords.FileName));
-        Assert.Single(Directory.GetFiles(data, GameRecords.FileName + ".corrupt-*"));
+        Assert.Single(Directory.GetFiles(data.Path, GameRecords.FileName + ".corrupt-*"));
         // The readable entry was kept and counted on.
         Assert.Equal(2, Level(session, 1).GetProperty("wins").GetInt32());
     }

@@ -13,9 +13,9 @@ public sealed class ReduceMotionTests
     [InlineData(true)]
     public void Under_reduce_motion_the_run_shows_no_speed_lines_the_flight_no_colour_look_and_nothing_shakes_or_rolls(bool reduce)
     {
-        var data = Directory.CreateTempSubdirectory("vantro-motion-").FullName;
-        SettingsFile.Open(data).Settings.ReduceMotion = reduce;
-        using var session = new GameSession(dataDirectory: data).StartLevel();
+        var data = new TempFolder("vantro-motion-");
+        SettingsFile.Open(data.Path).Settings.ReduceMotion = reduce;
+        using var session = new GameSession(data: data).StartLevel();
         var host = session.Host;
 
         var lines = false;

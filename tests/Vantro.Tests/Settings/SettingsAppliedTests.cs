@@ -31,7 +31,7 @@ public class SettingsAppliedTests
         session.Host.Settings.FieldOfView = 75f;
         Assert.Equal(75f, MainCamera(session).Lens.FieldOfView, 3);
 
-        using var next = new GameSession(dataDirectory: session.DataDirectory);
+        using var next = new GameSession(data: session.Data);
         next.Host.Run(2);
         Assert.Equal(75f, MainCamera(next).Lens.FieldOfView, 3);
     }
@@ -140,9 +140,9 @@ public class SettingsAppliedTests
     [Fact]
     public void The_start_hint_says_click_for_a_mouse_and_tap_once_the_screen_was_touched()
     {
-        var dataDirectory = Directory.CreateTempSubdirectory("vantro-touch-").FullName;
+        using var data = new TempFolder("vantro-touch-");
         var screen = new TouchScreen();
-        using var host = GameHost.Launch(new GameHostOptions(dataDirectory, Input: screen));
+        using var host = GameHost.Launch(new GameHostOptions(data.Path, Input: screen));
         host.Run(5);
         var panel = host.Container.Resolve<GameUI>().Get<TutorialPanel>()!;
         string Hint() => panel.GetComponentsInChildren<TextLabel>().First(l => l.gameObject.name == "Hint").text;

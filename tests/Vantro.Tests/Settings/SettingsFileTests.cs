@@ -6,16 +6,16 @@ namespace Vantro.Tests.Settings;
 
 public sealed class SettingsFileTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("vantro-settings-").FullName;
+    private readonly TempFolder _dir = new("vantro-settings-");
 
-    private string FilePath => Path.Combine(_dir, SettingsFile.FileName);
+    private string FilePath => Path.Combine(_dir.Path, SettingsFile.FileName);
 
     private JsonObject Saved() => (JsonObject)JsonNode.Parse(File.ReadAllText(FilePath))!;
 
     [Fact]
     public void Without_a_file_the_defaults_hold_and_every_change_is_on_disk_for_the_next_start()
     {
-        var first = SettingsFile.Open(_dir);
+        var first = SettingsFile.Open(_dir.Path);
         Assert.False(File.Exists(FilePath));
         Assert.Equal((0.8f, ScreenShakeLevel.Full, true, 60f, GameSettings.ScreenRefreshCap), (first.Settings.MasterVolume, first.Settings.ScreenShake,
             first.Settings.CameraRollInTurns, first.Settings.FieldOfView, first.Settings.FrameCap));
@@ -36,7 +36,7 @@ public sealed class SettingsFileTests : IDisposable
         s.Assists.HitsDontEndLevel = true;
         Assert.Equal(0.3, Saved()["masterVolume"]!.GetValue<double>(), 3);
 
-        var again = SettingsFile.Open(_dir).Settings;
+        var again = SettingsFile.Open(_dir.Path).Settings;
         Assert.Equal((0.3f, 0f, 0.5f, ScreenShakeLevel.Reduced, true, false), (again.MasterVolume, again.MusicVolume, again.EffectsVolume,
             again.ScreenShake, again.ReduceFlashing, again.CameraRollInTurns));
         Assert.Equal((75f, true, AntiAliasingMode.Msaa4X, 0), (again.FieldOfView, again.Fullscreen, again.AntiAliasing, again.FrameCap));
@@ -46,7 +46,7 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void Rebound_controls_and_the_comfort_and_display_choices_survive_the_next_start()
     {
-        var s = SettingsFile.Open(_dir).Settings;
+        var s = SettingsFile.Open(_dir.Path).Settings;
         s.Controls.Set(ControlAction.Strike, 0, Binding.Mouse(Binding.RightButton));
         s.Controls.Set(ControlAction.Pause, 1, Binding.Of(Engine.Key.P));
         s.Controls.Set(ControlAction.Screenshot, ControlSettings.PadSlot, Binding.Of(Engine.PadButton.North));
@@ -54,7 +54,7 @@ public sealed class SettingsFileTests : IDisposable
         (s.ReduceMotion, s.VerticalSync, s.BulletColours, s.Cursor, s.UiScale) = (true, true, BulletColours.BlueYellow, CursorStyle.HighContrast, 1.3f);
         Assert.Equal(new[] { "mouse right", "space", "pad south" }, Saved()["controls"]!["strike"]!.AsArray().Select(n => n!.GetValue<string>()));
 
-        var again = SettingsFile.Open(_dir).Settings;
+        var again = SettingsFile.Open(_dir.Path).Settings;
         Assert.Equal(Binding.Mouse(Binding.RightButton), again.Controls.Get(ControlAction.Strike, 0));
         Assert.Equal(Binding.Of(Engine.Key.P), again.Controls.Get(ControlAction.Pause, 1));
         Assert.Equal(Binding.Of(Engine.PadButton.North), again.Controls.Get(ControlAction.Screenshot, ControlSettings.PadSlot));
@@ -73,7 +73,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         File.WriteAllText(FilePath, $$"""{ "musicVolume": 0.25, "controls": {{controls}} }""");
         using var log = Log.Capture();
-        var s = SettingsFile.Open(_dir).Settings;
+        var s = SettingsFile.Open(_dir.Path).Settings;
 
         Assert.Equal(0.25f, s.MusicVolume);
         Assert.Equal(Binding.Mouse(Binding.LeftButton), s.Controls.Get(ControlAction.Strike, 0));
@@ -85,7 +85,7 @@ public sealed class SettingsFileTests : IDisposable
     public void Keys_the_game_does_not_know_survive_a_save()
     {
         File.WriteAllText(FilePath, """{ "musicVolume": 0.25, "language": "pt", "controller": { "deadZone": 0.2 } }""");
-        var file = SettingsFile.Open(_dir);
+        var file = SettingsFile.Open(_dir.Path);
         Assert.Equal(0.25f, file.Settings.MusicVolume);
 
         file.Settings.MasterVolume = 0.5f;
@@ -112,12 +112,12 @@ public sealed class SettingsFileTests : IDisposable
     {
         File.WriteAllText(FilePath, content);
         using var log = Log.Capture();
-        var file = SettingsFile.Open(_dir);
+        var file = SettingsFile.Open(_dir.Path);
 
         Assert.Equal(0.8f, file.Settings.MasterVolume);
         var line = Assert.Single(log.Entries);
         Assert.Contains("unreadable", line.Message);
-        var aside = Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "settings.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.False(File.Exists(FilePath));
 
@@ -130,7 +130,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         File.WriteAllText(FilePath, """{ "masterVolume": "loud", "screenShake": "wobbly", "fieldOfView": 70, "frameCap": 59.5, "cameraRoll": 0 }""");
         using var log = Log.Capture();
-        var s = SettingsFile.Open(_dir).Settings;
+        var s = SettingsFile.Open(_dir.Path).Settings;
 
         Assert.Equal((0.8f, ScreenShakeLevel.Full, 70f, 60, true), (s.MasterVolume, s.ScreenShake, s.FieldOfView, s.FrameCap, s.CameraRollInTurns));
         var line = Assert.Single(log.Entries);
@@ -142,7 +142,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         File.WriteAllText(FilePath, """{ "masterVolume": 0.5, "note": "\ud800", "fromANewerBuild": 3 }""");
         using var log = Log.Capture();
-        var file = SettingsFile.Open(_dir);
+        var file = SettingsFile.Open(_dir.Path);
         Assert.Equal(0.5f, file.Settings.MasterVolume);
         Assert.Contains("note", Assert.Single(log.Entries).Message);
 
@@ -158,7 +158,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         Directory.CreateDirectory(FilePath);
         using var log = Log.Capture();
-        var file = SettingsFile.Open(_dir);
+        var file = SettingsFile.Open(_dir.Path);
         file.Settings.MasterVolume = 0.1f;
         Assert.Contains("a folder, not a file", log.OfLevel(LogLevel.Error).First().Message);
         Assert.Equal(0.1f, file.Settings.MasterVolume);
@@ -174,12 +174,12 @@ public sealed class SettingsFileTests : IDisposable
     {
         File.WriteAllText(FilePath, $$"""{ "antiAliasing": "{{written}}" }""");
         using var log = Log.Capture();
-        var file = SettingsFile.Open(_dir);
+        var file = SettingsFile.Open(_dir.Path);
         Assert.Equal(expected, file.Settings.AntiAliasing);
         Assert.Empty(log.Entries);
 
         file.Settings.MasterVolume = 0.5f;
-        Assert.Equal(expected, SettingsFile.Open(_dir).Settings.AntiAliasing);
+        Assert.Equal(expected, SettingsFile.Open(_dir.Path).Settings.AntiAliasing);
     }
 
     [Theory]
@@ -202,7 +202,7 @@ public sealed class SettingsFileTests : IDisposable
     public void Values_out_of_range_are_brought_into_range(string key, string json, float expected)
     {
         File.WriteAllText(FilePath, $$"""{ "{{key}}": {{json}} }""");
-        var s = SettingsFile.Open(_dir).Settings;
+        var s = SettingsFile.Open(_dir.Path).Settings;
         var read = key switch
         {
             "masterVolume" => s.MasterVolume,
@@ -218,7 +218,7 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void A_location_that_cannot_be_written_is_reported_once_and_the_settings_go_on_in_memory()
     {
-        var blocked = Path.Combine(_dir, "blocked");
+        var blocked = Path.Combine(_dir.Path, "blocked");
         File.WriteAllText(blocked, "a file where the data directory should be");
         var file = SettingsFile.Open(blocked);
         using var log = Log.Capture();
@@ -229,5 +229,5 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
     }
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 }

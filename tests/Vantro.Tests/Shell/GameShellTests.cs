@@ -13,12 +13,12 @@ namespace Vantro.Tests.Shell;
 /// <summary>The game inside its shell, played by a script: pausing, the menu, restarting and the settings.</summary>
 public sealed class GameShellTests : IDisposable
 {
-    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("vantro-shell-").FullName;
+    private readonly TempFolder _dataDirectory = new("vantro-shell-");
     private readonly GameShell _shell;
 
     public GameShellTests()
     {
-        _shell = GameShell.Launch(new GameHostOptions(_dataDirectory, Seed: 1));
+        _shell = GameShell.Launch(new GameHostOptions(_dataDirectory.Path, Seed: 1));
         StepUntil(() => Game.State == GameState.WaitingForStart);
     }
 
@@ -208,7 +208,7 @@ public sealed class GameShellTests : IDisposable
 
         _shell.Dispose();
 
-        using var next = GameShell.Launch(new GameHostOptions(_dataDirectory, Seed: 1));
+        using var next = GameShell.Launch(new GameHostOptions(_dataDirectory.Path, Seed: 1));
         for (var frame = 0; frame < 600 && next.Game.State != GameState.WaitingForStart; frame++) next.Step(GameSession.Frame);
         Assert.Equal(1, next.Game.Save.Level);
     }
@@ -291,7 +291,7 @@ public sealed class GameShellTests : IDisposable
         Assert.Equal((0.6f, ScreenShakeLevel.Off), (_shell.Settings.MasterVolume, _shell.Settings.ScreenShake));
         Assert.Equal("60%", master.Value!.text);
 
-        var reread = SettingsFile.Open(_dataDirectory).Settings;
+        var reread = SettingsFile.Open(_dataDirectory.Path).Settings;
         Assert.Equal((0.6f, ScreenShakeLevel.Off), (reread.MasterVolume, reread.ScreenShake));
 
         PressKey(Key.Escape);
@@ -343,6 +343,6 @@ public sealed class GameShellTests : IDisposable
     public void Dispose()
     {
         _shell.Dispose(); // a second time is harmless
-        Directory.Delete(_dataDirectory, recursive: true);
+        _dataDirectory.Dispose();
     }
 }

@@ -12,15 +12,15 @@ namespace Vantro.Tests.Shell;
 /// <summary>The shell opened on its title, played by scripted clicks on the real menu.</summary>
 public sealed class TitleScreenTests : IDisposable
 {
-    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("vantro-title-").FullName;
+    private readonly TempFolder _dataDirectory = new("vantro-title-");
     private GameShell? _shell;
 
     private GameShell Launch(int storedLevel, bool introSeen)
     {
-        File.WriteAllText(Path.Combine(_dataDirectory, GameHost.ProgressFileName),
+        File.WriteAllText(Path.Combine(_dataDirectory.Path, GameHost.ProgressFileName),
             $"{{\"save\":\"{{\\\"_level\\\":{storedLevel},\\\"_allLevelsCleared\\\":false}}\"}}");
-        if (introSeen) File.WriteAllText(Path.Combine(_dataDirectory, GameRecords.FileName), "{\"introSeen\":\"yes\"}");
-        _shell = GameShell.Launch(new GameHostOptions(_dataDirectory, Seed: 1), title: true);
+        if (introSeen) File.WriteAllText(Path.Combine(_dataDirectory.Path, GameRecords.FileName), "{\"introSeen\":\"yes\"}");
+        _shell = GameShell.Launch(new GameHostOptions(_dataDirectory.Path, Seed: 1), title: true);
         StepUntil(() => _shell.Menu.Screen is not null && _shell.Game.State == GameState.WaitingForStart);
         return _shell;
     }
@@ -72,7 +72,7 @@ public sealed class TitleScreenTests : IDisposable
         StepUntil(() => shell.Game.State == GameState.WaitingForStart && shell.Game.LevelNumber == 0);
         Assert.False(shell.IsOnTitle);
         Assert.Equal(2, shell.Game.Save.Level);
-        Assert.Contains("_level\\\":2", File.ReadAllText(Path.Combine(_dataDirectory, GameHost.ProgressFileName)));
+        Assert.Contains("_level\\\":2", File.ReadAllText(Path.Combine(_dataDirectory.Path, GameHost.ProgressFileName)));
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class TitleScreenTests : IDisposable
         Assert.True(shell.Settings.ReduceFlashing);
         Click("Got It");
         Assert.IsType<TitlePanel>(shell.Menu.Screen);
-        Assert.True(GameRecords.Open(_dataDirectory).IntroSeen);
+        Assert.True(GameRecords.Open(_dataDirectory.Path).IntroSeen);
     }
 
     [Fact]
@@ -117,7 +117,6 @@ public sealed class TitleScreenTests : IDisposable
     public void Dispose()
     {
         _shell?.Dispose();
-        try { Directory.Delete(_dataDirectory, recursive: true); }
-        catch (IOException) { }
+        _dataDirectory.Dispose();
     }
 }

@@ -13,20 +13,19 @@ public sealed class LegibilityTests : IDisposable
     /// <summary>Pixels of type size below which text is hard to read at a desk's distance.</summary>
     private const float SmallestReadable = 12f;
 
-    private readonly string _data = Directory.CreateTempSubdirectory("vantro-legible-").FullName;
+    private readonly TempFolder _data = new("vantro-legible-");
     private readonly GameShell _shell;
 
     public LegibilityTests()
     {
-        _shell = GameShell.Launch(new GameHostOptions(_data, Seed: 1));
+        _shell = GameShell.Launch(new GameHostOptions(_data.Path, Seed: 1));
         (_shell.Script.ScreenWidth, _shell.Script.ScreenHeight) = (Width, Height);
     }
 
     public void Dispose()
     {
         _shell.Dispose();
-        try { Directory.Delete(_data, recursive: true); }
-        catch (IOException) { }
+        _data.Dispose();
     }
 
     public static TheoryData<float> Sizes => [.. GameSettings.UiScales];

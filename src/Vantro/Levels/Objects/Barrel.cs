@@ -12,7 +12,7 @@ namespace Vantro.Levels.Objects;
 /// </summary>
 public sealed class Barrel : BaseSceneObject, IBulletTarget
 {
-    /// <summary>A barrel went up; heard by the game's feedback (sound, shake).</summary>
+    /// <summary>A barrel went up; heard by the game's feedback: its sound, and the camera's <see cref="Vantro.Cameras.BlastShake"/>.</summary>
     public static readonly GameEvent<Barrel> OnExploded = new();
 
     [SerializeField] private float _radius = 7.5f;

@@ -1,4 +1,5 @@
 using Engine;
+using Melkit;
 using Melkit.UI;
 using Melkit.UI.Panels;
 using Vantro.Settings;
@@ -45,7 +46,7 @@ public sealed partial class PauseMenu : BaseGameUI
     [NonSerialized] public Engine.UI.TextLabel? Subtitle;
     [NonSerialized] public Engine.UI.TextLabel? KeysHint;
     private GameSettings? _settings;
-    private Action<GameSettings>? _onSettingsChanged;
+    private readonly Subscriptions _listening = new();
     private bool _canRestart;
     private (bool Pad, Binding Restart, bool CanRestart)? _hintShown;
 
@@ -74,13 +75,12 @@ public sealed partial class PauseMenu : BaseGameUI
     public void Follow(GameSettings settings)
     {
         _settings = settings;
-        _onSettingsChanged ??= _ =>
+        _listening.On<GameSettings>(h => settings.Changed += h, h => settings.Changed -= h, _ =>
         {
             foreach (var panel in Panels)
                 if (panel is SettingRowsScreen screen) screen.Refresh();
             Get<ControlsPanel>()?.Refresh();
-        };
-        settings.Changed += _onSettingsChanged;
+        });
     }
 
     /// <summary>Opens on the main screen under <paramref name="subtitle"/>; restarting is offered only where the game accepts it.</summary>
@@ -172,8 +172,5 @@ public sealed partial class PauseMenu : BaseGameUI
         KeysHint.text = text;
     }
 
-    protected override void OnDestroy()
-    {
-        if (_settings is not null && _onSettingsChanged is not null) _settings.Changed -= _onSettingsChanged;
-    }
+    protected override void OnDestroy() => _listening.Release();
 }
