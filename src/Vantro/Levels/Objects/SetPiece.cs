@@ -1,4 +1,5 @@
 using Engine;
+using Melkit;
 
 namespace Vantro.Levels.Objects;
 
@@ -20,7 +21,7 @@ public sealed class SetPiece : BaseFracturedObject
     [SerializeField] private Rigidbody? _tipped;
     [SerializeField] private Vec3 _tipTwist;
 
-    private Action<Barrel>? _onExploded;
+    private Subscriptions? _listening;
     private bool _reacted;
     private float _blinkLeft;
     private float _sinceSwitch;
@@ -56,12 +57,12 @@ public sealed class SetPiece : BaseFracturedObject
     {
         base.Init();
         foreach (var light in _blinks) light.SetActive(false);
-        Barrel.OnExploded.Add(_onExploded ??= OnBarrelExploded);
+        _listening = new Subscriptions(gameObject.scene).On(Barrel.OnExploded, OnBarrelExploded);
     }
 
     protected override void OnBeforeBehaviourDestroy()
     {
-        if (_onExploded is not null) Barrel.OnExploded.Remove(_onExploded);
+        _listening?.Release();
         base.OnBeforeBehaviourDestroy();
     }
 
