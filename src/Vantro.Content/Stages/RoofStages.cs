@@ -176,19 +176,19 @@ public static class RoofStages
         var root = Props.Root("Festoon", parent, Vec3.Zero, 0f);
         foreach (var end in (ReadOnlySpan<Vec3>)[from, to])
             Props.Box(root, Wire, end + new Vec3(0f, poleHeight / 2f, 0f), new Vec3(0.08f, poleHeight, 0.08f));
-        const int bulbs = 11;
-        var prev = from + new Vec3(0f, poleHeight, 0f);
-        for (var i = 1; i <= bulbs + 1; i++)
+        // The wire in four straight spans along its sag, the bulbs hanging at even steps under it.
+        const int spans = 4, bulbs = 9;
+        Vec3 Sag(float t) => Vec3.Lerp(from, to, t) + new Vec3(0f, poleHeight - sag * 4f * t * (1f - t), 0f);
+        for (var i = 0; i < spans; i++)
         {
-            var t = i / (float)(bulbs + 1);
-            var point = Vec3.Lerp(from, to, t) + new Vec3(0f, poleHeight - sag * 4f * t * (1f - t), 0f);
-            var span = point - prev;
+            var (a, b) = (Sag(i / (float)spans), Sag((i + 1) / (float)spans));
+            var span = b - a;
             var yaw = MathF.Atan2(span.X, span.Z) * GameMath.Rad2Deg;
             var pitch = -MathF.Asin(span.Y / span.Length()) * GameMath.Rad2Deg;
-            B.Shape("Wire", root, PrimitiveType.Cube, Wire, (prev + point) / 2f, new Vec3(0.02f, 0.02f, span.Length()), new Vec3(pitch, yaw, 0f));
-            if (i <= bulbs) Props.Mesh(root, Props.LowSphere.Value, Bulb, point - new Vec3(0f, 0.1f, 0f), new Vec3(0.14f, 0.18f, 0.14f));
-            prev = point;
+            B.Shape("Wire", root, PrimitiveType.Cube, Wire, (a + b) / 2f, new Vec3(0.02f, 0.02f, span.Length()), new Vec3(pitch, yaw, 0f));
         }
+        for (var i = 1; i <= bulbs; i++)
+            Props.Mesh(root, Props.LowSphere.Value, Bulb, Sag(i / (float)(bulbs + 1)) - new Vec3(0f, 0.12f, 0f), new Vec3(0.14f, 0.18f, 0.14f));
     }
 
     /// <summary>A run of ducting along a parapet, on low stands.</summary>

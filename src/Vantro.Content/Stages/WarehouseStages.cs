@@ -139,7 +139,7 @@ public static class WarehouseStages
         {
             var root = Props.Root("Cladding", parent, new Vec3(side * inner, 0f, 0f), 0f);
             Props.Box(root, Plinth, new Vec3(-side * 0.02f, 0.7f, length / 2f), new Vec3(0.06f, 1.4f, length - 0.6f));
-            for (var z = 0.9f; z < length - 0.5f; z += 0.9f)
+            for (var z = 1.2f; z < length - 0.5f; z += 1.2f)
                 Props.Box(root, Rib, new Vec3(-side * 0.03f, 1.4f + (HallHeight - 1.8f) / 2f, z), new Vec3(0.06f, HallHeight - 1.8f, 0.14f));
         }
     }
@@ -216,7 +216,7 @@ public static class WarehouseStages
         {
             var y = tier * 2.6f;
             Props.Box(root, shell, new Vec3(0f, y + 1.3f, 0f), new Vec3(2.4f, 2.6f, 5.6f));
-            for (var z = -2.4f; z <= 2.41f; z += 0.6f)
+            for (var z = -2.4f; z <= 2.41f; z += 1.2f)
                 Props.Box(root, Palette.MetalDark, new Vec3(0f, y + 1.3f, z), new Vec3(2.46f, 2.5f, 0.08f));
         }
     }
