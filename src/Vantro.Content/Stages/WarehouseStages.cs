@@ -149,7 +149,7 @@ public static class WarehouseStages
     {
         const float depth = 1f, height = 4.4f;
         var root = Props.Root("Pallet Rack", parent, at, yaw);
-        foreach (var x in (ReadOnlySpan<float>)[-length / 2f, 0f, length / 2f])
+        foreach (var x in (ReadOnlySpan<float>)[-length / 2f, length / 2f])
             foreach (var z in (ReadOnlySpan<float>)[-depth / 2f, depth / 2f])
                 Props.Box(root, Upright, new Vec3(x, height / 2f, z), new Vec3(0.09f, height, 0.09f));
         for (var level = 0; level < 3; level++)

@@ -91,7 +91,11 @@ public static class SetPieces
     public static SetPiece AlarmCar(Transform parent, Vec3 at, float yaw, Material paint)
     {
         var car = Piece("Alarm Car", parent, at, yaw, out var glass);
-        CarBody(car.transform, paint);
+        // Its pillars stand bare once its windows are gone.
+        var body = CarBody(car.transform, paint);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            foreach (var z in (ReadOnlySpan<float>)[-0.65f, 0.25f])
+                B.Shape("Pillar", body, PrimitiveType.Cube, paint, new Vec3(side * 0.74f, 1.2f, z), new Vec3(0.06f, 0.55f, 0.08f));
         B.Shape("Windscreen", glass, PrimitiveType.Cube, CarGlass, new Vec3(0f, 1.22f, 0.62f), new Vec3(1.56f, 0.5f, 0.05f), new Vec3(-35f, 0f, 0f));
         B.Shape("Rear Window", glass, PrimitiveType.Cube, CarGlass, new Vec3(0f, 1.22f, -1.02f), new Vec3(1.56f, 0.46f, 0.05f), new Vec3(30f, 0f, 0f));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -146,7 +150,7 @@ public static class SetPieces
         return Finish(sign, fx, aim: new Vec3(0f, legs + board / 2f, 0f), goesDark: [tubes.gameObject], blinks: [], blastReach: 4.5f);
     }
 
-    /// <summary>A car's shell without its windows: a two-box body, a cabin roof, wheels and dim lamps, its nose along local +z.</summary>
+    /// <summary>A car's shell without its windows or the pillars between them: a body, a cabin roof, wheels and dim lamps, its nose along local +z.</summary>
     public static Transform CarBody(Transform parent, Material paint)
     {
         var root = B.Object("Car Body", parent).transform;
@@ -154,8 +158,6 @@ public static class SetPieces
         B.Shape("Cabin", root, PrimitiveType.Cube, paint, new Vec3(0f, 1.5f, -0.2f), new Vec3(1.5f, 0.08f, 1.7f));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            foreach (var z in (ReadOnlySpan<float>)[-0.65f, 0.25f])
-                B.Shape("Pillar", root, PrimitiveType.Cube, paint, new Vec3(side * 0.74f, 1.2f, z), new Vec3(0.06f, 0.55f, 0.08f));
             foreach (var z in (ReadOnlySpan<float>)[-1.35f, 1.35f])
             {
                 var wheel = B.Shape("Wheel", root, PrimitiveType.Cube, Palette.MetalDark, new Vec3(side * 0.82f, 0.34f, z), new Vec3(0.68f, 0.26f, 0.68f), new Vec3(0f, 0f, 90f));
