@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Vantro.Audio;
+using Vantro.Content.Enemies;
 
 namespace Vantro.Content.Audio;
 
@@ -66,8 +67,10 @@ public static class GameSounds
         var win = run(InterfaceSounds.WinSting);
         var lose = run(InterfaceSounds.LoseSting);
         var click = run(InterfaceSounds.ButtonClick);
+        var voices = EnemyKinds.All.Where(kind => kind.Voice is not null).Select(kind => (kind.Name, Voice: run(kind.Voice!))).ToList();
         return new SoundSet
         {
+            EnemyVoices = voices.ToDictionary(voice => voice.Name, voice => voice.Voice.Result),
             EnemyTell = tell.Result,
             EnemyShot = shot.Result,
             BulletWhizz = whizz.Result,

@@ -13,7 +13,7 @@ public static class FightCheck
         {
             foreach (var group in stage.gameObject.GetComponentsInChildren<EnemiesGroup>(includeInactive: true))
                 Check(stage, group.name, group.FixedShootingPatternIndex, patternCount);
-            foreach (var enemy in stage.gameObject.GetComponentsInChildren<ShootingEnemy>(includeInactive: true))
+            foreach (var enemy in stage.gameObject.GetComponentsInChildren<BaseEnemy>(includeInactive: true))
                 Check(stage, enemy.name, enemy.FixedPatternIndex, patternCount);
         }
     }

@@ -10,25 +10,33 @@ using Vantro.Tools;
 namespace Vantro.Content.Enemies;
 
 /// <summary>
-/// Builds a shooting enemy in place: eleven jointed bones of rigid bodies (dynamic from the start, posed by
+/// Builds an enemy of a kind in place: eleven jointed bones of rigid bodies (dynamic from the start, posed by
 /// the animator while the enemy lives), chunky flat-shaded pieces over them in one suit colour with a pale
-/// mask, a gun in the right hand with its tell glow and muzzle flash, and the hit sparks.
+/// mask, and the hit sparks; the kind adds its behaviour and its own pieces (its gun and tell, a shield,
+/// armour) over that body.
 /// </summary>
 public static class EnemyTemplate
 {
     private static readonly Lazy<Mesh> LowSphere = new(() => MeshBuilder.Faceted(MeshBuilder.Sphere("Enemy Low Sphere", 0.5f, 8, 6)));
     private static readonly Lazy<Mesh> Cube = new(() => Mesh.GetPrimitive(PrimitiveType.Cube));
 
-    public static ShootingEnemy Build(Transform group, string name, Vec3 localPosition, float yaw, EnemyLook look)
+    /// <summary>The low faceted ball the enemies' round pieces are made of.</summary>
+    public static Mesh Ball => LowSphere.Value;
+
+    /// <summary>A gunman: today's shooter with its pistol.</summary>
+    public static ShootingEnemy Build(Transform group, string name, Vec3 localPosition, float yaw, EnemyLook look) =>
+        (ShootingEnemy)Build(group, name, localPosition, yaw, EnemyKinds.Gunman, look);
+
+    public static BaseEnemy Build(Transform group, string name, Vec3 localPosition, float yaw, EnemyKind kind, EnemyLook look)
     {
         var root = B.Object(name, group, localPosition, new Vec3(0f, yaw, 0f));
-        var enemy = root.AddComponent<ShootingEnemy>();
+        var enemy = kind.AddBehaviour(root);
+        enemy.SetKind(kind.Name);
         var ragdoll = root.AddComponent<Ragdoll>();
         var animator = root.AddComponent<Animator>();
         animator.controller = EnemyAnimations.Controller;
         root.AddComponent<FaceTheCharacter>();
         var materials = root.AddComponent<EnemyMaterialsChanger>();
-        enemy.RagdollDamageLayers = LayerMask.GetMask(GameLayers.PlayerBullet);
 
         var bones = new Dictionary<string, RagdollPart>();
         foreach (var bone in EnemySkeleton.Bones)
@@ -40,10 +48,9 @@ public static class EnemyTemplate
 
         var renderers = new List<MeshRenderer>();
         var torso = Dress(bones, look, renderers);
-        var gun = Gun(bones[EnemySkeleton.RightForeArm].transform, renderers, out var tell, out var flash);
         var hit = Sparks("Hit Fx", root.transform, Palette.Unlit("EnemyHitSpark", "#fff2c0"), count: 26, speed: 5f, size: 0.14f);
         hit.SetActive(false);
-        enemy.Setup(animator, materials, gun, hit, tell, flash);
+        kind.Equip(enemy, new EnemyBody(root, bones, animator, materials, renderers, hit, look));
 
         materials.bodyRenderer = torso;
         materials.bodyMaterials = [EnemyLook.DeadBody];
@@ -153,14 +160,16 @@ public static class EnemyTemplate
 
     /// <summary>
     /// The gun in the right hand, pointing along the forearm: its transform is the muzzle, where bullets
-    /// start, with the body behind it. The tell glow and the muzzle flash sit at the muzzle.
+    /// start, with the body behind it (longer for a rifle, the barrel's length in metres). The tell glow and
+    /// the muzzle flash sit at the muzzle.
     /// </summary>
-    private static Transform Gun(Transform foreArm, List<MeshRenderer> all, out GameObject tell, out GameObject flash)
+    public static Transform Gun(Transform foreArm, List<MeshRenderer> all, out GameObject tell, out GameObject flash, float barrel = 0.1f)
     {
-        var gun = B.Object("Gun", foreArm, new Vec3(0f, -0.52f, 0.07f), new Vec3(90f, 0f, 0f)).transform;
-        all.Add(B.Shape("Gun Body", gun, PrimitiveType.Cube, EnemyLook.GunBody, new Vec3(0f, 0f, -0.17f), new Vec3(0.08f, 0.13f, 0.3f)));
-        all.Add(B.Shape("Gun Barrel", gun, PrimitiveType.Cube, EnemyLook.GunTrim, new Vec3(0f, 0.02f, -0.02f), new Vec3(0.05f, 0.05f, 0.1f)));
-        all.Add(B.Shape("Gun Grip", gun, PrimitiveType.Cube, EnemyLook.GunBody, new Vec3(0f, -0.11f, -0.24f), new Vec3(0.06f, 0.13f, 0.07f), new Vec3(-15f, 0f, 0f)));
+        var extra = barrel - 0.1f;
+        var gun = B.Object("Gun", foreArm, new Vec3(0f, -0.52f - extra, 0.07f), new Vec3(90f, 0f, 0f)).transform;
+        all.Add(B.Shape("Gun Body", gun, PrimitiveType.Cube, EnemyLook.GunBody, new Vec3(0f, 0f, -0.17f - extra), new Vec3(0.08f, 0.13f, 0.3f)));
+        all.Add(B.Shape("Gun Barrel", gun, PrimitiveType.Cube, EnemyLook.GunTrim, new Vec3(0f, 0.02f, -barrel / 2f + 0.03f), new Vec3(0.05f, 0.05f, barrel)));
+        all.Add(B.Shape("Gun Grip", gun, PrimitiveType.Cube, EnemyLook.GunBody, new Vec3(0f, -0.11f, -0.24f - extra), new Vec3(0.06f, 0.13f, 0.07f), new Vec3(-15f, 0f, 0f)));
 
         tell = B.Object("Tell Glow", gun);
         // Grown far away, so the glow spans some 26 pixels at least wherever the gun stands.
@@ -180,7 +189,7 @@ public static class EnemyTemplate
     }
 
     /// <summary>A short burst of glowing sparks, played whenever the object is switched on.</summary>
-    private static GameObject Sparks(string name, Transform parent, Material material, int count, float speed, float size)
+    public static GameObject Sparks(string name, Transform parent, Material material, int count, float speed, float size)
     {
         var go = B.Object(name, parent);
         var sparks = go.AddComponent<ParticleSystem>();

@@ -29,8 +29,8 @@ public sealed class BusyFight : IDisposable
     /// <summary>Where, in the squad's group, a fresh barrel goes up: by the fallen at the hall's right, out of reach of those standing.</summary>
     public static readonly Vec3 BarrelSpot = new(6f, 0f, 0.6f);
 
-    private readonly List<ShootingEnemy> _standing = [];
-    private readonly List<ShootingEnemy> _fallen = [];
+    private readonly List<BaseEnemy> _standing = [];
+    private readonly List<BaseEnemy> _fallen = [];
     private readonly BulletsManager _bullets;
     private readonly GameObject _spareBarrel;
     private readonly Bullet _detonator = new GameObject("Detonator").AddComponent<Bullet>();
@@ -55,7 +55,7 @@ public sealed class BusyFight : IDisposable
         host.Container.Resolve<PathTracker>().Stop();
         host.Run(60);
 
-        var squad = battle.CurrentEnemiesGroup!.ShootingEnemies;
+        var squad = battle.CurrentEnemiesGroup!.Enemies;
         for (var i = 0; i < squad.Length; i++) (i == 0 || i == squad.Length - 1 ? _fallen : _standing).Add(squad[i]);
         foreach (var enemy in _fallen) enemy.OnBulletReached(_bullets.ShootFromEnemy(enemy, Vec3.Zero));
         // A barrel of the hall, kept aside untouched, for fresh copies to blow up.
@@ -67,7 +67,7 @@ public sealed class BusyFight : IDisposable
     public GameHost Host { get; }
 
     /// <summary>The enemies lying shot, who are lifted and dropped again on every <see cref="Refresh"/>.</summary>
-    public IReadOnlyList<ShootingEnemy> Fallen => _fallen;
+    public IReadOnlyList<BaseEnemy> Fallen => _fallen;
 
     /// <summary>How many bullets each <see cref="Refresh"/> or <see cref="ShootBullets"/> puts in flight.</summary>
     public int Bullets { get; }

@@ -24,6 +24,37 @@ public static class CorridorStages
         new Foe(new Vec3(0f, 0f, -0.4f), EnemyLook.Crimson, ShootingPatternShapes.Trio),
         new Foe(new Vec3(1.4f, 0f, 0.8f), EnemyLook.Violet, ShootingPatternShapes.Duo));
 
+    /// <summary>
+    /// A marksman at the far end between two gunmen: its one quick round, marked by its red line, must be caught
+    /// before the gunmen's pairs. The first fight with a marksman.
+    /// </summary>
+    public static readonly Fight Marksman = new(null,
+        new Foe(new Vec3(-1.3f, 0f, 0.4f), EnemyLook.Navy, ShootingPatternShapes.Duo),
+        new Foe(new Vec3(0f, 0f, 1.6f), EnemyLook.Olive, ShootingPatternShapes.Trio, EnemyKinds.Marksman),
+        new Foe(new Vec3(1.3f, 0f, 0.4f), EnemyLook.Navy, ShootingPatternShapes.Duo));
+
+    /// <summary>
+    /// A shield bearer in the middle, a gunman either side: the bearer's own bullet only breaks its shield, so it
+    /// falls to its second one or to a gunman's spare. The first fight with a shield.
+    /// </summary>
+    public static readonly Fight Shield = new(null,
+        new Foe(new Vec3(-1.4f, 0f, 0.6f), EnemyLook.Crimson, ShootingPatternShapes.Trio),
+        new Foe(new Vec3(0f, 0f, -0.2f), EnemyLook.Violet, ShootingPatternShapes.Duo, EnemyKinds.ShieldBearer),
+        new Foe(new Vec3(1.4f, 0f, 0.6f), EnemyLook.Crimson, ShootingPatternShapes.Duo));
+
+    /// <summary>A heavy behind a shield bearer's cover, a gunman beside them: two kinds that each take two bullets.</summary>
+    public static readonly Fight HeavyShield = new(null,
+        new Foe(new Vec3(-1.3f, 0f, 0.2f), EnemyLook.Violet, ShootingPatternShapes.Duo, EnemyKinds.ShieldBearer),
+        new Foe(new Vec3(0.1f, 0f, 1.4f), EnemyLook.Navy, ShootingPatternShapes.Trio, EnemyKinds.Heavy),
+        new Foe(new Vec3(1.4f, 0f, 0.3f), EnemyLook.Olive, ShootingPatternShapes.Duo));
+
+    public static Stage LongCorridorMarksman(Transform parent) => LongCorridor(parent, "LongCorridorMarksman", Marksman, dressed: false);
+
+    public static Stage LongCorridorShield(Transform parent) => LongCorridor(parent, "LongCorridorShield", Shield, dressed: false);
+
+    /// <summary>The mixed corridor keeps the ambush's barrel and barricade.</summary>
+    public static Stage LongCorridorHeavyShield(Transform parent) => LongCorridor(parent, "LongCorridorHeavyShield", HeavyShield, dressed: true);
+
     /// <summary>A long corridor lined with pictures and benches; the group waits two thirds of the way down.</summary>
     public static Stage LongCorridor(Transform parent) => LongCorridor(parent, "LongCorridor", Lone, dressed: false);
 

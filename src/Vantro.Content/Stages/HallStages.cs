@@ -27,10 +27,35 @@ public static class HallStages
         new Foe(new Vec3(1.2f, 0f, 1.2f), EnemyLook.Crimson),
         new Foe(new Vec3(4.8f, 0f, -0.2f), EnemyLook.Olive, ShootingPatternShapes.Duo));
 
+    /// <summary>A heavy in the middle of the hall and a gunman with a pair beside it: the first fight with a heavy.</summary>
+    public static readonly Fight Heavy = new(null,
+        new Foe(new Vec3(-1.6f, 0f, 0.6f), EnemyLook.Crimson, ShootingPatternShapes.Trio, EnemyKinds.Heavy),
+        new Foe(new Vec3(1.6f, 0f, -0.4f), EnemyLook.Navy, ShootingPatternShapes.Duo));
+
+    /// <summary>Two marksmen by the walls and two gunmen in the middle: two quick rounds among the arc.</summary>
+    public static readonly Fight Marksmen = new(ShootingPatternShapes.Arc,
+        new Foe(new Vec3(-5f, 0f, 1.4f), EnemyLook.Olive, ShootingPatternShapes.Duo, EnemyKinds.Marksman),
+        new Foe(new Vec3(-2f, 0f, -0.6f), EnemyLook.Navy),
+        new Foe(new Vec3(1.2f, 0f, 1.2f), EnemyLook.Crimson),
+        new Foe(new Vec3(4.8f, 0f, 1.2f), EnemyLook.Olive, ShootingPatternShapes.Trio, EnemyKinds.Marksman));
+
+    /// <summary>One of every kind: a marksman, a shield bearer, a heavy and a gunman.</summary>
+    public static readonly Fight Mixed = new(null,
+        new Foe(new Vec3(-5f, 0f, 1.2f), EnemyLook.Olive, ShootingPatternShapes.Trio, EnemyKinds.Marksman),
+        new Foe(new Vec3(-2f, 0f, -0.4f), EnemyLook.Violet, ShootingPatternShapes.Duo, EnemyKinds.ShieldBearer),
+        new Foe(new Vec3(1.2f, 0f, 1.2f), EnemyLook.Navy, ShootingPatternShapes.Trio, EnemyKinds.Heavy),
+        new Foe(new Vec3(4.6f, 0f, -0.2f), EnemyLook.Crimson, ShootingPatternShapes.Duo));
+
     /// <summary>A wide, high hall with two rows of pillars, benches and trees; the group spreads across it.</summary>
     public static Stage WideHall(Transform parent) => WideHall(parent, "WideHall", Pair);
 
     public static Stage WideHallSquad(Transform parent) => WideHall(parent, "WideHallSquad", Squad);
+
+    public static Stage WideHallHeavy(Transform parent) => WideHall(parent, "WideHallHeavy", Heavy);
+
+    public static Stage WideHallMarksmen(Transform parent) => WideHall(parent, "WideHallMarksmen", Marksmen);
+
+    public static Stage WideHallMixed(Transform parent) => WideHall(parent, "WideHallMixed", Mixed);
 
     private static Stage WideHall(Transform parent, string name, Fight fight)
     {

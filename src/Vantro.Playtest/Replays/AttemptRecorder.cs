@@ -38,7 +38,7 @@ public sealed class AttemptRecorder(IInputSource source, int seed) : IInputSourc
     {
         _host = host;
         var scene = host.Scene;
-        ShootingEnemy.OnShot.In(scene).Add(bullet => _shotOf[bullet] = ++_shots);
+        BaseEnemy.OnShot.In(scene).Add(bullet => _shotOf[bullet] = ++_shots);
         CharacterHitCollider.OnBulletCollision.In(scene).Add(bullet => _lastHitShot = _shotOf.GetValueOrDefault(bullet));
         Game.LevelFailed.In(scene).Add(KeepTheLoss);
     }

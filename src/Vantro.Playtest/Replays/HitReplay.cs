@@ -40,7 +40,7 @@ public sealed class HitReplay : IDisposable
         _input = new ReplayInput(new Replay(new ReplayHeader("", attempt.Seed, false, new Dictionary<string, string>(), attempt.Settings),
             attempt.Frames, attempt.Changes, null));
         Host = GameHost.Launch(new GameHostOptions(_dataDirectory, attempt.Seed, _input, Analytics: false, ContentDirectory: contentDirectory, Level: attempt.Level));
-        ShootingEnemy.OnShot.In(Host.Scene).Add(bullet =>
+        BaseEnemy.OnShot.In(Host.Scene).Add(bullet =>
         {
             if (++_shots == attempt.KillerShot) Killer = bullet;
         });

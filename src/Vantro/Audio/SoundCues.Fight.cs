@@ -57,8 +57,8 @@ public sealed partial class SoundCues
     private int _foot;
 
     private void ListenToTheFight(Subscriptions listening) => listening
-        .On(ShootingEnemy.OnTellStarted, OnTell)
-        .On(ShootingEnemy.OnShot, OnShot)
+        .On(BaseEnemy.OnTellStarted, OnTell)
+        .On(BaseEnemy.OnShot, OnShot)
         .On(Bullet.OnReflected, OnReflected)
         .On(Bullet.OnTargetReached, OnTargetReached)
         .On(Ragdoll.OnFloorHit, OnFloorHit)
@@ -77,10 +77,11 @@ public sealed partial class SoundCues
         if (Sounds is not null) Mixer.Play(Sounds.MissPuff, new PlayOptions(AudioBus.Interface, MissPuffVolume, IgnoreTimeScale: true));
     }
 
-    private void OnTell(ShootingEnemy enemy)
+    /// <summary>Each kind warns in its own voice.</summary>
+    private void OnTell(BaseEnemy enemy)
     {
         if (Sounds is null) return;
-        Mixer.Play(Sounds.EnemyTell, new PlayOptions(Volume: TellVolume, Position: enemy.Gun?.position ?? enemy.GetBodyPosition(), Rolloff: EnemyRolloff));
+        Mixer.Play(Sounds.TellOf(enemy.Kind), new PlayOptions(Volume: TellVolume, Position: enemy.Muzzle?.position ?? enemy.GetBodyPosition(), Rolloff: EnemyRolloff));
     }
 
     /// <summary>The shot at the muzzle, and from there the bullet's own whizz, a touch higher or lower for each bullet so a volley does not drone.</summary>
@@ -88,7 +89,8 @@ public sealed partial class SoundCues
     {
         if (Sounds is null) return;
         var random = gameObject.scene.Random;
-        Mixer.Play(Sounds.EnemyShot, new PlayOptions(Volume: ShotVolume, Pitch: random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: ShotRolloff));
+        var shot = bullet.OriginEnemy is { } enemy ? Sounds.ShotOf(enemy.Kind) : Sounds.EnemyShot;
+        Mixer.Play(shot, new PlayOptions(Volume: ShotVolume, Pitch: random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: ShotRolloff));
         var whizz = Mixer.Play(Sounds.BulletWhizz, new PlayOptions(AudioBus.Effects, WhizzVolume, random.Range(0.9f, 1.1f), Loop: true,
             Rolloff: WhizzRolloff, FadeIn: 0.05f, Follow: bullet.transform));
         if (!whizz.IsNone) _whizzes[bullet] = whizz;
@@ -107,8 +109,8 @@ public sealed partial class SoundCues
     /// <summary>A reflected bullet strikes its enemy; barrels and breakables make their own sounds.</summary>
     private void OnTargetReached(Bullet bullet)
     {
-        if (Sounds is null || bullet.Target is not BaseEnemy) return;
-        Mixer.Play(Sounds.EnemyHit, new PlayOptions(Volume: HitVolume, Pitch: gameObject.scene.Random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: EnemyRolloff));
+        if (Sounds is null || bullet.Target is not BaseEnemy enemy) return;
+        Mixer.Play(Sounds.HitOf(enemy.Kind), new PlayOptions(Volume: HitVolume, Pitch: gameObject.scene.Random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: EnemyRolloff));
     }
 
     private void OnFloorHit(RagdollImpact impact)

@@ -28,9 +28,24 @@ public sealed class SoundSet
     public required AudioClip ButtonClick { get; init; }
     public required AudioClip Music { get; init; }
 
+    /// <summary>The sounds of each kind of enemy that does not sound like the gunman, by the kind's name.</summary>
+    public IReadOnlyDictionary<string, EnemyVoice> EnemyVoices { get; init; } = new Dictionary<string, EnemyVoice>();
+
+    /// <summary>How an enemy of <paramref name="kind"/> warns: in its own voice, or in the gunman's where it has none.</summary>
+    public AudioClip TellOf(string kind) => EnemyVoices.TryGetValue(kind, out var voice) && voice.Tell is { } tell ? tell : EnemyTell;
+
+    public AudioClip ShotOf(string kind) => EnemyVoices.TryGetValue(kind, out var voice) && voice.Shot is { } shot ? shot : EnemyShot;
+
+    /// <summary>A returned bullet striking an enemy of <paramref name="kind"/>.</summary>
+    public AudioClip HitOf(string kind) => EnemyVoices.TryGetValue(kind, out var voice) && voice.Hit is { } hit ? hit : EnemyHit;
+
     public IEnumerable<AudioClip> All =>
     [
         EnemyTell, EnemyShot, BulletWhizz, SlowmoIn, SlowmoOut, PanClang, CatchTick, MissPuff, EnemyHit, RagdollThud, BarrelExplosion,
         GlassBreak, Smash, Door, .. Footsteps, WinSting, LoseSting, ButtonClick, Music,
+        .. EnemyVoices.Values.SelectMany(voice => new[] { voice.Tell, voice.Shot, voice.Hit }).OfType<AudioClip>(),
     ];
 }
+
+/// <summary>What one kind of enemy sounds like: its warning, its shot, and a returned bullet striking it; the gunman's where one is left out.</summary>
+public sealed record EnemyVoice(AudioClip? Tell = null, AudioClip? Shot = null, AudioClip? Hit = null);

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Animation;
+using Melkit;
 using Vantro.Levels.Objects;
 using Vantro.Objects;
 
@@ -14,13 +15,29 @@ public enum EnemyState
     Dead = 4,
 }
 
-/// <summary>An enemy of a group: it carries a ragdoll, can be sent a reflected bullet, and is aimed at through its spine.</summary>
+/// <summary>
+/// An enemy of a group: it carries a ragdoll, can be sent a reflected bullet, and is aimed at through its spine.
+/// Whatever the game does with enemies in general — bullets fired from them and sent back at them, the score,
+/// the sounds — goes through this class and the enemy's kind, so a new kind is only its own behaviour.
+/// </summary>
 public abstract class BaseEnemy : BaseSceneObject, IBulletTarget
 {
     public const string IdleTrigger = "Idle";
     public const string ReloadTrigger = "Reload";
 
+    /// <summary>An enemy's warning begins: its series (or its one shot) is on the way.</summary>
+    public static readonly GameEvent<BaseEnemy> OnTellStarted = new();
+
+    /// <summary>A bullet leaves an enemy's gun.</summary>
+    public static readonly GameEvent<Bullet> OnShot = new();
+
+    /// <summary>A returned bullet struck an enemy that stays on its feet (a heavy staggering, a shield taking the blow).</summary>
+    public static readonly GameEvent<BaseEnemy> OnWithstood = new();
+
+    public static readonly GameEvent<BaseEnemy> OnKilled = new();
+
     [SerializeField] protected Animator? _animator;
+    [SerializeField] private string _kind = "";
 
     protected Ragdoll? _ragdoll;
 
@@ -32,6 +49,24 @@ public abstract class BaseEnemy : BaseSceneObject, IBulletTarget
     public bool IsAttacked { get; protected set; }
 
     public Ragdoll? Ragdoll => _ragdoll;
+
+    /// <summary>The name of the enemy's kind, as its template gave it: what its sounds go by.</summary>
+    public string Kind => _kind;
+
+    /// <summary>Where its bullets start; none for an enemy without a gun.</summary>
+    public virtual Transform? Muzzle => null;
+
+    /// <summary>How many reflected bullets it takes to bring the enemy down; the bullets manager sends it that many of its own.</summary>
+    public virtual int HitsToFall => 1;
+
+    /// <summary>
+    /// Whether a bullet of a neighbour that has no one of its own left to go back to should be sent at this enemy
+    /// rather than at a barrel: an enemy that its own returned bullets cannot bring down takes such bullets.
+    /// </summary>
+    public virtual bool TakesNeighboursBullets => false;
+
+    /// <summary>The index of the enemy's own fixed pattern, when it has one.</summary>
+    public virtual int? FixedPatternIndex => null;
 
     /// <summary>True once its group has sent it into the attack (dead or alive).</summary>
     public bool WasSentToAttack { get; private set; }
@@ -48,6 +83,13 @@ public abstract class BaseEnemy : BaseSceneObject, IBulletTarget
         Group = gameObject.GetComponentInParent<EnemiesGroup>(includeInactive: true);
         _ragdoll = GetComponent<Ragdoll>();
         _ragdoll?.Init();
+    }
+
+    /// <summary>Names the enemy's kind while its template is built.</summary>
+    public BaseEnemy SetKind(string kind)
+    {
+        _kind = kind;
+        return this;
     }
 
     public void SetState(EnemyState state)
@@ -73,6 +115,8 @@ public abstract class BaseEnemy : BaseSceneObject, IBulletTarget
 
     /// <summary>Bullets sent at an enemy fly to its spine.</summary>
     public virtual Vec3 GetBulletTargetPos() => _ragdoll?.Spine?.Position ?? Position;
+
+    public Vec3 GetBodyPosition() => _ragdoll?.Spine?.Position ?? Position;
 
     public GameObject GetSceneObject() => gameObject;
 }

@@ -14,9 +14,11 @@ namespace Vantro.Enemies;
 /// An enemy with a gun. Sent into the attack, it raises its gun (the tell), fires its series at the
 /// points of its pattern — its own or its group's shared one — and reloads; every wait is real time, so
 /// slow motion slows its bullets but not its rhythm. A reflected bullet that reaches it kills it: its
-/// animator stops, its ragdoll is thrown up and along the bullet's way, and its body turns grey.
+/// animator stops, its ragdoll is thrown up and along the bullet's way, and its body turns grey. Kinds that
+/// shoot in their own way build on it through the few hooks it leaves open (the tell, the series, the
+/// bullets' pace, the blow it takes); the gunman itself uses none of them.
 /// </summary>
-public sealed class ShootingEnemy : BaseEnemy
+public class ShootingEnemy : BaseEnemy
 {
     public const string ShootTrigger = "Shoot";
 
@@ -32,14 +34,6 @@ public sealed class ShootingEnemy : BaseEnemy
     /// <summary>How far (metres) and for how long (real seconds) the gun kicks back at each shot.</summary>
     private const float GunKickDistance = 0.08f, GunKickSeconds = 0.09f;
 
-    /// <summary>A series begins: the gun comes up and the muzzle glows; the first shot follows after the start delay.</summary>
-    public static readonly GameEvent<ShootingEnemy> OnTellStarted = new();
-
-    /// <summary>A bullet leaves the gun.</summary>
-    public static readonly GameEvent<Bullet> OnShot = new();
-
-    public static readonly GameEvent<ShootingEnemy> OnKilled = new();
-
     [Inject] private ShootingPatterns _shootingPatterns = null!;
     [Inject] private BulletsManager _bulletsManager = null!;
 
@@ -54,6 +48,8 @@ public sealed class ShootingEnemy : BaseEnemy
 
     [SerializeField] private bool _isFixedPattern;
     [SerializeField] private int _fixedPatternIndex;
+    /// <summary>The live body's own colliders (a shield, say), switched off at death; the ragdoll's bones are not among them.</summary>
+    [SerializeField] private Collider[] _colliders = [];
     [SerializeField] private EnemyMaterialsChanger? _materialsChanger;
     [SerializeField] private GameObject? _hitFX;
     [SerializeField] private GameObject? _muzzleFx;
@@ -67,10 +63,23 @@ public sealed class ShootingEnemy : BaseEnemy
     private Vec3 _gunRestPosition;
     private int _totalBullets;
 
-    /// <summary>The index of the enemy's own fixed pattern, when it has one.</summary>
-    public int? FixedPatternIndex => _isFixedPattern ? _fixedPatternIndex : null;
+    public override int? FixedPatternIndex => _isFixedPattern ? _fixedPatternIndex : null;
+
+    public override Transform? Muzzle => Gun;
 
     public int TotalBullets => _totalBullets;
+
+    /// <summary>Real seconds from the tell to the first shot.</summary>
+    protected virtual float TellSeconds => _gameConfig.ShootingEnemiesStartShootingDelay;
+
+    /// <summary>Real seconds between two shots of a series, and after the last.</summary>
+    protected virtual float ShotIntervalSeconds => _gameConfig.DelayBetweenBulletsShooting;
+
+    /// <summary>How much faster than the authored crawl its bullets make their slow approach.</summary>
+    protected virtual float BulletPace => 1f;
+
+    /// <summary>The frame the aim points are held in: it rides in front of the camera.</summary>
+    protected Transform PatternsFrame => _shootingPatterns.transform;
 
     /// <summary>Also done when its routine stopped before the end, as when its stage goes dark under it.</summary>
     public override bool IsDoneAttacking => IsAttacked || State == EnemyState.Dead || (WasSentToAttack && _shootingRoutine is not { IsRunning: true });
@@ -78,9 +87,11 @@ public sealed class ShootingEnemy : BaseEnemy
     /// <summary>Points the template at its parts while it is authored.</summary>
     /// <param name="tellFx">Shown from the tell to the reload: the glow at the muzzle that says a series is coming.</param>
     /// <param name="muzzleFx">Restarted at every shot.</param>
-    public ShootingEnemy Setup(Animator animator, EnemyMaterialsChanger materialsChanger, Transform gun, GameObject hitFx, GameObject tellFx, GameObject muzzleFx)
+    /// <param name="colliders">The live body's own colliders, switched off at death.</param>
+    public ShootingEnemy Setup(Animator animator, EnemyMaterialsChanger materialsChanger, Transform gun, GameObject hitFx, GameObject tellFx, GameObject muzzleFx,
+        params Collider[] colliders)
     {
-        (_animator, _materialsChanger, Gun, _hitFX, _tellFx, _muzzleFx) = (animator, materialsChanger, gun, hitFx, tellFx, muzzleFx);
+        (_animator, _materialsChanger, Gun, _hitFX, _tellFx, _muzzleFx, _colliders) = (animator, materialsChanger, gun, hitFx, tellFx, muzzleFx, colliders);
         return this;
     }
 
@@ -111,12 +122,11 @@ public sealed class ShootingEnemy : BaseEnemy
         {
             var pattern = _isFixedPattern ? _shootingPatterns.Patterns[_fixedPatternIndex] : _shootingPatterns.GetRandomShootingPattern();
             _currentShootingPattern = pattern is not null && pattern.CheckUsable() ? pattern : null;
-            _currentBulletsCount = _totalBullets = _currentShootingPattern?.BulletsCount ?? 0;
+            _totalBullets = SeriesLength(_currentShootingPattern?.BulletsCount ?? 0);
+            _currentBulletsCount = _currentShootingPattern is null ? 0 : FirstAimCount(_currentShootingPattern);
         }
         _currentShootingPatternDiff = _shootingPatterns.GetRandomShootingPatternDiff();
     }
-
-    public Vec3 GetBodyPosition() => _ragdoll?.Spine?.Position ?? Position;
 
     public override void StartAttack()
     {
@@ -141,6 +151,7 @@ public sealed class ShootingEnemy : BaseEnemy
         State = EnemyState.Dead;
         _cancellableMethods?.CancelAll();
         _game.OnEnemyKilled(this);
+        foreach (var collider in _colliders) collider.enabled = false;
         if (_animator is not null) _animator.enabled = false;
         _tellFx?.SetActive(false);
         _muzzleFx?.SetActive(false);
@@ -153,6 +164,13 @@ public sealed class ShootingEnemy : BaseEnemy
     public override void OnBulletReached(Bullet bullet)
     {
         if (State == EnemyState.Dead) return;
+        if (WithstandsBlow(bullet))
+        {
+            RestartHitFx(bullet.Position);
+            bullet.Die();
+            OnWithstood.Raise(this);
+            return;
+        }
         Die();
         _materialsChanger?.PlayHitFlash();
         RestartHitFx(bullet.Position);
@@ -184,11 +202,14 @@ public sealed class ShootingEnemy : BaseEnemy
         }
         _tellFx?.SetActive(true);
         OnTellStarted.Raise(this);
-        yield return new WaitForSecondsRealtime(_gameConfig.ShootingEnemiesStartShootingDelay);
+        BeginTell();
+        yield return new WaitForSecondsRealtime(TellSeconds);
+        EndTell();
         for (var i = 0; i < _totalBullets; i++)
         {
             Shoot();
-            yield return new WaitForSecondsRealtime(_gameConfig.DelayBetweenBulletsShooting);
+            yield return new WaitForSecondsRealtime(ShotIntervalSeconds);
+            while (IsHeldBack) yield return null;
         }
         IsAttacked = true;
         Reload();
@@ -212,8 +233,34 @@ public sealed class ShootingEnemy : BaseEnemy
         var localPoint = _shootingPatterns.transform.InverseTransformPoint(aimPoint);
         _currentBulletsCount--;
         var bullet = _bulletsManager.ShootFromEnemy(this, localPoint);
+        if (BulletPace != 1f) bullet.SetSlowApproachPace(BulletPace);
         KickGun();
         OnShot.Raise(bullet);
+    }
+
+    /// <summary>How many shots a series of its own pattern has, from the pattern's points.</summary>
+    protected virtual int SeriesLength(int patternPoints) => patternPoints;
+
+    /// <summary>The countdown value of the series' first aim point in its own pattern: the pattern's end for a gunman.</summary>
+    protected virtual int FirstAimCount(ShootingPattern pattern) => pattern.BulletsCount;
+
+    /// <summary>Takes the blow of a bullet that reached it; true when it stays on its feet (the gunman never does).</summary>
+    protected virtual bool WithstandsBlow(Bullet bullet) => false;
+
+    /// <summary>While true (real time) the series waits before its next shot, as a staggered heavy does.</summary>
+    protected virtual bool IsHeldBack => false;
+
+    /// <summary>The tell's own show beyond the muzzle's glow, from its start to the first shot.</summary>
+    protected virtual void BeginTell() { }
+
+    protected virtual void EndTell() { }
+
+    /// <summary>Where the next shot of its own pattern will go, in the patterns frame; none for a shared pattern.</summary>
+    protected Vec3? NextOwnAimPoint()
+    {
+        if (UseSharedShootingPattern || _currentShootingPattern is null) return null;
+        var aimPoint = _currentShootingPattern.GetAimPoint(_currentBulletsCount) + new Vec3(_currentShootingPatternDiff.X, _currentShootingPatternDiff.Y, 0f);
+        return _shootingPatterns.transform.InverseTransformPoint(aimPoint);
     }
 
     private void KickGun()
@@ -236,7 +283,7 @@ public sealed class ShootingEnemy : BaseEnemy
         if (collision.contactCount > 0) RestartHitFx(collision.GetContact(0).point);
     }
 
-    private void RestartHitFx(Vec3 point)
+    protected void RestartHitFx(Vec3 point)
     {
         if (_hitFX is null) return;
         _hitFX.transform.position = point;

@@ -13,8 +13,10 @@ namespace Vantro.Objects;
 /// <summary>
 /// Creates every bullet, keeps the live ones, and turns the player's catches into reflects. Reflects are
 /// spaced by a real-time interval (extra catches queue, oldest first); each decides its target at once and
-/// sends the bullet off after a real-time delay. A bullet goes back to its own enemy the first time, after
-/// that to a not yet chosen barrel or breakable object of the enemy's group, and otherwise off at random.
+/// sends the bullet off after a real-time delay. A bullet goes back to its own enemy the first time (as many
+/// times as that enemy takes to fall), after that to a not yet chosen barrel or breakable object of the
+/// enemy's group, and otherwise off at random. A group holding an enemy that its own bullets cannot bring
+/// down (a shield bearer) sends such spare bullets at it first, from the side.
 /// Every bullet it hands out comes back to the pool, also those still flying or playing their death burst
 /// when the level is torn down, so the pool keeps its size from level to level.
 /// </summary>
@@ -30,6 +32,8 @@ public sealed class BulletsManager : BaseSceneObject
 
     private readonly List<Bullet> _bullets = [];
     private readonly List<IBulletTarget> _willBeKilledObjects = [];
+    // Enemies that take more than one hit, and how many of their own bullets are on the way back to them.
+    private readonly Dictionary<BaseEnemy, int> _hitsOnTheWay = [];
     private readonly List<Bullet> _bulletsToReflect = [];
     // Handed out and not back yet: the live bullets, and the dead ones whose death burst still plays.
     private readonly List<Bullet> _outOfPool = [];
@@ -91,15 +95,16 @@ public sealed class BulletsManager : BaseSceneObject
         base.OnLevelLoaded();
         _bullets.Clear();
         _willBeKilledObjects.Clear();
+        _hitsOnTheWay.Clear();
         _bulletsToReflect.Clear();
         _lastBulletReflectTime = Time.unscaledTime;
     }
 
-    /// <summary>A new bullet at the enemy's gun, flying at an aim point given in the patterns frame.</summary>
-    public Bullet ShootFromEnemy(ShootingEnemy shootingEnemy, Vec3 bulletTarget)
+    /// <summary>A new bullet at the enemy's gun (its body, for one without a gun), flying at an aim point given in the patterns frame.</summary>
+    public Bullet ShootFromEnemy(BaseEnemy shootingEnemy, Vec3 bulletTarget)
     {
         var bullet = CreateBullet();
-        if (shootingEnemy.Gun is { } gun) bullet.Position = gun.position;
+        bullet.Position = shootingEnemy.Muzzle is { } gun ? gun.position : shootingEnemy.GetBodyPosition();
         // Switched on only once at the gun, so its body starts there and its trail from there.
         bullet.gameObject.SetActive(true);
         bullet.Init();
@@ -149,8 +154,13 @@ public sealed class BulletsManager : BaseSceneObject
         Action sendOff;
         if (bullet.OriginEnemy is { } origin && !_willBeKilledObjects.Contains(origin))
         {
-            _willBeKilledObjects.Add(origin);
+            CountHitOnTheWay(origin);
             sendOff = bullet.ShootToOriginEnemy;
+        }
+        else if (GetNeighbourToKill(bullet) is { } neighbour)
+        {
+            _willBeKilledObjects.Add(neighbour);
+            sendOff = () => bullet.ShootToObject(neighbour);
         }
         else if (GetObjectToKillFromEnemiesGroup(bullet) is { } target)
         {
@@ -165,6 +175,29 @@ public sealed class BulletsManager : BaseSceneObject
         _battle.OnBulletReflect();
         _game.Character?.Hands?.OnBulletReflect(bullet);
         _tutorial.RemoveTargetBullet(bullet);
+    }
+
+    /// <summary>One more of its own bullets goes back to the enemy; once as many as it takes to fall are on the way, it is taken care of.</summary>
+    private void CountHitOnTheWay(BaseEnemy enemy)
+    {
+        var hits = _hitsOnTheWay.GetValueOrDefault(enemy) + 1;
+        if (hits < enemy.HitsToFall)
+        {
+            _hitsOnTheWay[enemy] = hits;
+            return;
+        }
+        _hitsOnTheWay.Remove(enemy);
+        _willBeKilledObjects.Add(enemy);
+    }
+
+    /// <summary>The first enemy of the bullet's group, still standing and not yet taken care of, that asks for its neighbours' bullets.</summary>
+    private BaseEnemy? GetNeighbourToKill(Bullet bullet)
+    {
+        if (bullet.OriginEnemy?.Group is not { } group) return null;
+        foreach (var enemy in group.Enemies)
+            if (enemy.TakesNeighboursBullets && enemy != bullet.OriginEnemy && enemy.State != EnemyState.Dead && !_willBeKilledObjects.Contains(enemy))
+                return enemy;
+        return null;
     }
 
     private IBulletTarget? GetObjectToKillFromEnemiesGroup(Bullet bullet)

@@ -15,7 +15,7 @@ namespace Vantro.Scores;
 /// Keeps the score of the level being played and shows it: the stage marks under the level number, the
 /// streak in the energy circle with its multiplier, the perfect texts, and the figures on the win panel.
 /// It hears the combat: every bullet the pan sends back (<see cref="Bullet.OnReflected"/>) and every enemy
-/// that falls (<see cref="ShootingEnemy.OnKilled"/>). Every win and loss goes into the player's records, and the
+/// that falls (<see cref="BaseEnemy.OnKilled"/>, whatever its kind). Every win and loss goes into the player's records, and the
 /// win panel marks the figures that beat them.
 /// </summary>
 public sealed class GameScores : BaseGameBehaviour
@@ -35,7 +35,7 @@ public sealed class GameScores : BaseGameBehaviour
         base.Init();
         _listening = new Subscriptions(gameObject.scene)
             .On(Bullet.OnReflected, _ => OnBulletSentBack())
-            .On(ShootingEnemy.OnKilled, _ => OnEnemyDown());
+            .On(BaseEnemy.OnKilled, _ => OnEnemyDown());
     }
 
     protected override void OnBeforeBehaviourDestroy()

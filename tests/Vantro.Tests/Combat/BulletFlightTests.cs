@@ -17,9 +17,9 @@ public class BulletFlightTests
         using var combat = new CombatGame(CombatGame.OneGunman);
         GameConfig.Instance!.SlowmoTimeScale = timeScale;
         var shotAt = new List<float>();
-        ShootingEnemy.OnShot.Add(_ => shotAt.Add(Time.unscaledTime));
+        BaseEnemy.OnShot.Add(_ => shotAt.Add(Time.unscaledTime));
         var tellAt = 0f;
-        ShootingEnemy.OnTellStarted.Add(_ => tellAt = Time.unscaledTime);
+        BaseEnemy.OnTellStarted.Add(_ => tellAt = Time.unscaledTime);
         combat.RunIntoTheAttack();
         combat.StepUntil(() => shotAt.Count == 3);
 
@@ -139,8 +139,8 @@ public class BulletFlightTests
     public void A_dead_enemy_in_the_middle_of_the_group_still_costs_its_pause_before_the_next_one_starts()
     {
         using var combat = new CombatGame(CombatGame.Sharing(3, Vantro.Content.Combat.ShootingPatternShapes.Ring));
-        var tells = new List<(ShootingEnemy Enemy, float RealTime)>();
-        ShootingEnemy.OnTellStarted.Add(e => tells.Add((e, Time.unscaledTime)));
+        var tells = new List<(BaseEnemy Enemy, float RealTime)>();
+        BaseEnemy.OnTellStarted.Add(e => tells.Add((e, Time.unscaledTime)));
         combat.Enemies[1].Die();
         combat.RunIntoTheAttack();
         combat.RunRealSeconds(3f * GameConfig.Instance!.DelayBetweenEnemiesAttack);

@@ -56,7 +56,7 @@ public class EnemyDeathTests
         var renderers = enemy.GetComponentsInChildren<MeshRenderer>().Where(r => r.sharedMaterial != EnemyLook.HitFlash && r.GetComponentInParent<ParticleSystem>() is null).ToList();
         var bullet = combat.NextSlowBullet();
         var shots = 0;
-        ShootingEnemy.OnShot.Add(_ => shots++);
+        BaseEnemy.OnShot.Add(_ => shots++);
 
         enemy.OnBulletReached(bullet);
         Assert.Contains(renderers, r => r.sharedMaterial == EnemyLook.HitFlash);
@@ -127,8 +127,8 @@ public class EnemyDeathTests
         var glow = enemy.Gun!.Find("Tell Glow")!.gameObject;
         var tellAt = -1f;
         (float Aim, float AfterTell, bool Glowing)? firstShot = null;
-        ShootingEnemy.OnTellStarted.Add(_ => tellAt = Time.unscaledTime);
-        ShootingEnemy.OnShot.Add(_ => firstShot ??= (
+        BaseEnemy.OnTellStarted.Add(_ => tellAt = Time.unscaledTime);
+        BaseEnemy.OnShot.Add(_ => firstShot ??= (
             GameMath.Angle(enemy.Gun.forward, combat.Session.Game.Character!.Position - enemy.Gun.position),
             Time.unscaledTime - tellAt,
             glow.activeInHierarchy));

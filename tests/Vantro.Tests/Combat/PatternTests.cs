@@ -38,7 +38,7 @@ public class PatternTests
         var arc = combat.Patterns.Patterns[ShootingPatternShapes.Arc];
         var expected = new List<Vec3>();
         var aimed = new List<Vec3>();
-        ShootingEnemy.OnShot.Add(bullet =>
+        BaseEnemy.OnShot.Add(bullet =>
         {
             aimed.Add(bullet.TargetPosition);
             expected.Add(arc.GetAimPoint(arc.BulletsCount - expected.Count));
@@ -90,7 +90,7 @@ public class PatternTests
                 foreach (var pattern in patterns.transform.GetComponentsInChildren<ShootingPattern>(includeInactive: true)) pattern.transform.SetParent(null);
         });
         var shots = 0;
-        ShootingEnemy.OnShot.Add(_ => shots++);
+        BaseEnemy.OnShot.Add(_ => shots++);
         combat.RunIntoTheAttack();
         combat.StepUntil(() => combat.Battle.State == BattleState.Running);
 

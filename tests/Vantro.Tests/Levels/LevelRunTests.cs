@@ -39,18 +39,15 @@ public class LevelRunTests
         Assert.Empty(log.OfLevel(LogLevel.Error));
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
+    public static TheoryData<int> PredefinedLevels() => [.. Enumerable.Range(0, 15)];
+
+    [Theory, MemberData(nameof(PredefinedLevels))]
     public void A_player_who_sees_only_the_screen_wins_every_predefined_level_without_errors(int levelNumber)
     {
         using var log = Log.Capture();
         using var session = new GameSession(tune: config => (config.IsStartFromLevel, config.StartFromLevelNum) = (true, levelNumber));
         session.StartLevel();
-        var enemies = session.Game.CurrentLevel!.GetComponentsInChildren<Vantro.Enemies.ShootingEnemy>(includeInactive: true);
+        var enemies = session.Game.CurrentLevel!.GetComponentsInChildren<Vantro.Enemies.BaseEnemy>(includeInactive: true);
         Assert.NotEmpty(enemies);
 
         var player = new ScriptedPlayer(session);

@@ -67,12 +67,7 @@ public sealed class StageFixtures
         {
             // The group stands beyond the stage's end, so the run reaches the zone but never the enemies.
             var group = Child(go.transform, "Group", new Vec3(0f, 0f, length + 6f)).AddComponent<EnemiesGroup>();
-            if (fight.SharedPattern is { } shared) group.SetFixedShootingPattern(shared);
-            for (var i = 0; i < fight.Foes.Length; i++)
-            {
-                var enemy = EnemyTemplate.Build(group.transform, $"Enemy {i + 1}", fight.Foes[i].Offset, 180f, fight.Foes[i].Look);
-                if (fight.Foes[i].OwnPattern is { } own) enemy.SetFixedPattern(own);
-            }
+            fight.Arm(group);
             var zone = Volume(go.transform, "Slowmo Zone", new Vec3(0f, 2f, length / 2f), CharacterHitCollider.SlowmoZoneTag).AddComponent<SlowmoZone>();
             zone.TargetInteractiveGroup = group;
         }

@@ -28,17 +28,18 @@ public class LevelCatalogueTests
     }
 
     [Fact]
-    public void Five_predefined_levels_come_first_the_first_one_short_then_a_random_pool_of_two_to_four_middle_stages()
+    public void Fifteen_predefined_levels_come_first_the_first_one_short_then_a_random_pool_of_two_to_four_middle_stages()
     {
         using var session = new GameSession();
         var levels = LevelsStorage.Instance!;
         levels.InitLevelsDeck();
 
-        var ordered = Enumerable.Range(0, 5).Select(levels.GetLevelConfig).ToList();
+        var ordered = Enumerable.Range(0, 15).Select(levels.GetLevelConfig).ToList();
         Assert.All(ordered, level => Assert.True(level.HardPredefined, $"{level.name} is not predefined"));
         Assert.True(levels.IsFirstLevel(ordered[0]));
         Assert.Single(ordered[0].Stages);
-        Assert.True(levels.IsRandomLevel(5));
+        Assert.False(levels.IsRandomLevel(14));
+        Assert.True(levels.IsRandomLevel(15));
         Assert.All(ordered, level =>
         {
             Assert.True(level.StartStage is { IsStart: true }, $"{level.name} starts with {level.StartStage?.name}");
@@ -53,6 +54,36 @@ public class LevelCatalogueTests
             Assert.InRange(level.StagesCount, 2, 4);
             Assert.NotEmpty(level.Stages);
         });
+    }
+
+    [Fact]
+    public void Levels_six_to_eight_bring_in_one_new_kind_of_enemy_each_later_ones_mix_them_and_the_endless_levels_meet_every_kind()
+    {
+        using var session = new GameSession();
+        var levels = LevelsStorage.Instance!;
+        levels.InitLevelsDeck();
+        static HashSet<string> KindsIn(IEnumerable<Stage> stages) =>
+            [.. stages.SelectMany(stage => stage.GetComponentsInChildren<BaseEnemy>(includeInactive: true)).Select(enemy => enemy.Kind)];
+
+        var met = new HashSet<string>();
+        var newPerLevel = new List<string[]>();
+        var mostKindsInALevel = 0;
+        for (var i = 0; i < 15; i++)
+        {
+            var kinds = KindsIn(levels.GetLevelConfig(i).Stages);
+            newPerLevel.Add([.. kinds.Except(met)]);
+            met.UnionWith(kinds);
+            mostKindsInALevel = Math.Max(mostKindsInALevel, kinds.Count);
+        }
+
+        var allKinds = Vantro.Content.Enemies.EnemyKinds.All.Select(kind => kind.Name).ToHashSet();
+        Assert.Equal(["Gunman"], newPerLevel[0]);
+        Assert.All(newPerLevel.Skip(1).Take(4), fresh => Assert.Empty(fresh));
+        Assert.All(newPerLevel.Skip(5).Take(3), fresh => Assert.Single(fresh));
+        Assert.All(newPerLevel.Skip(8), fresh => Assert.Empty(fresh));
+        Assert.Equal(allKinds, met);
+        Assert.Equal(allKinds.Count, mostKindsInALevel);
+        Assert.Equal(allKinds, KindsIn(StagesStorage.Instance!.GetMiddleStages()));
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public class ScoresTests
         var scene = session.Host.Scene;
         var (sentBack, down) = (0, 0);
         Bullet.OnReflected.In(scene).Add(_ => sentBack++);
-        ShootingEnemy.OnKilled.In(scene).Add(_ => down++);
+        BaseEnemy.OnKilled.In(scene).Add(_ => down++);
         session.RunToWin();
 
         var (scores, ui) = ScoresOf(session);

@@ -142,13 +142,7 @@ public sealed class StageBuilder
     {
         var zone = B.Volume("Slowmo Zone", Stage.transform, zoneCentre, zoneSize, "SlowmoZone").gameObject.AddComponent<SlowmoZone>();
         var group = B.Object<EnemiesGroup>("Enemies Group", Stage.transform, groupCentre);
-        if (fight.SharedPattern is { } shared) group.SetFixedShootingPattern(shared);
-        for (var i = 0; i < fight.Foes.Length; i++)
-        {
-            var foe = fight.Foes[i];
-            var enemy = EnemyTemplate.Build(group.transform, $"Enemy {i + 1}", foe.Offset, 180f, foe.Look);
-            if (foe.OwnPattern is { } own) enemy.SetFixedPattern(own);
-        }
+        fight.Arm(group);
         zone.TargetInteractiveGroup = group;
         group.SlowmoZone = zone;
         return group;

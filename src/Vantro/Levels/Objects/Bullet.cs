@@ -72,8 +72,9 @@ public sealed class Bullet : BaseSceneObject, IPoolable
     private IBulletTarget? _targetObject;
     private Vec3 _velocity;
     private bool _isRandomMoving;
+    private float _slowApproachPace = 1f;
 
-    public ShootingEnemy? OriginEnemy { get; private set; }
+    public BaseEnemy? OriginEnemy { get; private set; }
 
     public BulletState State { get; private set; }
 
@@ -108,7 +109,7 @@ public sealed class Bullet : BaseSceneObject, IPoolable
     }
 
     /// <summary>Sends the bullet from where it stands towards an aim point given in the patterns frame.</summary>
-    public void ShootFromEnemy(ShootingEnemy enemy, Vec3 targetInPatternsLocalSpace)
+    public void ShootFromEnemy(BaseEnemy enemy, Vec3 targetInPatternsLocalSpace)
     {
         State = BulletState.ShootByEnemy;
         OriginEnemy = enemy;
@@ -120,6 +121,12 @@ public sealed class Bullet : BaseSceneObject, IPoolable
         _velocity = Utils.SafeNormalize(_targetPos - Position) * speed;
         LookTowards(_targetPos);
     }
+
+    /// <summary>Makes the slow approach this many times quicker than the authored crawl (a marksman's round); its catch window shrinks alike.</summary>
+    public void SetSlowApproachPace(float pace) => _slowApproachPace = pace;
+
+    /// <summary>How many times quicker than the authored crawl the bullet makes its slow approach.</summary>
+    public float SlowApproachPace => _slowApproachPace;
 
     /// <summary>Caught: from now on the bullet neither kills nor counts as the enemy's, and waits for its send-off.</summary>
     public void TransformToPlayerBullet()
@@ -213,7 +220,7 @@ public sealed class Bullet : BaseSceneObject, IPoolable
         _powerBulletGlowFx?.gameObject.SetActive(true);
         _powerBulletForceFieldFx?.gameObject.SetActive(true);
         _deadFx?.gameObject.SetActive(false);
-        (_targetObject, OriginEnemy, _velocity, _isRandomMoving) = (null, null, Vec3.Zero, false);
+        (_targetObject, OriginEnemy, _velocity, _isRandomMoving, _slowApproachPace) = (null, null, Vec3.Zero, false, 1f);
     }
 
     public override void OnUpdate()
@@ -244,7 +251,7 @@ public sealed class Bullet : BaseSceneObject, IPoolable
         if (Vec3.DistanceSquared(Position, _targetPos) > AimPointTolerance * AimPointTolerance) return;
         State = BulletState.FliesSlowly;
         _targetPosInLocalSpace.Z -= SlowApproachDistance;
-        _velocity = Utils.SafeNormalize(_velocity) * (SlowApproachDistance / _gameConfig.BulletSlowFlyDuration);
+        _velocity = Utils.SafeNormalize(_velocity) * (SlowApproachDistance * _slowApproachPace / _gameConfig.BulletSlowFlyDuration);
         if (_shootingPatterns.GetBulletsParent() is { } parent) transform.SetParent(parent, worldPositionStays: true);
         if (_tutorial.Type == TutorialType.FirstLevel)
         {

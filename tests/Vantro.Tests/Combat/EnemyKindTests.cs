@@ -1,0 +1,174 @@
+using Engine;
+using Vantro.Configs;
+using Vantro.Content.Combat;
+using Vantro.Content.Enemies;
+using Vantro.Content.Stages.Kit;
+using Vantro.Enemies;
+using Vantro.Levels.Objects;
+using Vantro.Objects;
+
+namespace Vantro.Tests.Combat;
+
+/// <summary>The rules of the kinds beside the gunman: the marksman's quick round and line, the heavy's stagger, the shield.</summary>
+public class EnemyKindTests
+{
+    private static Fight Alone(EnemyKind kind, int pattern = ShootingPatternShapes.Trio) => new(null, new Foe(Vec3.Zero, EnemyLook.Navy, pattern, kind));
+
+    /// <summary>Catches every enemy bullet of <paramref name="origin"/> that starts crawling, until the condition holds.</summary>
+    private static void CatchBulletsOf(CombatGame combat, BaseEnemy origin, Func<bool> condition) =>
+        combat.StepUntil(() =>
+        {
+            foreach (var bullet in combat.Bullets.Bullets.ToList())
+                if (bullet is { IsEnemyBullet: true, State: BulletState.FliesSlowly } && bullet.OriginEnemy == origin) combat.Bullets.TryToReflectEnemyBullet(bullet);
+            return condition();
+        });
+
+    [Fact]
+    public void A_marksman_fires_one_quick_round_at_the_end_of_a_red_line_shown_from_the_tell_to_the_shot()
+    {
+        using var combat = new CombatGame(Alone(EnemyKinds.Marksman));
+        var marksman = (MarksmanEnemy)combat.Enemies[0];
+        var config = GameConfig.Instance!;
+        var shots = new List<Bullet>();
+        var missedBy = float.NaN;
+        BaseEnemy.OnShot.Add(bullet =>
+        {
+            shots.Add(bullet);
+            missedBy = Vec3.Distance(marksman.AimLine!.End, bullet.AimPoint);
+        });
+        combat.RunIntoTheAttack();
+        combat.StepUntil(() => marksman.AimLine!.IsShown);
+        combat.RunRealSeconds(MarksmanEnemy.AimSeconds - 0.2f);
+        Assert.True(marksman.AimLine!.IsShown, "the line went before the shot");
+        Assert.Empty(shots);
+
+        var round = combat.NextSlowBullet();
+        Assert.False(marksman.AimLine.IsShown);
+        Assert.True(missedBy < 0.05f, $"the round flew at a point {missedBy:0.00} m from the line's end");
+        var gunmansCrawl = Bullet.SlowApproachDistance / config.BulletSlowFlyDuration;
+        Assert.Equal(gunmansCrawl * MarksmanEnemy.RoundPace, round.GetVelocity().Length(), 3);
+        combat.Bullets.TryToReflectEnemyBullet(round);
+        combat.StepUntil(() => marksman.State == EnemyState.Dead && marksman.IsDoneAttacking);
+        Assert.Single(shots);
+    }
+
+    [Fact]
+    public void A_heavy_takes_its_first_two_bullets_back_staggering_at_the_first_and_falling_at_the_second()
+    {
+        using var combat = new CombatGame(Alone(EnemyKinds.Heavy));
+        var heavy = (HeavyEnemy)combat.Enemies[0];
+        var armour = heavy.transform.GetComponentsInChildren<Transform>(includeInactive: true).Single(t => t.name == "Armour").gameObject;
+        var withstood = 0;
+        BaseEnemy.OnWithstood.Add(_ => withstood++);
+        var sent = new List<Bullet>();
+        Bullet.OnReflected.Add(sent.Add);
+        combat.RunIntoTheAttack();
+
+        CatchBulletsOf(combat, heavy, () => heavy.IsStaggered);
+        Assert.NotEqual(EnemyState.Dead, heavy.State);
+        Assert.False(armour.activeSelf);
+        Assert.Equal(1, withstood);
+        CatchBulletsOf(combat, heavy, () => heavy.State == EnemyState.Dead && heavy.IsDoneAttacking && !combat.Bullets.EnemyBulletsExists);
+        combat.RunRealSeconds(0.5f);
+
+        Assert.Equal(3, sent.Count);
+        Assert.Same(heavy, sent[0].Target);
+        Assert.Same(heavy, sent[1].Target);
+        Assert.Null(sent[2].Target);
+    }
+
+    [Fact]
+    public void A_staggered_heavy_holds_its_next_shot_back()
+    {
+        using var combat = new CombatGame(Alone(EnemyKinds.Heavy));
+        var heavy = combat.Enemies[0];
+        var shotAt = new List<float>();
+        BaseEnemy.OnShot.Add(_ => shotAt.Add(Time.unscaledTime));
+        combat.RunIntoTheAttack();
+        combat.StepUntil(() => shotAt.Count == 1);
+        heavy.OnBulletReached(combat.Bullets.ShootFromEnemy(heavy, Vec3.Zero));
+        combat.StepUntil(() => shotAt.Count == 3);
+
+        var interval = GameConfig.Instance!.DelayBetweenBulletsShooting * HeavyEnemy.ShotIntervalScale;
+        Assert.InRange(shotAt[1] - shotAt[0], HeavyEnemy.StaggerSeconds, interval + HeavyEnemy.StaggerSeconds + 0.1f);
+        Assert.InRange(shotAt[2] - shotAt[1], interval - 0.05f, interval + 0.05f);
+    }
+
+    public enum Blow { OwnBulletWithShield, NeighboursBulletWithShield, OwnBulletAfterTheShield }
+
+    [Theory]
+    [InlineData(Blow.OwnBulletWithShield, false)]
+    [InlineData(Blow.NeighboursBulletWithShield, true)]
+    [InlineData(Blow.OwnBulletAfterTheShield, true)]
+    public void A_shield_stops_its_bearers_own_bullet_once_but_never_a_neighbours(Blow blow, bool falls)
+    {
+        using var combat = new CombatGame(new Fight(null,
+            new Foe(new Vec3(-1f, 0f, 0f), EnemyLook.Violet, ShootingPatternShapes.Duo, EnemyKinds.ShieldBearer),
+            new Foe(new Vec3(1f, 0f, 0f), EnemyLook.Navy, ShootingPatternShapes.Duo)));
+        var bearer = (ShieldBearerEnemy)combat.Enemies[0];
+        var neighbour = combat.Enemies[1];
+        if (blow == Blow.OwnBulletAfterTheShield) bearer.OnBulletReached(combat.Bullets.ShootFromEnemy(bearer, Vec3.Zero));
+        Assert.Equal(blow != Blow.OwnBulletAfterTheShield, bearer.HasShield);
+
+        bearer.OnBulletReached(combat.Bullets.ShootFromEnemy(blow == Blow.NeighboursBulletWithShield ? neighbour : bearer, Vec3.Zero));
+
+        Assert.Equal(falls, bearer.State == EnemyState.Dead);
+        Assert.False(bearer.HasShield && blow == Blow.OwnBulletWithShield);
+    }
+
+    [Fact]
+    public void A_neighbours_spare_bullet_goes_to_the_shield_bearer_before_any_barrel_and_every_enemy_falls()
+    {
+        using var combat = new CombatGame(new Fight(null,
+            new Foe(new Vec3(-1f, 0f, 0f), EnemyLook.Violet, ShootingPatternShapes.Duo, EnemyKinds.ShieldBearer),
+            new Foe(new Vec3(1f, 0f, 0f), EnemyLook.Navy, ShootingPatternShapes.Trio)));
+        var bearer = combat.Enemies[0];
+        var gunman = combat.Enemies[1];
+        var sent = new List<Bullet>();
+        Bullet.OnReflected.Add(sent.Add);
+        combat.RunIntoTheAttack();
+
+        CatchBulletsOf(combat, gunman, () => sent.Count == 2);
+        combat.RunRealSeconds(0.3f);
+        Assert.Same(gunman, sent[0].Target);
+        Assert.Same(bearer, sent[1].Target);
+        Assert.Equal(EnemyState.Dead, bearer.State);
+        AttackEndTests.CatchEveryEnemyBulletUntil(combat, () => combat.Battle.State == BattleState.Running);
+        Assert.All(combat.Enemies, enemy => Assert.Equal(EnemyState.Dead, enemy.State));
+    }
+
+    public enum Ending { AllCaught, DeadBeforeTheAttack, StoppedWithItsStage }
+
+    public static TheoryData<string, Ending> KindsAndEndings()
+    {
+        var data = new TheoryData<string, Ending>();
+        foreach (var kind in EnemyKinds.All)
+            foreach (var ending in Enum.GetValues<Ending>())
+                data.Add(kind.Name, ending);
+        return data;
+    }
+
+    [Theory, MemberData(nameof(KindsAndEndings))]
+    public void Every_kinds_attack_ends_however_it_finishes_and_the_run_resumes_once(string kindName, Ending ending)
+    {
+        using var combat = new CombatGame(Alone(EnemyKinds.All.Single(kind => kind.Name == kindName)));
+        var enemy = combat.Enemies[0];
+        Assert.Equal(kindName, enemy.Kind);
+        if (ending == Ending.DeadBeforeTheAttack) enemy.Die();
+        var changes = new List<BattleState>();
+        Battle.OnStateChanged.Add(changes.Add);
+        combat.RunIntoTheAttack();
+        if (ending == Ending.StoppedWithItsStage)
+        {
+            combat.StepUntil(() => combat.Bullets.Bullets.Count > 0);
+            combat.Group.gameObject.SetActive(false);
+        }
+
+        AttackEndTests.CatchEveryEnemyBulletUntil(combat, () => combat.Battle.State == BattleState.Running);
+        combat.RunRealSeconds(2f);
+
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal([BattleState.Attack, BattleState.Running], changes.SkipWhile(s => s != BattleState.Attack));
+        if (ending == Ending.AllCaught) Assert.Equal(EnemyState.Dead, enemy.State);
+    }
+}
