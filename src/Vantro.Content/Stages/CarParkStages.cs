@@ -76,7 +76,9 @@ public static class CarParkStages
     /// </summary>
     private static Stage Deck(Transform parent, string name, Fight fight, bool barrel)
     {
-        const float width = 14f, length = 20f;
+        // As in every fighting room here, the deck runs on past the group, so a bullet that rides ahead of the lens as the
+        // run moves on after the fight is caught before it meets the far wall.
+        const float width = 14f, length = 23f;
         var s = Middle(name, parent).In(Places.CarPark);
         Layout.StraightRoom(s, width, length, DeckHeight, Places.CarPark.Floor);
         var v = s.Visual;
@@ -89,7 +91,7 @@ public static class CarParkStages
             Column(v, new Vec3(4.1f, 0f, z));
         }
         Arrows(v, 1.5f, 9f);
-        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13.5f), Eye(0f, 17.5f));
+        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13.5f), Eye(0f, 17.5f), Eye(0f, 20.5f));
         var group = s.SlowmoZone(new Vec3(0f, 1.8f, 9f), new Vec3(width - 0.6f, 3.4f, 1f), new Vec3(0f, 0f, 14f), fight);
         SetPieces.AlarmCar(group.transform, new Vec3(4f, 0f, 1.8f), yaw: 90f, AlarmPaint);
         if (barrel) Explosives.Barrel(group.transform, new Vec3(0.9f, 0f, 1.4f), yaw: -30f);
@@ -103,7 +105,7 @@ public static class CarParkStages
     /// </summary>
     public static Stage ExitLane(Transform parent)
     {
-        const float width = 9f, length = 18f;
+        const float width = 9f, length = 21f;
         var s = Middle("CarParkExitLane", parent).In(Places.CarPark);
         Layout.StraightRoom(s, width, length, DeckHeight, Places.CarPark.Floor);
         var v = s.Visual;
@@ -115,7 +117,7 @@ public static class CarParkStages
         Barrier(v, new Vec3(3.2f, 0f, 15.4f));
         Arrows(v, 2f, 7.5f);
         Sign(v, new Vec3(0f, DeckHeight - 0.45f, length - Room.WallThickness - 0.05f), 180f);
-        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 8.5f), Eye(0f, 12.5f), Eye(0f, 15.5f));
+        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 8.5f), Eye(0f, 12.5f), Eye(0f, 15.5f), Eye(0f, 18.5f));
         var group = s.SlowmoZone(new Vec3(0f, 1.8f, 8f), new Vec3(width - 0.6f, 3.4f, 1f), new Vec3(0f, 0f, 13f), new Fight(ShootingPatternShapes.ZigZag,
             new Foe(new Vec3(-1.6f, 0f, 0.2f), EnemyLook.Crimson),
             new Foe(new Vec3(1.5f, 0f, -0.3f), EnemyLook.Navy)));

@@ -60,7 +60,8 @@ public static class RoofStages
     /// </summary>
     public static Stage Tanks(Transform parent)
     {
-        const float width = 12f, length = 20f;
+        // The roof runs on past the group, so a bullet riding ahead of the lens as the run moves on is caught before the hut wall.
+        const float width = 12f, length = 23f;
         var s = Middle("RoofTanks", parent).In(Places.DuskRoof);
         OpenRoof(s, width, length);
         var v = s.Visual;
@@ -70,7 +71,7 @@ public static class RoofStages
         Festoon(v, new Vec3(-5.4f, 0f, 2f), new Vec3(5.4f, 0f, 9f));
         Mast(v, new Vec3(-4.8f, 0f, 18.6f), 6f);
         Skyline(v, width, length);
-        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13.5f), Eye(0f, 17.5f));
+        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13.5f), Eye(0f, 17.5f), Eye(0f, 20.5f));
         var group = s.SlowmoZone(new Vec3(0f, 2f, 9f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 14f), Watch);
         SetPieces.NeonSign(group.transform, new Vec3(4f, 0f, 2.8f), yaw: -20f, width: 2.6f);
         Layout.StraightEnds(s, width, length);
@@ -78,12 +79,12 @@ public static class RoofStages
     }
 
     /// <summary>
-    /// A narrow run along the tower's edge under a string of lamps, pipes along the parapets; two gunmen by a sign,
-    /// a barrel at its foot: blow the barrel and the sign comes down with them.
+    /// A narrow run along the tower's edge under a string of lamps, pipes along the parapets; two gunmen sharing a
+    /// zig-zag by a sign, a barrel at its foot: blow the barrel and the sign comes down with them.
     /// </summary>
     public static Stage Ledge(Transform parent)
     {
-        const float width = 8f, length = 18f;
+        const float width = 8f, length = 21f;
         var s = Middle("RoofLedge", parent).In(Places.DuskRoof);
         OpenRoof(s, width, length);
         var v = s.Visual;
@@ -92,10 +93,10 @@ public static class RoofStages
         Props.VentUnit(v, new Vec3(-2.6f, 0f, 4f), yaw: 90f);
         Festoon(v, new Vec3(-3.6f, 0f, 1.5f), new Vec3(3.6f, 0f, 16f));
         Skyline(v, width, length);
-        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 8.5f), Eye(0f, 12.5f), Eye(0f, 15.5f));
-        var group = s.SlowmoZone(new Vec3(0f, 2f, 8f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 13f), new Fight(ShootingPatternShapes.Line,
-            new Foe(new Vec3(-0.6f, 0f, 0.2f), EnemyLook.Violet),
-            new Foe(new Vec3(1.9f, 0f, -0.3f), EnemyLook.Crimson, ShootingPatternShapes.Duo)));
+        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 8.5f), Eye(0f, 12.5f), Eye(0f, 15.5f), Eye(0f, 18.5f));
+        var group = s.SlowmoZone(new Vec3(0f, 2f, 8f), new Vec3(width - 0.6f, 4f, 1f), new Vec3(0f, 0f, 13f), new Fight(ShootingPatternShapes.ZigZag,
+            new Foe(new Vec3(-0.9f, 0f, 0.2f), EnemyLook.Violet),
+            new Foe(new Vec3(1.8f, 0f, -0.3f), EnemyLook.Crimson)));
         SetPieces.NeonSign(group.transform, new Vec3(-2.3f, 0f, 2.2f), yaw: 15f, width: 2.2f);
         Explosives.Barrel(group.transform, new Vec3(-1.6f, 0f, 0.9f), yaw: 10f);
         Layout.StraightEnds(s, width, length);

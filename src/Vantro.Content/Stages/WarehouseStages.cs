@@ -17,7 +17,9 @@ namespace Vantro.Content.Stages;
 /// </summary>
 public static class WarehouseStages
 {
-    private const float AisleWidth = 12f, AisleLength = 20f, HallHeight = 6.5f;
+    // The aisle runs on a good way past the group: a bullet still crawling as the run moves on after the fight
+    // rides ahead of the lens, and must not reach the far wall before it is caught.
+    private const float AisleWidth = 12f, AisleLength = 23f, HallHeight = 6.5f;
 
     private static readonly Material Forklift = Palette.Paint("Forklift", "#e0b020");
     private static readonly Material Carton = Palette.Paint("CartonStacked", "#b08a5a");
@@ -86,7 +88,7 @@ public static class WarehouseStages
         Pallet(v, new Vec3(-4.4f, 0f, 18.6f), 12f, levels: 2);
         Pallet(v, new Vec3(3.6f, 0f, 11.2f), -6f, levels: 1);
         FloorLines(v, AisleWidth, 0.6f, AisleLength - 0.6f);
-        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13.5f), Eye(0f, 17.5f));
+        s.CameraPath(Eye(0f, 0f), Eye(0f, 4.5f), Eye(0f, 9f), Eye(0f, 13.5f), Eye(0f, 17.5f), Eye(0f, 20.5f));
         var group = s.SlowmoZone(new Vec3(0f, 2f, 9f), new Vec3(AisleWidth - 0.6f, 4f, 1f), new Vec3(0f, 0f, 14f), fight);
         SetPieces.ToppleRack(group.transform, new Vec3(-4.95f, 0f, 1.4f), yaw: -90f);
         SetPieces.HangingLamp(group.transform, new Vec3(0.6f, 0f, 1.2f), HallHeight, Places.Warehouse.Lamp);

@@ -129,7 +129,7 @@ public static class SetPieces
     }
 
     /// <summary>
-    /// A roof sign on two legs, its lit face to local −z: struck, its tubes go dark and the board crashes down off its legs.
+    /// A roof sign on two legs, its lit face to local −z: struck, its tubes go dark and the board crashes down backwards off its legs.
     /// </summary>
     public static SetPiece NeonSign(Transform parent, Vec3 at, float yaw, float width = 3.2f)
     {
@@ -137,7 +137,8 @@ public static class SetPieces
         var sign = Piece("Neon Sign", parent, at, yaw, out var visual);
         foreach (var x in (ReadOnlySpan<float>)[-width * 0.35f, width * 0.35f])
             B.Shape("Leg", visual, PrimitiveType.Cube, RackUpright, new Vec3(x, legs / 2f, 0.1f), new Vec3(0.1f, legs, 0.1f));
-        var (fx, loose) = Loose(sign, new Vec3(0f, legs + board, 1f));
+        // Burst from in front of its face, so the board falls back off its legs, away from the run and out of the line of fire.
+        var (fx, loose) = Loose(sign, new Vec3(0f, legs + board / 2f, -1.2f));
         var face = Fragments.Piece(loose, "Board", SignBoard, new Vec3(0f, legs + board / 2f, 0f), new Vec3(width, board, 0.12f), mass: 6f).transform;
         var tubes = B.Object("Tubes", face).transform;
         // Two lines of tube and a star: no lettering, just a bright shape that reads from across the roof.
