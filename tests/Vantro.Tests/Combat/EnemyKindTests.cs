@@ -6,6 +6,7 @@ using Vantro.Content.Stages.Kit;
 using Vantro.Enemies;
 using Vantro.Levels.Objects;
 using Vantro.Objects;
+using Vantro.Tests.Audio;
 
 namespace Vantro.Tests.Combat;
 
@@ -170,5 +171,25 @@ public class EnemyKindTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal([BattleState.Attack, BattleState.Running], changes.SkipWhile(s => s != BattleState.Attack));
         if (ending == Ending.AllCaught) Assert.Equal(EnemyState.Dead, enemy.State);
+    }
+
+    private static readonly string[] BlowSounds = ["enemy hit", "heavy hit", "shield hit", "shield bearer down"];
+
+    [Theory]
+    [InlineData("Gunman", new[] { "enemy hit" })]
+    [InlineData("Marksman", new[] { "enemy hit" })]
+    [InlineData("Heavy", new[] { "heavy hit", "enemy hit" })]
+    [InlineData("ShieldBearer", new[] { "shield hit", "shield bearer down" })]
+    public void Each_blow_sent_back_is_heard_for_what_it_did_the_one_withstood_apart_from_the_one_that_fells(string kindName, string[] heard)
+    {
+        using var combat = new CombatGame(Alone(EnemyKinds.All.Single(kind => kind.Name == kindName)));
+        var recorder = SoundRecorder.Attach(combat.Session.Host);
+        var enemy = combat.Enemies[0];
+        combat.RunIntoTheAttack();
+
+        CatchBulletsOf(combat, enemy, () => enemy.State == EnemyState.Dead && enemy.IsDoneAttacking && !combat.Bullets.EnemyBulletsExists);
+        combat.RunRealSeconds(0.5f);
+
+        Assert.Equal(heard, recorder.Sounds.Select(sound => sound.Clip).Where(BlowSounds.Contains));
     }
 }
