@@ -54,6 +54,32 @@ public class EnemyKindTests
     }
 
     [Fact]
+    public void A_marksmans_line_throbs_quicker_as_the_shot_nears_and_its_scope_glints_only_while_it_aims()
+    {
+        using var combat = new CombatGame(Alone(EnemyKinds.Marksman));
+        var marksman = (MarksmanEnemy)combat.Enemies[0];
+        var line = marksman.AimLine!;
+        var glint = marksman.transform.GetComponentsInChildren<Transform>(includeInactive: true).Single(t => t.name == "Glint").gameObject;
+        Assert.False(glint.activeSelf);
+        combat.RunIntoTheAttack();
+        combat.StepUntil(() => line.IsShown);
+        var shownAt = Time.unscaledTime;
+        var pulses = new List<(float At, float Pulse)>();
+        combat.StepUntil(() =>
+        {
+            if (line.IsShown) Assert.True(glint.activeSelf, "the scope went dark while the line showed");
+            pulses.Add((Time.unscaledTime - shownAt, line.Pulse));
+            return !line.IsShown;
+        });
+
+        Assert.False(glint.activeSelf);
+        int Throbs(float from, float to) => pulses.Zip(pulses.Skip(1)).Count(p => p.First.At >= from && p.Second.At < to && p.First.Pulse < 0.5f && p.Second.Pulse >= 0.5f);
+        var early = Throbs(0f, 0.5f);
+        var late = Throbs(MarksmanEnemy.AimSeconds - 0.5f, MarksmanEnemy.AimSeconds);
+        Assert.True(early >= 1 && late >= early + 2, $"{early} throbs in the aim's first half-second, {late} in its last");
+    }
+
+    [Fact]
     public void A_heavy_takes_its_first_two_bullets_back_staggering_at_the_first_and_falling_at_the_second()
     {
         using var combat = new CombatGame(Alone(EnemyKinds.Heavy));
