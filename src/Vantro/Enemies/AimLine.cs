@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Cameras;
 
 namespace Vantro.Enemies;
 
@@ -87,8 +88,10 @@ public sealed class AimLine : Behaviour
         }
         if (_glint is not null)
         {
-            _glint.localScale = Vec3.One * (0.55f + 0.45f * Pulse);
-            _glint.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitZ, MathF.PI * progress);
+            _glint.localScale = Vec3.One * (0.7f + 0.4f * Pulse);
+            // Turned to face the eyes whichever way the rifle points, and turning half round over the aim.
+            var spin = Quat.CreateFromAxisAngle(Vec3.UnitZ, MathF.PI * progress);
+            _glint.rotation = Camera.MainIn(gameObject.scene) is { } camera ? camera.transform.rotation * spin : spin;
         }
     }
 
