@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Vantro.Configs;
 using Vantro.Content.Combat;
 using Vantro.Content.Enemies;
@@ -102,6 +103,37 @@ public class EnemyKindTests
         Assert.Same(heavy, sent[0].Target);
         Assert.Same(heavy, sent[1].Target);
         Assert.Null(sent[2].Target);
+    }
+
+    [Fact]
+    public void A_heavy_stands_half_again_as_broad_as_a_gunman_across_the_shoulders_and_wider_on_its_feet()
+    {
+        using var combat = new CombatGame(new Fight(null,
+            new Foe(new Vec3(-1.5f, 0f, 0f), EnemyLook.Crimson, ShootingPatternShapes.Trio, EnemyKinds.Heavy),
+            new Foe(new Vec3(1.5f, 0f, 0f), EnemyLook.Navy, ShootingPatternShapes.Duo)));
+        combat.RunRealSeconds(0.5f);
+
+        // Across the enemy's own right, the span of what it shows between two heights above its feet.
+        static float Span(BaseEnemy enemy, float from, float to)
+        {
+            var (least, most) = (float.PositiveInfinity, float.NegativeInfinity);
+            foreach (var renderer in enemy.GetComponentsInChildren<MeshRenderer>())
+            {
+                var box = renderer.bounds;
+                var height = box.center.Y - enemy.transform.position.Y;
+                if (height < from || height > to) continue;
+                var across = Vec3.Dot(box.center - enemy.transform.position, enemy.transform.right);
+                var half = MathF.Abs(Vec3.Dot(box.extents, Vec3.Abs(enemy.transform.right)));
+                (least, most) = (MathF.Min(least, across - half), MathF.Max(most, across + half));
+            }
+            return most - least;
+        }
+        var (heavy, gunman) = (combat.Enemies[0], combat.Enemies[1]);
+
+        var shoulders = (Heavy: Span(heavy, 1.45f, 1.75f), Gunman: Span(gunman, 1.45f, 1.75f));
+        var feet = (Heavy: Span(heavy, 0f, 0.2f), Gunman: Span(gunman, 0f, 0.2f));
+        Assert.True(shoulders.Heavy >= 1.4f * shoulders.Gunman, $"shoulders {shoulders}");
+        Assert.True(feet.Heavy >= feet.Gunman + 0.1f, $"feet {feet}");
     }
 
     [Fact]

@@ -30,6 +30,7 @@ internal sealed class HeavyKind : EnemyKind<HeavyEnemy>
     protected override void Equip(HeavyEnemy enemy, EnemyBody body)
     {
         enemy.UseSharedShootingPattern = false;
+        body.Animator.controller = EnemyAnimations.WideStanceController;
         var gun = GiveGun(enemy, body, barrel: 0.22f);
         body.Piece(gun, "Drum", EnemyLook.GunBody, new Vec3(0f, -0.09f, -0.1f), new Vec3(0.12f, 0.12f, 0.12f), mesh: EnemyTemplate.Ball);
 
