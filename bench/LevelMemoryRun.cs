@@ -5,7 +5,8 @@ namespace Bench;
 
 /// <summary>
 /// Plays levels back to back headless (start, win, continue) and prints the managed memory after a forced
-/// collection at each checkpoint, so a level that outlives its teardown shows as growth.
+/// collection at each checkpoint, so a level that outlives its teardown shows as growth; beside it what the
+/// collector keeps committed and what the process holds resident, which a long session watches.
 /// Run with <c>dotnet run -c Release --project bench -- levels-memory</c>.
 /// </summary>
 public static class LevelMemoryRun
@@ -25,7 +26,8 @@ public static class LevelMemoryRun
                 for (; played < checkpoint; played++) PlayOneLevel(host);
                 var bytes = GC.GetTotalMemory(forceFullCollection: true);
                 first ??= bytes;
-                Console.WriteLine($"after {played,4} levels: {Megabytes(bytes),8:F2} MB managed ({Megabytes(bytes - first.Value):+0.00;-0.00} MB)");
+                Console.WriteLine($"after {played,4} levels: {Megabytes(bytes),8:F2} MB managed ({Megabytes(bytes - first.Value):+0.00;-0.00} MB), " +
+                    $"{Megabytes(GC.GetGCMemoryInfo().TotalCommittedBytes),6:F1} MB committed, {Megabytes(Environment.WorkingSet),6:F1} MB resident");
             }
         }
         finally

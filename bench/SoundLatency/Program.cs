@@ -21,6 +21,8 @@ internal static unsafe class Latency
     private static readonly int[] Trigger = new int[2];
     private static readonly int[] ToneLeft = new int[2];
     private static readonly int[] LargestRequest = new int[2];
+    /// <summary>How many times the callback was asked for each number of frames (the last slot counts larger asks).</summary>
+    private static readonly long[][] Requests = [new long[4097], new long[4097]];
     private static readonly bool[] Continuous = new bool[2];
     private static readonly double[] Phase = new double[2];
 
@@ -73,9 +75,19 @@ internal static unsafe class Latency
         }
         string Summary(List<double> d) => d.Count == 0 ? "none heard" :
             $"median {Median(d):0.0} ms (min {d.Min():0.0}, max {d.Max():0.0}, {d.Count} tones)";
-        Console.WriteLine($"frame → sound, default buffer (rate/30 = {Rate / 30} frames): {Summary(delays[0])}; the callback asked for up to {LargestRequest[0]} frames");
-        Console.WriteLine($"frame → sound, buffer of {small} frames: {Summary(delays[1])}; the callback asked for up to {LargestRequest[1]} frames");
+        Console.WriteLine($"frame → sound, default buffer (rate/30 = {Rate / 30} frames): {Summary(delays[0])}; the callback asked for {TypicalRequest(0)} frames as a rule, up to {LargestRequest[0]}");
+        Console.WriteLine($"frame → sound, buffer of {small} frames: {Summary(delays[1])}; the callback asked for {TypicalRequest(1)} frames as a rule, up to {LargestRequest[1]}");
         if (soakSeconds > 0) Console.WriteLine($"underruns over {soakSeconds} s of a steady tone through the {small}-frame stream: {underrunGaps} gaps");
+        return 0;
+    }
+
+    /// <summary>The median ask: how much the device takes at a time, which a sound started between two asks waits for.</summary>
+    private static int TypicalRequest(int kind)
+    {
+        var counts = Requests[kind];
+        var half = (counts.Sum() + 1) / 2;
+        for (long frames = 0, seen = 0; frames < counts.Length; frames++)
+            if ((seen += counts[frames]) >= half) return (int)frames;
         return 0;
     }
 
@@ -94,6 +106,7 @@ internal static unsafe class Latency
     private static void Fill(int kind, float* samples, int frames)
     {
         LargestRequest[kind] = Math.Max(LargestRequest[kind], frames);
+        Requests[kind][Math.Min(frames, Requests[kind].Length - 1)]++;
         if (Interlocked.Exchange(ref Trigger[kind], 0) == 1) ToneLeft[kind] = ToneSamples;
         for (var i = 0; i < frames; i++)
         {
@@ -148,7 +161,9 @@ internal sealed class Recorder : IDisposable
             var whole = carry.Count / 4 * 4;
             lock (_samples)
             {
-                for (var i = 0; i < whole; i += 4) _samples.Add(BitConverter.ToSingle(carry.GetRange(i, 4).ToArray()));
+                // Read in place: a garbage collection pauses the callbacks too, and would show as a dropout of the device.
+                var bytes = CollectionsMarshal.AsSpan(carry);
+                for (var i = 0; i < whole; i += 4) _samples.Add(BitConverter.ToSingle(bytes.Slice(i, 4)));
                 _chunks.Add((_samples.Count, arrived));
             }
             carry.RemoveRange(0, whole);

@@ -127,7 +127,7 @@ def run_build(build, env, clicks):
     with open(f"{data}/settings.json", "w") as f:
         f.write('{ "musicVolume": 0 }')
     log = open(f"{data}/run.log", "w")
-    game = subprocess.Popen(["dotnet", f"{build}/Vantro.Desktop.dll", "--size", "1280x720", "--data-dir", data, "--frames", "1000000"],
+    game = subprocess.Popen(["dotnet", f"{build}/Vantro.Desktop.dll", "--size", "1280x720", "--data-dir", data, "--frames", "1000000", "--level", "1"],
                             env=env, stdout=log, stderr=subprocess.STDOUT)
     delays = []
     try:

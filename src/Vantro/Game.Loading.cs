@@ -64,8 +64,11 @@ public sealed partial class Game
     /// budgets are large, and what outlives a young collection settles in the old generation) and the program's
     /// memory grows all that while; collected here between levels it stays level. Before the first level it takes
     /// what the start left (the sounds' making, the templates' copies) before the heap grows around it. About 10 ms.
+    /// The collection also hands back the memory it no longer needs: the collector otherwise keeps several times
+    /// the live heap committed for the next level's allocations, and as each level touches pages of it the
+    /// program's resident memory creeps up for half an hour even though the live heap stays level.
     /// </summary>
-    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+    private static void CollectGarbage() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private bool TryBuild(LevelConfig config, bool isRestart)
     {

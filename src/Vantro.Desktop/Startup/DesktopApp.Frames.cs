@@ -25,6 +25,7 @@ internal sealed partial class DesktopApp
         using var drawing = new FrameDrawing(fontFiles.Result, _antiAliasing);
         using var presented = preparation.Wait();
         using var haptics = HapticPulses.Connect(presented.Scene, drawing.Effects);
+        using var memoryTrim = LevelMemoryTrim.Follow(presented.Scene);
         var shell = _shell = presented.Shell;
         _programKeys = new ProgramKeys(_input, shell?.Settings.Controls ?? new ControlSettings());
         using var pause = _pause = shell is null ? null : new PauseScreen(shell);
