@@ -29,10 +29,13 @@ public static class RoofStages
     private static readonly Material[] Blocks =
         [Palette.Paint("DuskTowerA", "#4b4668"), Palette.Paint("DuskTowerB", "#5a5275"), Palette.Paint("DuskTowerC", "#3e3a58")];
 
-    /// <summary>Three before the plant room sharing an arc; the sign by the right parapet is theirs to lose.</summary>
+    /// <summary>
+    /// Two before the plant room sharing an arc and a marksman between them, its red line across the dusk; the sign
+    /// by the right parapet is theirs to lose.
+    /// </summary>
     public static readonly Fight Watch = new(ShootingPatternShapes.Arc,
         new Foe(new Vec3(-3f, 0f, 0.3f), EnemyLook.Olive),
-        new Foe(new Vec3(-0.4f, 0f, -0.4f), EnemyLook.Crimson),
+        new Foe(new Vec3(-0.4f, 0f, -0.4f), EnemyLook.Crimson, ShootingPatternShapes.Trio, EnemyKinds.Marksman),
         new Foe(new Vec3(2.1f, 0f, 0.2f), EnemyLook.Olive));
 
     /// <summary>A roof with the stair hut at its back: tanks and machines, a mast, a string of lamps over the way to the plant room.</summary>

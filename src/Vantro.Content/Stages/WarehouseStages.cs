@@ -36,10 +36,14 @@ public static class WarehouseStages
         new Foe(new Vec3(-2.2f, 0f, 0f), EnemyLook.Navy),
         new Foe(new Vec3(2f, 0f, 0.6f), EnemyLook.Olive));
 
-    /// <summary>Three across the aisle, the outer two with pairs of their own, and a barrel by the rack.</summary>
+    /// <summary>
+    /// Three across the aisle: a heavy a step behind the middle with a trio (back there its bulk hides none of the
+    /// others' bullets), the outer two with pairs of their own, and a barrel by the rack — the blast is the quick way
+    /// through the heavy's two hits.
+    /// </summary>
     public static readonly Fight Crew = new(ShootingPatternShapes.Trio,
         new Foe(new Vec3(-2.6f, 0f, 0.4f), EnemyLook.Olive, ShootingPatternShapes.Duo),
-        new Foe(new Vec3(0f, 0f, -0.4f), EnemyLook.Crimson),
+        new Foe(new Vec3(0f, 0f, 1.2f), EnemyLook.Navy, ShootingPatternShapes.Trio, EnemyKinds.Heavy),
         new Foe(new Vec3(2.6f, 0f, 0.6f), EnemyLook.Olive, ShootingPatternShapes.Duo));
 
     /// <summary>A loading bay: a roller shutter in the side wall, a forklift, pallets waiting by the dock, racks along the far side.</summary>

@@ -87,6 +87,21 @@ public class LevelCatalogueTests
     }
 
     [Fact]
+    public void The_predefined_levels_take_the_player_through_every_place_once_the_new_kinds_are_met()
+    {
+        using var session = new GameSession();
+        var levels = LevelsStorage.Instance!;
+        levels.InitLevelsDeck();
+        static IEnumerable<Stage> Rooms(LevelConfig level) => [level.StartStage!, .. level.Stages, level.FinishStage!];
+
+        var lit = Enumerable.Range(0, 15).Select(levels.GetLevelConfig)
+            .Select((level, i) => (i, looks: Rooms(level).Select(stage => stage.Look).OfType<StageLook>().ToHashSet())).ToList();
+
+        Assert.All(lit.Take(8), level => Assert.Empty(level.looks));
+        Assert.Superset(Places.All.Select(place => place.Look!.Value).ToHashSet(), lit.SelectMany(level => level.looks).ToHashSet());
+    }
+
+    [Fact]
     public void Without_placement_offsets_each_stage_of_every_level_starts_where_the_one_before_ends()
     {
         using var session = new GameSession(tune: config => config.StagesPlacement = new GameConfig.StagesPlacementConfig());
