@@ -48,6 +48,7 @@ public sealed class ScreenSight
     private Vec3 _eye, _right, _up;
     private int[] _visibleRenderers = new int[64];
     private int _visibleCount;
+    private bool _culled;
 
     public ScreenSight(Scene scene)
     {
@@ -104,15 +105,23 @@ public sealed class ScreenSight
         _eye = camera.transform.position;
         _right = camera.transform.right;
         _up = camera.transform.up;
-        var culled = _registry.Cull(camera.worldToCameraMatrix * camera.projectionMatrix);
-        if (_visibleRenderers.Length < culled.Length) _visibleRenderers = new int[Math.Max(culled.Length, _visibleRenderers.Length * 2)];
-        culled.CopyTo(_visibleRenderers);
-        _visibleCount = culled.Length;
+        _culled = false;
 
         _coveringImages.Clear();
         var graphics = _ui.DrawList;
         for (var i = 0; i < graphics.Count; i++)
             if (graphics[i] is Image image && image.DrawColor().a >= OpaqueImage) _coveringImages.Add(CoveringImage.Of(image));
+    }
+
+    /// <summary>The meshes in the camera's view this frame, found once the first disc drawn in the world asks for them.</summary>
+    private void CullMeshes()
+    {
+        if (_culled) return;
+        _culled = true;
+        var culled = _registry.Cull(_camera!.worldToCameraMatrix * _camera.projectionMatrix);
+        if (_visibleRenderers.Length < culled.Length) _visibleRenderers = new int[Math.Max(culled.Length, _visibleRenderers.Length * 2)];
+        culled.CopyTo(_visibleRenderers);
+        _visibleCount = culled.Length;
     }
 
     private bool OnScreen(Camera camera, Vec3 point)
@@ -169,6 +178,7 @@ public sealed class ScreenSight
         var renderers = _registry.MeshRenderers;
         var spheres = _registry.MeshRendererSpheres;
         var settings = RenderSettings.Of(_scene);
+        CullMeshes();
         _candidates.Clear();
         for (var v = 0; v < _visibleCount; v++)
         {
