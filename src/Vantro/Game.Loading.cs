@@ -31,7 +31,7 @@ public sealed partial class Game
         // Every draw from here on — the rooms, their colours, the enemies' patterns — follows the level's number alone.
         gameObject.scene.Random.Reseed(LevelSeeds.Of(LevelNumber));
         var config = ChooseLevelConfig(isRestart);
-        Ramp = LevelsStorage.Instance!.IsRandomLevel(LevelNumber) ? EndlessRamp.Of(LevelNumber) : EndlessRamp.None;
+        Ramp = EndlessRamp.Of(LevelsStorage.Instance!.RandomLevelsBefore(LevelNumber));
         if (config is null || !TryBuild(config, isRestart))
         {
             RecoverFromFailedBuild(config);

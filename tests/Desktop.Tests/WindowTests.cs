@@ -52,6 +52,24 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     }
 
     [Fact]
+    public void A_player_who_never_chose_gets_the_anti_aliasing_the_renderer_suits_and_a_choice_wins()
+    {
+        string Run()
+        {
+            using var run = ProgramRun.Start(display.Name, "--frames", "10", "--data-dir", _dataDir.Path);
+            Assert.True(run.WaitForExit(Patience) == 0, run.Output);
+            return run.Output;
+        }
+
+        // The virtual display draws with a software rasteriser: no smoothing pass.
+        Assert.Contains("Anti-aliasing Off, suggested for the renderer llvmpipe", Run());
+        // The suggestion is no choice: nothing is written for it.
+        Assert.False(File.Exists(Path.Combine(_dataDir.Path, "settings.json")));
+        File.WriteAllText(Path.Combine(_dataDir.Path, "settings.json"), """{ "antiAliasing": "smooth" }""");
+        Assert.Contains("Anti-aliasing EdgeFilter, as chosen", Run());
+    }
+
+    [Fact]
     public void An_unreadable_settings_file_is_kept_aside_with_one_line_and_the_game_starts_on_the_defaults()
     {
         File.WriteAllText(Path.Combine(_dataDir.Path, "settings.json"), "{ \"masterVolume\": ");

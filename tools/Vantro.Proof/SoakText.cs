@@ -31,7 +31,8 @@ public static class SoakText
             $"{growth / 1024:+0;-0} KB; the trend from level {early} on is {soak.Trend(early, last, s => s.ManagedBytes) / 1024:+0.000;-0.000} KB a level");
         text.AppendLine($"  {Moved("objects outside the level", s => s.OutsideLevel, v => $"{v:N0}")}");
         text.AppendLine($"  {Moved("objects in the scene", s => s.SceneObjects, v => $"{v:N0}")}, {Moved("components", s => s.Components, v => $"{v:N0}")}");
-        text.AppendLine($"  {Moved("physics bodies", s => s.PhysicsBodies, v => $"{v:0.0}")}, {Moved("tweens", s => s.Tweens, v => $"{v:0.0}")}, " +
+        text.AppendLine($"  {Moved("physics bodies", s => s.PhysicsBodies, v => $"{v:0.0}")} ({Moved("outside the level", s => s.BodiesOutsideLevel, v => $"{v:0.0}")}), " +
+            $"{Moved("tweens", s => s.Tweens, v => $"{v:0.0}")}, " +
             $"{Moved("event listeners", s => s.EventListeners, v => $"{v:0.0}")}");
         return text.ToString().TrimEnd();
     }

@@ -121,24 +121,14 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Viewport position (0..1 from the lower-left) of a world point; z is its depth in front of the camera.</summary>
-    public Vec3 WorldToViewportPoint(Vec3 worldPoint)
-    {
-        var local = Vec3.Transform(worldPoint - transform.position, Quat.Inverse(transform.rotation));
-        var half = _lens.HalfExtentsAtUnitDepth(aspect);
-        // A point in the camera's own plane has no projection; nudge it so the result stays finite.
-        var depth = MathF.Abs(local.Z) < GameMath.Epsilon ? GameMath.Epsilon : local.Z;
-        return new Vec3(
-            0.5f + 0.5f * local.X / (depth * half.X),
-            0.5f + 0.5f * local.Y / (depth * half.Y),
-            local.Z);
-    }
+    public Vec3 WorldToViewportPoint(Vec3 worldPoint) => Projection().ToViewport(worldPoint);
 
     /// <summary>Screen position in pixels from the lower-left corner of a world point; z is its depth in front of the camera.</summary>
-    public Vec3 WorldToScreenPoint(Vec3 worldPoint)
-    {
-        var viewport = WorldToViewportPoint(worldPoint);
-        return new Vec3(viewport.X * pixelWidth, viewport.Y * pixelHeight, viewport.Z);
-    }
+    public Vec3 WorldToScreenPoint(Vec3 worldPoint) => Projection().ToScreen(worldPoint);
+
+    /// <summary>The camera's view as it is now, for projecting many points without reading the camera again for each.</summary>
+    public ScreenProjection Projection() =>
+        new(transform.position, Quat.Inverse(transform.rotation), _lens.HalfExtentsAtUnitDepth(aspect), new Vec2(pixelWidth, pixelHeight));
 
     /// <summary>The world point at viewport (x, y) and depth z in front of the camera.</summary>
     public Vec3 ViewportToWorldPoint(Vec3 viewportPoint)
@@ -170,4 +160,27 @@ public sealed class Camera : Behaviour
     protected internal override void OnEnable() => SceneRegistry<Camera>.Add(this);
 
     protected internal override void OnDisable() => SceneRegistry<Camera>.Remove(this);
+}
+
+/// <summary>A camera's view at one moment: world points to viewport and screen points, as <see cref="Camera"/> maps them.</summary>
+public readonly struct ScreenProjection(Vec3 eye, Quat inverseRotation, Vec2 halfExtents, Vec2 pixels)
+{
+    /// <summary>Viewport position (0..1 from the lower-left) of a world point; z is its depth in front of the camera.</summary>
+    public Vec3 ToViewport(Vec3 worldPoint)
+    {
+        var local = Vec3.Transform(worldPoint - eye, inverseRotation);
+        // A point in the camera's own plane has no projection; nudge it so the result stays finite.
+        var depth = MathF.Abs(local.Z) < GameMath.Epsilon ? GameMath.Epsilon : local.Z;
+        return new Vec3(
+            0.5f + 0.5f * local.X / (depth * halfExtents.X),
+            0.5f + 0.5f * local.Y / (depth * halfExtents.Y),
+            local.Z);
+    }
+
+    /// <summary>Screen position in pixels from the lower-left corner of a world point; z is its depth in front of the camera.</summary>
+    public Vec3 ToScreen(Vec3 worldPoint)
+    {
+        var viewport = ToViewport(worldPoint);
+        return new Vec3(viewport.X * pixels.X, viewport.Y * pixels.Y, viewport.Z);
+    }
 }

@@ -77,6 +77,20 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IFrameSystem, IDisp
     /// <summary>Bodies of the engine, static colliders' bodies included.</summary>
     public int BodyCount => _bodies.Count + _statics.Count;
 
+    /// <summary>
+    /// How many of the bodies (static colliders' bodies included) belong to an object <paramref name="matches"/> says yes
+    /// to; like <see cref="BodyCount"/>, colliders added since the last step are not homed yet.
+    /// </summary>
+    public int CountBodies(Predicate<Transform> matches)
+    {
+        var count = 0;
+        foreach (var body in _bodies)
+            if (matches(body.Transform)) count++;
+        foreach (var body in _statics.Items)
+            if (matches(body.Transform)) count++;
+        return count;
+    }
+
     void ISceneSystem.Attach(Scene scene)
     {
         if (scene.GetSystem<PhysicsWorld>() != this) Log.Error($"The scene {scene.Name} already has a physics world; this one stays empty");

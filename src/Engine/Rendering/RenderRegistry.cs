@@ -65,7 +65,6 @@ public sealed class RenderRegistry
         _culledViewProjection = viewProjection;
         var frustum = new Frustum(viewProjection);
         var count = _meshRenderers.Count;
-        if (_visible.Length < count) _visible = new int[Math.Max(count, _visible.Length * 2)];
         _visibleCount = 0;
         var spheres = _spheres.AsSpan(0, count);
         for (var i = 0; i < spheres.Length; i++)
@@ -112,6 +111,8 @@ public sealed class RenderRegistry
         {
             Array.Resize(ref _spheres, _spheres.Length * 2);
             Array.Resize(ref _stale, _spheres.Length);
+            // Grown here with the rest, so culling a frame never has to.
+            Array.Resize(ref _visible, _spheres.Length);
         }
         renderer.Registry = this;
         renderer.transform.AddPoseWatcher(renderer);

@@ -61,7 +61,7 @@ public sealed class TrailRenderer : Renderer
     public int positionCount => _count;
 
     /// <summary>Point <paramref name="index"/>, 0 the oldest.</summary>
-    public TrailPoint GetPoint(int index) => _points[(_first + index) % _points.Length];
+    public TrailPoint GetPoint(int index) => _points[Slot(index)];
 
     /// <summary>Copies the points, oldest first, into the start of <paramref name="into"/> (at least <see cref="positionCount"/> long).</summary>
     public void CopyPoints(Span<TrailPoint> into)
@@ -92,15 +92,15 @@ public sealed class TrailRenderer : Renderer
         }
         while (_count > 0 && now - _points[_first].birthTime > _time)
         {
-            _first = (_first + 1) % _points.Length;
+            _first = Slot(1);
             _count--;
         }
         if (!_emitting) return;
         // The newest point is the head, which rides on the object; it is left behind as a laid point
         // once the object is far enough from the previous one.
         while (_count < 2) Append(position, now);
-        var previous = _points[(_first + _count - 2) % _points.Length];
-        _points[(_first + _count - 1) % _points.Length] = new TrailPoint(position, now);
+        var previous = _points[Slot(_count - 2)];
+        _points[Slot(_count - 1)] = new TrailPoint(position, now);
         if (Vec3.DistanceSquared(previous.position, position) >= _minVertexDistance * _minVertexDistance) Append(position, now);
     }
 
@@ -108,11 +108,18 @@ public sealed class TrailRenderer : Renderer
     {
         if (_count == _points.Length)
         {
-            _first = (_first + 1) % _points.Length;
+            _first = Slot(1);
             _count--;
         }
-        _points[(_first + _count) % _points.Length] = new TrailPoint(position, now);
+        _points[Slot(_count)] = new TrailPoint(position, now);
         _count++;
+    }
+
+    /// <summary>Where point <paramref name="index"/> (0 the oldest, up to the ring's length) lies in the ring: a wrap, not a division, since every moving trail asks several times a frame.</summary>
+    private int Slot(int index)
+    {
+        var slot = _first + index;
+        return slot >= _points.Length ? slot - _points.Length : slot;
     }
 }
 

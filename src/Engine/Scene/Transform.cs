@@ -16,6 +16,11 @@ public sealed class Transform : Component
     private Vec3 _localScale = Vec3.One;
     private Transform? _parent;
     private readonly List<Transform> _children = [];
+    // The children switched on, in no order: the ones a move must mark stale. Walking only these, a move never
+    // reads a switched-off child (a bullet's death burst, its struck-back look), which nothing else touches then.
+    private List<Transform>? _switchedOnChildren;
+    // This transform's place in its parent's _switchedOnChildren; −1 when it is not there.
+    private int _switchedOnSlot = -1;
 
     private bool _worldDirty = true;
     // The object's activeInHierarchy, kept here so that walking a subtree touches only its transforms.
@@ -161,10 +166,15 @@ public sealed class Transform : Component
         set => rotation = GameMath.FromToRotation(up, value) * rotation;
     }
 
+    /// <summary>Both at once: the pose goes stale once, where setting one after the other marks this subtree twice.</summary>
     public void SetPositionAndRotation(Vec3 worldPosition, Quat worldRotation)
     {
-        position = worldPosition;
-        rotation = worldRotation;
+        if (!IsFinite(worldPosition)) { RefuseNonFinite(nameof(position)); return; }
+        if (!IsFinite(worldRotation)) { RefuseNonFinite(nameof(rotation)); return; }
+        if (_parent is null) (_localPosition, _localRotation) = (worldPosition, worldRotation);
+        else (_localPosition, _localRotation) = (_parent.InverseTransformPoint(worldPosition), Quat.Inverse(_parent.rotation) * worldRotation);
+        _localRotation = Quat.Normalize(_localRotation);
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vec3 localPos, Quat localRot)
@@ -231,9 +241,11 @@ public sealed class Transform : Component
         if (_parent is not null) _parent.RemoveChild(this);
         else gameObject.scene.RemoveRoot(gameObject);
 
+        LeaveSwitchedOnChildren();
         _parent = newParent;
         if (newParent is not null) newParent._children.Add(this);
         else gameObject.scene.AddRoot(gameObject);
+        JoinSwitchedOnChildren();
 
         if (worldPositionStays)
         {
@@ -278,6 +290,7 @@ public sealed class Transform : Component
     internal void DetachFromParentForDestruction()
     {
         if (_parent is not null) _parent.RemoveChild(this);
+        LeaveSwitchedOnChildren();
         _parent = null;
     }
 
@@ -322,9 +335,8 @@ public sealed class Transform : Component
     {
         if (_worldDirty) return;
         Invalidate();
-        var children = _children;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i]._switchedOn) children[i].MarkDirty();
+        if (_switchedOnChildren is not { } children) return;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     /// <summary>This transform's own pose goes stale, and its watchers are told.</summary>
@@ -340,7 +352,28 @@ public sealed class Transform : Component
     internal void SetSwitchedOn(bool on)
     {
         _switchedOn = on;
+        if (on) JoinSwitchedOnChildren();
+        else LeaveSwitchedOnChildren();
         if (on && !_worldDirty) Invalidate();
+    }
+
+    private void JoinSwitchedOnChildren()
+    {
+        if (_parent is null || !_switchedOn || _switchedOnSlot >= 0) return;
+        var siblings = _parent._switchedOnChildren ??= [];
+        _switchedOnSlot = siblings.Count;
+        siblings.Add(this);
+    }
+
+    /// <summary>Out of the parent's switched-on children; the last of them takes the place.</summary>
+    private void LeaveSwitchedOnChildren()
+    {
+        if (_switchedOnSlot < 0 || _parent?._switchedOnChildren is not { } siblings) return;
+        var last = siblings[^1];
+        siblings[_switchedOnSlot] = last;
+        last._switchedOnSlot = _switchedOnSlot;
+        siblings.RemoveAt(siblings.Count - 1);
+        _switchedOnSlot = -1;
     }
 
     internal void AddPoseWatcher(IPoseWatcher watcher)

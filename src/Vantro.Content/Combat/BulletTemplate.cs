@@ -56,15 +56,17 @@ public static class BulletTemplate
     /// </summary>
     private static Transform EnemyLook(Transform bullet, out EnemyParts parts)
     {
-        var look = B.Object("Enemy Look", bullet).transform;
+        // One object carries every part: they all sit on the bullet's centre, and a bullet moving every frame then
+        // has one look to refresh rather than six.
+        var look = B.Object("Enemy Look", bullet);
         parts = new EnemyParts(
-            Sprite("Halo", look, BillboardShape.Glow, 0.9f, Translucent("BulletHalo", "#ff7a18", 0.85f), order: 1, overWorld: true),
-            Sprite("Slug", look, BillboardShape.Disc, 0.26f, Translucent("BulletSlug", "#ff4600", 0.65f), order: 2, stretch: 0.26f, overWorld: true),
-            Sprite("Rim", look, BillboardShape.Ring, 2f * Bullet.ShownRadius, Translucent("BulletRim", "#3d1204", 1f), order: Bullet.RimOrder, overWorld: true),
-            Sprite("Core", look, BillboardShape.Disc, 0.17f, Translucent("BulletCore", "#fff8d8", 1f), order: 4, stretch: 0.08f, overWorld: true),
-            Sprite("Shine", look, BillboardShape.Glow, 0.34f, Glow("BulletShine", "#ffc070", 0.5f), order: 5, overWorld: true),
-            Trail(look, "Trail", Color.FromHex("#ffc060"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.18f, 0.12f));
-        return look;
+            Paint(look.AddComponent<Billboard>(), BillboardShape.Glow, 0.9f, Translucent("BulletHalo", "#ff7a18", 0.85f), order: 1, overWorld: true),
+            Paint(look.AddComponent<Billboard>(), BillboardShape.Disc, 0.26f, Translucent("BulletSlug", "#ff4600", 0.65f), order: 2, stretch: 0.26f, overWorld: true),
+            Paint(look.AddComponent<Billboard>(), BillboardShape.Ring, 2f * Bullet.ShownRadius, Translucent("BulletRim", "#3d1204", 1f), order: Bullet.RimOrder, overWorld: true),
+            Paint(look.AddComponent<Billboard>(), BillboardShape.Disc, 0.17f, Translucent("BulletCore", "#fff8d8", 1f), order: 4, stretch: 0.08f, overWorld: true),
+            Paint(look.AddComponent<Billboard>(), BillboardShape.Glow, 0.34f, Glow("BulletShine", "#ffc070", 0.5f), order: 5, overWorld: true),
+            Paint(look.AddComponent<TrailRenderer>(), "Trail", Color.FromHex("#ffc060"), Color.FromHex("#ff4a10").WithAlpha(0f), 0.18f, 0.12f));
+        return look.transform;
     }
 
     /// <summary>The ring that picks out the most urgent of the crawling bullets, drawn over them all.</summary>
@@ -95,9 +97,11 @@ public static class BulletTemplate
         return field;
     }
 
-    private static Billboard Sprite(string name, Transform parent, BillboardShape shape, float size, Material material, int order, float stretch = 0f, bool overWorld = false)
+    private static Billboard Sprite(string name, Transform parent, BillboardShape shape, float size, Material material, int order, float stretch = 0f, bool overWorld = false) =>
+        Paint(B.Object<Billboard>(name, parent), shape, size, material, order, stretch, overWorld);
+
+    private static Billboard Paint(Billboard sprite, BillboardShape shape, float size, Material material, int order, float stretch = 0f, bool overWorld = false)
     {
-        var sprite = B.Object<Billboard>(name, parent);
         sprite.shape = shape;
         sprite.size = size;
         sprite.stretch = stretch;
@@ -107,9 +111,11 @@ public static class BulletTemplate
         return sprite;
     }
 
-    private static TrailRenderer Trail(Transform parent, string name, Color head, Color tail, float width, float seconds)
+    private static TrailRenderer Trail(Transform parent, string name, Color head, Color tail, float width, float seconds) =>
+        Paint(B.Object<TrailRenderer>(name, parent), name, head, tail, width, seconds);
+
+    private static TrailRenderer Paint(TrailRenderer trail, string name, Color head, Color tail, float width, float seconds)
     {
-        var trail = B.Object<TrailRenderer>(name, parent);
         trail.time = seconds;
         trail.startWidth = width;
         trail.endWidth = 0f;

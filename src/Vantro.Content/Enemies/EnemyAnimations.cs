@@ -16,11 +16,19 @@ public static class EnemyAnimations
     /// <summary>Animator seconds the gun takes to come up; the shoot speed makes it about 0.4 s of real time in slow motion.</summary>
     public const float RaiseBlend = 0.25f;
 
-    private static readonly Lazy<AnimatorController> Shared = new(Build);
+    /// <summary>Degrees each thigh of a heavy stance turns outward beyond the authored poses: feet planted wide.</summary>
+    public const float WideLegs = 9f;
+
+    private static readonly Lazy<AnimatorController> Shared = new(() => Build("Enemy", legSpread: 0f));
+
+    private static readonly Lazy<AnimatorController> Wide = new(() => Build("Enemy Wide Stance", WideLegs));
 
     private static readonly Lazy<AnimatorController> TellPulse = new(BuildTellPulse);
 
     public static AnimatorController Controller => Shared.Value;
+
+    /// <summary>The same states and triggers, on legs planted wide in every pose, for a heavy figure.</summary>
+    public static AnimatorController WideStanceController => Wide.Value;
 
     /// <summary>The muzzle's glow swelling and shrinking while a series is coming, on real time.</summary>
     public static AnimatorController TellPulseController => TellPulse.Value;
@@ -49,15 +57,15 @@ public static class EnemyAnimations
         (LeftForeArm, new Vec3(-75f, 0f, 0f)),
     ];
 
-    private static AnimatorController Build()
+    private static AnimatorController Build(string name, float legSpread)
     {
-        var controller = new AnimatorController("Enemy")
+        var controller = new AnimatorController(name)
             .AddTrigger(ShootingEnemy.ShootTrigger)
             .AddTrigger(BaseEnemy.ReloadTrigger)
             .AddTrigger(BaseEnemy.IdleTrigger);
-        var idle = controller.AddState(IdleState, Idle());
-        var shoot = controller.AddState(ShootState, Posed("Shoot", AimPose, loopSeconds: 1.2f, sway: 1.2f));
-        var reload = controller.AddState(ReloadState, Posed("Reload", ReloadPose, loopSeconds: 0f, sway: 0f));
+        var idle = controller.AddState(IdleState, Idle(legSpread));
+        var shoot = controller.AddState(ShootState, Posed("Shoot", AimPose, loopSeconds: 1.2f, sway: 1.2f, legSpread));
+        var reload = controller.AddState(ReloadState, Posed("Reload", ReloadPose, loopSeconds: 0f, sway: 0f, legSpread));
         controller.AddAnyStateTransition(shoot).WhenTrigger(ShootingEnemy.ShootTrigger).WithBlend(RaiseBlend);
         controller.AddAnyStateTransition(reload).WhenTrigger(BaseEnemy.ReloadTrigger).WithBlend(0.2f);
         controller.AddAnyStateTransition(idle).WhenTrigger(BaseEnemy.IdleTrigger).WithBlend(0.3f);
@@ -66,7 +74,7 @@ public static class EnemyAnimations
     }
 
     /// <summary>Every bone at rest, the chest rising and falling.</summary>
-    private static AnimationClip Idle()
+    private static AnimationClip Idle(float legSpread)
     {
         var clip = new AnimationClip("Idle") { Loop = true };
         foreach (var bone in Bones)
@@ -75,13 +83,13 @@ public static class EnemyAnimations
             clip.LocalPosition(path, (0f, bone.Pivot), (2.4f, bone.Pivot));
             if (bone.Name == Spine) clip.LocalRotation(path, (0f, bone.RestEuler), (1.2f, bone.RestEuler + new Vec3(-2f, 0f, 0f)), (2.4f, bone.RestEuler));
             else if (bone.Name == Head) clip.LocalRotation(path, (0f, bone.RestEuler), (1.2f, bone.RestEuler + new Vec3(2.5f, 3f, 0f)), (2.4f, bone.RestEuler));
-            else clip.LocalRotation(path, (0f, bone.RestEuler), (2.4f, bone.RestEuler));
+            else clip.LocalRotation(path, (0f, Spread(bone.Name, bone.RestEuler, legSpread)), (2.4f, Spread(bone.Name, bone.RestEuler, legSpread)));
         }
         return clip;
     }
 
     /// <summary>A held pose over the rest pose; with a loop, the aim sways a little. Every bone is keyed, the ones the pose leaves alone at rest.</summary>
-    private static AnimationClip Posed(string name, (string Bone, Vec3 Euler)[] pose, float loopSeconds, float sway)
+    private static AnimationClip Posed(string name, (string Bone, Vec3 Euler)[] pose, float loopSeconds, float sway, float legSpread)
     {
         var clip = new AnimationClip(name) { Loop = loopSeconds > 0f };
         var end = loopSeconds > 0f ? loopSeconds : 0.4f;
@@ -90,11 +98,20 @@ public static class EnemyAnimations
             var euler = bone.RestEuler;
             foreach (var (posed, angles) in pose)
                 if (posed == bone.Name) euler = angles;
+            euler = Spread(bone.Name, euler, legSpread);
             var drift = bone.Name is RightArm or Spine ? new Vec3(0f, sway, 0f) : Vec3.Zero;
             clip.LocalRotation(PathOf(bone.Name), (0f, euler), (end / 2f, euler + drift), (end, euler));
         }
         return clip;
     }
+
+    /// <summary>A thigh's turn with the stance's spread added: outward, the left one about −z and the right about +z.</summary>
+    private static Vec3 Spread(string bone, Vec3 euler, float legSpread) => bone switch
+    {
+        LeftUpLeg => euler with { Z = euler.Z - legSpread },
+        RightUpLeg => euler with { Z = euler.Z + legSpread },
+        _ => euler,
+    };
 
     private static AnimatorController BuildTellPulse()
     {

@@ -53,9 +53,7 @@ public static class GameScene
 
         var lightRoot = Building.Build.Object("Light Root", at);
         var light = Building.Build.Object<Light>("Sun", lightRoot.transform, localEuler: new Vec3(50f, -30f, 0f));
-        light.color = Color.FromHex("#fff4e0");
-        light.intensity = 1.1f;
-        SetLook(RenderSettings.Of(Engine.Scene.Active));
+        SetLook(light, RenderSettings.Of(Engine.Scene.Active));
         CameraRigBuilder.Connect(cameras, lightRoot.transform, gameUI.GetComponent<Engine.UI.CanvasScaler>()!);
 
         var patterns = Building.Build.Object<ShootingPatterns>("Shooting Patterns", cameras.MainCamera.transform, new Vec3(0f, 0f, CombatPhysics.PatternsDepth));
@@ -101,19 +99,21 @@ public static class GameScene
     }
 
     /// <summary>
-    /// A warm, soft ambient so faces turned from the sun keep their colour, and a pale haze that swallows
-    /// what lies beyond the next doorway; the sky behind it is the same haze. The see-through layer (the
-    /// first room's walls, and a room's whose door opens) is drawn solid like any wall: faded, the room the
-    /// player stands in turned pale and ghostly as its door swung open, while the room ahead is seen
-    /// through the doorway anyway.
+    /// The scene's own look, the office's: a warm, soft ambient so faces turned from the sun keep their colour, and a
+    /// pale haze that swallows what lies beyond the next doorway; the sky behind it is the same haze. Other places
+    /// bring their own (<see cref="Stage.Look"/>).
     /// </summary>
-    private static void SetLook(RenderSettings look)
+    public static readonly StageLook Look = new(Sun: Color.FromHex("#fff4e0"), SunIntensity: 1.1f, Ambient: new Color(0.50f, 0.50f, 0.56f),
+        Fog: Color.FromHex("#dfe9f2"), Sky: Color.FromHex("#cfe3f4"), FogStart: 18f, FogEnd: 70f);
+
+    /// <summary>
+    /// The scene's look, with the haze on. The see-through layer (the first room's walls, and a room's whose door
+    /// opens) is drawn solid like any wall: faded, the room the player stands in turned pale and ghostly as its door
+    /// swung open, while the room ahead is seen through the doorway anyway.
+    /// </summary>
+    private static void SetLook(Light light, RenderSettings look)
     {
-        look.ambientLight = new Color(0.50f, 0.50f, 0.56f);
         look.fog = true;
-        look.fogColor = Color.FromHex("#dfe9f2");
-        look.backgroundColor = Color.FromHex("#cfe3f4");
-        look.fogStartDistance = 18f;
-        look.fogEndDistance = 70f;
+        Look.ApplyTo(light, look);
     }
 }

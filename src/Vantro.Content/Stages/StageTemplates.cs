@@ -15,6 +15,9 @@ public static class StageTemplates
     [
         StartStages.Lobby,
         StartStages.Gallery,
+        WarehouseStages.LoadingBay,
+        CarParkStages.LiftLobby,
+        RoofStages.StairHut,
         CorridorStages.LongCorridor,
         CorridorStages.LongCorridorAmbush,
         TurnStages.TurnLeftOffice,
@@ -23,6 +26,13 @@ public static class StageTemplates
         HallStages.WideHall,
         HallStages.WideHallSquad,
         HallStages.WindowRoom,
+        WarehouseStages.Aisle,
+        WarehouseStages.AisleCrew,
+        CarParkStages.Deck,
+        CarParkStages.DeckSquad,
+        CarParkStages.ExitLane,
+        RoofStages.Tanks,
+        RoofStages.Ledge,
         CorridorStages.LongCorridorMarksman,
         CorridorStages.LongCorridorShield,
         CorridorStages.LongCorridorHeavyShield,
@@ -31,6 +41,8 @@ public static class StageTemplates
         HallStages.WideHallMixed,
         FinishStages.Courtyard,
         FinishStages.Rooftop,
+        WarehouseStages.LoadingYard,
+        RoofStages.Terrace,
     ];
 
     public static void Build(Transform templatesRoot, TemplateCatalog catalog)

@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Raylib_cs;
 using Vantro.Desktop.Drawing;
 using Vantro.Settings;
@@ -33,6 +34,20 @@ public sealed class DesktopSettings : IDisposable
     public static ConfigFlags WindowFlags(GameSettings settings) =>
         (AntiAliasingOf(settings) == AntiAliasing.Multisample ? ConfigFlags.Msaa4xHint : 0)
         | (settings.VerticalSync ? ConfigFlags.VSyncHint : 0);
+
+    /// <summary>
+    /// Tells the settings what the renderer suggests for a player who never chose, and gives the smoothing that holds
+    /// now; the log says which it is and why.
+    /// </summary>
+    public static AntiAliasing Suggest(GameSettings settings, string? renderer)
+    {
+        settings.SuggestedAntiAliasing = SuggestedAntiAliasing.For(renderer);
+        var smoothing = AntiAliasingOf(settings);
+        Log.Info(settings.AntiAliasingChosen
+            ? $"Anti-aliasing {smoothing}, as chosen"
+            : $"Anti-aliasing {smoothing}, suggested for the renderer {renderer ?? "(unknown)"}");
+        return smoothing;
+    }
 
     /// <summary>The setting's smoothing: "SMOOTH" is the edge filter (live), "4× MSAA" the window's multisampling (from the next start).</summary>
     public static AntiAliasing AntiAliasingOf(GameSettings settings) => settings.AntiAliasing switch

@@ -54,7 +54,7 @@ internal sealed partial class DesktopApp(DesktopOptions options, IScenePresenter
         using var frameTimes = frameLog;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        _antiAliasing = DesktopSettings.AntiAliasingOf(settingsFile.Settings);
+        // Multisampling is asked for before the window opens; only a player's choice asks for it, never a suggestion.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | DesktopSettings.WindowFlags(settingsFile.Settings));
         RaylibFileWrites.Refuse();
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -66,6 +66,7 @@ internal sealed partial class DesktopApp(DesktopOptions options, IScenePresenter
         try
         {
             crashes.Graphics = OpenGlDriver.Describe();
+            _antiAliasing = DesktopSettings.Suggest(settingsFile.Settings, OpenGlDriver.Renderer());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(1, 1);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();

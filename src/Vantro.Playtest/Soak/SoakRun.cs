@@ -140,8 +140,11 @@ public static class SoakRun
         var listeners = Game.LevelLoaded.In(scene).Count + Game.LevelStarted.In(scene).Count + Game.LevelCleared.In(scene).Count
             + Game.LevelFailed.In(scene).Count + Game.StageStarted.In(scene).Count + Game.StageCleared.In(scene).Count
             + Battle.OnStateChanged.In(scene).Count + Bullet.OnSlowApproachStarted.In(scene).Count + Bullet.OnReflected.In(scene).Count;
+        var (levelRoot, characterRoot) = (host.Game.CurrentLevel?.transform, host.Game.Character?.transform);
+        var physics = PhysicsWorld.Of(scene);
+        var bodiesOutside = physics.CountBodies(t => !(levelRoot is not null && t.IsChildOf(levelRoot)) && !(characterRoot is not null && t.IsChildOf(characterRoot)));
         return new SoakSample(host.Game.Save.Level + 1, bytes, objects, objects - inLevel, componentCount,
-            PhysicsWorld.Of(scene).BodyCount, TweenSystem.Of(scene).Count, listeners, played);
+            physics.BodyCount, bodiesOutside, TweenSystem.Of(scene).Count, listeners, played);
     }
 
     private static void Count(Transform transform, List<Component> components, ref int objects, ref int componentCount)

@@ -106,11 +106,14 @@ public sealed partial class SoundCues
             Mixer.Play(Sounds.PanClang, new PlayOptions(Volume: ClangVolume, Pitch: gameObject.scene.Random.Range(0.97f, 1.03f), Position: bullet.Position, Rolloff: StrikeRolloff));
     }
 
-    /// <summary>A reflected bullet strikes its enemy; barrels and breakables make their own sounds.</summary>
+    /// <summary>
+    /// A reflected bullet strikes its enemy, heard for what it does: a blow the enemy withstands (a shield cracking,
+    /// armour ringing) sounds apart from the one that fells it. Barrels and breakables make their own sounds.
+    /// </summary>
     private void OnTargetReached(Bullet bullet)
     {
         if (Sounds is null || bullet.Target is not BaseEnemy enemy) return;
-        Mixer.Play(Sounds.HitOf(enemy.Kind), new PlayOptions(Volume: HitVolume, Pitch: gameObject.scene.Random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: EnemyRolloff));
+        Mixer.Play(Sounds.BlowOn(enemy.Kind, enemy.Withstands(bullet)), new PlayOptions(Volume: HitVolume, Pitch: gameObject.scene.Random.Range(0.95f, 1.05f), Position: bullet.Position, Rolloff: EnemyRolloff));
     }
 
     private void OnFloorHit(RagdollImpact impact)

@@ -36,16 +36,23 @@ public sealed class SoundSet
 
     public AudioClip ShotOf(string kind) => EnemyVoices.TryGetValue(kind, out var voice) && voice.Shot is { } shot ? shot : EnemyShot;
 
-    /// <summary>A returned bullet striking an enemy of <paramref name="kind"/>.</summary>
-    public AudioClip HitOf(string kind) => EnemyVoices.TryGetValue(kind, out var voice) && voice.Hit is { } hit ? hit : EnemyHit;
+    /// <summary>A returned bullet striking an enemy of <paramref name="kind"/>: one it withstands, or the one that fells it.</summary>
+    public AudioClip BlowOn(string kind, bool withstood)
+    {
+        if (!EnemyVoices.TryGetValue(kind, out var voice)) return EnemyHit;
+        return (withstood ? voice.Hit : voice.Kill) ?? EnemyHit;
+    }
 
     public IEnumerable<AudioClip> All =>
     [
         EnemyTell, EnemyShot, BulletWhizz, SlowmoIn, SlowmoOut, PanClang, CatchTick, MissPuff, EnemyHit, RagdollThud, BarrelExplosion,
         GlassBreak, Smash, Door, .. Footsteps, WinSting, LoseSting, ButtonClick, Music,
-        .. EnemyVoices.Values.SelectMany(voice => new[] { voice.Tell, voice.Shot, voice.Hit }).OfType<AudioClip>(),
+        .. EnemyVoices.Values.SelectMany(voice => new[] { voice.Tell, voice.Shot, voice.Hit, voice.Kill }).OfType<AudioClip>(),
     ];
 }
 
-/// <summary>What one kind of enemy sounds like: its warning, its shot, and a returned bullet striking it; the gunman's where one is left out.</summary>
-public sealed record EnemyVoice(AudioClip? Tell = null, AudioClip? Shot = null, AudioClip? Hit = null);
+/// <summary>
+/// What one kind of enemy sounds like: its warning, its shot, a returned bullet it withstands (<paramref name="Hit"/>) and the
+/// one that fells it (<paramref name="Kill"/>); the gunman's where one is left out (its body hit for either blow).
+/// </summary>
+public sealed record EnemyVoice(AudioClip? Tell = null, AudioClip? Shot = null, AudioClip? Hit = null, AudioClip? Kill = null);

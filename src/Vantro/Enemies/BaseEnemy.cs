@@ -113,6 +113,12 @@ public abstract class BaseEnemy : BaseSceneObject, IBulletTarget
 
     public virtual void OnBulletReached(Bullet bullet) { }
 
+    /// <summary>
+    /// Whether the blow of <paramref name="bullet"/>, reaching it now, would leave it on its feet (a heavy's first, a
+    /// shield meeting its bearer's own bullet): asked before the blow lands, so what is heard can tell the two apart.
+    /// </summary>
+    public virtual bool Withstands(Bullet bullet) => false;
+
     /// <summary>Bullets sent at an enemy fly to its spine.</summary>
     public virtual Vec3 GetBulletTargetPos() => _ragdoll?.Spine?.Position ?? Position;
 

@@ -40,14 +40,14 @@ public sealed class HeavyEnemy : ShootingEnemy
     }
 
     /// <summary>The first blow staggers it; any later one fells it.</summary>
-    protected override bool WithstandsBlow(Bullet bullet)
+    public override bool Withstands(Bullet bullet) => State != EnemyState.Dead && !IsStaggered;
+
+    protected override void TakeBlow(Bullet bullet)
     {
-        if (IsStaggered) return false;
         IsStaggered = true;
         _heldUntil = Time.unscaledTime + StaggerSeconds;
         _armour?.SetActive(false);
         var back = transform.position - transform.forward * KnockBack;
         transform.TweenMove(back, KnockBackSeconds).WithEase(Ease.OutQuad).UseUnscaledTime();
-        return true;
     }
 }

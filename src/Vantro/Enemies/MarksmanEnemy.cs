@@ -55,7 +55,7 @@ public sealed class MarksmanEnemy : ShootingEnemy
 
     protected override void BeginTell()
     {
-        if (_aimLine is not null && Gun is not null && NextOwnAimPoint() is { } aim) _aimLine.Show(Gun, PatternsFrame, aim);
+        if (_aimLine is not null && Gun is not null && NextOwnAimPoint() is { } aim) _aimLine.Show(Gun, PatternsFrame, aim, AimSeconds);
     }
 
     protected override void EndTell() => _aimLine?.Hide();

@@ -29,9 +29,10 @@ public sealed class ShieldBearerEnemy : ShootingEnemy
     }
 
     /// <summary>Its own bullet meets the shield while it stands; anything else, or anything after, fells it.</summary>
-    protected override bool WithstandsBlow(Bullet bullet)
+    public override bool Withstands(Bullet bullet) => State != EnemyState.Dead && HasShield && bullet.OriginEnemy == this;
+
+    protected override void TakeBlow(Bullet bullet)
     {
-        if (!HasShield || bullet.OriginEnemy != this) return false;
         _shield!.SetActive(false);
         if (_shieldBreakFx is not null)
         {
@@ -39,6 +40,5 @@ public sealed class ShieldBearerEnemy : ShootingEnemy
             _shieldBreakFx.SetActive(false);
             _shieldBreakFx.SetActive(true);
         }
-        return true;
     }
 }

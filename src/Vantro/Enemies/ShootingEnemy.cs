@@ -164,8 +164,9 @@ public class ShootingEnemy : BaseEnemy
     public override void OnBulletReached(Bullet bullet)
     {
         if (State == EnemyState.Dead) return;
-        if (WithstandsBlow(bullet))
+        if (Withstands(bullet))
         {
+            TakeBlow(bullet);
             RestartHitFx(bullet.Position);
             bullet.Die();
             OnWithstood.Raise(this);
@@ -244,8 +245,8 @@ public class ShootingEnemy : BaseEnemy
     /// <summary>The countdown value of the series' first aim point in its own pattern: the pattern's end for a gunman.</summary>
     protected virtual int FirstAimCount(ShootingPattern pattern) => pattern.BulletsCount;
 
-    /// <summary>Takes the blow of a bullet that reached it; true when it stays on its feet (the gunman never does).</summary>
-    protected virtual bool WithstandsBlow(Bullet bullet) => false;
+    /// <summary>Takes the blow of a bullet it withstands (<see cref="BaseEnemy.Withstands"/>; the gunman withstands none).</summary>
+    protected virtual void TakeBlow(Bullet bullet) { }
 
     /// <summary>While true (real time) the series waits before its next shot, as a staggered heavy does.</summary>
     protected virtual bool IsHeldBack => false;

@@ -29,6 +29,9 @@ public class Stage : BaseGameBehaviour
     /// <summary>The doors of the stage's entrance.</summary>
     public Door[] Doors = [];
 
+    /// <summary>How the place is lit while the run is in it; none keeps the scene's own light.</summary>
+    public StageLook? Look;
+
     [SerializeField] private StageCameraPath? _cameraPath;
 
     private List<BaseSceneObject> _objects = [];

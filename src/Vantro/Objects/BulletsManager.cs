@@ -30,13 +30,15 @@ public sealed class BulletsManager : BaseSceneObject
 
     [SerializeField] private Bullet? _bulletTemplate;
 
-    private readonly List<Bullet> _bullets = [];
+    // Sets rather than lists, so a bullet leaves each in constant time: a fight torn down with thousands in the
+    // air gives them all back in one pass.
+    private readonly StableSet<Bullet> _bullets = new();
     private readonly List<IBulletTarget> _willBeKilledObjects = [];
     // Enemies that take more than one hit, and how many of their own bullets are on the way back to them.
     private readonly Dictionary<BaseEnemy, int> _hitsOnTheWay = [];
-    private readonly List<Bullet> _bulletsToReflect = [];
+    private readonly StableSet<Bullet> _bulletsToReflect = new();
     // Handed out and not back yet: the live bullets, and the dead ones whose death burst still plays.
-    private readonly List<Bullet> _outOfPool = [];
+    private readonly StableSet<Bullet> _outOfPool = new();
     private Action? _onLevelReset;
     private float _lastBulletReflectTime;
 
@@ -131,7 +133,7 @@ public sealed class BulletsManager : BaseSceneObject
     {
         base.OnUpdate();
         if (_bulletsToReflect.Count == 0 || TimeSinceLastReflect < _gameConfig.BulletsReflectMinInterval) return;
-        if (_bulletsToReflect.PickUpFirst() is { } bullet) ReflectEnemyBullet(bullet);
+        if (_bulletsToReflect.TakeFirst() is { } bullet) ReflectEnemyBullet(bullet);
     }
 
     /// <summary>Every bullet comes from the game's pool, the newest first; dead ones go back there by themselves.</summary>

@@ -65,7 +65,9 @@ public sealed class GameSettings
     private bool _cameraRollInTurns = true;
     private float _fieldOfView = DefaultFieldOfView;
     private bool _fullscreen;
-    private AntiAliasingMode _antiAliasing = AntiAliasingMode.Smooth;
+    // Null until the player picks one: until then the machine's suggestion holds, and the file says "auto".
+    private AntiAliasingMode? _antiAliasingChoice;
+    private AntiAliasingMode _suggestedAntiAliasing = AntiAliasingMode.Smooth;
     private int _frameCap = DefaultFrameCap;
     private bool _verticalSync;
     private bool _reduceMotion;
@@ -114,7 +116,25 @@ public sealed class GameSettings
 
     public bool Fullscreen { get => _fullscreen; set => Set(ref _fullscreen, value); }
 
-    public AntiAliasingMode AntiAliasing { get => _antiAliasing; set => Set(ref _antiAliasing, Enum.IsDefined(value) ? value : AntiAliasingMode.Smooth); }
+    /// <summary>The player's choice, or while there is none the one suggested for the machine; setting it is a choice.</summary>
+    public AntiAliasingMode AntiAliasing
+    {
+        get => _antiAliasingChoice ?? _suggestedAntiAliasing;
+        set => Set(ref _antiAliasingChoice, Enum.IsDefined(value) ? value : AntiAliasingMode.Smooth);
+    }
+
+    /// <summary>Whether the player picked the anti-aliasing; until then it follows <see cref="SuggestedAntiAliasing"/>.</summary>
+    public bool AntiAliasingChosen => _antiAliasingChoice is not null;
+
+    /// <summary>
+    /// What a player who never chose gets: the platform sets it at the start from what the machine draws with, before
+    /// anything reads the settings. Not a setting: it is never saved and raises no change.
+    /// </summary>
+    public AntiAliasingMode SuggestedAntiAliasing
+    {
+        get => _suggestedAntiAliasing;
+        set => _suggestedAntiAliasing = Enum.IsDefined(value) ? value : AntiAliasingMode.Smooth;
+    }
 
     /// <summary>The most frames drawn per second; 0 for no cap. A value that is not one of <see cref="FrameCaps"/> becomes the nearest one.</summary>
     public int FrameCap { get => _frameCap; set => Set(ref _frameCap, NearestFrameCap(value)); }

@@ -174,8 +174,11 @@ public sealed class SettingsFile
         Take(Keys.CameraRoll, Flag, v => settings.CameraRollInTurns = v);
         Take(Keys.FieldOfView, Number, v => settings.FieldOfView = v);
         Take(Keys.Fullscreen, Flag, v => settings.Fullscreen = v);
-        Take(Keys.AntiAliasing, n => Named<AntiAliasingMode>(n, AntiAliasingNames) ?? Named<AntiAliasingMode>(n, EarlierAntiAliasingNames),
-            v => settings.AntiAliasing = v);
+        // "auto" is no choice: the setting stays with the machine's suggestion. A value written by an earlier build,
+        // which wrote every key, counts as the player's choice, since it may have been one.
+        if (!IsAuto(document, Keys.AntiAliasing))
+            Take(Keys.AntiAliasing, n => Named<AntiAliasingMode>(n, AntiAliasingNames) ?? Named<AntiAliasingMode>(n, EarlierAntiAliasingNames),
+                v => settings.AntiAliasing = v);
         Take<int>(Keys.FrameCap, n => Number(n) is { } f ? (int)Math.Clamp(Math.Round((double)f), int.MinValue, int.MaxValue) : null, v => settings.FrameCap = v);
         Take(Keys.VerticalSync, Flag, v => settings.VerticalSync = v);
         Take(Keys.ReduceMotion, Flag, v => settings.ReduceMotion = v);
@@ -202,7 +205,7 @@ public sealed class SettingsFile
         document[Keys.CameraRoll] = settings.CameraRollInTurns;
         document[Keys.FieldOfView] = settings.FieldOfView;
         document[Keys.Fullscreen] = settings.Fullscreen;
-        document[Keys.AntiAliasing] = AntiAliasingNames[settings.AntiAliasing];
+        document[Keys.AntiAliasing] = settings.AntiAliasingChosen ? AntiAliasingNames[settings.AntiAliasing] : Auto;
         document[Keys.FrameCap] = settings.FrameCap;
         document[Keys.VerticalSync] = settings.VerticalSync;
         document[Keys.ReduceMotion] = settings.ReduceMotion;
@@ -219,6 +222,12 @@ public sealed class SettingsFile
     /// <summary>A number of the file as the settings take it: one beyond what a float holds is the largest float, so its setting clamps it like any other.</summary>
     private static float? Number(JsonNode node) =>
         node.GetValueKind() == JsonValueKind.Number && node.GetValue<double>() is var d && double.IsFinite(d) ? (float)Math.Clamp(d, float.MinValue, float.MaxValue) : null;
+
+    /// <summary>What the file holds for a choice the player left to the game.</summary>
+    public const string Auto = "auto";
+
+    private static bool IsAuto(JsonObject document, string key) =>
+        document[key] is { } node && node.GetValueKind() == JsonValueKind.String && string.Equals(node.GetValue<string>(), Auto, StringComparison.OrdinalIgnoreCase);
 
     private static bool? Flag(JsonNode node) => node.GetValueKind() switch
     {

@@ -25,6 +25,8 @@ public sealed class HudClearance : Behaviour
 
     [SerializeField] private RectTransform[] _plates = [];
     [SerializeField] private Camera? _camera;
+    // The plates' screen rectangles, worked out once per check rather than once per bullet (sized at the first check).
+    private Rect[] _plateRects = [];
     private CanvasGroup? _group;
     private BulletsManager? _bullets;
 
@@ -52,12 +54,14 @@ public sealed class HudClearance : Behaviour
 
     private bool AnyBulletUnder()
     {
-        if (_bullets is null) return false;
+        if (_bullets is null || _camera is null) return false;
+        RefreshPlateRects();
+        var view = new BulletView(_camera);
         var bullets = _bullets.Bullets;
         for (var i = 0; i < bullets.Count; i++)
         {
             var bullet = bullets[i];
-            if (bullet.IsEnemyBullet && bullet.gameObject.activeInHierarchy && ClearsFor(bullet.Position)) return true;
+            if (bullet.IsEnemyBullet && bullet.gameObject.activeInHierarchy && NearPlates(view, bullet.Position)) return true;
         }
         return false;
     }
@@ -66,13 +70,34 @@ public sealed class HudClearance : Behaviour
     public bool ClearsFor(Vec3 position)
     {
         if (_camera is null) return false;
-        var centre = _camera.WorldToScreenPoint(position);
-        if (centre.Z <= _camera.nearClipPlane) return false;
-        var edge = _camera.WorldToScreenPoint(position + _camera.transform.up * Bullet.ShownRadius);
+        RefreshPlateRects();
+        return NearPlates(new BulletView(_camera), position);
+    }
+
+    private void RefreshPlateRects()
+    {
+        if (_plateRects.Length != _plates.Length) _plateRects = new Rect[_plates.Length];
+        for (var i = 0; i < _plates.Length; i++) _plateRects[i] = _plates[i].WorldRect;
+    }
+
+    /// <summary>The bullet's screen spot, widened by the margin, against the plates' rectangles as last worked out.</summary>
+    private bool NearPlates(in BulletView view, Vec3 position)
+    {
+        var centre = view.Projection.ToScreen(position);
+        if (centre.Z <= view.Near) return false;
+        var edge = view.Projection.ToScreen(position + view.RadiusUp);
         var reach = Margin * Vec2.Distance(new Vec2(centre.X, centre.Y), new Vec2(edge.X, edge.Y));
-        foreach (var plate in _plates)
-            if (Meets(plate.WorldRect, new Vec2(centre.X, centre.Y), reach)) return true;
+        foreach (var rect in _plateRects)
+            if (Meets(rect, new Vec2(centre.X, centre.Y), reach)) return true;
         return false;
+    }
+
+    /// <summary>What every bullet's check needs of the camera, read once.</summary>
+    private readonly struct BulletView(Camera camera)
+    {
+        public readonly ScreenProjection Projection = camera.Projection();
+        public readonly float Near = camera.nearClipPlane;
+        public readonly Vec3 RadiusUp = camera.transform.up * Bullet.ShownRadius;
     }
 
     private static bool Meets(Rect rect, Vec2 centre, float radius)

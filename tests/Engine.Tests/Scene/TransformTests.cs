@@ -90,6 +90,43 @@ public class TransformTests
     }
 
     [Fact]
+    public void Children_switched_off_and_on_moved_between_parents_and_destroyed_each_follow_only_the_parent_they_have()
+    {
+        var (parent, child) = RotatedScaledPair();
+        var scene = parent.gameObject.scene;
+        var other = new GameObject("other", scene).transform;
+        other.localPosition = new Vec3(-6, 0, 4);
+        var kids = Enumerable.Range(0, 5).Select(i =>
+        {
+            var kid = new GameObject($"kid {i}", scene).transform;
+            kid.SetParent(parent, false);
+            kid.localPosition = new Vec3(i, 1, 0);
+            _ = kid.position;
+            return kid;
+        }).ToArray();
+
+        // Off and on again out of order, one moved to another parent while off, one destroyed.
+        kids[1].gameObject.SetActive(false);
+        kids[3].gameObject.SetActive(false);
+        kids[1].gameObject.SetActive(true);
+        kids[3].SetParent(other, worldPositionStays: false);
+        kids[3].gameObject.SetActive(true);
+        scene.DestroyImmediate(kids[0].gameObject);
+        foreach (var i in new[] { 4, 1 })
+        {
+            kids[i].gameObject.SetActive(false);
+            kids[i].gameObject.SetActive(true);
+        }
+        foreach (var kid in kids.Skip(1)) _ = kid.position;
+
+        parent.position += new Vec3(0, 4, 0);
+        other.localRotation = GameMath.Euler(0, 90, 0);
+        foreach (var i in new[] { 1, 2, 4 }) Near(parent.TransformPoint(new Vec3(i, 1, 0)), kids[i].position);
+        Near(other.TransformPoint(new Vec3(3, 1, 0)), kids[3].position);
+        Near(parent.TransformPoint(child.localPosition), child.position);
+    }
+
+    [Fact]
     public void A_world_position_set_after_the_parent_moved_lands_where_it_was_asked()
     {
         var (parent, child) = RotatedScaledPair();

@@ -57,7 +57,9 @@ public class SoakTests(FiftyLevels soak) : IClassFixture<FiftyLevels>
         Assert.True(Report.Most(41, 50, s => s.OutsideLevel) <= Report.Most(11, 20, s => s.OutsideLevel),
             $"objects outside the level: {Report.Most(11, 20, s => s.OutsideLevel)} at most in levels 11–20, {Report.Most(41, 50, s => s.OutsideLevel)} in 41–50");
         Assert.True(Report.Most(41, 50, s => s.Tweens) <= Report.Most(11, 20, s => s.Tweens), "tweens pile up");
-        Assert.True(Report.Most(41, 50, s => s.PhysicsBodies) <= Report.Most(11, 20, s => s.PhysicsBodies), "bodies pile up");
+        // The bodies of a level's own rooms and props come and go with the rooms drawn; those of no level must not grow.
+        Assert.True(Report.Most(41, 50, s => s.BodiesOutsideLevel) <= Report.Most(11, 20, s => s.BodiesOutsideLevel),
+            $"bodies outside the level pile up: {Report.Most(11, 20, s => s.BodiesOutsideLevel)} at most in levels 11–20, {Report.Most(41, 50, s => s.BodiesOutsideLevel)} in 41–50");
         Assert.Single(Report.Samples.Skip(1).Select(s => s.EventListeners).Distinct());
     }
 

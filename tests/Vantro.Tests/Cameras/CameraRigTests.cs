@@ -1,6 +1,9 @@
 using Engine;
 using Engine.Cameras;
+using Engine.Rendering;
 using Vantro.Cameras;
+using Vantro.Content.Stages;
+using Vantro.Levels;
 using Vantro.Tests.Levels;
 
 namespace Vantro.Tests.Cameras;
@@ -37,6 +40,35 @@ public class CameraRigTests
         game.Session.StepUntil(() => game.Session.Game.State == GameState.WaitingForStart && game.Level != level);
         Assert.Equal(MatrixFx.DefaultRendererIndex, camera.RendererIndex);
         Assert.True(Vec3.Distance(Vec3.UnitZ, lightRoot.forward) < 1e-4f);
+    }
+
+    [Fact]
+    public void A_stage_brings_its_own_light_blended_in_through_its_doorway_and_a_stage_without_one_gives_back_the_scenes()
+    {
+        var dusk = Places.DuskRoof.Look!.Value;
+        var carPark = Places.CarPark.Look!.Value;
+        using var game = new FiveStageGame(beforeStart: g => (g.Templates[0].Look, g.Templates[1].Look) = (dusk, carPark));
+        var look = RenderSettings.Of(game.Session.Host.Scene);
+        var sun = game.Session.Host.Scene.FindFirst<Light>()!;
+        var scene = Vantro.Content.Scene.GameScene.Look;
+
+        // A level's first stage is lit its own way from its first frame.
+        Assert.Equal(dusk, StageLook.Of(sun, look));
+
+        game.StartPlayingInPlace();
+        game.ReachFinishOf(0);
+        game.Session.Host.Step(GameSession.Frame);
+        var halfway = StageLook.Of(sun, look);
+        Assert.NotEqual(dusk.Ambient, halfway.Ambient);
+        Assert.NotEqual(carPark.Ambient, halfway.Ambient);
+        game.RunRealSeconds(LightChanger.BlendSeconds + 0.1f);
+        Assert.Equal(carPark, StageLook.Of(sun, look));
+
+        game.ReachFinishOf(1);
+        game.RunRealSeconds(LightChanger.BlendSeconds + 0.1f);
+        Assert.Equal(scene.Ambient, look.ambientLight);
+        Assert.Equal(scene.Sky, look.backgroundColor);
+        Assert.Equal(scene.Sun, sun.color);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Vantro.Content.Art;
+using Vantro.Content.Stages;
 using Vantro.Levels.Objects;
 using Vantro.Settings;
 
@@ -24,9 +25,14 @@ public sealed class BulletColourTests(Xunit.Abstractions.ITestOutputHelper outpu
         { BulletColours.HighContrast, Vision.Deutan }, { BulletColours.HighContrast, Vision.Tritan },
     };
 
-    /// <summary>What a stage can put behind a bullet: its walls (one of the palette's per stage), the floor, the ceiling, the trim.</summary>
+    /// <summary>
+    /// What a stage can put behind a bullet: in the office its walls (one of the palette's per stage), the floor, the
+    /// ceiling, the trim; in every other place its own walls, trims, ceiling, doors and floor.
+    /// </summary>
     private static IEnumerable<(string Name, Color Colour)> Backgrounds() =>
-        Palette.Walls.Select(m => (m.name, m.color)).Concat([(Palette.Floor.name, Palette.Floor.color), (Palette.Ceiling.name, Palette.Ceiling.color), (Palette.Trim.name, Palette.Trim.color)]);
+        Palette.Walls.Select(m => (m.name, m.color))
+            .Concat([(Palette.Floor.name, Palette.Floor.color), (Palette.Ceiling.name, Palette.Ceiling.color), (Palette.Trim.name, Palette.Trim.color)])
+            .Concat(Places.All.SelectMany(place => place.Backdrops).Distinct().Select(m => (m.name, m.color)));
 
     [Theory]
     [MemberData(nameof(SetsAndEyes))]
@@ -67,7 +73,7 @@ public sealed class BulletColourTests(Xunit.Abstractions.ITestOutputHelper outpu
         Assert.Equal(BulletPalette.HighContrast.Halo with { a = 0.85f }, HaloOf(first));
 
         static Color HaloOf(Bullet bullet) =>
-            bullet.GetComponentsInChildren<Billboard>(includeInactive: true).First(b => b.name == "Halo").sharedMaterial!.color;
+            bullet.GetComponentsInChildren<Billboard>(includeInactive: true).First(b => b.sharedMaterial!.name == "BulletHalo").sharedMaterial!.color;
     }
 
     /// <summary>The brightness contrast of the part that stands off the background most.</summary>

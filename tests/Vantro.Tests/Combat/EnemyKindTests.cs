@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Vantro.Configs;
 using Vantro.Content.Combat;
 using Vantro.Content.Enemies;
@@ -6,6 +7,7 @@ using Vantro.Content.Stages.Kit;
 using Vantro.Enemies;
 using Vantro.Levels.Objects;
 using Vantro.Objects;
+using Vantro.Tests.Audio;
 
 namespace Vantro.Tests.Combat;
 
@@ -53,6 +55,32 @@ public class EnemyKindTests
     }
 
     [Fact]
+    public void A_marksmans_line_throbs_quicker_as_the_shot_nears_and_its_scope_glints_only_while_it_aims()
+    {
+        using var combat = new CombatGame(Alone(EnemyKinds.Marksman));
+        var marksman = (MarksmanEnemy)combat.Enemies[0];
+        var line = marksman.AimLine!;
+        var glint = marksman.transform.GetComponentsInChildren<Transform>(includeInactive: true).Single(t => t.name == "Glint").gameObject;
+        Assert.False(glint.activeSelf);
+        combat.RunIntoTheAttack();
+        combat.StepUntil(() => line.IsShown);
+        var shownAt = Time.unscaledTime;
+        var pulses = new List<(float At, float Pulse)>();
+        combat.StepUntil(() =>
+        {
+            if (line.IsShown) Assert.True(glint.activeSelf, "the scope went dark while the line showed");
+            pulses.Add((Time.unscaledTime - shownAt, line.Pulse));
+            return !line.IsShown;
+        });
+
+        Assert.False(glint.activeSelf);
+        int Throbs(float from, float to) => pulses.Zip(pulses.Skip(1)).Count(p => p.First.At >= from && p.Second.At < to && p.First.Pulse < 0.5f && p.Second.Pulse >= 0.5f);
+        var early = Throbs(0f, 0.5f);
+        var late = Throbs(MarksmanEnemy.AimSeconds - 0.5f, MarksmanEnemy.AimSeconds);
+        Assert.True(early >= 1 && late >= early + 2, $"{early} throbs in the aim's first half-second, {late} in its last");
+    }
+
+    [Fact]
     public void A_heavy_takes_its_first_two_bullets_back_staggering_at_the_first_and_falling_at_the_second()
     {
         using var combat = new CombatGame(Alone(EnemyKinds.Heavy));
@@ -75,6 +103,37 @@ public class EnemyKindTests
         Assert.Same(heavy, sent[0].Target);
         Assert.Same(heavy, sent[1].Target);
         Assert.Null(sent[2].Target);
+    }
+
+    [Fact]
+    public void A_heavy_stands_half_again_as_broad_as_a_gunman_across_the_shoulders_and_wider_on_its_feet()
+    {
+        using var combat = new CombatGame(new Fight(null,
+            new Foe(new Vec3(-1.5f, 0f, 0f), EnemyLook.Crimson, ShootingPatternShapes.Trio, EnemyKinds.Heavy),
+            new Foe(new Vec3(1.5f, 0f, 0f), EnemyLook.Navy, ShootingPatternShapes.Duo)));
+        combat.RunRealSeconds(0.5f);
+
+        // Across the enemy's own right, the span of what it shows between two heights above its feet.
+        static float Span(BaseEnemy enemy, float from, float to)
+        {
+            var (least, most) = (float.PositiveInfinity, float.NegativeInfinity);
+            foreach (var renderer in enemy.GetComponentsInChildren<MeshRenderer>())
+            {
+                var box = renderer.bounds;
+                var height = box.center.Y - enemy.transform.position.Y;
+                if (height < from || height > to) continue;
+                var across = Vec3.Dot(box.center - enemy.transform.position, enemy.transform.right);
+                var half = MathF.Abs(Vec3.Dot(box.extents, Vec3.Abs(enemy.transform.right)));
+                (least, most) = (MathF.Min(least, across - half), MathF.Max(most, across + half));
+            }
+            return most - least;
+        }
+        var (heavy, gunman) = (combat.Enemies[0], combat.Enemies[1]);
+
+        var shoulders = (Heavy: Span(heavy, 1.45f, 1.75f), Gunman: Span(gunman, 1.45f, 1.75f));
+        var feet = (Heavy: Span(heavy, 0f, 0.2f), Gunman: Span(gunman, 0f, 0.2f));
+        Assert.True(shoulders.Heavy >= 1.4f * shoulders.Gunman, $"shoulders {shoulders}");
+        Assert.True(feet.Heavy >= feet.Gunman + 0.1f, $"feet {feet}");
     }
 
     [Fact]
@@ -170,5 +229,25 @@ public class EnemyKindTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal([BattleState.Attack, BattleState.Running], changes.SkipWhile(s => s != BattleState.Attack));
         if (ending == Ending.AllCaught) Assert.Equal(EnemyState.Dead, enemy.State);
+    }
+
+    private static readonly string[] BlowSounds = ["enemy hit", "heavy hit", "shield hit", "shield bearer down"];
+
+    [Theory]
+    [InlineData("Gunman", new[] { "enemy hit" })]
+    [InlineData("Marksman", new[] { "enemy hit" })]
+    [InlineData("Heavy", new[] { "heavy hit", "enemy hit" })]
+    [InlineData("ShieldBearer", new[] { "shield hit", "shield bearer down" })]
+    public void Each_blow_sent_back_is_heard_for_what_it_did_the_one_withstood_apart_from_the_one_that_fells(string kindName, string[] heard)
+    {
+        using var combat = new CombatGame(Alone(EnemyKinds.All.Single(kind => kind.Name == kindName)));
+        var recorder = SoundRecorder.Attach(combat.Session.Host);
+        var enemy = combat.Enemies[0];
+        combat.RunIntoTheAttack();
+
+        CatchBulletsOf(combat, enemy, () => enemy.State == EnemyState.Dead && enemy.IsDoneAttacking && !combat.Bullets.EnemyBulletsExists);
+        combat.RunRealSeconds(0.5f);
+
+        Assert.Equal(heard, recorder.Sounds.Select(sound => sound.Clip).Where(BlowSounds.Contains));
     }
 }

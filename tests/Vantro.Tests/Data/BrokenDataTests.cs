@@ -18,10 +18,10 @@ public sealed class BrokenDataTests : IDisposable
     [InlineData("Levels/Level01.json", "\"FinishStage\": \"FinishCourtyard\"", "\"FinishStage\": \"WideHall\"", "Data/Levels/Level01.json:7: FinishStage: \"WideHall\" is not a finish stage")]
     [InlineData("Levels/Level01.json", "[\"LongCorridor\"]", "[\"LongCorridor\",\n null]", "Data/Levels/Level01.json:7: Stages[1]: is empty")]
     [InlineData("Levels/Level01.json", "[\"LongCorridor\"]", "[\"LongCorridor\", \"FinishRooftop\"]", "Data/Levels/Level01.json:6: Stages[1]: \"FinishRooftop\" is a finish stage")]
-    [InlineData("Levels.json", "\"Level15\", \"Random01\", \"Random02\", \"Random03\", \"Random04\", \"Random05\"", "\"Level15\"", "Data/Levels.json:6: Items: holds no random level")]
+    [InlineData("Levels.json", "\"Level15\", \"Random01\", \"Random02\", \"Random03\", \"Random04\", \"Random05\", \"Random06\", \"Random07\"", "\"Level15\"", "Data/Levels.json:6: Items: holds no random level")]
     [InlineData("Levels.json", "[\"Level01\", \"Level02\", \"Level03\", \"Level04\", \"Level05\", \"Level06\", \"Level07\", \"Level08\", \"Level09\", \"Level10\", \"Level11\", \"Level12\", \"Level13\", \"Level14\", \"Level15\"],", "[],", "Data/Levels.json:4: _levelsByOrder: lists no level")]
-    [InlineData("Stages.json", "\"FinishCourtyard\", \"FinishRooftop\"", "\"WideHall\"", "Data/Stages.json:3: Items: lists no finish stage")]
-    [InlineData("Stages.json", "\"StartLobby\", \"StartGallery\",", "", "Data/Stages.json:3: Items: lists no start stage")]
+    [InlineData("Stages.json", "\"FinishCourtyard\", \"FinishRooftop\", \"FinishLoadingYard\", \"FinishRoofDusk\"", "\"WideHall\"", "Data/Stages.json:3: Items: lists no finish stage")]
+    [InlineData("Stages.json", "\"StartLobby\", \"StartGallery\", \"StartLoadingBay\", \"StartCarPark\", \"StartRoofHut\",", "", "Data/Stages.json:3: Items: lists no start stage")]
     [InlineData("Levels/Level01.json", "[\"LongCorridor\"]", "[\"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\", \"WideHall\", \"LongCorridor\"]", "Data/Levels/Level01.json:6: Stages: lists 11 stages; a level holds at most 10")]
     // Tuning that would leave every level stuck, or throw bodies and patterns off into the distance.
     [InlineData("GameConfig.json", "\"RunningSpeed\": 7.5", "\"RunningSpeed\": 0", "Data/GameConfig.json:5: RunningSpeed: 0 is outside 1 to 100")]

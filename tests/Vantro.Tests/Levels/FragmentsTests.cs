@@ -68,8 +68,9 @@ public class FragmentsTests
                 Assert.True(IgnoresTheCharacter(collider, character), $"{stageName}: {piece.name} can touch the character");
             if (!piece.gameObject.activeInHierarchy) continue;
             Assert.True(piece.velocity.Length() < 0.1f, $"{stageName}: {piece.name} still moves at {piece.velocity} after ten seconds, at {piece.position}");
-            var box = piece.GetComponent<MeshRenderer>()!.bounds;
-            var nearest = eyeLine.Min(eye => Vec3.Distance(Vec3.Clamp(eye, box.min, box.max), eye));
+            // A piece may be drawn as several shapes (a whole rack that topples): the nearest of them counts.
+            var boxes = piece.gameObject.GetComponentsInChildren<MeshRenderer>().Select(r => r.bounds).ToList();
+            var nearest = eyeLine.Min(eye => boxes.Min(box => Vec3.Distance(Vec3.Clamp(eye, box.min, box.max), eye)));
             Assert.True(nearest > PathClearance, $"{stageName}: {piece.name} came to rest in the run's way at {piece.position}");
         }
     }

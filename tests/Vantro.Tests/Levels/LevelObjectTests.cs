@@ -60,12 +60,7 @@ public class LevelObjectTests
         var (shooter, neighbour) = (combat.Enemies[0], combat.Enemies[1]);
         var barrel = combat.Group.GetComponentInChildren<Barrel>()!;
 
-        var first = NextBulletOf(combat, shooter);
-        combat.Bullets.TryToReflectEnemyBullet(first);
-        combat.RunRealSeconds(0.25f);
-        var second = NextBulletOf(combat, shooter);
-        combat.Bullets.TryToReflectEnemyBullet(second);
-        combat.RunRealSeconds(0.5f);
+        var (first, second) = StrikeBackTwoOf(combat, shooter);
 
         Assert.Same(shooter, first.Target);
         Assert.Same(barrel, second.Target);
@@ -311,6 +306,99 @@ public class LevelObjectTests
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
         return go;
+    }
+
+    public enum Rigged { HangingLamp, ToppleRack, AlarmCar, NeonSign }
+
+    /// <summary>Each set piece struck by a bullet, and blown by a barrel going up beside it.</summary>
+    public static TheoryData<Rigged, bool> SetPiecesStruckAndBlasted()
+    {
+        var data = new TheoryData<Rigged, bool>();
+        foreach (var kind in Enum.GetValues<Rigged>())
+            foreach (var blasted in (bool[])[false, true]) data.Add(kind, blasted);
+        return data;
+    }
+
+    /// <summary>A set piece beside the group as a stage puts it: a little behind the gunman, off to a side.</summary>
+    private static SetPiece Rig(Rigged kind, Transform group) => kind switch
+    {
+        Rigged.HangingLamp => SetPieces.HangingLamp(group, new Vec3(1.5f, 0f, 1.5f), ceilingY: 4.4f, Palette.LampLight),
+        Rigged.ToppleRack => SetPieces.ToppleRack(group, new Vec3(-2.5f, 0f, 2f), yaw: -90f),
+        Rigged.AlarmCar => SetPieces.AlarmCar(group, new Vec3(2.5f, 0f, 2.5f), yaw: 90f, Palette.Accents[0]),
+        _ => SetPieces.NeonSign(group, new Vec3(2f, 0f, 2f), yaw: 0f),
+    };
+
+    [Theory, MemberData(nameof(SetPiecesStruckAndBlasted))]
+    public void A_set_piece_struck_or_blasted_reacts_once_its_loose_parts_falling_its_lamps_going_dark_and_its_warning_lights_blinking_a_while(
+        Rigged kind, bool blasted)
+    {
+        using var combat = new CombatGame(CombatGame.OneGunman, game =>
+        {
+            var group = game.Templates[1].GetComponentInChildren<EnemiesGroup>(includeInactive: true)!.transform;
+            TileFloor.Add(game.Templates[1].transform, "Floor", -12f, 12f, -5f, 40f, group.localPosition.Y, Floors.Slate);
+            var piece = Rig(kind, group);
+            if (blasted) Explosives.Barrel(group, piece.transform.localPosition + new Vec3(0f, 0f, -1.6f));
+        });
+        var piece = combat.Group.GetComponentInChildren<SetPiece>()!;
+        var parts = piece.BreakFx!.Fractured!.GetComponentsInChildren<Rigidbody>(includeInactive: true);
+        var before = parts.Select(p => p.transform.position).ToArray();
+        var breaks = 0;
+        BaseFracturedObject.OnBroken.Add(_ => breaks++);
+        Assert.All(piece.Blinks, light => Assert.False(light.activeSelf));
+        Assert.All(piece.GoesDark, lit => Assert.True(lit.activeInHierarchy));
+
+        if (blasted) combat.Group.GetComponentInChildren<Barrel>()!.OnBulletReached(LooseBullet());
+        else piece.OnBulletReached(LooseBullet());
+        piece.OnBulletReached(LooseBullet());
+        var blinkStates = new HashSet<bool>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            combat.Session.Host.Step(GameSession.Frame);
+            if (piece.Blinks.Count > 0) blinkStates.Add(piece.Blinks[0].activeSelf);
+        }
+
+        Assert.True(piece.HasReacted);
+        Assert.Equal(1, breaks);
+        Assert.All(parts, p => Assert.False(p.isKinematic));
+        var moved = parts.Select((p, i) => Vec3.Distance(p.transform.position, before[i])).Max();
+        Assert.True(moved > 0.5f, $"{kind}: its loose parts moved only {moved:0.00} m");
+        // They come to rest on the floor, none sunk through it.
+        Assert.All(parts, p => Assert.True(p.transform.position.Y > -0.2f, $"{kind}: {p.name} fell through the floor to {p.transform.position.Y}"));
+        Assert.All(piece.GoesDark, lit => Assert.False(lit.activeInHierarchy));
+        if (kind == Rigged.AlarmCar)
+        {
+            Assert.Equal([false, true], blinkStates.Order());
+            combat.RunRealSeconds(piece.BlinkSeconds);
+            Assert.All(piece.Blinks, light => Assert.False(light.activeSelf));
+        }
+        else Assert.Empty(piece.Blinks);
+    }
+
+    [Fact]
+    public void A_bullet_whose_enemy_was_already_sent_one_goes_to_the_set_piece_beside_the_group()
+    {
+        using var combat = new CombatGame(PairWithBarrel, game =>
+            Rig(Rigged.NeonSign, game.Templates[1].GetComponentInChildren<EnemiesGroup>(includeInactive: true)!.transform));
+        combat.RunIntoTheAttack();
+        var shooter = combat.Enemies[0];
+        var sign = combat.Group.GetComponentInChildren<SetPiece>()!;
+
+        var (_, second) = StrikeBackTwoOf(combat, shooter);
+
+        Assert.Same(sign, second.Target);
+        Assert.True(sign.HasReacted);
+    }
+
+    /// <summary>Strikes back two bullets of one enemy in turn: the first goes to him, the second to whatever else his group offers.</summary>
+    private static (Bullet First, Bullet Second) StrikeBackTwoOf(CombatGame combat, ShootingEnemy shooter)
+    {
+        var first = NextBulletOf(combat, shooter);
+        combat.Bullets.TryToReflectEnemyBullet(first);
+        combat.RunRealSeconds(0.25f);
+        var second = NextBulletOf(combat, shooter);
+        combat.Bullets.TryToReflectEnemyBullet(second);
+        combat.RunRealSeconds(0.5f);
+        return (first, second);
     }
 
     private static Bullet NextBulletOf(CombatGame combat, ShootingEnemy enemy)

@@ -183,6 +183,35 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
+    // No file, a file without the key, and "auto": the machine's suggestion holds, and the file keeps saying "auto".
+    [InlineData(null, false, AntiAliasingMode.Off, "auto")]
+    [InlineData("{ \"masterVolume\": 0.4 }", false, AntiAliasingMode.Off, "auto")]
+    [InlineData("{ \"antiAliasing\": \"auto\" }", false, AntiAliasingMode.Off, "auto")]
+    [InlineData("{ \"antiAliasing\": \"AUTO\" }", false, AntiAliasingMode.Off, "auto")]
+    // A value an earlier build wrote may have been a choice, so it wins over the suggestion.
+    [InlineData("{ \"antiAliasing\": \"2x\" }", true, AntiAliasingMode.Smooth, "smooth")]
+    [InlineData("{ \"antiAliasing\": \"msaa4x\" }", true, AntiAliasingMode.Msaa4X, "msaa4x")]
+    public void Anti_aliasing_the_player_never_chose_follows_the_machine_through_saving_and_a_choice_wins(string? file, bool chosen, AntiAliasingMode expected, string savedAs)
+    {
+        if (file is not null) File.WriteAllText(FilePath, file);
+        var settings = SettingsFile.Open(_dir.Path).Settings;
+        settings.SuggestedAntiAliasing = AntiAliasingMode.Off;
+        Assert.Equal((chosen, expected), (settings.AntiAliasingChosen, settings.AntiAliasing));
+
+        settings.MasterVolume = 0.5f;
+        Assert.Equal(savedAs, Saved()["antiAliasing"]!.GetValue<string>());
+        var again = SettingsFile.Open(_dir.Path).Settings;
+        again.SuggestedAntiAliasing = AntiAliasingMode.Off;
+        Assert.Equal((chosen, expected), (again.AntiAliasingChosen, again.AntiAliasing));
+
+        // Picking what the suggestion already gives is a choice too: a later machine's suggestion no longer moves it.
+        again.AntiAliasing = AntiAliasingMode.Off;
+        var chosenOff = SettingsFile.Open(_dir.Path).Settings;
+        chosenOff.SuggestedAntiAliasing = AntiAliasingMode.Smooth;
+        Assert.Equal((true, AntiAliasingMode.Off, "off"), (chosenOff.AntiAliasingChosen, chosenOff.AntiAliasing, Saved()["antiAliasing"]!.GetValue<string>()));
+    }
+
+    [Theory]
     [InlineData("masterVolume", "3", 1f)]
     [InlineData("effectsVolume", "-1", 0f)]
     [InlineData("fieldOfView", "200", GameSettings.MaxFieldOfView)]

@@ -13,8 +13,9 @@ using static Engine.Audio.Synthesis.Envelope;
 namespace Vantro.Content.Enemies.Kinds;
 
 /// <summary>
-/// The heavy's look: a helmet with a glowing visor slit, and plate armour — huge shoulder plates and a chest plate
-/// striped in hazard yellow — that makes it the broadest figure in a room; the first blow tears the plates off.
+/// The heavy's look: a helmet with a glowing visor slit, a padded vest, gauntlets, thigh guards and boots, and over
+/// them plate armour — huge shoulder plates and a chest plate striped in hazard yellow — that makes it the broadest
+/// figure in a room; the first blow tears the plates off.
 /// </summary>
 internal sealed class HeavyKind : EnemyKind<HeavyEnemy>
 {
@@ -29,22 +30,38 @@ internal sealed class HeavyKind : EnemyKind<HeavyEnemy>
     protected override void Equip(HeavyEnemy enemy, EnemyBody body)
     {
         enemy.UseSharedShootingPattern = false;
+        body.Animator.controller = EnemyAnimations.WideStanceController;
         var gun = GiveGun(enemy, body, barrel: 0.22f);
         body.Piece(gun, "Drum", EnemyLook.GunBody, new Vec3(0f, -0.09f, -0.1f), new Vec3(0.12f, 0.12f, 0.12f), mesh: EnemyTemplate.Ball);
 
-        body.Piece(Head, "Helmet", Plate, new Vec3(0f, 0.2f, -0.01f), new Vec3(0.38f, 0.38f, 0.38f), mesh: EnemyTemplate.Ball);
-        body.Piece(Head, "Visor", Visor, new Vec3(0f, 0.19f, 0.19f), new Vec3(0.24f, 0.04f, 0.02f));
-        foreach (var (up, leg) in new[] { (LeftUpLeg, LeftLeg), (RightUpLeg, RightLeg) })
-            body.Piece(leg, "Knee Plate", Plate, new Vec3(0f, -0.04f, 0.08f), new Vec3(0.2f, 0.16f, 0.08f));
+        body.Piece(Head, "Helmet", Plate, new Vec3(0f, 0.2f, -0.01f), new Vec3(0.4f, 0.38f, 0.4f), mesh: EnemyTemplate.Ball);
+        body.Piece(Head, "Visor", Visor, new Vec3(0f, 0.19f, 0.2f), new Vec3(0.26f, 0.045f, 0.02f));
 
+        // The bulk it keeps after the plates go: a padded vest over the suit, a wide belt, gauntlets, thigh guards
+        // and boots, so even staggered it stands broader and lower on its feet than a gunman.
+        body.Piece(Spine, "Vest", Plate, new Vec3(0f, 0.26f, 0f), new Vec3(0.66f, 0.5f, 0.4f));
+        body.Piece(Hip, "Belt", Plate, new Vec3(0f, 0.08f, 0f), new Vec3(0.56f, 0.14f, 0.36f));
+        foreach (var fore in new[] { LeftForeArm, RightForeArm })
+            body.Piece(fore, "Gauntlet", Plate, new Vec3(0f, -0.16f, 0f), new Vec3(0.22f, 0.22f, 0.22f));
+        foreach (var (up, leg) in new[] { (LeftUpLeg, LeftLeg), (RightUpLeg, RightLeg) })
+        {
+            body.Piece(up, "Thigh Guard", Plate, new Vec3(0f, -0.2f, 0.02f), new Vec3(0.25f, 0.32f, 0.25f));
+            body.Piece(leg, "Knee Plate", Plate, new Vec3(0f, -0.04f, 0.09f), new Vec3(0.22f, 0.18f, 0.1f));
+            body.Piece(leg, "Boot", Plate, new Vec3(0f, -0.38f, 0.05f), new Vec3(0.24f, 0.14f, 0.36f));
+        }
+
+        // The plates the first blow tears off: great shoulder plates that make it half again as broad as a
+        // gunman across the shoulders (some 1.3 m against 0.85), a deep chest plate in hazard stripes, a collar and a back plate.
         var armour = B.Object("Armour", body.Bone(Spine));
-        body.Piece(armour.transform, "Chest Plate", Plate, new Vec3(0f, 0.3f, 0.18f), new Vec3(0.58f, 0.46f, 0.1f));
-        body.Piece(armour.transform, "Chest Stripe", Hazard, new Vec3(0f, 0.36f, 0.235f), new Vec3(0.5f, 0.08f, 0.02f));
-        body.Piece(armour.transform, "Belly Stripe", Hazard, new Vec3(0f, 0.18f, 0.235f), new Vec3(0.5f, 0.06f, 0.02f));
+        body.Piece(armour.transform, "Chest Plate", Plate, new Vec3(0f, 0.3f, 0.22f), new Vec3(0.76f, 0.54f, 0.14f));
+        body.Piece(armour.transform, "Chest Stripe", Hazard, new Vec3(0f, 0.38f, 0.295f), new Vec3(0.66f, 0.09f, 0.02f));
+        body.Piece(armour.transform, "Belly Stripe", Hazard, new Vec3(0f, 0.18f, 0.295f), new Vec3(0.66f, 0.07f, 0.02f));
+        body.Piece(armour.transform, "Back Plate", Plate, new Vec3(0f, 0.3f, -0.2f), new Vec3(0.7f, 0.5f, 0.1f));
+        body.Piece(armour.transform, "Collar", Plate, new Vec3(0f, 0.58f, 0f), new Vec3(0.5f, 0.12f, 0.42f));
         foreach (var side in new[] { -1f, 1f })
         {
-            body.Piece(armour.transform, "Shoulder Plate", Plate, new Vec3(0.36f * side, 0.5f, 0f), new Vec3(0.36f, 0.26f, 0.36f), mesh: EnemyTemplate.Ball);
-            body.Piece(armour.transform, "Shoulder Rim", Hazard, new Vec3(0.4f * side, 0.44f, 0f), new Vec3(0.3f, 0.05f, 0.33f), new Vec3(0f, 0f, -18f * side));
+            body.Piece(armour.transform, "Shoulder Plate", Plate, new Vec3(0.44f * side, 0.52f, 0f), new Vec3(0.46f, 0.32f, 0.46f), mesh: EnemyTemplate.Ball);
+            body.Piece(armour.transform, "Shoulder Rim", Hazard, new Vec3(0.5f * side, 0.44f, 0f), new Vec3(0.38f, 0.06f, 0.42f), new Vec3(0f, 0f, -18f * side));
         }
         enemy.SetArmour(armour);
     }

@@ -14,14 +14,18 @@ namespace Vantro.Content.Enemies.Kinds;
 
 /// <summary>
 /// The marksman's look: a long rifle with a scope, a peaked cap and one red lens over the mask, so it reads
-/// apart from a gunman at a glance; its tell is the red aiming line from the muzzle.
+/// apart from a gunman at a glance; its tell is the red aiming line from the muzzle, throbbing ever quicker, with a
+/// glint flaring at the scope.
 /// </summary>
 internal sealed class MarksmanKind : EnemyKind<MarksmanEnemy>
 {
     private static readonly Material Cap = Palette.Paint("MarksmanCap", "#1e2622");
     private static readonly Material Lens = Palette.Unlit("MarksmanLens", "#ff2e4d");
     private static readonly Material Beam = Palette.Unlit("MarksmanBeam", "#ff3a55");
-    private static readonly Material BeamHalo = new("MarksmanBeamHalo", Color.FromHex("#ff5a70").WithAlpha(0.35f)) { lit = false, renderMode = RenderMode.Transparent };
+    private static readonly Material BeamCore = new("MarksmanBeamCore", Color.FromHex("#ff3350")) { lit = false, renderMode = RenderMode.Transparent };
+    private static readonly Material Glint = new("MarksmanGlint", Color.FromHex("#fffaf4")) { lit = false, renderMode = RenderMode.Transparent };
+    private static readonly Material GlintSoft = new("MarksmanGlintSoft", Color.FromHex("#ffb0bb").WithAlpha(0.7f)) { lit = false, renderMode = RenderMode.Transparent };
+    private static readonly Material BeamHalo = new("MarksmanBeamHalo", Color.FromHex("#ff2a48").WithAlpha(0.3f)) { lit = false, renderMode = RenderMode.Transparent };
 
     public override string Name => "Marksman";
 
@@ -38,17 +42,28 @@ internal sealed class MarksmanKind : EnemyKind<MarksmanEnemy>
         body.Piece(Head, "Cap Peak", Cap, new Vec3(0f, 0.27f, 0.2f), new Vec3(0.3f, 0.03f, 0.16f), new Vec3(-8f, 0f, 0f));
         body.Piece(Head, "Lens", Lens, new Vec3(0.07f, 0.19f, 0.19f), new Vec3(0.08f, 0.08f, 0.02f));
 
-        // The tip marks where the round will reach: some 14 pixels across at least, like a laser's dot.
+        // The beam's core is solid red but drawn in the see-through pass, before the bullets, so a bullet crossing it shows
+        // over it; the tip marks where the round will reach: some 14 pixels across at least, like a laser's dot.
         var line = B.Object<AimLine>("Aim Line", body.Root.transform);
         var beam = B.Object("Beam", line.transform).transform;
-        B.Shape("Core", beam, PrimitiveType.Cube, Beam, Vec3.Zero, Vec3.One);
-        B.Shape("Halo", beam, PrimitiveType.Cube, BeamHalo, Vec3.Zero, new Vec3(3f, 3f, 1f));
+        B.Shape("Core", beam, PrimitiveType.Cube, BeamCore, Vec3.Zero, Vec3.One);
+        var halo = B.Shape("Halo", beam, PrimitiveType.Cube, BeamHalo, Vec3.Zero, new Vec3(3f, 3f, 1f)).transform;
         var tip = B.Object("Tip", line.transform).transform;
         var reach = B.Object<ScreenSizeFloor>("Reach", tip);
         (reach.Metres, reach.MinPixels) = (0.12f, 14f);
         B.Shape("Dot", reach.transform, PrimitiveType.Sphere, Beam, Vec3.Zero, Vec3.One * 0.06f);
         B.Shape("Glow", reach.transform, PrimitiveType.Sphere, BeamHalo, Vec3.Zero, Vec3.One * 0.12f);
-        line.Setup(beam, tip).gameObject.SetActive(false);
+
+        // A glint at the scope's lens while it aims: a star of light turned to the eyes, that flares and turns, seen across a hall.
+        var glintFloor = B.Object<ScreenSizeFloor>("Scope Glint", gun, new Vec3(0f, 0.1f, -0.29f));
+        (glintFloor.Metres, glintFloor.MinPixels) = (0.4f, 64f);
+        var glint = B.Object("Glint", glintFloor.transform).transform;
+        B.Shape("Ray", glint, PrimitiveType.Cube, Glint, Vec3.Zero, new Vec3(0.4f, 0.045f, 0.005f));
+        B.Shape("Ray", glint, PrimitiveType.Cube, Glint, Vec3.Zero, new Vec3(0.045f, 0.4f, 0.005f));
+        B.Shape("Ray", glint, PrimitiveType.Cube, GlintSoft, Vec3.Zero, new Vec3(0.22f, 0.025f, 0.004f), new Vec3(0f, 0f, 45f));
+        B.Shape("Ray", glint, PrimitiveType.Cube, GlintSoft, Vec3.Zero, new Vec3(0.22f, 0.025f, 0.004f), new Vec3(0f, 0f, -45f));
+        B.Shape("Flare", glint, PrimitiveType.Sphere, GlintSoft, Vec3.Zero, Vec3.One * 0.09f);
+        line.Setup(beam, halo, tip, glint).gameObject.SetActive(false);
         enemy.SetAimLine(line);
     }
 

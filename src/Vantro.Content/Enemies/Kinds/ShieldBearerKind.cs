@@ -24,7 +24,7 @@ internal sealed class ShieldBearerKind : EnemyKind<ShieldBearerEnemy>
 
     public override string Name => "ShieldBearer";
 
-    public override Func<EnemyVoice>? Voice => () => new EnemyVoice(ShieldTell(), Hit: ShieldHit());
+    public override Func<EnemyVoice>? Voice => () => new EnemyVoice(ShieldTell(), Hit: ShieldHit(), Kill: BearerDown());
 
     protected override void Equip(ShieldBearerEnemy enemy, EnemyBody body)
     {
@@ -59,7 +59,7 @@ internal sealed class ShieldBearerKind : EnemyKind<ShieldBearerEnemy>
         return b.ToClip("shield tell");
     }
 
-    /// <summary>A bullet on the shield: a glassy crack and a shower of shards over the thump of the blow.</summary>
+    /// <summary>A bullet on the shield, which breaks it and leaves its bearer standing: a glassy crack and a shower of shards over the thump of the blow.</summary>
     private static AudioClip ShieldHit()
     {
         var b = new SoundBuffer(0.9f);
@@ -69,5 +69,25 @@ internal sealed class ShieldBearerKind : EnemyKind<ShieldBearerEnemy>
             Layers.Ping(b, at, hz, 0.05f, 0.18f);
         b.AddReverb(new Reverb(b.SampleRate, 0.5f, 0.5f, 0.5f), 0.15f);
         return b.ToClip("shield hit");
+    }
+
+    /// <summary>
+    /// The blow that fells the bearer: a deep body blow, with no glass in it, and the frame it held dropping to the floor
+    /// a moment later in two dull knocks, so the fall is never taken for the shield breaking.
+    /// </summary>
+    private static AudioClip BearerDown()
+    {
+        var b = new SoundBuffer(1f);
+        Layers.Thump(b, 0f, 150f, 45f, 0.12f, 0.12f, 1f);
+        Layers.NoiseHit(b, 0f, 131, FilterShape.LowPass, 1500f, 0.0005f, 0.06f, 0.6f);
+        Layers.Tone(b, 0.01f, 0.35f, Waveform.Triangle, t => Glide(t, 240f, 90f, 0.3f), t => AttackDecay(t, 0.005f, 0.12f), 0.25f);
+        foreach (var (at, hz, seed) in new[] { (0.3f, 520f, 132u), (0.42f, 610f, 133u) })
+        {
+            Layers.Bell(b, at, hz, 0.1f, 1.41f, 1.5f, 0.18f);
+            Layers.NoiseHit(b, at, seed, FilterShape.BandPass(2f), 900f, 0.0005f, 0.03f, 0.3f);
+        }
+        b.Saturate(1.3f);
+        b.AddReverb(new Reverb(b.SampleRate, 0.5f, 0.5f, 0.5f), 0.15f);
+        return b.ToClip("shield bearer down");
     }
 }

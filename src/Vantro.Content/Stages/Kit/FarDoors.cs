@@ -38,7 +38,7 @@ public static class FarDoors
         {
             // Yaw 0 stands the leaf open, reaching back into the room along the pivot's −z; closed, it reaches across to the middle.
             var pivot = B.Object(side < 0f ? "Left Hinge" : "Right Hinge", door, new Vec3(side * hingeX, 0f, 0f), new Vec3(0f, side * 90f, 0f)).transform;
-            Leaf(pivot, hingeX - 0.005f, height);
+            Leaf(pivot, hingeX - 0.005f, height, stage.Place);
             var trigger = B.Volume(side < 0f ? "Left Door Trigger" : "Right Door Trigger", stage.Stage.transform, Vec3.Zero, new Vec3(triggerWidth, 4f, 1f));
             trigger.transform.position = door.TransformPoint(new Vec3(0f, 2f, -openAhead));
             trigger.transform.rotation = door.rotation;
@@ -47,15 +47,15 @@ public static class FarDoors
     }
 
     /// <summary>A leaf <paramref name="width"/> wide with a dark panel on each face and a brass handle near its free edge.</summary>
-    private static void Leaf(Transform pivot, float width, float height)
+    private static void Leaf(Transform pivot, float width, float height, Place place)
     {
         // Solid, so what a burst throws at a closed door falls in front of it instead of into the room behind.
-        B.SolidBox("Leaf", pivot, Palette.DoorLeaf, new Vec3(0f, height / 2f, -width / 2f), new Vec3(LeafThickness, height, width));
+        B.SolidBox("Leaf", pivot, place.DoorLeaf, new Vec3(0f, height / 2f, -width / 2f), new Vec3(LeafThickness, height, width));
         foreach (var face in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            B.Shape("Panel", pivot, PrimitiveType.Cube, Palette.WoodDark, new Vec3(face * (LeafThickness / 2f + 0.005f), height * 0.62f, -width / 2f),
+            B.Shape("Panel", pivot, PrimitiveType.Cube, place.DoorPanel, new Vec3(face * (LeafThickness / 2f + 0.005f), height * 0.62f, -width / 2f),
                 new Vec3(0.01f, height * 0.42f, width * 0.68f));
-            B.Shape("Panel", pivot, PrimitiveType.Cube, Palette.WoodDark, new Vec3(face * (LeafThickness / 2f + 0.005f), height * 0.2f, -width / 2f),
+            B.Shape("Panel", pivot, PrimitiveType.Cube, place.DoorPanel, new Vec3(face * (LeafThickness / 2f + 0.005f), height * 0.2f, -width / 2f),
                 new Vec3(0.01f, height * 0.22f, width * 0.68f));
             B.Shape("Handle", pivot, PrimitiveType.Cube, Palette.DoorHandle, new Vec3(face * (LeafThickness / 2f + 0.03f), 1.05f, -width + 0.14f),
                 new Vec3(0.04f, 0.05f, 0.16f));

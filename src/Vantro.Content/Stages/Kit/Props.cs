@@ -11,8 +11,8 @@ namespace Vantro.Content.Stages.Kit;
 /// </summary>
 public static class Props
 {
-    private static readonly Lazy<Mesh> LowSphere = new(() => MeshBuilder.Faceted(MeshBuilder.Sphere("Low Sphere", 0.5f, 7, 5)));
-    private static readonly Lazy<Mesh> LowCylinder = new(() => MeshBuilder.Faceted(MeshBuilder.Cylinder("Low Cylinder", 0.5f, 1f, 8)));
+    internal static readonly Lazy<Mesh> LowSphere = new(() => MeshBuilder.Faceted(MeshBuilder.Sphere("Low Sphere", 0.5f, 7, 5)));
+    internal static readonly Lazy<Mesh> LowCylinder = new(() => MeshBuilder.Faceted(MeshBuilder.Cylinder("Low Cylinder", 0.5f, 1f, 8)));
 
     public static Transform Crate(Transform parent, Vec3 at, float size = 1f, float yaw = 0f)
     {
@@ -200,24 +200,24 @@ public static class Props
         return root;
     }
 
-    /// <summary>A distant block of the city: a plain tower with pale window bands on every side and a roof box.</summary>
-    public static Transform Tower(Transform parent, Vec3 at, Vec3 size, Material body)
+    /// <summary>A distant block of the city: a plain tower with window bands on every side (pale by day) and a roof box.</summary>
+    public static Transform Tower(Transform parent, Vec3 at, Vec3 size, Material body, Material? windows = null)
     {
         var root = Root("Tower", parent, at, 0f);
         Box(root, body, new Vec3(0f, size.Y / 2f, 0f), size);
         for (var y = 3f; y < size.Y - 2f; y += 3.5f)
-            Box(root, Palette.TowerWindows, new Vec3(0f, y, 0f), new Vec3(size.X + 0.1f, 1.2f, size.Z + 0.1f));
+            Box(root, windows ?? Palette.TowerWindows, new Vec3(0f, y, 0f), new Vec3(size.X + 0.1f, 1.2f, size.Z + 0.1f));
         Box(root, Palette.MetalDark, new Vec3(size.X * 0.2f, size.Y + 0.8f, 0f), new Vec3(size.X * 0.3f, 1.6f, size.Z * 0.3f));
         return root;
     }
 
-    private static Transform Root(string name, Transform parent, Vec3 at, float yaw) =>
+    internal static Transform Root(string name, Transform parent, Vec3 at, float yaw) =>
         B.Object(name, parent, at, new Vec3(0f, yaw, 0f)).transform;
 
-    private static void Box(Transform root, Material material, Vec3 centre, Vec3 size) =>
+    internal static void Box(Transform root, Material material, Vec3 centre, Vec3 size) =>
         B.Shape("Part", root, PrimitiveType.Cube, material, centre, size);
 
-    private static void Mesh(Transform root, Mesh mesh, Material material, Vec3 centre, Vec3 size)
+    internal static void Mesh(Transform root, Mesh mesh, Material material, Vec3 centre, Vec3 size)
     {
         var part = B.Shape("Part", root, PrimitiveType.Cube, material, centre, size);
         part.mesh = mesh;

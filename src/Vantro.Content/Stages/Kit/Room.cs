@@ -23,7 +23,8 @@ public readonly record struct Opening(Side Side, float Along, float Width, float
 /// <summary>
 /// The shell of a rectangular room in stage space: walls with white skirting and crown trims that stay inside
 /// the rectangle (so a wall's outer face lies on the room's edge, where the neighbouring stage begins),
-/// openings framed in white, and a ceiling with beams and lamps, or none for the open air.
+/// openings framed in white, and a ceiling with beams and lamps, or none for the open air; outside the office the
+/// place's own materials stand in for the white trims, the ceiling and its lamps.
 /// </summary>
 public sealed class Room
 {
@@ -68,11 +69,11 @@ public sealed class Room
         var (cx, cz) = ((XMin + XMax) / 2f, (ZMin + ZMax) / 2f);
         var (w, d) = (XMax - XMin, ZMax - ZMin);
         var top = FloorY + Height;
-        B.Shape("Ceiling", visual, PrimitiveType.Cube, Palette.Ceiling, new Vec3(cx, top + 0.1f, cz), new Vec3(w, 0.2f, d));
+        B.Shape("Ceiling", visual, PrimitiveType.Cube, _stage.Place.Ceiling, new Vec3(cx, top + 0.1f, cz), new Vec3(w, 0.2f, d));
         var beams = Math.Max(1, (int)MathF.Round(d / beamSpacing));
         var step = d / beams;
         for (var i = 1; i < beams; i++)
-            B.Shape("Beam", visual, PrimitiveType.Cube, Palette.Beam, new Vec3(cx, top - 0.15f, ZMin + i * step), new Vec3(w - 2f * WallThickness, 0.3f, 0.35f));
+            B.Shape("Beam", visual, PrimitiveType.Cube, _stage.Place.Beam, new Vec3(cx, top - 0.15f, ZMin + i * step), new Vec3(w - 2f * WallThickness, 0.3f, 0.35f));
         for (var i = 0; i < beams; i++)
         {
             var z = ZMin + (i + 0.5f) * step;
@@ -80,7 +81,7 @@ public sealed class Room
             for (var j = 0; j < lamps; j++)
             {
                 var x = XMin + (j + 0.5f) * w / lamps;
-                B.Shape("Lamp", visual, PrimitiveType.Cube, Palette.LampLight, new Vec3(x, top - 0.04f, z), new Vec3(1.4f, 0.06f, 0.7f));
+                B.Shape("Lamp", visual, PrimitiveType.Cube, _stage.Place.Lamp, new Vec3(x, top - 0.04f, z), new Vec3(1.4f, 0.06f, 0.7f));
             }
         }
         return this;
@@ -167,7 +168,7 @@ public sealed class Room
         var across = inner + inward * (depth / 2f - 0.01f);
         var centre = Place(alongX, across, (from + to) / 2f, FloorY + centreY);
         var size = alongX ? new Vec3(to - from, height, depth) : new Vec3(depth, height, to - from);
-        B.Shape(name, _stage.Visual, PrimitiveType.Cube, Palette.Trim, centre, size);
+        B.Shape(name, _stage.Visual, PrimitiveType.Cube, _stage.Place.Trim, centre, size);
     }
 
     private static Vec3 Place(bool alongX, float across, float along, float y) => alongX ? new Vec3(along, y, across) : new Vec3(across, y, along);

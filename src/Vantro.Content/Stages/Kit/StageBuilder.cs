@@ -52,13 +52,25 @@ public sealed class StageBuilder
 
     public Stage Stage { get; }
 
+    /// <summary>The setting whose materials and light the stage is built with; the office unless <see cref="In"/> says otherwise.</summary>
+    public Place Place { get; private set; } = Place.Office;
+
+    /// <summary>Builds the stage in <paramref name="place"/>: its walls, trims and doors, and its light while the run is in it.</summary>
+    public StageBuilder In(Place place)
+    {
+        Place = place;
+        Stage.Look = place.Look;
+        Stage.SetIgnoreMaterialsChanger(!place.TakesDealtWalls);
+        return this;
+    }
+
     /// <summary>Where the room's geometry and props go.</summary>
     public Transform Visual { get; }
 
-    /// <summary>A wall piece: solid, painted with the wall colour the materials changer later replaces.</summary>
+    /// <summary>A wall piece: solid, painted with the place's wall colour (in the office the materials changer later replaces it).</summary>
     public MeshRenderer Wall(string name, Vec3 centre, Vec3 size)
     {
-        var wall = B.SolidBox(name, Visual, Palette.Walls[0], centre, size);
+        var wall = B.SolidBox(name, Visual, Place.Wall, centre, size);
         _walls.Add(wall.gameObject);
         return wall;
     }
@@ -73,9 +85,9 @@ public sealed class StageBuilder
         {
             // Swung into the room, each leaf stands square to the wall at its own jamb.
             var hingeX = side * (doorwayWidth / 2f - 0.04f);
-            B.Shape("Leaf", mask.transform, PrimitiveType.Cube, Palette.DoorLeaf,
+            B.Shape("Leaf", mask.transform, PrimitiveType.Cube, Place.DoorLeaf,
                 new Vec3(hingeX, doorwayHeight / 2f - 0.02f, leafWidth / 2f + 0.02f), new Vec3(0.06f, doorwayHeight - 0.06f, leafWidth));
-            B.Shape("Panel", mask.transform, PrimitiveType.Cube, Palette.WoodDark,
+            B.Shape("Panel", mask.transform, PrimitiveType.Cube, Place.DoorPanel,
                 new Vec3(hingeX - side * 0.035f, doorwayHeight * 0.55f, leafWidth / 2f + 0.02f), new Vec3(0.02f, doorwayHeight * 0.45f, leafWidth * 0.7f));
             B.Shape("Handle", mask.transform, PrimitiveType.Cube, Palette.DoorHandle,
                 new Vec3(hingeX - side * 0.06f, 1.05f, leafWidth - 0.12f), new Vec3(0.05f, 0.05f, 0.18f));

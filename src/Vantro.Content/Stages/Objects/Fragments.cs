@@ -30,11 +30,17 @@ public static class Fragments
         var renderer = B.Shape(name, parent, PrimitiveType.Cube, material, at, size, euler);
         if (mesh is not null) renderer.mesh = mesh;
         var go = renderer.gameObject;
-        go.layer = B.LayerOf(GameLayers.Fragments);
         go.AddComponent<BoxCollider>().size = new Vec3(Thickened(size.X), Thickened(size.Y), Thickened(size.Z));
+        return Loose(go, mass ?? Math.Clamp(size.X * size.Y * size.Z * Density, 0.3f, MaxMass));
+    }
+
+    /// <summary>Makes <paramref name="go"/>, whose colliders are already on it, a fragment of <paramref name="mass"/> kilograms, kinematic until it bursts.</summary>
+    public static Rigidbody Loose(GameObject go, float mass)
+    {
+        go.layer = B.LayerOf(GameLayers.Fragments);
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        body.mass = mass ?? Math.Clamp(size.X * size.Y * size.Z * Density, 0.3f, MaxMass);
+        body.mass = mass;
         body.linearDamping = 0.15f;
         body.angularDamping = 0.6f;
         return body;

@@ -34,8 +34,10 @@ public abstract class BaseFracturedObject : BaseSceneObject, IBulletTarget
         HideFx(_burstFx);
     }
 
+    public virtual void OnBulletReached(Bullet bullet) => Shatter();
+
     /// <summary>Breaks it; the intact model goes when the fragments were kept hidden until now.</summary>
-    public virtual void OnBulletReached(Bullet bullet)
+    protected void Shatter()
     {
         if (_breakFracturedObjectFx is null) return;
         _breakFracturedObjectFx.Break();

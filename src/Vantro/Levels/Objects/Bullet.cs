@@ -230,10 +230,12 @@ public sealed class Bullet : BaseSceneObject, IPoolable
         if (MainRb is { isKinematic: true })
         {
             if (State is BulletState.ShootByEnemy or BulletState.FliesSlowly) UpdateTarget();
-            var position = Position;
             var step = _velocity.Length() * Time.deltaTime;
-            Position = GameMath.MoveTowards(position, _targetPos, step);
-            LookTowards(_targetPos);
+            var position = GameMath.MoveTowards(Position, _targetPos, step);
+            var towards = _targetPos - position;
+            // One change of pose a frame: the bullet's looks are marked stale once, not once for the move and again for the turn.
+            if (towards.LengthSquared() > 1e-8f) transform.SetPositionAndRotation(position, GameMath.LookRotation(towards));
+            else Position = position;
         }
         if (State == BulletState.ShootByEnemy) CheckAimPointReached();
     }

@@ -38,6 +38,9 @@ public sealed class LevelsStorage : AssetStorage<LevelsStorage, LevelConfig>
 
     public bool IsRandomLevel(int currentLevelNum) => currentLevelNum >= _normalLevelsNum;
 
+    /// <summary>How many random levels come before the zero-based level <paramref name="currentLevelNum"/> (negative for a predefined one).</summary>
+    public int RandomLevelsBefore(int currentLevelNum) => currentLevelNum - _normalLevelsNum;
+
     private List<LevelConfig> GetRandomLevels() => Items.Where(level => !level.HardPredefined).ToList();
 
     private List<LevelConfig> GetPredefinedLevels() => Items.Where(level => level.HardPredefined).ToList();
