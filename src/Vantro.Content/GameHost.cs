@@ -27,6 +27,7 @@ namespace Vantro.Content;
 /// <param name="Tune">Changes this game's tuning after it is read from the data files and before the game starts.</param>
 /// <param name="Level">The zero-based level to start, one up to the furthest reached; the furthest (the stored level) when none is given.</param>
 /// <param name="Sounds">The game's sounds on their way (the window makes them once its first frame is up); made at once when none is given.</param>
+/// <param name="CollectsBetweenLevels">Whether the game collects its garbage between levels; off where many games share one program.</param>
 public sealed record GameHostOptions(
     string DataDirectory,
     int Seed = 0,
@@ -37,7 +38,8 @@ public sealed record GameHostOptions(
     Action<GameConfig>? Tune = null,
     Task<SoundSet>? Sounds = null,
     SettingsFile? Settings = null,
-    int? Level = null);
+    int? Level = null,
+    bool CollectsBetweenLevels = true);
 
 /// <summary>
 /// One running game: the real scene built from the real content and data files, stepped frame by frame.
@@ -89,6 +91,7 @@ public sealed class GameHost : IDisposable
             Container = composition.Context.Container;
             Game = composition.Game;
             if (options.Level is { } level) Game.StartAt(level);
+            Game.CollectsBetweenLevels = options.CollectsBetweenLevels;
             if (options.DeveloperHotKeys) new GameObject("Developer Hot Keys").AddComponent<DeveloperHotKeys>().Game = Game;
             composition.Root.SetActive(true);
         }

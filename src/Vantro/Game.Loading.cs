@@ -26,7 +26,7 @@ public sealed partial class Game
     {
         Reset();
         yield return null;
-        CollectGarbage();
+        if (CollectsBetweenLevels) CollectGarbage();
 
         // Every draw from here on — the rooms, their colours, the enemies' patterns — follows the level's number alone.
         gameObject.scene.Random.Reseed(LevelSeeds.Of(LevelNumber));
@@ -57,6 +57,13 @@ public sealed partial class Game
         State = GameState.WaitingForStart;
         ReportLevelStart();
     }
+
+    /// <summary>
+    /// Whether the game collects its garbage between levels (<see cref="CollectGarbage"/>), as a game alone in its
+    /// program does. Where many games share one program, one game's full collection stops all the others each time
+    /// it changes level, and the collector is better left to its own budgets.
+    /// </summary>
+    public bool CollectsBetweenLevels { get; set; } = true;
 
     /// <summary>
     /// The old level is gone and the next one not built: the moment, behind the fade, for what the last level left

@@ -37,7 +37,7 @@ public sealed class ScreenSight
     private readonly Scene _scene;
     private readonly RenderRegistry _registry;
     private readonly UISystem _ui;
-    private readonly List<Graphic> _coveringImages = new(16);
+    private readonly List<CoveringImage> _coveringImages = new(16);
     private readonly List<int> _candidates = new(64);
     private readonly Vec3[] _points = new Vec3[Samples];
     private readonly float[] _clear = new float[Samples];
@@ -48,6 +48,7 @@ public sealed class ScreenSight
     private Vec3 _eye, _right, _up;
     private int[] _visibleRenderers = new int[64];
     private int _visibleCount;
+    private bool _culled;
 
     public ScreenSight(Scene scene)
     {
@@ -80,6 +81,8 @@ public sealed class ScreenSight
             _points[i] = centre + _right * offset.X + _up * offset.Y;
             _clear[i] = OnScreen(camera, _points[i]) ? 1f : 0f;
         }
+        // Nothing later covers a point more than off the screen does: a disc out of sight needs no more looking.
+        if (Array.IndexOf(_clear, 1f) < 0) return 0f;
         if (!drawnOverWorld)
         {
             CoverByMeshes(centre, radius, front);
@@ -102,15 +105,23 @@ public sealed class ScreenSight
         _eye = camera.transform.position;
         _right = camera.transform.right;
         _up = camera.transform.up;
-        var culled = _registry.Cull(camera.worldToCameraMatrix * camera.projectionMatrix);
-        if (_visibleRenderers.Length < culled.Length) _visibleRenderers = new int[Math.Max(culled.Length, _visibleRenderers.Length * 2)];
-        culled.CopyTo(_visibleRenderers);
-        _visibleCount = culled.Length;
+        _culled = false;
 
         _coveringImages.Clear();
         var graphics = _ui.DrawList;
         for (var i = 0; i < graphics.Count; i++)
-            if (graphics[i] is Image image && image.DrawColor().a >= OpaqueImage) _coveringImages.Add(image);
+            if (graphics[i] is Image image && image.DrawColor().a >= OpaqueImage) _coveringImages.Add(CoveringImage.Of(image));
+    }
+
+    /// <summary>The meshes in the camera's view this frame, found once the first disc drawn in the world asks for them.</summary>
+    private void CullMeshes()
+    {
+        if (_culled) return;
+        _culled = true;
+        var culled = _registry.Cull(_camera!.worldToCameraMatrix * _camera.projectionMatrix);
+        if (_visibleRenderers.Length < culled.Length) _visibleRenderers = new int[Math.Max(culled.Length, _visibleRenderers.Length * 2)];
+        culled.CopyTo(_visibleRenderers);
+        _visibleCount = culled.Length;
     }
 
     private bool OnScreen(Camera camera, Vec3 point)
@@ -118,9 +129,47 @@ public sealed class ScreenSight
         var screen = camera.WorldToScreenPoint(point);
         if (screen.Z <= camera.nearClipPlane || screen.X < 0f || screen.Y < 0f || screen.X > camera.pixelWidth || screen.Y > camera.pixelHeight) return false;
         var at = new Vec2(screen.X, screen.Y);
-        foreach (var image in _coveringImages)
+        foreach (var covering in _coveringImages)
+        {
+            if (!covering.MayHit(at)) continue;
+            var image = covering.Image;
             if (image.HitTest(at) && (_clearedInterface is null || !image.transform.IsChildOf(_clearedInterface))) return false;
+        }
         return true;
+    }
+
+    /// <summary>
+    /// An image of the interface that hides what is under it, with the box its rectangle takes on the screen this frame.
+    /// An image is hit only inside its rectangle, so a point outside the box (with a pixel to spare for rounding) needs
+    /// no asking; an image turned out of the screen's plane has no such box and is always asked.
+    /// </summary>
+    private readonly record struct CoveringImage(Image Image, bool Boxed, Vec2 Min, Vec2 Max)
+    {
+        private const float Spare = 1f;
+
+        public static CoveringImage Of(Image image)
+        {
+            var m = image.transform.localToWorldMatrix;
+            // Flat on the screen: the local depth moves no point across it, so the rectangle's four corners bound it.
+            if (m.M31 != 0f || m.M32 != 0f) return new CoveringImage(image, false, default, default);
+            var r = image.rectTransform.rect;
+            var a = Corner(r.x, r.y, m);
+            var b = Corner(r.x + r.width, r.y, m);
+            var c = Corner(r.x, r.y + r.height, m);
+            var d = Corner(r.x + r.width, r.y + r.height, m);
+            var min = Vec2.Min(Vec2.Min(a, b), Vec2.Min(c, d)) - new Vec2(Spare);
+            var max = Vec2.Max(Vec2.Max(a, b), Vec2.Max(c, d)) + new Vec2(Spare);
+            var finite = float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(max.X) && float.IsFinite(max.Y);
+            return new CoveringImage(image, finite, min, max);
+        }
+
+        public bool MayHit(Vec2 at) => !Boxed || (at.X >= Min.X && at.Y >= Min.Y && at.X <= Max.X && at.Y <= Max.Y);
+
+        private static Vec2 Corner(float x, float y, Matrix4x4 m)
+        {
+            var p = Vec3.Transform(new Vec3(x, y, 0f), m);
+            return new Vec2(p.X, p.Y);
+        }
     }
 
     /// <summary>Opaque meshes in front of the disc, and the meshes drawn over the world wherever they lie.</summary>
@@ -129,6 +178,7 @@ public sealed class ScreenSight
         var renderers = _registry.MeshRenderers;
         var spheres = _registry.MeshRendererSpheres;
         var settings = RenderSettings.Of(_scene);
+        CullMeshes();
         _candidates.Clear();
         for (var v = 0; v < _visibleCount; v++)
         {

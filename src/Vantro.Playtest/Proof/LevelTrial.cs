@@ -63,7 +63,8 @@ public static class LevelTrial
             GameProgress.Write(data, level);
             using var log = Log.Capture();
             var autoplayer = new Autoplayer(rules.Skill, seed);
-            var options = new GameHostOptions(data, seed, autoplayer, Analytics: false);
+            // The proof plays many games in one program: one's collection between levels would stop them all.
+            var options = new GameHostOptions(data, seed, autoplayer, Analytics: false, CollectsBetweenLevels: false);
             using var driver = replayPath is null ? new PlayDriver(GameShell.Launch(options)) : (IGameDriver)ReplayRecorder.Launch(replayPath, options);
             var host = driver.Shell.Host;
             autoplayer.Watch(host);
