@@ -62,6 +62,7 @@ public static class GameSounds
         var slowmoOut = run(WorldSounds.SlowmoOut);
         var glass = run(WorldSounds.GlassBreak);
         var smash = run(WorldSounds.Smash);
+        var alarm = run(WorldSounds.CarAlarm);
         var door = run(WorldSounds.Door);
         var footsteps = run(WorldSounds.Footsteps);
         var win = run(InterfaceSounds.WinSting);
@@ -84,6 +85,7 @@ public static class GameSounds
             BarrelExplosion = explosion.Result,
             GlassBreak = glass.Result,
             Smash = smash.Result,
+            CarAlarm = alarm.Result,
             Door = door.Result,
             Footsteps = footsteps.Result,
             WinSting = win.Result,

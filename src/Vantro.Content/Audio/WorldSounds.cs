@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Audio.Synthesis;
+using Vantro.Levels.Objects;
 using static Engine.Audio.Synthesis.Envelope;
 
 namespace Vantro.Content.Audio;
@@ -80,6 +81,20 @@ internal static class WorldSounds
             Layers.Thump(b, 0.25f + 0.12f * i + splinters.Range(0f, 0.06f), splinters.Range(90f, 140f), 60f, 0.03f, 0.05f, 0.35f * Decay(0.12f * i, 0.4f));
         b.AddReverb(new Reverb(b.SampleRate, 0.6f, 0.7f, 0.5f), 0.18f);
         return b.ToClip("smash", voiceLimit: 3);
+    }
+
+    /// <summary>
+    /// A struck car's alarm: a horn-like square tone stepping between 1.1 kHz and 800 Hz four times a second, in
+    /// step with the flashing lamps and for as long as they flash, in a low concrete room.
+    /// </summary>
+    public static AudioClip CarAlarm()
+    {
+        const float seconds = SetPiece.UsualBlinkSeconds, step = SetPiece.BlinkInterval;
+        var b = new SoundBuffer(seconds + 0.8f);
+        Layers.Tone(b, 0f, seconds, Waveform.Square, t => ((int)(t / step) & 1) == 0 ? 1100f : 800f,
+            t => Smooth(t / 0.03f) * (1f - Smooth((t - seconds + 0.3f) / 0.3f)), 0.25f, filter: FilterShape.BandPass(1.2f), cutoffHz: _ => 1000f);
+        b.AddReverb(new Reverb(b.SampleRate, 0.6f, 0.8f, 0.5f), 0.2f);
+        return b.ToClip("car alarm", voiceLimit: 2);
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ public sealed partial class SoundCues
     public const float ExplosionVolume = 1f;
     public const float GlassVolume = 0.9f;
     public const float SmashVolume = 0.8f;
+    public const float AlarmVolume = 0.55f;
     public const float DoorVolume = 0.75f;
     public const float LandingVolume = 0.8f;
 
@@ -51,7 +52,12 @@ public sealed partial class SoundCues
         PlayAt(Sounds?.Smash, group.transform.position, SmashVolume, RoomRolloff);
     }
 
-    private void OnBroken(BaseFracturedObject broken) => PlayAt(Sounds?.Smash, broken.transform.position, SmashVolume, RoomRolloff);
+    /// <summary>A set piece with warning lights is a car with an alarm: it wails while they flash.</summary>
+    private void OnBroken(BaseFracturedObject broken)
+    {
+        PlayAt(Sounds?.Smash, broken.transform.position, SmashVolume, RoomRolloff);
+        if (broken is SetPiece { Blinks.Count: > 0 }) PlayAt(Sounds?.CarAlarm, broken.transform.position, AlarmVolume, RoomRolloff);
+    }
 
     /// <summary>Both leaves of a double door open in the same frame: one door, heard once, between them.</summary>
     private void OnDoorOpened(DoorOpenTrigger trigger)

@@ -18,6 +18,7 @@ public sealed class SoundSet
     public required AudioClip BarrelExplosion { get; init; }
     public required AudioClip GlassBreak { get; init; }
     public required AudioClip Smash { get; init; }
+    public required AudioClip CarAlarm { get; init; }
     public required AudioClip Door { get; init; }
 
     /// <summary>A few takes of one step, so a run never sounds like a machine.</summary>
@@ -46,7 +47,7 @@ public sealed class SoundSet
     public IEnumerable<AudioClip> All =>
     [
         EnemyTell, EnemyShot, BulletWhizz, SlowmoIn, SlowmoOut, PanClang, CatchTick, MissPuff, EnemyHit, RagdollThud, BarrelExplosion,
-        GlassBreak, Smash, Door, .. Footsteps, WinSting, LoseSting, ButtonClick, Music,
+        GlassBreak, Smash, CarAlarm, Door, .. Footsteps, WinSting, LoseSting, ButtonClick, Music,
         .. EnemyVoices.Values.SelectMany(voice => new[] { voice.Tell, voice.Shot, voice.Hit, voice.Kill }).OfType<AudioClip>(),
     ];
 }

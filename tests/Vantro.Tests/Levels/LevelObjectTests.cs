@@ -344,6 +344,7 @@ public class LevelObjectTests
         var before = parts.Select(p => p.transform.position).ToArray();
         var breaks = 0;
         BaseFracturedObject.OnBroken.Add(_ => breaks++);
+        var heard = Vantro.Tests.Audio.SoundRecorder.Attach(combat.Session.Host);
         Assert.All(piece.Blinks, light => Assert.False(light.activeSelf));
         Assert.All(piece.GoesDark, lit => Assert.True(lit.activeInHierarchy));
 
@@ -365,6 +366,8 @@ public class LevelObjectTests
         // They come to rest on the floor, none sunk through it.
         Assert.All(parts, p => Assert.True(p.transform.position.Y > -0.2f, $"{kind}: {p.name} fell through the floor to {p.transform.position.Y}"));
         Assert.All(piece.GoesDark, lit => Assert.False(lit.activeInHierarchy));
+        Assert.Single(heard.Of("smash"));
+        Assert.Equal(kind == Rigged.AlarmCar ? 1 : 0, heard.Of("car alarm").Count());
         if (kind == Rigged.AlarmCar)
         {
             Assert.Equal([false, true], blinkStates.Order());

@@ -16,7 +16,10 @@ public sealed class SetPiece : BaseFracturedObject
 
     [SerializeField] private GameObject[] _goesDark = [];
     [SerializeField] private GameObject[] _blinks = [];
-    [SerializeField] private float _blinkSeconds = 6f;
+    /// <summary>How long warning lights blink unless rigged otherwise; a struck car's alarm wails as long.</summary>
+    public const float UsualBlinkSeconds = 6f;
+
+    [SerializeField] private float _blinkSeconds = UsualBlinkSeconds;
     [SerializeField] private float _blastReach = 4f;
     [SerializeField] private Rigidbody? _tipped;
     [SerializeField] private Vec3 _tipTwist;
@@ -37,7 +40,7 @@ public sealed class SetPiece : BaseFracturedObject
     public float BlinkSeconds => _blinkSeconds;
 
     /// <summary>What goes dark and what blinks when it reacts, and how close a blast must be to set it off; set while the template is authored.</summary>
-    public SetPiece Rig(GameObject[] goesDark, GameObject[] blinks, float blastReach, float blinkSeconds = 6f)
+    public SetPiece Rig(GameObject[] goesDark, GameObject[] blinks, float blastReach, float blinkSeconds = UsualBlinkSeconds)
     {
         (_goesDark, _blinks, _blastReach, _blinkSeconds) = (goesDark, blinks, blastReach, blinkSeconds);
         return this;
